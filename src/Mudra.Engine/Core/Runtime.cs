@@ -1,0 +1,293 @@
+using System.Numerics;
+
+namespace Mudra.Engine;
+
+public sealed record RuntimeOptions
+{
+    /// <summary>Folder of the preference store, logs and analytics. Null: nothing is written to disk.</summary>
+    public string? DataDir { get; init; }
+    public ulong? Seed { get; init; }
+    public float FixedDeltaTime { get; init; } = 0.02f;
+    public bool Headless { get; init; } = true;
+    /// <summary>Rethrow exceptions from component steps instead of logging them (tests).</summary>
+    public bool RethrowExceptions { get; init; }
+    public bool LogToConsole { get; init; } = true;
+}
+
+/// <summary>
+/// One running game: clock, random source, assets, scenes, component loop, routines, systems.
+/// The runtime of the calling thread is <see cref="Current"/>, so tests can run side by side.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? _current;
+
+    readonly List<IRuntimeSystem> _systems = new();
+    readonly List<SceneObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    readonly List<(SceneObject obj, float due)> _timedDestroys = new();
+    bool _quitting;
+
+    public static Runtime Current => _current ?? throw new InvalidOperationException("no engine runtime on this thread");
+    public static Runtime? CurrentOrNull => _current;
+
+    public RuntimeOptions Options { get; }
+    public Logger Logger { get; } = new();
+    public Clock Clock { get; } = new();
+    public RandomSource Random { get; }
+    public AssetCatalogue Assets { get; } = new();
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public NamedCallScheduler NamedCalls { get; }
+    internal ComponentLoop Loop { get; }
+    public bool IsQuitting => _quitting;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        _current = this;
+        Logger.WriteToConsole = Options.LogToConsole;
+        if (Options.DataDir != null) Logger.OpenFile(Options.DataDir);
+        Clock.FixedDeltaTime = Options.FixedDeltaTime;
+        Random = Options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        NamedCalls = new NamedCallScheduler(this);
+        Loop = new ComponentLoop(this);
+    }
+
+    /// <summary>Makes this runtime the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    // ---- systems ------------------------------------------------------------------------------
+    public T GetSystem<T>() where T : class, IRuntimeSystem
+        => TryGetSystem<T>() ?? throw new InvalidOperationException($"system {typeof(T).Name} is not installed");
+
+    public T? TryGetSystem<T>() where T : class, IRuntimeSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    public T AddSystem<T>(T system) where T : class, IRuntimeSystem
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T GetOrAddSystem<T>() where T : class, IRuntimeSystem, new() => TryGetSystem<T>() ?? AddSystem(new T());
+
+    internal void ForEachSystem(Action<IRuntimeSystem> action)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try { action(_systems[i]); }
+            catch (Exception e) { ReportException(e, _systems[i].GetType().Name); }
+        }
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------
+    /// <summary>Advances one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(float realDelta)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDelta);
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.BeginFrame());
+        Loop.RunPendingStarts();
+
+        Clock.fixedAccumulator += Clock.FrameDeltaTime;
+        int steps = 0;
+        while (Clock.fixedAccumulator >= Clock.FixedDeltaTime && Clock.FixedDeltaTime > 0)
+        {
+            if (++steps > 8) { Clock.fixedAccumulator = 0; break; } // too far behind: drop the rest
+            Clock.InFixedStep = true;
+            Loop.RunFixed();
+            var dt = Clock.FixedDeltaTime;
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                try { _systems[i].FixedStep(dt); }
+                catch (Exception e) { ReportException(e, _systems[i].GetType().Name); }
+            }
+            Clock.InFixedStep = false;
+            Clock.FixedTime += dt;
+            Clock.fixedAccumulator -= dt;
+        }
+
+        Loop.RunUpdate();
+        Routines.Tick();
+        NamedCalls.Tick();
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.Update());
+        Loop.RunLate();
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.LateUpdate());
+        EndOfFrame();
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.EndFrame());
+    }
+
+    void Guard(IRuntimeSystem s, Action<IRuntimeSystem> a)
+    {
+        try { a(s); }
+        catch (Exception e) { ReportException(e, s.GetType().Name); }
+    }
+
+    void EndOfFrame()
+    {
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = _timedDestroys[i];
+            if (obj.destroyed) { _timedDestroys.RemoveAt(i); continue; }
+            if (Clock.GameTime >= due) { _timedDestroys.RemoveAt(i); Destroy(obj); }
+        }
+        // Destruction may queue more destruction; run until nothing is left.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
+        Scenes.ApplyPending();
+    }
+
+    // ---- creation -----------------------------------------------------------------------------
+    /// <summary>Copies a template under <paramref name="parent"/> (or the scene root) keeping its local placement.</summary>
+    public SceneObject? Instantiate(Template? template, Transform? parent = null)
+    {
+        if (template == null) { Log.Error("[ASSETS] instantiate: no template"); return null; }
+        var obj = template.Build();
+        Place(obj, parent, null, null);
+        return obj;
+    }
+
+    /// <summary>Copies a template at a world position and rotation under <paramref name="parent"/>, then
+    /// runs the creation step of each of its components in hierarchy order.</summary>
+    public SceneObject? Instantiate(Template? template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        if (template == null) { Log.Error("[ASSETS] instantiate: no template"); return null; }
+        var obj = template.Build();
+        Place(obj, parent, position, rotation);
+        return obj;
+    }
+
+    /// <summary>Instantiates the template at an asset path; a path that holds nothing yields none.</summary>
+    public SceneObject? Instantiate(string path, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => Instantiate(Assets.Load(path), position, rotation, parent);
+
+    void Place(SceneObject obj, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (parent != null && parent.SceneObject.destroyed) parent = null;
+        Hierarchy.Reparent(obj.Transform, parent, worldPositionStays: false, awaken: false,
+            rootScene: parent == null ? Scenes.ActiveScene : null);
+        if (position is { } p) obj.Transform.Position = p;
+        if (rotation is { } r) obj.Transform.Rotation = r;
+        Hierarchy.Refresh(obj);
+    }
+
+    // ---- destruction --------------------------------------------------------------------------
+    /// <summary>Destroys at the end of the frame (or after <paramref name="delay"/> seconds of game time).</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj == null || obj.destroyed) return;
+        if (delay > 0) { _timedDestroys.Add((obj, Clock.GameTime + delay)); return; }
+        if (obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.destroyed) return;
+        if (!_componentDestroyQueue.Contains(component)) _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys an object and its subtree now: disable and destroy steps, then it leaves its parent.</summary>
+    public void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj == null || obj.destroyed) return;
+        TearDown(obj);
+        var t = obj.Transform;
+        if (t.Parent == null) obj.scene?.RemoveRoot(obj);
+        else t.SetParentRaw(null, worldPositionStays: false);
+        MarkDestroyed(obj);
+    }
+
+    void TearDown(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) TearDownComponent(comps[i]);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) TearDown(children[i].SceneObject);
+    }
+
+    void TearDownComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.enableSent)
+        {
+            c.enableSent = false;
+            Loop.Unregister(c);
+            Call(c, static x => x.RunOnDisable(), "OnDisable");
+        }
+        c.destroyed = true;
+        Routines.StopAll(c);
+        if (c.awoken) Call(c, static x => x.RunOnDestroy(), "OnDestroy");
+    }
+
+    static void MarkDestroyed(SceneObject obj)
+    {
+        obj.destroyed = true;
+        foreach (var c in obj.Transform.ChildList) MarkDestroyed(c.SceneObject);
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        TearDownComponent(c);
+        c.OwnerOrNull?.RemoveComponent(c);
+    }
+
+    // ---- quit ---------------------------------------------------------------------------------
+    /// <summary>Application exit: the quit notification reaches every awoken component, then everything
+    /// is destroyed, then the systems quit (the store writes its last changes).</summary>
+    public void Quit()
+    {
+        if (_quitting) return;
+        _quitting = true;
+        MakeCurrent();
+        var scene = Scenes.ActiveScene;
+        var all = scene.FindObjectsOfType<Component>(includeInactive: true);
+        foreach (var c in all) if (c.awoken && !c.destroyed) Call(c, static x => x.RunOnApplicationQuit(), "OnApplicationQuit");
+        foreach (var root in scene.RootList.ToArray()) DestroyImmediate(root);
+        ForEachSystem(static s => s.Quit());
+    }
+
+    // ---- errors -------------------------------------------------------------------------------
+    internal void Call(Component c, Action<Component> step, string name)
+    {
+        try { step(c); }
+        catch (Exception e) { ReportException(e, $"{c.GetType().Name}.{name}"); }
+    }
+
+    /// <summary>A step threw: log it and go on (or rethrow, in strict tests).</summary>
+    public void ReportException(Exception e, string where)
+    {
+        Logger.Write(LogLevel.Error, $"[EXCEPTION] in {where}: {e}");
+        if (Options.RethrowExceptions) throw new EngineStepException(where, e);
+    }
+
+    public void Dispose()
+    {
+        if (!_quitting) Quit();
+        Logger.Dispose();
+        if (_current == this) _current = null;
+    }
+}
+
+public sealed class EngineStepException(string where, Exception inner) : Exception($"exception in {where}: {inner.Message}", inner);
+
+/// <summary>Liveness test that answers false for null and for destroyed objects and components.</summary>
+public static class Alive
+{
+    public static bool Is(Component? c) => c is { IsDestroyed: false };
+    public static bool Is(SceneObject? o) => o is { IsDestroyed: false };
+}

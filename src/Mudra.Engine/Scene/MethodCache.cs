@@ -1,0 +1,35 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Mudra.Engine;
+
+/// <summary>Looks up operations by name (for named calls and animation events), cached per type.</summary>
+static class MethodCache
+{
+    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+    static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Cache = new();
+
+    /// <summary>A method named <paramref name="name"/> taking no argument, or one argument that
+    /// <paramref name="argument"/> fits (int, float, string…); the one-argument form wins when an argument is given.</summary>
+    public static MethodInfo? Find(Type type, string name, object? argument)
+    {
+        var argType = argument?.GetType();
+        return Cache.GetOrAdd((type, name, argType), key => Lookup(key.Item1, key.Item2, key.Item3));
+    }
+
+    static MethodInfo? Lookup(Type type, string name, Type? argType)
+    {
+        MethodInfo? none = null, one = null;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) none ??= m;
+                else if (ps.Length == 1 && argType != null && ps[0].ParameterType.IsAssignableFrom(argType)) one ??= m;
+            }
+        }
+        return one ?? none;
+    }
+}

@@ -1,0 +1,97 @@
+namespace Mudra.Engine;
+
+/// <summary>A loaded scene: its root objects in order.</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = new();
+
+    public string Name { get; }
+    public bool IsUnloaded { get; internal set; }
+
+    internal Scene(string name) => Name = name;
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+    internal List<SceneObject> RootList => _roots;
+
+    /// <summary>Adds a detached object (and its subtree) to this scene's root and runs its lifecycle.</summary>
+    public SceneObject AddRoot(SceneObject obj) => AddRoot(obj, awaken: true);
+
+    internal SceneObject AddRoot(SceneObject obj, bool awaken)
+    {
+        if (IsUnloaded) throw new InvalidOperationException($"scene {Name} is unloaded");
+        if (obj.Transform.Parent == null && obj.scene == this) return obj;
+        Hierarchy.Reparent(obj.Transform, null, worldPositionStays: false, awaken, rootScene: this);
+        return obj;
+    }
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        else AddRoot(obj);
+        return obj;
+    }
+
+    internal void AddRootRaw(SceneObject obj) { if (!_roots.Contains(obj)) _roots.Add(obj); }
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void SetRootIndex(SceneObject obj, int index)
+    {
+        if (!_roots.Remove(obj)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
+    /// <summary>First T in the scene, roots in order, each depth-first.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots) r.GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>An active object by name or by path from a root ("Canvas/Panel/Button").</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var slash = nameOrPath.IndexOf('/');
+            foreach (var r in _roots)
+                if (r.Name == nameOrPath[..slash] && r.ActiveInHierarchy)
+                {
+                    var t = r.Transform.Find(nameOrPath[(slash + 1)..]);
+                    if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+                }
+            return null;
+        }
+        foreach (var r in _roots)
+        {
+            var found = FindActive(r, nameOrPath);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.ChildList)
+        {
+            var f = FindActive(c.SceneObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Mudra.Engine.Hosting;
+
+namespace Mudra.Engine.Tests.Scene;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Yaw_turns_forward_to_the_right_and_pitch_tips_it_down()
+    {
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, MathX.Euler(0, 90, 0)));
+        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, MathX.Euler(90, 0, 0)));
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 90.5f, 0)]
+    [InlineData(45, 270, 180)]
+    [InlineData(0, 0, 0)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = MathX.Euler(x, y, z);
+        var back = MathX.Euler(MathX.ToEuler(q));
+        Assert.True(MathX.Angle(q, back) < 0.05f);
+    }
+
+    [Fact]
+    public void Set_parent_keeps_world_placement_or_local_values()
+    {
+        using var host = new HeadlessHost();
+        var parent = SceneObject.Create("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = MathX.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var a = SceneObject.Create("a");
+        a.Transform.Position = new Vector3(1, 1, 1);
+        a.Transform.SetParent(parent.Transform, worldPositionStays: true);
+        Near(new Vector3(1, 1, 1), a.Transform.Position);
+        Near(Vector3.One, a.Transform.LossyScale);
+
+        var b = SceneObject.Create("b");
+        b.Transform.LocalPosition = new Vector3(0, 0, 1);
+        b.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        Near(new Vector3(0, 0, 1), b.Transform.LocalPosition);
+        Near(new Vector3(12, 0, 0), b.Transform.Position); // forward of the parent is +X, scaled by 2
+        Assert.Equal(1, b.Transform.GetSiblingIndex());
+        b.Transform.SetAsFirstSibling();
+        Assert.Equal(0, b.Transform.GetSiblingIndex());
+        Assert.Same(b.Transform, parent.Transform.GetChild(0));
+    }
+
+    [Fact]
+    public void Look_at_points_forward_at_the_target()
+    {
+        using var host = new HeadlessHost();
+        var o = SceneObject.Create("o");
+        o.Transform.Position = new Vector3(1, 0, 1);
+        o.Transform.LookAt(new Vector3(1, 5, 6));
+        Near(Vector3.Normalize(new Vector3(0, 5, 5)), o.Transform.Forward);
+    }
+
+    [Fact]
+    public void Non_finite_values_are_refused_with_a_log_line()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false });
+        var o = SceneObject.Create("o");
+        o.Transform.Position = new Vector3(1, 2, 3);
+        o.Transform.Position = new Vector3(float.NaN, 0, 0);
+        o.Transform.LocalScale = new Vector3(1, float.PositiveInfinity, 1);
+        Near(new Vector3(1, 2, 3), o.Transform.Position);
+        Assert.Equal(Vector3.One, o.Transform.LocalScale);
+        Assert.Equal(2, host.Runtime.Logger.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("[TRANSFORM]")));
+    }
+}
