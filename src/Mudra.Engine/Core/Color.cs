@@ -50,12 +50,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    public string ToHex() => $"#{B8(R):X2}{B8(G):X2}{B8(B):X2}{(A >= 1f ? "" : B8(A).ToString("X2"))}";
-    public byte R8 => B8(R);
-    public byte G8 => B8(G);
-    public byte B8b => B8(B);
-    public byte A8 => B8(A);
-    static byte B8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    public string ToHex() => $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{(A >= 1f ? "" : ToByte(A).ToString("X2"))}";
+    public byte R8 => ToByte(R);
+    public byte G8 => ToByte(G);
+    public byte B8 => ToByte(B);
+    public byte A8 => ToByte(A);
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
 
 /// <summary>Something with a colour a tween or an effect can drive (UI graphics, materials, sprites).</summary>
