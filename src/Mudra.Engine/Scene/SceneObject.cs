@@ -34,8 +34,8 @@ public sealed class SceneObject
     }
 
     public Scene? Scene => scene;
-    /// <summary>Part of a live scene (not a template, not destroyed).</summary>
-    public bool IsLive => scene != null && !destroyed;
+    /// <summary>Part of a live scene (not a template, not destroyed, not a scene still being built).</summary>
+    public bool IsLive => scene is { building: false } && !destroyed;
     public bool IsDestroyed => destroyed;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
