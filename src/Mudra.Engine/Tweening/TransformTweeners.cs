@@ -20,7 +20,7 @@ public sealed class JumpTweener : Tweener
         _endParam = end;
         _power = float.IsFinite(power) ? power : 0f;
         _jumps = Math.Max(1, jumps);
-        this.duration = MathF.Max(0f, duration);
+        this.duration = Seconds(duration);
         this.snapping = snapping;
     }
 
@@ -36,6 +36,8 @@ public sealed class JumpTweener : Tweener
     }
 
     internal override float Distance() => Vector3.Distance(_start, _end);
+
+    internal override bool ValuesFinite() => float.IsFinite(_end.X) && float.IsFinite(_end.Y) && float.IsFinite(_end.Z);
 
     internal override void Apply(int loopIndex, float eased)
     {
@@ -74,7 +76,7 @@ public sealed class RotateTweener : Tweener
         _endRotation = endRotation;
         _lookAt = lookAt;
         _up = up;
-        this.duration = MathF.Max(0f, duration);
+        this.duration = Seconds(duration);
     }
 
     public RotateMode Mode => _mode;
@@ -82,6 +84,9 @@ public sealed class RotateTweener : Tweener
     public Quaternion EndValue => _endQ;
 
     Quaternion Current => _local ? _transform.LocalRotation : _transform.Rotation;
+
+    internal override bool ValuesFinite() => float.IsFinite(_endQ.X) && float.IsFinite(_endQ.Y) && float.IsFinite(_endQ.Z)
+        && float.IsFinite(_endQ.W) && float.IsFinite(_endEuler.X) && float.IsFinite(_endEuler.Y) && float.IsFinite(_endEuler.Z);
 
     internal override void Begin()
     {
@@ -184,7 +189,7 @@ public sealed class OffsetPathTweener : Tweener
         _transform = transform;
         _channel = channel;
         _points = points;
-        this.duration = MathF.Max(0f, duration);
+        this.duration = Seconds(duration);
         ease = Ease.Linear;
     }
 

@@ -51,6 +51,14 @@ public abstract partial class Tween
 
     protected Tween(Ease defaultEase) => ease = defaultEase;
 
+    /// <summary>A duration as given; a negative one is 0, and one that is not a finite number is 0 with a log line.</summary>
+    internal static float Seconds(float s)
+    {
+        if (float.IsFinite(s)) return s > 0f ? s : 0f;
+        Log.Warning($"[TWEEN] duration {s} is not a number of seconds: using 0");
+        return 0f;
+    }
+
     // ---- what the tween is -----------------------------------------------------------------------
     public object? Id => id;
     public object? Target => target;

@@ -32,6 +32,12 @@ public abstract class Tweener : Tween
     {
         if (!TargetAlive()) return false;
         Begin();
+        if (!ValuesFinite())
+        {
+            // A bad end (0 ÷ 0 from game data, say) would be written, and refused, every frame.
+            Log.Warning($"[TWEEN] {this} has a value that is not a number: dropped");
+            return false;
+        }
         if (isSpeedBased)
         {
             var d = Distance();
@@ -43,6 +49,8 @@ public abstract class Tweener : Tween
 
     /// <summary>Reads the start values.</summary>
     internal abstract void Begin();
+
+    internal virtual bool ValuesFinite() => true;
 }
 
 /// <summary>Arithmetic a value tween needs of its type.</summary>
@@ -54,6 +62,7 @@ public interface ITweenValue<T>
     T Repeat(T start, T end, int times);
     float Distance(T a, T b);
     T Snap(T v);
+    bool IsFinite(T v);
 }
 
 /// <summary>A tween of a value read and written through a getter and a setter.</summary>
@@ -72,7 +81,7 @@ public sealed class Tweener<T> : Tweener where T : struct
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _math = math;
         _endParam = end;
-        this.duration = MathF.Max(0f, duration);
+        this.duration = Seconds(duration);
     }
 
     public T StartValue => _start;
@@ -101,10 +110,15 @@ public sealed class Tweener<T> : Tweener where T : struct
 
     internal override void Begin()
     {
-        if (hasFrom && _fromValue is { } from) { _start = from; return; }
-        _start = _getter();
-        _end = isRelative ? _math.Add(_start, _endParam) : _endParam;
+        if (hasFrom && _fromValue is { } from) _start = from;
+        else
+        {
+            _start = _getter();
+            _end = isRelative ? _math.Add(_start, _endParam) : _endParam;
+        }
     }
+
+    internal override bool ValuesFinite() => _math.IsFinite(_start) && _math.IsFinite(_end);
 
     internal override float Distance() => _math.Distance(_start, _end);
 
@@ -134,6 +148,7 @@ public sealed class TweenValues :
     public float Repeat(float s, float e, int n) => s + (e - s) * n;
     public float Distance(float a, float b) => MathF.Abs(b - a);
     public float Snap(float v) => MathF.Round(v);
+    public bool IsFinite(float v) => float.IsFinite(v);
 
     // Whole numbers: each step shows the nearest whole value of the way.
     public int Lerp(int a, int b, float t) => (int)MathF.Round(a * (1f - t) + b * t, MidpointRounding.AwayFromZero);
@@ -141,18 +156,21 @@ public sealed class TweenValues :
     public int Repeat(int s, int e, int n) => s + (e - s) * n;
     public float Distance(int a, int b) => Math.Abs(b - a);
     public int Snap(int v) => v;
+    public bool IsFinite(int v) => true;
 
     public Vector2 Lerp(Vector2 a, Vector2 b, float t) => a * (1f - t) + b * t;
     public Vector2 Add(Vector2 a, Vector2 b) => a + b;
     public Vector2 Repeat(Vector2 s, Vector2 e, int n) => s + (e - s) * n;
     public float Distance(Vector2 a, Vector2 b) => Vector2.Distance(a, b);
     public Vector2 Snap(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
+    public bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     public Vector3 Lerp(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
     public Vector3 Add(Vector3 a, Vector3 b) => a + b;
     public Vector3 Repeat(Vector3 s, Vector3 e, int n) => s + (e - s) * n;
     public float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
     public Vector3 Snap(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+    public bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     // Rotations take the shortest way; a relative end is applied in the rotated frame (a · b).
     public Quaternion Lerp(Quaternion a, Quaternion b, float t) => t <= 0f ? a : t == 1f ? b : Quaternion.Slerp(a, b, t);
@@ -169,6 +187,7 @@ public sealed class TweenValues :
     }
     public float Distance(Quaternion a, Quaternion b) => MathX.Angle(a, b);
     public Quaternion Snap(Quaternion v) => v;
+    public bool IsFinite(Quaternion v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && float.IsFinite(v.W);
 
     public Color Lerp(Color a, Color b, float t)
         => new(a.R * (1f - t) + b.R * t, a.G * (1f - t) + b.G * t, a.B * (1f - t) + b.B * t, a.A * (1f - t) + b.A * t);
@@ -176,12 +195,13 @@ public sealed class TweenValues :
     public Color Repeat(Color s, Color e, int n) => new(s.R + (e.R - s.R) * n, s.G + (e.G - s.G) * n, s.B + (e.B - s.B) * n, s.A + (e.A - s.A) * n);
     public float Distance(Color a, Color b) => Vector4.Distance(a.ToVector4(), b.ToVector4());
     public Color Snap(Color v) => v;
+    public bool IsFinite(Color v) => float.IsFinite(v.R) && float.IsFinite(v.G) && float.IsFinite(v.B) && float.IsFinite(v.A);
 }
 
 /// <summary>A tween with no value: it only takes time (delayed calls, intervals).</summary>
 internal sealed class IntervalTween : Tween
 {
-    public IntervalTween(float duration) : base(Ease.Linear) => this.duration = MathF.Max(0f, duration);
+    public IntervalTween(float duration) : base(Ease.Linear) => this.duration = Seconds(duration);
     internal override bool Startup() => TargetAlive();
     internal override void Write(int loopIndex, float eased) { }
 }

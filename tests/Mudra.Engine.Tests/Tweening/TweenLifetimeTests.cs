@@ -206,6 +206,24 @@ public class TweenLifetimeTests
     }
 
     [Fact]
+    public void A_tween_to_a_value_that_is_not_a_number_is_dropped_with_one_log_line()
+    {
+        using var h = Host(strict: false);
+        var tint = Obj().AddComponent<Tint>();
+        var o = Obj("o");
+        bool done = false;
+        tint.TweenFill(0f / 0f, 0.5f).OnComplete(() => done = true);
+        o.Transform.TweenMove(new Vector3(float.NaN, 0, 0), float.NaN);
+        Run(h, 1f);
+        Assert.False(done);
+        Assert.Equal(0, tint.Writes);
+        Assert.Equal(Vector3.Zero, o.Transform.Position);
+        Assert.Equal(2, h.Runtime.Logger.Count(e => e.Message.Contains("not a number: dropped")));
+        Assert.Equal(1, h.Runtime.Logger.Count(e => e.Message.Contains("is not a number of seconds")));
+        Assert.Equal(0, h.Runtime.Logger.Count(e => e.Message.StartsWith("[TRANSFORM]")));
+    }
+
+    [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {
         using var h = Host();
