@@ -23,7 +23,6 @@ public sealed partial class Animator
     // rest of the update.
     int _generation;
     bool _poseDirty;
-    HashSet<(AnimationClip clip, string operation)>? _missingOperations;
 
     // ---- queries ------------------------------------------------------------------------------
     /// <summary>The playing state (during a crossfade, the one being faded into); an empty name when nothing plays.</summary>
@@ -83,11 +82,11 @@ public sealed partial class Animator
         index = -1;
         if (!_bound)
         {
-            LogOnce(3, name, $"[ANIM] {Name}: cannot play {name}: the animator is not playing a controller yet");
+            if (FirstTime(Fault.NotPlaying, name)) Log.Warning($"[ANIM] {Name}: cannot play {name}: the animator is not playing a controller yet");
             return false;
         }
         if (_compiled!.StateIndex.TryGetValue(name, out index)) return true;
-        LogOnce(4, name, $"[ANIM] {Name}: controller \"{_compiled.Name}\" has no state \"{name}\"");
+        if (FirstTime(Fault.NoState, name)) Log.Warning($"[ANIM] {Name}: controller \"{_compiled.Name}\" has no state \"{name}\"");
         return false;
     }
 
@@ -169,7 +168,7 @@ public sealed partial class Animator
             float p = _floats[s.SpeedParameter];
             if (!float.IsFinite(p) || p < 0)
             {
-                LogOnce(5, s.Name, $"[ANIM] {Name}: state {s.Name} got the speed factor {p} from {_compiled!.Parameters[s.SpeedParameter].Name}; it holds still (playing backwards is not supported)");
+                if (FirstTime(Fault.BadSpeedFactor, s.Name)) Log.Warning($"[ANIM] {Name}: state {s.Name} got the speed factor {p} from {_compiled!.Parameters[s.SpeedParameter].Name}; it holds still (playing backwards is not supported)");
                 return 0;
             }
             r *= p;
@@ -332,12 +331,8 @@ public sealed partial class Animator
 
     bool Fire(AnimationClip clip, AnimationEvent e, int gen)
     {
-        if (!SceneObject.SendMessage(e.Operation, e.Argument))
-        {
-            _missingOperations ??= new();
-            if (_missingOperations.Add((clip, e.Operation)))
-                Log.Warning($"[ANIM] {Name}: clip \"{clip.Name}\" calls {e.Signature}, which no component of {Name} has");
-        }
+        if (!SceneObject.SendMessage(e.Operation, e.Argument) && _compiled!.FirstReport(Fault.NoOperation, clip.Name, e.Operation))
+            Log.Warning($"[ANIM] {Name}: clip \"{clip.Name}\" calls {e.Signature}, which no component of {Name} has");
         return gen == _generation && Running();
     }
 }

@@ -62,7 +62,8 @@ public sealed partial class Animator
         else if (logMissing && !slot.MissingLogged)
         {
             slot.MissingLogged = true;
-            Log.Warning($"[ANIM] {Name}: controller \"{_compiled.Name}\" animates the part \"{binding.Path}\", which {Name} does not have");
+            if (_compiled.FirstReport(Fault.NoPart, binding.Path))
+                Log.Warning($"[ANIM] {Name}: controller \"{_compiled.Name}\" animates the part \"{binding.Path}\", which {Name} does not have");
         }
     }
 

@@ -25,7 +25,7 @@ public sealed partial class Animator : Component
     // Per parameter: bools, ints and triggers (1 = set) in _ints; floats in _floats.
     int[] _ints = [];
     float[] _floats = [];
-    HashSet<(int kind, string name)>? _logged;
+    bool _noControllerLogged;
     float _speed = 1f;
     AnimationSystem? _system;
     internal int systemSlot = -1;
@@ -131,26 +131,33 @@ public sealed partial class Animator : Component
     {
         index = -1;
         var c = _compiled;
-        if (c == null) { LogOnce(0, "", $"[ANIM] {Name}: the animator has no controller; parameter {name} is ignored"); return false; }
+        if (c == null)
+        {
+            if (FirstTime(Fault.NotPlaying, "")) Log.Warning($"[ANIM] {Name}: the animator has no controller; parameter {name} is ignored");
+            return false;
+        }
         if (!c.ParameterIndex.TryGetValue(name, out index))
         {
-            LogOnce(1, name, $"[ANIM] {Name}: controller \"{c.Name}\" has no parameter \"{name}\"");
+            if (FirstTime(Fault.NoParameter, name)) Log.Warning($"[ANIM] {Name}: controller \"{c.Name}\" has no parameter \"{name}\"");
             return false;
         }
         if (c.Parameters[index].Type != type)
         {
-            LogOnce(2, name, $"[ANIM] {Name}: parameter \"{name}\" of controller \"{c.Name}\" is a {c.Parameters[index].Type}, not a {type}");
+            if (FirstTime(Fault.WrongParameterType, name)) Log.Warning($"[ANIM] {Name}: parameter \"{name}\" of controller \"{c.Name}\" is a {c.Parameters[index].Type}, not a {type}");
             return false;
         }
         return true;
     }
 
-    /// <summary>One log line per distinct fault of this animator, so a caller that repeats a wrong name
-    /// every frame does not flood the log.</summary>
-    void LogOnce(int kind, string name, string message)
+    /// <summary>One log line per distinct fault of a controller, so a caller that repeats a wrong name
+    /// every frame, or every figure of a kind, does not flood the log (an animator without a controller
+    /// reports once itself). Checked before the line is built, so a repeated fault allocates nothing.</summary>
+    bool FirstTime(Fault fault, string name)
     {
-        _logged ??= new();
-        if (_logged.Add((kind, name))) Log.Warning(message);
+        if (_compiled != null) return _compiled.FirstReport(fault, name);
+        if (_noControllerLogged) return false;
+        _noControllerLogged = true;
+        return true;
     }
 
     bool DestroyPending()

@@ -1,6 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Mudra.Engine.Animation;
 
 /// <summary>A condition with its parameter resolved to an index (-1: faulty, never holds).</summary>
+/// <summary>Kinds of fault an animator reports once per controller.</summary>
+enum Fault { NoParameter, WrongParameterType, NoState, NotPlaying, BadSpeedFactor, NoOperation, NoPart }
+
 readonly struct CompiledCondition(int parameter, ConditionMode mode, double threshold)
 {
     public readonly int Parameter = parameter;
@@ -57,6 +62,13 @@ sealed class CompiledController
     public readonly int DefaultState = -1;
     public readonly CompiledTransition[] AnyState;
     public readonly PartBinding[] Bindings;
+    // Faults met while playing, per runtime (by its logger): every animator of a controller shares one
+    // report, so thirty figures with the same fault write one line. Weak, so ended runtimes are let go.
+    readonly ConditionalWeakTable<Logger, HashSet<(Fault fault, string a, string b)>> _reported = new();
+
+    /// <summary>True the first time this fault is met in the current runtime.</summary>
+    public bool FirstReport(Fault fault, string a, string b = "")
+        => _reported.GetValue(Log.Current, static _ => new()).Add((fault, a, b));
 
     public CompiledController(AnimatorController source)
     {

@@ -18,6 +18,19 @@ static class Keys
         return found;
     }
 
+    /// <summary>Where <paramref name="t"/> falls: the key <c>i</c> to hold (<paramref name="u"/> = 0), or the
+    /// segment from key <c>i</c> to <c>i + 1</c> and the fraction <paramref name="u"/> through it.</summary>
+    public static int Locate(float[] times, float t, bool step, out float u)
+    {
+        u = 0;
+        int i = Segment(times, t);
+        if (i < 0) return 0;
+        if (i >= times.Length - 1) return times.Length - 1;
+        float h = times[i + 1] - times[i];
+        if (h > 0 && !step) u = (t - times[i]) / h;
+        return i;
+    }
+
     /// <summary>Copies keys sorted by time (stable, so the later of two keys at one time wins after it),
     /// dropping keys with a non-finite time.</summary>
     public static (float[] times, T[] values) Sorted<T>(ReadOnlySpan<(float time, T value)> keys, string what)
@@ -80,13 +93,10 @@ public sealed class Vector3Curve
     public Vector3 Evaluate(float time)
     {
         if (_times.Length == 0) return Vector3.Zero;
-        int i = Keys.Segment(_times, time);
-        if (i < 0) return _values[0];
-        if (i >= _times.Length - 1) return _values[^1];
-        float h = _times[i + 1] - _times[i];
-        if (h <= 0 || Interpolation == Interpolation.Step) return _values[i];
-        float u = (time - _times[i]) / h;
+        int i = Keys.Locate(_times, time, Interpolation == Interpolation.Step, out var u);
+        if (u == 0) return _values[i];
         if (Interpolation == Interpolation.Linear) return Vector3.Lerp(_values[i], _values[i + 1], u);
+        float h = _times[i + 1] - _times[i];
         var (h00, h10, h01, h11) = Keys.Hermite(u);
         return h00 * _values[i] + h10 * h * _tangents[i] + h01 * _values[i + 1] + h11 * h * _tangents[i + 1];
     }
@@ -133,12 +143,8 @@ public sealed class RotationCurve
     {
         if (_euler != null) return MathX.Euler(_euler.Evaluate(time));
         if (_times.Length == 0) return Quaternion.Identity;
-        int i = Keys.Segment(_times, time);
-        if (i < 0) return _values[0];
-        if (i >= _times.Length - 1) return _values[^1];
-        float h = _times[i + 1] - _times[i];
-        if (h <= 0 || Interpolation == Interpolation.Step) return _values[i];
-        float u = (time - _times[i]) / h;
+        int i = Keys.Locate(_times, time, Interpolation == Interpolation.Step, out var u);
+        if (u == 0) return _values[i];
         if (Interpolation == Interpolation.Smooth) u = u * u * (3 - 2 * u);
         return Quaternion.Slerp(_values[i], _values[i + 1], u);
     }

@@ -315,15 +315,21 @@ public class PlaybackTests
     public void Unknown_names_are_logged_once_each_and_change_nothing()
     {
         using var host = AnimHost.Create();
-        var f = new Figure(new AnimatorController("C").Bool("Walk").State("Idle").State("Walk")
-            .Transition("Idle", "Walk", t => t.WhenTrue("Walk")));
+        var controller = new AnimatorController("C").Bool("Walk").State("Idle").State("Walk")
+            .Transition("Idle", "Walk", t => t.WhenTrue("Walk"));
+        // Every figure of a kind makes the same mistakes: still one line each.
+        var f = new Figure(controller);
+        var g = new Figure(controller);
 
         for (int i = 0; i < 3; i++)
         {
-            f.Animator.SetTrigger("Jump");
-            f.Animator.SetBool("Run", true);
-            f.Animator.SetFloat("Walk", 1f);   // exists, but is a bool
-            f.Animator.Play("Fly");
+            foreach (var a in new[] { f.Animator, g.Animator })
+            {
+                a.SetTrigger("Jump");
+                a.SetBool("Run", true);
+                a.SetFloat("Walk", 1f);   // exists, but is a bool
+                a.Play("Fly");
+            }
             host.Frame();
         }
         Assert.Equal(1, host.Warnings("\"Jump\""));
