@@ -44,16 +44,17 @@ public sealed partial class Animator
 
     // ---- control ------------------------------------------------------------------------------
     /// <summary>Jumps to <paramref name="stateName"/> at <paramref name="normalizedTime"/> (a cut; events at
-    /// that time fire on the next update). An unknown state is logged once and ignored.</summary>
+    /// that time fire on the next update). Before the animator wakes, the state is where it will start.
+    /// An unknown state is logged once and ignored.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
-        if (TryState(stateName, out var index)) Enter(index, Finite(normalizedTime), 0f);
+        if (TryState(stateName, Finite(normalizedTime), out var index)) Enter(index, Finite(normalizedTime), 0f);
     }
 
     /// <summary>Like <see cref="Play"/>, blending the pose from the current one over <paramref name="seconds"/>.</summary>
     public void CrossFade(string stateName, float seconds, float normalizedTime = 0f)
     {
-        if (TryState(stateName, out var index)) Enter(index, Finite(normalizedTime), float.IsFinite(seconds) ? MathF.Max(0, seconds) : 0f);
+        if (TryState(stateName, Finite(normalizedTime), out var index)) Enter(index, Finite(normalizedTime), float.IsFinite(seconds) ? MathF.Max(0, seconds) : 0f);
     }
 
     /// <summary>Back to the initial state: parameters to their defaults (triggers cleared), parts found
@@ -62,6 +63,7 @@ public sealed partial class Animator
     {
         if (_compiled == null) return;
         ResetParameters();
+        _pendingState = -1;
         if (!_bound) return;
         for (int b = 0; b < _parts.Length; b++) Resolve(b, logMissing: false);
         WriteBindPose();
@@ -77,15 +79,22 @@ public sealed partial class Animator
 
     static float Finite(float normalizedTime) => float.IsFinite(normalizedTime) ? MathF.Max(0, normalizedTime) : 0f;
 
-    bool TryState(string name, out int index)
+    bool TryState(string name, float normalizedTime, out int index)
     {
         index = -1;
-        if (!_bound)
+        if (_compiled == null)
         {
-            if (FirstTime(Fault.NotPlaying, name)) Log.Warning($"[ANIM] {Name}: cannot play {name}: the animator is not playing a controller yet");
+            if (FirstTime(Fault.NotPlaying, name)) Log.Warning($"[ANIM] {Name}: cannot play {name}: the animator has no controller");
             return false;
         }
-        if (_compiled!.StateIndex.TryGetValue(name, out index)) return true;
+        if (_compiled.StateIndex.TryGetValue(name, out index))
+        {
+            if (_bound) return true;
+            // Not awake yet: the state starts when it wakes.
+            _pendingState = index;
+            _pendingTime = normalizedTime;
+            return false;
+        }
         if (FirstTime(Fault.NoState, name)) Log.Warning($"[ANIM] {Name}: controller \"{_compiled.Name}\" has no state \"{name}\"");
         return false;
     }

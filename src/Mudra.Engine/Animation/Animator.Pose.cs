@@ -27,6 +27,8 @@ public sealed partial class Animator
     }
 
     PartSlot[] _parts = [];
+    int _pendingState = -1;
+    float _pendingTime;
 
     /// <summary>Finds the parts that exist now (parts created later, such as objects a skill adds under
     /// the figure, are looked up again whenever a state that animates them is entered) and starts the
@@ -38,11 +40,16 @@ public sealed partial class Animator
         for (int b = 0; b < _parts.Length; b++) Resolve(b, logMissing: false);
         _bound = c.DefaultState >= 0;
         _blending = false;
-        if (_bound) Enter(c.DefaultState, 0f, 0f);
+        if (!_bound) return;
+        // Play asked for before the animator woke (by another component's creation step, say).
+        if (_pendingState >= 0) Enter(_pendingState, _pendingTime, 0f);
+        else Enter(c.DefaultState, 0f, 0f);
+        _pendingState = -1;
     }
 
     void Unbind()
     {
+        _generation++; // an event handler that swapped the controller ends the old clip's events
         _bound = false;
         _state = -1;
         _blending = false;
@@ -103,7 +110,7 @@ public sealed partial class Animator
         for (int b = 0; b < _parts.Length; b++)
         {
             ref var slot = ref _parts[b];
-            if ((bindings[b].Channels & PartChannels.Active) == 0 || slot.Part == null || !slot.Captured) continue;
+            if ((bindings[b].Channels & PartChannels.Active) == 0 || slot.Part == null || !slot.Captured || !StillOurs(slot.Part)) continue;
             if (slot.Part.SceneObject.ActiveSelf != slot.Bind.Active) slot.Part.SceneObject.SetActive(slot.Bind.Active);
         }
     }

@@ -44,6 +44,7 @@ public sealed partial class Animator : Component
             if (ReferenceEquals(value, _controller)) return;
             if (_bound) WriteBindPose();
             Unbind();
+            _pendingState = -1;
             _controller = value;
             _compiled = value?.Compile();
             int n = _compiled?.Parameters.Length ?? 0;

@@ -370,5 +370,18 @@ public class PlaybackTests
         Assert.Equal("Long", f.State);
         host.Frames(5);
         Assert.Equal(new[] { "half", "late" }, f.Calls);
+
+        // Asked for on a template, before the copy wakes: the copy starts there.
+        var template = Template.Of("Prop", o =>
+        {
+            var a = new Animator(f.Animator.Controller!);
+            o.AddComponent(a);
+            o.AddComponent<Receiver>();
+            a.Play("Long", 0.75f);
+        });
+        var copy = host.Runtime.Instantiate(template)!;
+        host.Frame();
+        Assert.Equal("Long", copy.GetComponent<Animator>()!.CurrentState.Name);
+        Assert.Equal(new[] { "late" }, copy.GetComponent<Receiver>()!.Calls);
     }
 }
