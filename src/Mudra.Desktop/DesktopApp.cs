@@ -38,38 +38,59 @@ sealed class DesktopApp
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return Program.Fail("no display to open the window on (DISPLAY is not set); use --headless to run without one");
 
+        var startup = Stopwatch.StartNew();
+        void Phase(string what) { if (Environment.GetEnvironmentVariable("MUDRA_STARTUP_TRACE") == "1") Console.WriteLine($"startup: {what} at {startup.Elapsed.TotalMilliseconds:0} ms"); }
+        Phase("main");
         using var rt = Boot.CreateRuntime(_o);
         bool scripted = _o.Frames != null || _o.BenchRender;
         bool pauseOnBlur = !_o.NoFocusPause && !scripted;
+
+        // Rasterising the font's glyphs and building the first scene need no window: both run on
+        // workers while the window and its GL context come up.
+        FontCache font;
+        try { font = FontCache.Start(fontPath, 56, _o.BenchRender ? Boot.KnownTexts.Concat(BenchScene.Texts) : Boot.KnownTexts); }
+        catch (FontLoadException e) { return Program.Fail(e.Message); }
+        var sceneReady = Task.Run(() =>
+        {
+            rt.MakeCurrent();
+            if (_o.BenchRender) { rt.Scenes.Register(BenchScene.Name, BenchScene.Build); rt.Scenes.LoadSceneNow(BenchScene.Name); }
+            else Boot.LoadFirstScene(rt, _o);
+        });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!_o.BenchRender) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_o.Width, _o.Height, "Mudra");
-        if (!Raylib.IsWindowReady()) return Program.Fail("could not open the window or create its OpenGL 3.3 context");
+        if (!Raylib.IsWindowReady())
+        {
+            sceneReady.Wait();
+            return Program.Fail("could not open the window or create its OpenGL 3.3 context");
+        }
+        Phase("window");
         try
         {
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
             Raylib.SetTargetFPS(_o.BenchRender ? 0 : 60);
 
-            FontCache font;
-            try { font = new FontCache(fontPath, 56, Boot.KnownTexts); }
-            catch (FontLoadException e) { return Program.Fail(e.Message); }
             using var _font = font;
             ScenePainter painter;
             try { painter = new ScenePainter(); }
             catch (InvalidOperationException e) { return Program.Fail(e.Message); }
             using var _painter = painter;
-
+            Phase("shader");
+            try { font.Finish(); }
+            catch (FontLoadException e) { return Program.Fail(e.Message); }
+            Phase("font");
+            sceneReady.GetAwaiter().GetResult();
+            rt.MakeCurrent();
             Boot.InstallAudio(rt, headless: false);
-            if (_o.BenchRender) { rt.Scenes.Register(BenchScene.Name, BenchScene.Build); rt.Scenes.LoadSceneNow(BenchScene.Name); }
-            else Boot.LoadFirstScene(rt, _o);
-
+            Phase("scene");
             var overlay = new Overlay { Visible = _o.ShowFps };
             var world = RenderWorld.Of(rt);
             var bench = _o.BenchRender ? new List<double>() : null;
+            var benchWork = new List<double>();
             int frames = 0, benchFrames = _o.Frames ?? 600;
             var frameClock = Stopwatch.StartNew();
             double lastFrameMs = 0;
@@ -103,7 +124,7 @@ sealed class DesktopApp
                 painter.Draw(world, box, rt.Clock.RealTime);
                 Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
                 if (hud != null) PaintHud(hud, font, box, rt.Clock.RealTime);
-                if (_o.BenchRender) BenchScene.PaintCanvas(font, box, frames);
+                if (_o.BenchRender && !BenchScene.SkipCanvas) BenchScene.PaintCanvas(font, box, frames);
                 if (paused) font.Draw("已暂停", box.ReferenceToWindow(new Vector2(40, 40)), 64 * box.Scale, new RColor(255, 255, 255, 200));
                 Raylib.EndScissorMode();
                 overlay.Draw(font, rt, painter.DrawCalls, painter.ParticlesDrawn);
@@ -118,22 +139,23 @@ sealed class DesktopApp
                     if (!ok) { Raylib.EndDrawing(); return Program.Fail($"could not write the screenshot {shotPath}"); }
                     Log.Info($"[SCREENSHOT] {shotPath}");
                 }
+                double workMs = Stopwatch.GetElapsedTime(workStart).TotalMilliseconds; // without the wait for the display
                 Raylib.EndDrawing();
 
-                double workMs = Stopwatch.GetElapsedTime(workStart).TotalMilliseconds;
                 double frameMs = frameClock.Elapsed.TotalMilliseconds - lastFrameMs;
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
                 overlay.Record(frameMs, workMs);
                 if (firstFrame)
                 {
                     firstFrame = false;
+                    Phase("first frame");
                     var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     Log.Info($"[STARTUP] first frame drawn {since.TotalSeconds:0.000} s after the process started");
                 }
-                if (bench != null && frames > 30) bench.Add(frameMs);
+                if (bench != null && frames > 30) { bench.Add(frameMs); benchWork.Add(workMs); }
                 if (last || (bench != null && frames >= benchFrames + 30)) break;
             }
-            if (bench != null) BenchScene.Report(bench, painter, world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (bench != null) BenchScene.Report(bench, benchWork, painter, world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             rt.Quit();
             return 0;
         }
@@ -151,7 +173,12 @@ sealed class DesktopApp
             var m = font.Measure(t, size * s);
             var p = box.ReferenceToWindow(new Vector2(refX, refY));
             if (centre) p.X -= m.X / 2;
-            font.Draw(t, p + new Vector2(2 * s, 3 * s), size * s, new RColor(0, 0, 0, 120));
+            var shade = new RColor(30, 20, 40, 170);
+            float o = MathF.Max(1, 3 * s);
+            font.Draw(t, p + new Vector2(-o, 0), size * s, shade);
+            font.Draw(t, p + new Vector2(o, 0), size * s, shade);
+            font.Draw(t, p + new Vector2(0, -o), size * s, shade);
+            font.Draw(t, p + new Vector2(o, o * 1.5f), size * s, shade);
             font.Draw(t, p, size * s, c);
         }
         Text(DemoHud.Title, 624, 150, 96, new RColor(255, 244, 214, 255));

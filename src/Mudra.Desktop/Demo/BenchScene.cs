@@ -16,13 +16,16 @@ static class BenchScene
 {
     public const string Name = "RenderBench";
 
+    static readonly string Skip = Environment.GetEnvironmentVariable("MUDRA_BENCH_SKIP") ?? "";
+    public static bool SkipCanvas => Skip.Contains("ui");
+
     public static void Build(Scene scene)
     {
         var camObj = scene.CreateObject("Main Camera");
         camObj.Tag = "MainCamera";
         camObj.AddComponent<Camera>().FieldOfView = 55;
-        camObj.Transform.Position = new Vector3(0, 14, -20);
-        camObj.Transform.LookAt(new Vector3(0, 0, 8));
+        camObj.Transform.Position = new Vector3(0, 26, -14);
+        camObj.Transform.LookAt(new Vector3(0, 0, 9));
         scene.CreateObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50, -30, 0);
         var meshes = new[]
         {
@@ -33,10 +36,10 @@ static class BenchScene
         var ground = scene.CreateObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = Shapes.Plane(new Vector2(80, 80), EColor.Hex("#7fb069"));
         ground.Transform.Position = new Vector3(0, -0.6f, 8);
-        for (int i = 0; i < 299; i++)
+        for (int i = 0; i < (Skip.Contains("meshes") ? 0 : 299); i++)
         {
             var o = scene.CreateObject($"Mesh {i}");
-            o.Transform.Position = new Vector3((i % 15 - 7) * 1.6f, 0, (i / 15) * 1.4f - 4);
+            o.Transform.Position = new Vector3((i % 13 - 6) * 1.45f, 0, (i / 13) * 1.25f - 4);
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = meshes[i % meshes.Length];
             r.SharedMaterial = new Material(EColor.White);
@@ -44,7 +47,7 @@ static class BenchScene
             o.AddComponent<Spin>().DegreesPerSecond = new Vector3(0, 30 + i % 60, 0);
         }
         // 4 systems × 500 particles alive at any time: rate × lifetime = 500.
-        for (int k = 0; k < 4; k++)
+        for (int k = 0; k < (Skip.Contains("particles") ? 0 : 4); k++)
         {
             var fx = scene.CreateObject($"Fx {k}").AddComponent<ParticleSystem>();
             fx.Transform.Position = new Vector3(-9 + k * 6, 0.5f, 4 + k * 3);
@@ -55,6 +58,8 @@ static class BenchScene
             if (k == 3) fx.Material = new Material(EColor.White, Engine.Rendering.Shader.AlphaBlended);
         }
     }
+
+    public static IEnumerable<string> Texts => Labels.Append("金币 3250   第 12 关   ★★★");
 
     static readonly string[] Labels = ["第 12 关", "金币 3250", "火遁 · 豪火球", "雷遁 · 千鸟", "水遁 · 水龙弹", "风遁 · 螺旋", "土遁 · 土流壁", "开始", "商店", "设置"];
 
@@ -81,14 +86,14 @@ static class BenchScene
         font.Draw("金币 3250   第 12 关   ★★★", P(60, 120), 72 * s, new RColor(255, 240, 200, 255));
     }
 
-    public static void Report(List<double> frameMs, ScenePainter painter, RenderWorld world, int w, int h)
+    public static void Report(List<double> frameMs, List<double> workMs, ScenePainter painter, RenderWorld world, int w, int h)
     {
         if (frameMs.Count == 0) return;
         var sorted = frameMs.Order().ToArray();
         double mean = frameMs.Average(), median = sorted[sorted.Length / 2], p95 = sorted[(int)(sorted.Length * 0.95)];
         int particles = 0;
         foreach (var p in world.Particles.Items) particles += p.ParticleCount;
-        Console.WriteLine($"render bench {w}x{h}: {frameMs.Count} frames, mean {mean:0.00} ms, median {median:0.00} ms, p95 {p95:0.00} ms, max {sorted[^1]:0.00} ms; " +
+        Console.WriteLine($"render bench {w}x{h}: {frameMs.Count} frames, mean {mean:0.00} ms, median {median:0.00} ms, p95 {p95:0.00} ms, max {sorted[^1]:0.00} ms (work before the buffer swap: mean {workMs.Average():0.00} ms); " +
             $"{painter.MeshesDrawn} meshes, {particles} particles, {painter.DrawCalls} draw calls");
     }
 }

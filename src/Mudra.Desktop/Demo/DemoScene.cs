@@ -17,6 +17,7 @@ public static class DemoScene
     {
         var settings = RenderSettings.Current;
         settings.FogStart = 22; settings.FogEnd = 70;
+        settings.FogColor = settings.SkyHorizon;
 
         var camObj = scene.CreateObject("Main Camera");
         camObj.Tag = "MainCamera";
@@ -105,14 +106,14 @@ public static class DemoScene
         shatter.AddComponent<Shatter>();
 
         // Effects.
-        Fire(scene, new Vector3(-3.5f, 0.3f, -3.2f));
-        Fire(scene, new Vector3(3.5f, 0.3f, -3.2f));
+        Fire(scene, new Vector3(-2.6f, 0.3f, -4.2f));
+        Fire(scene, new Vector3(2.6f, 0.3f, -4.2f));
         Sparkles(scene, new Vector3(0, 3.6f, 6));
         var laser = scene.CreateObject("Laser");
         laser.Transform.Position = new Vector3(-4.8f, 0.9f, 7.5f);
         laser.Transform.LookAt(new Vector3(4.8f, 0.9f, 7.5f));
         var beam = laser.AddComponent<LaserBeam>();
-        beam.Length = 9.6f; beam.Width = 0.28f; beam.Color = Color.Hex("#ff4d88");
+        beam.Length = 9.6f; beam.Width = 0.55f; beam.Color = Color.Hex("#ff4d88");
 
         var hud = scene.CreateObject("Demo Hud").AddComponent<DemoHud>();
         hud.Shake = shake;

@@ -3,27 +3,61 @@ using Raylib_cs;
 
 namespace Mudra.Desktop.Text;
 
-/// <summary>The game's one font, holding the glyphs of every text shown; a text with a new character
-/// makes it reload with the larger set at the start of the next frame.</summary>
 public sealed class FontLoadException(string message) : Exception(message);
 
+/// <summary>
+/// The game's one font, holding the glyphs of every text shown. Glyphs are rasterised off the frame
+/// thread (at start-up while the window opens; later when a text brings new characters), and only the
+/// atlas upload happens between frames, so a new character never stalls a frame.
+/// </summary>
 sealed unsafe class FontCache : IDisposable
 {
     public const string FileName = "ZCOOLKuaiLe-Regular.ttf";
-    readonly string _path;
+    const int Padding = 4;
+
+    /// <summary>Glyphs and their packed atlas made on a worker thread, waiting for upload.</summary>
+    sealed class Raster
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+    }
+
+    readonly byte[] _file;
     readonly int _baseSize;
     readonly GlyphSet _glyphs = new();
     readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
     Font _font;
-    bool _dirty;
+    bool _dirty, _loaded;
+    Task<Raster>? _pending;
 
-    public FontCache(string path, int baseSize, IEnumerable<string>? texts = null)
+    FontCache(byte[] file, int baseSize, IEnumerable<string>? texts)
     {
-        _path = path;
+        _file = file;
         _baseSize = baseSize;
-        if (!File.Exists(path)) throw new FontLoadException($"the font file is missing: {path}");
         if (texts != null) foreach (var t in texts) _glyphs.Add(t);
-        _font = Load();
+    }
+
+    /// <summary>Reads the font and starts rasterising its first glyphs; no window needed yet.</summary>
+    public static FontCache Start(string path, int baseSize, IEnumerable<string>? texts = null)
+    {
+        if (!File.Exists(path)) throw new FontLoadException($"the font file is missing: {path}");
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FontLoadException($"the font file cannot be read: {path}: {e.Message}"); }
+        var cache = new FontCache(file, baseSize, texts);
+        cache._pending = cache.RasterizeAsync();
+        return cache;
+    }
+
+    /// <summary>Uploads the first atlas (call once the window exists).</summary>
+    public void Finish()
+    {
+        var r = _pending!.GetAwaiter().GetResult();
+        _pending = null;
+        _font = Upload(r);
+        _loaded = true;
     }
 
     public Font Font => _font;
@@ -32,34 +66,63 @@ sealed unsafe class FontCache : IDisposable
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FileName);
 
-    Font Load()
+    Task<Raster> RasterizeAsync()
     {
         var cps = _glyphs.ToArray();
-        Font f;
+        return Task.Run(() => Rasterize(cps));
+    }
+
+    Raster Rasterize(int[] cps)
+    {
+        var r = new Raster { Count = cps.Length };
+        fixed (byte* data = _file)
         fixed (int* p = cps)
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(_path + "\0");
-            fixed (byte* name = bytes) f = Raylib.LoadFontEx((sbyte*)name, _baseSize, p, cps.Length);
+            r.Glyphs = Raylib.LoadFontData(data, _file.Length, _baseSize, p, cps.Length, FontType.Default);
         }
-        // raylib falls back to its own font rather than failing: that is a missing font for us.
-        if (f.GlyphCount <= 0 || f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            throw new FontLoadException($"the font could not be loaded: {_path}");
-        Raylib.GenTextureMipmaps(ref f.Texture);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        if (r.Glyphs == null) throw new FontLoadException("the font file holds no usable glyphs");
+        Rectangle* recs = null;
+        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, cps.Length, _baseSize, Padding, 0);
+        r.Recs = recs;
+        // Mipmaps made here on the CPU: generating them on software GL would stall the frame thread.
+        fixed (Image* atlas = &r.Atlas) Raylib.ImageMipmaps(atlas);
+        if (r.Atlas.Data == null || recs == null) throw new FontLoadException("the font's glyph atlas could not be built");
+        return r;
+    }
+
+    Font Upload(Raster r)
+    {
+        var f = new Font { BaseSize = _baseSize, GlyphCount = r.Count, GlyphPadding = Padding, Glyphs = r.Glyphs, Recs = r.Recs };
+        f.Texture = Raylib.LoadTextureFromImage(r.Atlas);
+        Raylib.UnloadImage(r.Atlas);
+        if (f.Texture.Id == 0) throw new FontLoadException("the font's glyph atlas could not be uploaded");
+        Raylib.SetTextureFilter(f.Texture, f.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return f;
     }
 
-    /// <summary>Makes sure the glyphs of <paramref name="text"/> will be there (from the next frame on).</summary>
+    /// <summary>Makes sure the glyphs of <paramref name="text"/> will come (within a few frames).</summary>
     public void Need(string text) { if (_glyphs.Add(text)) _dirty = true; }
 
-    /// <summary>Reloads the font if texts with new characters came in (call between frames).</summary>
+    /// <summary>Between frames: swaps in a finished atlas, or starts one when new characters came in.</summary>
     public void Refresh()
     {
-        if (!_dirty) return;
-        _dirty = false;
-        var old = _font;
-        try { _font = Load(); Raylib.UnloadFont(old); Reloads++; }
-        catch (FontLoadException e) { Engine.Log.Error($"[FONT] {e.Message}"); _font = old; }
+        if (_pending is { IsCompleted: true } done)
+        {
+            _pending = null;
+            try
+            {
+                var next = Upload(done.GetAwaiter().GetResult());
+                if (_loaded) Raylib.UnloadFont(_font);
+                _font = next;
+                Reloads++;
+            }
+            catch (FontLoadException e) { Engine.Log.Error($"[FONT] {e.Message}"); }
+        }
+        if (_dirty && _pending == null)
+        {
+            _dirty = false;
+            _pending = RasterizeAsync();
+        }
     }
 
     int[] Codepoints(string text)
@@ -75,7 +138,7 @@ sealed unsafe class FontCache : IDisposable
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color, float spacing = 0)
     {
         var cps = Codepoints(text);
-        if (cps.Length == 0) return;
+        if (cps.Length == 0 || !_loaded) return;
         fixed (int* p = cps) Raylib.DrawTextCodepoints(_font, p, cps.Length, position, size, spacing, color);
     }
 
@@ -83,6 +146,7 @@ sealed unsafe class FontCache : IDisposable
     public Vector2 Measure(string text, float size, float spacing = 0)
     {
         var cps = Codepoints(text);
+        if (!_loaded) return new Vector2(0, size);
         float scale = size / _font.BaseSize, w = 0;
         for (int i = 0; i < cps.Length; i++)
         {
@@ -93,5 +157,13 @@ sealed unsafe class FontCache : IDisposable
         return new Vector2(w, size);
     }
 
-    public void Dispose() => Raylib.UnloadFont(_font);
+    public void Dispose()
+    {
+        if (_pending != null)
+        {
+            try { var r = _pending.GetAwaiter().GetResult(); Raylib.UnloadImage(r.Atlas); Raylib.UnloadFontData(r.Glyphs, r.Count); Raylib.MemFree(r.Recs); }
+            catch (FontLoadException) { }
+        }
+        if (_loaded) Raylib.UnloadFont(_font);
+    }
 }
