@@ -41,7 +41,7 @@ static class BenchScene
             var o = scene.CreateObject($"Mesh {i}");
             o.Transform.Position = new Vector3((i % 13 - 6) * 1.45f, 0, (i / 13) * 1.25f - 4);
             var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = meshes[i % meshes.Length];
+            r.Mesh = Skip.Contains("cubes") ? meshes[0] : meshes[i % meshes.Length];
             r.SharedMaterial = new Material(EColor.White);
             r.BlobShadow = i % 3 == 0;
             o.AddComponent<Spin>().DegreesPerSecond = new Vector3(0, 30 + i % 60, 0);

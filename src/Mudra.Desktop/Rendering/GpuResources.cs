@@ -102,10 +102,10 @@ sealed unsafe class GpuResources : IDisposable
         }
         for (int i = 0; i < idx.Length; i++) rm.Indices[i] = (ushort)idx[i];
         Raylib.UploadMesh(ref rm, dynamic);
-        // The GPU has its copy: the CPU arrays are not needed for drawing or for buffer updates.
-        NativeMemory.Free(rm.Vertices); NativeMemory.Free(rm.Normals); NativeMemory.Free(rm.TexCoords);
-        NativeMemory.Free(rm.Colors); NativeMemory.Free(rm.Indices);
-        rm.Vertices = null; rm.Normals = null; rm.TexCoords = null; rm.Colors = null; rm.Indices = null;
+        // The GPU has its copy: the vertex arrays are not needed for drawing or for buffer updates. The
+        // index array stays: raylib draws indexed only while the mesh still points at one (UnloadMesh frees it).
+        NativeMemory.Free(rm.Vertices); NativeMemory.Free(rm.Normals); NativeMemory.Free(rm.TexCoords); NativeMemory.Free(rm.Colors);
+        rm.Vertices = null; rm.Normals = null; rm.TexCoords = null; rm.Colors = null;
         Uploads++;
         return rm;
     }

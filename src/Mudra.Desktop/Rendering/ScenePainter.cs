@@ -29,8 +29,11 @@ sealed unsafe class ScenePainter : IDisposable
     readonly int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locFogColor, _locFogRange, _locShading, _locTime, _locFlip;
     readonly Texture2D _white;
     readonly List<(float depth, MeshRenderer r)> _transparent = new();
+    readonly List<(float depth, MeshRenderer r)> _opaque = new();
+    readonly Comparison<(float depth, MeshRenderer r)> _nearFirst = static (a, b) => a.depth.CompareTo(b.depth);
     readonly List<(float depth, ParticleSystem p)> _alphaParticles = new();
     readonly List<ParticleSystem> _additiveParticles = new();
+    readonly QuadBatch _alphaQuads = new(), _addQuads = new();
     readonly Comparison<(float depth, MeshRenderer r)> _farFirst = static (a, b) => b.depth.CompareTo(a.depth);
     readonly Comparison<(float depth, ParticleSystem p)> _farFirstP = static (a, b) => b.depth.CompareTo(a.depth);
 
@@ -112,8 +115,16 @@ sealed unsafe class ScenePainter : IDisposable
                 _transparent.Add((Vector3.Dot(m.Translation - eye, camFwd), r));
                 continue;
             }
-            DrawMesh(r, mesh, mat, in m);
+            _opaque.Add((Vector3.Dot(m.Translation - eye, camFwd), r));
         }
+        // Near to far, so that software GL's depth test drops hidden fragments before shading them.
+        _opaque.Sort(_nearFirst);
+        foreach (var (_, r) in _opaque)
+        {
+            var m = r.Transform.LocalToWorld;
+            DrawMesh(r, r.Mesh!, r.SharedMaterial, in m);
+        }
+        _opaque.Clear();
         Rlgl.EnableColorBlend();
 
         // ---- blob shadows ----
@@ -175,6 +186,12 @@ sealed unsafe class ScenePainter : IDisposable
     int _lastShading = -1;
     Vector3 _lastEmission = new(float.NaN);
 
+    void SetSurface(int shading, Vector3 emission)
+    {
+        if (shading != _lastShading) { Raylib.SetShaderValue(_shader, _locShading, shading, ShaderUniformDataType.Int); _lastShading = shading; }
+        if (emission != _lastEmission) { Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
+    }
+
     void DrawMesh(MeshRenderer r, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? mat, in Matrix4x4 model)
     {
         var gm = r.HasBlendWeights && mesh.BlendShapes.Count > 0
@@ -182,10 +199,7 @@ sealed unsafe class ScenePainter : IDisposable
             : _gpu.Get(mesh);
         var color = mat?.Color ?? EColor.White;
         var em = mat?.Emission ?? EColor.Black;
-        int shading = (int)(mat?.Shading ?? ShadingMode.Toon);
-        if (shading != _lastShading) { Raylib.SetShaderValue(_shader, _locShading, shading, ShaderUniformDataType.Int); _lastShading = shading; }
-        var emission = new Vector3(em.R, em.G, em.B);
-        if (emission != _lastEmission) { Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
+        SetSurface((int)(mat?.Shading ?? ShadingMode.Toon), new Vector3(em.R, em.G, em.B));
         _material.Maps[0].Color = ToRl(color);
         _material.Maps[0].Texture = mat?.MainTexture is { } tex ? _gpu.Get(tex) : _white;
         bool twoSided = mat?.DoubleSided == true;
@@ -234,10 +248,31 @@ sealed unsafe class ScenePainter : IDisposable
         Vertex(c + halfRight + halfUp, u1, v0, color);
     }
 
+    static void Quad(QuadBatch batch, Vector3 c, Vector3 halfRight, Vector3 halfUp, Sprite s, RColor color)
+    {
+        float tw = s.Texture.Width, th = s.Texture.Height;
+        var uv0 = new Vector2(s.X / tw, s.Y / th);
+        var uv1 = new Vector2((s.X + s.Width) / tw, (s.Y + s.Height) / th);
+        batch.Add(c - halfRight + halfUp, c - halfRight - halfUp, c + halfRight - halfUp, c + halfRight + halfUp, uv0, uv1, color, color);
+    }
+
+    /// <summary>Draws a batch of atlas quads, unlit and fogged, with the given blending.</summary>
+    void FlushQuads(QuadBatch batch, RBlend blend)
+    {
+        if (batch.Quads == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(blend);
+        SetSurface((int)ShadingMode.Unlit, Vector3.Zero);
+        _material.Maps[0].Color = new RColor(255, 255, 255, 255);
+        _material.Maps[0].Texture = Atlas;
+        batch.Flush(_material);
+        Raylib.EndBlendMode();
+        DrawCalls++;
+    }
+
     void DrawShadows(RenderWorld world, RenderSettings s, Camera cam)
     {
         var shadow = SpriteArt.Shadow;
-        bool begun = false;
         var meshes = world.Meshes.Items;
         var tint = ToRl(new EColor(0, 0, 0, Math.Clamp(s.ShadowStrength, 0, 1)));
         for (int i = 0; i < meshes.Length; i++)
@@ -253,11 +288,11 @@ sealed unsafe class ScenePainter : IDisposable
             float lift = MathF.Max(0, b.Min.Y - ground);
             float k = 1 / (1 + lift * 0.5f);
             var c = tint; c.A = (byte)(c.A * k);
-            if (!begun) { Rlgl.SetTexture(Atlas.Id); Rlgl.Begin(RlQuads); begun = true; }
             var p = new Vector3(foot.X, ground + 0.02f, foot.Z);
-            Quad(p, new Vector3(radius * k, 0, 0), new Vector3(0, 0, radius * k), shadow, c);
+            if (_alphaQuads.IsFull) FlushQuads(_alphaQuads, RBlend.Alpha);
+            Quad(_alphaQuads, p, new Vector3(radius * k, 0, 0), new Vector3(0, 0, radius * k), shadow, c);
         }
-        if (begun) { Rlgl.End(); Rlgl.SetTexture(0); Flush(); }
+        FlushQuads(_alphaQuads, RBlend.Alpha);
     }
 
     void DrawSprites(RenderWorld world, Camera cam, Vector3 right, Vector3 up)
@@ -290,7 +325,11 @@ sealed unsafe class ScenePainter : IDisposable
     void DrawLines(RenderWorld world, Camera cam, Vector3 eye)
     {
         var lines = world.Lines.Items;
-        var square = SpriteArt.Spark; // soft edges across the width
+        var soft = SpriteArt.SoftDot; // bright core, soft edges across the width
+        float tw = SpriteArt.AtlasTexture.Width, th = SpriteArt.AtlasTexture.Height;
+        // The middle column of the dot: bright along the line, fading across it.
+        var uv0 = new Vector2((soft.X + soft.Width / 2) / tw, soft.Y / th);
+        var uv1 = new Vector2(uv0.X, (soft.Y + soft.Height) / th);
         for (int li = 0; li < lines.Length; li++)
         {
             var line = lines[li];
@@ -298,12 +337,7 @@ sealed unsafe class ScenePainter : IDisposable
             if (!Visible(line, cam) || n < 2) continue;
             var mat = line.SharedMaterial;
             var tint = mat?.Color ?? EColor.White;
-            Raylib.BeginBlendMode(mat?.Blend == Engine.Rendering.BlendMode.Alpha ? RBlend.Alpha : RBlend.Additive);
-            Rlgl.SetTexture(Atlas.Id);
-            Rlgl.Begin(RlQuads);
-            float tw = SpriteArt.AtlasTexture.Width, th = SpriteArt.AtlasTexture.Height;
-            // Sample the middle column of the spark: bright centre, soft sides across the width.
-            float u = (square.X + square.Width / 2) / tw, v0 = square.Y / th, v1 = (square.Y + square.Height) / th;
+            var batch = mat?.Blend == Engine.Rendering.BlendMode.Alpha ? _alphaQuads : _addQuads;
             int segs = line.Loop ? n : n - 1;
             for (int i = 0; i < segs; i++)
             {
@@ -313,17 +347,12 @@ sealed unsafe class ScenePainter : IDisposable
                 if (dir.LengthSquared() < 1e-12f) continue;
                 var sideA = Side(dir, eye - a) * (line.WidthAt(ta) / 2);
                 var sideB = Side(dir, eye - b) * (line.WidthAt(tb) / 2);
-                var ca = ToRl(line.ColorAt(ta) * tint); var cb = ToRl(line.ColorAt(tb) * tint);
-                Vertex(a + sideA, u, v0, ca);
-                Vertex(a - sideA, u, v1, ca);
-                Vertex(b - sideB, u, v1, cb);
-                Vertex(b + sideB, u, v0, cb);
+                if (batch.IsFull) FlushQuads(batch, batch == _alphaQuads ? RBlend.Alpha : RBlend.Additive);
+                batch.Add(a + sideA, a - sideA, b - sideB, b + sideB, uv0, uv1, ToRl(line.ColorAt(ta) * tint), ToRl(line.ColorAt(tb) * tint));
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Raylib.EndBlendMode();
-            DrawCalls++;
         }
+        FlushQuads(_alphaQuads, RBlend.Alpha);
+        FlushQuads(_addQuads, RBlend.Additive);
     }
 
     static Vector3 Side(Vector3 dir, Vector3 toEye)
@@ -347,29 +376,14 @@ sealed unsafe class ScenePainter : IDisposable
         if (_alphaParticles.Count > 0)
         {
             _alphaParticles.Sort(_farFirstP);
-            Raylib.BeginBlendMode(RBlend.Alpha);
-            Rlgl.SetTexture(Atlas.Id);
-            Rlgl.Begin(RlQuads);
-            foreach (var (_, ps) in _alphaParticles) EmitQuads(ps, right, up);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Raylib.EndBlendMode();
-            DrawCalls++;
+            foreach (var (_, ps) in _alphaParticles) EmitQuads(ps, right, up, _alphaQuads, RBlend.Alpha);
+            FlushQuads(_alphaQuads, RBlend.Alpha);
         }
-        if (_additiveParticles.Count > 0)
-        {
-            Raylib.BeginBlendMode(RBlend.Additive);
-            Rlgl.SetTexture(Atlas.Id);
-            Rlgl.Begin(RlQuads);
-            foreach (var ps in _additiveParticles) EmitQuads(ps, right, up);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Raylib.EndBlendMode();
-            DrawCalls++;
-        }
+        foreach (var ps in _additiveParticles) EmitQuads(ps, right, up, _addQuads, RBlend.Additive);
+        FlushQuads(_addQuads, RBlend.Additive);
     }
 
-    void EmitQuads(ParticleSystem ps, Vector3 right, Vector3 up)
+    void EmitQuads(ParticleSystem ps, Vector3 right, Vector3 up, QuadBatch batch, RBlend blend)
     {
         var sprite = ps.Sprite is { } s && ReferenceEquals(s.Texture, SpriteArt.AtlasTexture) ? s : SpriteArt.SoftDot;
         var tint = ps.Material?.Color ?? EColor.White;
@@ -414,7 +428,8 @@ sealed unsafe class ScenePainter : IDisposable
                     else { hr = right * half; hu = up * half; }
                     break;
             }
-            Quad(pos, hr, hu, sprite, color);
+            if (batch.IsFull) FlushQuads(batch, blend);
+            Quad(batch, pos, hr, hu, sprite, color);
             ParticlesDrawn++;
         }
     }
@@ -424,6 +439,7 @@ sealed unsafe class ScenePainter : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        _alphaQuads.Dispose(); _addQuads.Dispose();
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_shader);
     }
