@@ -190,6 +190,7 @@ public sealed class UISystem : IRuntimeSystem
     /// </summary>
     public ReadOnlySpan<UIDrawItem> BuildDrawList()
     {
+        RefreshSelectables(); // tints reflect the state now, whenever the painter asks
         _draw.Clear();
         var size = UILayout.CanvasSize();
         var v = new DrawVisitor { Items = _draw, Screen = new Rect(0, 0, size.X, size.Y) };
@@ -358,7 +359,9 @@ public sealed class UISystem : IRuntimeSystem
         }
     }
 
-    public void LateUpdate()
+    public void LateUpdate() => RefreshSelectables();
+
+    void RefreshSelectables()
     {
         for (int i = 0; i < _selectables.Count; i++)
         {
