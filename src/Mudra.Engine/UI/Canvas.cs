@@ -1,6 +1,10 @@
+using System.Numerics;
+
 namespace Mudra.Engine.UI;
 
-public enum CanvasRenderMode { ScreenSpaceOverlay }
+/// <summary>Overlay: drawn over the 3D view, tappable. World space: a flat panel placed in the 3D world by
+/// the canvas's Transform (a health bar over a figure), drawn by the 3D pass and never tapped.</summary>
+public enum CanvasRenderMode { ScreenSpaceOverlay, WorldSpace }
 
 /// <summary>
 /// Root of a UI tree drawn over the 3D view. A canvas with no canvas above it covers the whole reference
@@ -17,7 +21,37 @@ public sealed class Canvas : Component
     public bool OverrideSorting { get; set; }
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
-    /// <summary>No canvas above it: it covers the screen.</summary>
+    /// <summary>The topmost canvas of this one's tree (itself when it has none above).</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { } c) root = c;
+            return root;
+        }
+    }
+
+    public bool IsWorldSpace => RootCanvas.RenderMode == CanvasRenderMode.WorldSpace;
+
+    /// <summary>Size of a world-space canvas in canvas units: its RectTransform's size (100 × 100 without one).</summary>
+    public Vector2 WorldSize => GetComponent<RectTransform>()?.SizeDelta is { X: > 0, Y: > 0 } s ? s : new Vector2(100, 100);
+
+    /// <summary>For a world-space canvas: maps canvas coordinates (units, origin top-left, y down) to world
+    /// points; the canvas's pivot sits at its Transform's position and its local scale sets the units' size.</summary>
+    public Matrix4x4 CanvasToWorld
+    {
+        get
+        {
+            var size = WorldSize;
+            var pivot = GetComponent<RectTransform>()?.Pivot ?? new Vector2(0.5f, 0.5f);
+            var toLocal = Matrix4x4.CreateTranslation(-pivot.X * size.X, -pivot.Y * size.Y, 0) * Matrix4x4.CreateScale(1, -1, 1);
+            return toLocal * Transform.LocalToWorld;
+        }
+    }
+
+    /// <summary>No canvas above it: it covers the screen (or, in world space, its own size).</summary>
     public bool IsRootCanvas
     {
         get

@@ -12,6 +12,9 @@ public readonly struct UIDrawItem
     /// <summary>The canvas whose sorting order places this item.</summary>
     public Canvas Canvas { get; init; }
     public int SortingOrder { get; init; }
+    /// <summary>Drawn in the 3D world: map reference coordinates through <see cref="UI.Canvas.CanvasToWorld"/> of
+    /// <see cref="Canvas"/>'s root canvas.</summary>
+    public bool IsWorldSpace { get; init; }
     /// <summary>The layout rectangle in its own frame; <see cref="Transform"/> maps that frame to reference coordinates.</summary>
     public Rect LocalRect { get; init; }
     public Matrix3x2 Transform { get; init; }

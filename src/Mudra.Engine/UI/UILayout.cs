@@ -68,6 +68,8 @@ internal static class UILayout
     /// <summary>A canvas with no canvas above it: the whole screen, its own Transform ignored.</summary>
     public static UINode Root(SceneObject obj, in UIParts parts, Vector2 size)
     {
+        var canvas = parts.Canvas!;
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace) size = canvas.WorldSize;
         var n = ScreenNode(size, inCanvas: true);
         n.Canvas = parts.Canvas;
         n.Visible = parts.Canvas!.Enabled;

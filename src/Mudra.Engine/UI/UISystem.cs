@@ -17,8 +17,10 @@ public sealed class UISystem : IRuntimeSystem
 {
     readonly List<Canvas> _canvases = new();
     readonly List<Canvas> _groups = new();
+    readonly List<Canvas> _worldGroups = new();
     readonly List<Selectable> _selectables = new();
     readonly List<UIDrawItem> _draw = new();
+    readonly List<UIDrawItem> _worldDraw = new();
     readonly PointerEventData[] _pointers = new PointerEventData[InputSystem.MaxTouches];
     int _pointerCount;
     SceneObject? _hover;
@@ -79,15 +81,23 @@ public sealed class UISystem : IRuntimeSystem
     // ---- traversal ------------------------------------------------------------------------------
     internal interface IVisitor { void Visit(Graphic g, in UINode node, bool draw, Canvas canvas); }
 
-    /// <summary>Canvases that sort on their own, in draw order: sorting order, then hierarchy order.</summary>
+    /// <summary>Canvases that sort on their own, in draw order: sorting order, then hierarchy order;
+    /// overlay ones and world-space ones apart.</summary>
     void SortGroups()
     {
         _groups.Clear();
+        _worldGroups.Clear();
         foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && (c.OverrideSorting || c.IsRootCanvas)) _groups.Add(c);
-        for (int i = 1; i < _groups.Count; i++)
-            for (int j = i; j > 0 && Compare(_groups[j], _groups[j - 1]) < 0; j--)
-                (_groups[j], _groups[j - 1]) = (_groups[j - 1], _groups[j]);
+            if (c.IsActiveAndEnabled && (c.OverrideSorting || c.IsRootCanvas)) (c.IsWorldSpace ? _worldGroups : _groups).Add(c);
+        Sort(_groups);
+        Sort(_worldGroups);
+    }
+
+    static void Sort(List<Canvas> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            for (int j = i; j > 0 && Compare(list[j], list[j - 1]) < 0; j--)
+                (list[j], list[j - 1]) = (list[j - 1], list[j]);
     }
 
     static int Compare(Canvas a, Canvas b)
@@ -110,11 +120,11 @@ public sealed class UISystem : IRuntimeSystem
 
     static int Depth(Transform t) { int d = 0; for (var p = t.Parent; p != null; p = p.Parent) d++; return d; }
 
-    void Traverse<T>(ref T visitor) where T : struct, IVisitor
+    void Traverse<T>(ref T visitor, bool world = false) where T : struct, IVisitor
     {
         SortGroups();
         var size = UILayout.CanvasSize();
-        foreach (var c in _groups)
+        foreach (var c in world ? _worldGroups : _groups)
         {
             var obj = c.SceneObject;
             var parts = UILayout.Scan(obj);
@@ -125,7 +135,6 @@ public sealed class UISystem : IRuntimeSystem
                 var parent = UILayout.Resolve(obj.Transform.Parent!);
                 if (!parent.Visible) continue;
                 node = UILayout.Step(parent, obj, parts);
-                node.Canvas = c;
             }
             if (node.Visible) Visit(obj, node, parts, c, ref visitor);
         }
@@ -151,6 +160,7 @@ public sealed class UISystem : IRuntimeSystem
     {
         public List<UIDrawItem> Items;
         public Rect Screen;
+        public bool World;
 
         public void Visit(Graphic g, in UINode node, bool draw, Canvas canvas)
         {
@@ -159,11 +169,11 @@ public sealed class UISystem : IRuntimeSystem
             color = color with { A = color.A * node.Alpha };
             if (color.A <= 0f) return;
             var bounds = Rect.Transform(node.Rect, node.World);
-            if (bounds.IsEmpty || !bounds.Overlaps(Screen)) return;
+            if (bounds.IsEmpty || !World && !bounds.Overlaps(Screen)) return;
             if (node.HasClip && !bounds.Overlaps(node.Clip)) return;
             Items.Add(new UIDrawItem
             {
-                Graphic = g, Canvas = canvas, SortingOrder = canvas.SortingOrder,
+                Graphic = g, Canvas = canvas, SortingOrder = canvas.SortingOrder, IsWorldSpace = World,
                 LocalRect = node.Rect, Transform = node.World, Bounds = bounds,
                 Color = color, GroupAlpha = node.Alpha, HasClip = node.HasClip, Clip = node.Clip,
             });
@@ -196,6 +206,17 @@ public sealed class UISystem : IRuntimeSystem
         var v = new DrawVisitor { Items = _draw, Screen = new Rect(0, 0, size.X, size.Y) };
         Traverse(ref v);
         return CollectionsMarshal.AsSpan(_draw);
+    }
+
+    /// <summary>The items of world-space canvases, in the same order rules, for the 3D pass (see
+    /// <see cref="Canvas.CanvasToWorld"/>). A separate reused list.</summary>
+    public ReadOnlySpan<UIDrawItem> BuildWorldDrawList()
+    {
+        RefreshSelectables();
+        _worldDraw.Clear();
+        var v = new DrawVisitor { Items = _worldDraw, World = true };
+        Traverse(ref v, world: true);
+        return CollectionsMarshal.AsSpan(_worldDraw);
     }
 
     /// <summary>The top graphic that catches a tap at a point in reference coordinates, or none.</summary>
@@ -235,7 +256,10 @@ public sealed class UISystem : IRuntimeSystem
         var node = UILayout.Resolve(obj.Transform);
         if (!node.InCanvas || !node.Visible) return false;
         var size = UILayout.CanvasSize();
-        return Shown(obj, node, new Rect(0, 0, size.X, size.Y), out visible);
+        var screen = node.Canvas!.RenderMode == CanvasRenderMode.WorldSpace
+            ? new Rect(-1e9f, -1e9f, 2e9f, 2e9f) // where it lands on screen is the camera's business
+            : new Rect(0, 0, size.X, size.Y);
+        return Shown(obj, node, screen, out visible);
     }
 
     static bool Shown(SceneObject obj, in UINode node, Rect screen, out Rect visible)
@@ -270,6 +294,7 @@ public sealed class UISystem : IRuntimeSystem
         reference = default;
         if (!IsShown(obj)) return false;
         var node = UILayout.Resolve(obj!.Transform);
+        if (node.Canvas!.RenderMode == CanvasRenderMode.WorldSpace) return false;
         var size = UILayout.CanvasSize();
         var r = Rect.Transform(node.Rect, node.World).Intersect(new Rect(0, 0, size.X, size.Y));
         if (node.HasClip) r = r.Intersect(node.Clip);

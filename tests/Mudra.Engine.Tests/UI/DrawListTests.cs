@@ -122,4 +122,36 @@ public class DrawListTests
         Assert.Equal(new Vector2(540, 1080), ui.ReferenceToScreen(new Vector2(672, 1344)));
         Assert.Equal(2160f / 2688f, Screen.ScaleH);
     }
+
+    [Fact]
+    public void A_world_space_canvas_is_drawn_by_the_3D_pass_at_its_transform_and_never_tapped()
+    {
+        using var host = Host();
+        var clicks = new List<string>();
+        var boss = SceneObject.Create("Boss");
+        var bar = SceneObject.Create("Bar", boss.Transform);
+        bar.Transform.LocalPosition = new Vector3(0, 3, 0);
+        bar.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        bar.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 20);
+        bar.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        var hp = Panel(bar, "Hp", 0, 0, 200, 20);
+        hp.Type = ImageType.Filled;
+        hp.FillMethod = FillMethod.Horizontal;
+        hp.FillAmount = 0.5f;
+        Button(bar, "NotTappable", 0, 0, 200, 20, clicks);
+        var ui = host.Runtime.GetSystem<UISystem>();
+
+        Assert.Empty(ui.BuildDrawList().ToArray());
+        var items = ui.BuildWorldDrawList().ToArray();
+        Assert.Equal(["Hp", "NotTappable"], items.Select(i => i.Graphic.Name));
+        Assert.True(items[0].IsWorldSpace);
+        var m = bar.GetComponent<Canvas>()!.CanvasToWorld;
+        var topLeft = Vector3.Transform(new Vector3(items[0].Bounds.X, items[0].Bounds.Y, 0), m);
+        Assert.True(Vector3.Distance(new Vector3(-1, 3.1f, 0), topLeft) < 1e-4f, topLeft.ToString());
+
+        Assert.True(host.IsShown("Hp"));
+        Assert.False(host.Tap("NotTappable"));
+        Assert.Null(ui.Raycast(new Vector2(100, 10)));
+        Assert.Empty(clicks);
+    }
 }
