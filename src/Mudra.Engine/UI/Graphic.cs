@@ -16,7 +16,7 @@ public abstract class Graphic : Component, IHasColor
     public Color Color
     {
         get => _color;
-        set { if (float.IsFinite(value.R) && float.IsFinite(value.G) && float.IsFinite(value.B) && float.IsFinite(value.A)) { _color = value; Changed(); } }
+        set { if (float.IsFinite(value.R) && float.IsFinite(value.G) && float.IsFinite(value.B) && float.IsFinite(value.A)) _color = value; }
     }
 
     public float Alpha { get => _color.A; set => Color = _color with { A = value }; }
@@ -30,9 +30,6 @@ public abstract class Graphic : Component, IHasColor
 
     /// <summary>A finer tap test in the layout rectangle's frame (the default: the whole rectangle).</summary>
     public virtual bool HitTest(Vector2 localPoint, Rect rect) => true;
-
-    /// <summary>Called when something that changes the drawing changed (for caches).</summary>
-    protected virtual void Changed() { }
 
     /// <summary>Whether drawing it would show anything (text present, shape not empty).</summary>
     public virtual bool HasContent => true;
