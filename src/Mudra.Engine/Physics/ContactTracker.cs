@@ -15,6 +15,19 @@ struct ContactRecord
     public Vector3 PointA, PointB, Normal; // normal points from A towards B
     public float Penetration;
     public Vector3 VelocityA, VelocityB;   // point velocities at the contact when it was found
+    public float InverseMassA, InverseMassB;
+
+    /// <summary>Where the surfaces meet once the overlap is resolved: the moving side gives way in proportion
+    /// to its inverse mass, so a body landing on a static floor touches it on the floor's face.</summary>
+    public readonly Vector3 Point
+    {
+        get
+        {
+            float sum = InverseMassA + InverseMassB;
+            float t = sum > 0 ? InverseMassA / sum : 0.5f;
+            return PointA + (PointB - PointA) * t;
+        }
+    }
 }
 
 /// <summary>Records the contacts Jitter2 finds while it steps; keeps every one (it never rejects).</summary>
@@ -36,18 +49,22 @@ sealed class ContactRecorder(PhysicsSystem sys) : INarrowPhaseFilter
             A = a.Collider, B = b.Collider,
             PointA = pointA, PointB = pointB, Normal = normal, Penetration = penetration,
             VelocityA = PointVelocity(shapeA, pointA), VelocityB = PointVelocity(shapeB, pointB),
+            InverseMassA = InverseMass(shapeA.RigidBody), InverseMassB = InverseMass(shapeB.RigidBody),
         };
         if (r.A.id > r.B.id)
         {
             (r.A, r.B) = (r.B, r.A);
             (r.PointA, r.PointB) = (r.PointB, r.PointA);
             (r.VelocityA, r.VelocityB) = (r.VelocityB, r.VelocityA);
+            (r.InverseMassA, r.InverseMassB) = (r.InverseMassB, r.InverseMassA);
             r.Normal = -r.Normal;
         }
         if (sys.MultiThreaded) { lock (_gate) _records.Add(r); }
         else _records.Add(r);
         return true;
     }
+
+    static float InverseMass(Jitter2.Dynamics.RigidBody b) => b.MotionType == MotionType.Dynamic ? 1f / b.Mass : 0f;
 
     static Vector3 PointVelocity(RigidBodyShape s, JVector point)
     {
@@ -241,7 +258,7 @@ sealed class ContactTracker(PhysicsSystem sys)
         var other = fromA ? p.B : p.A;
         if (!withContact) return new Collision(self, other, Vector3.Zero, []);
         ref readonly var r = ref p.Contact;
-        var point = (r.PointA + r.PointB) * 0.5f;
+        var point = r.Point;
         var normal = fromA ? -r.Normal : r.Normal;
         if (normal.LengthSquared() > 0) normal = Vector3.Normalize(normal);
         var relative = fromA ? r.VelocityB - r.VelocityA : r.VelocityA - r.VelocityB;

@@ -94,7 +94,8 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// <summary>Wall time of the last physics step, syncs and callbacks excluded.</summary>
     public double LastStepMilliseconds { get; private set; }
 
-    public int BodyCount => _world.RigidBodies.Count;
+    /// <summary>Bodies in the world (the static colliders' own bodies included).</summary>
+    public int BodyCount => _world.RigidBodies.Count - 1; // less the world's fixed anchor body
 
     internal World World => _world;
     internal PhysicsQueries Queries { get; }
@@ -154,6 +155,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         }
         rb.linearImpulse = rb.linearVelocityChange = rb.angularImpulse = rb.angularVelocityChange = Vector3.Zero;
         rb.hasMovePosition = rb.hasMoveRotation = rb.interpolated = false;
+        rb.TakeStoredVelocities();
         SwapRemove(_bodies, rb.listIndex, static (x, i) => x.listIndex = i);
         rb.listIndex = -1;
         _structureDirty = true;
@@ -342,6 +344,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
 
     void CreateBody(Rigidbody rb)
     {
+        var (v, w) = rb.TakeStoredVelocities();
         var b = _world.CreateRigidBody();
         rb.body = b;
         rb.ApplyStoredState(b);
@@ -352,7 +355,6 @@ public sealed class PhysicsSystem : IRuntimeSystem
         b.Orientation = rot;
         if (!rb.IsKinematic)
         {
-            var v = rb.Velocity; var w = rb.AngularVelocity; // values set while outside the world
             if (v != Vector3.Zero) b.Velocity = v;
             if (w != Vector3.Zero) b.AngularVelocity = w;
         }

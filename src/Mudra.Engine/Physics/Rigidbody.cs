@@ -304,6 +304,14 @@ public sealed class Rigidbody : Component
         return false;
     }
 
+    /// <summary>Velocities set while outside the world, taken (and cleared) when the body enters it.</summary>
+    internal (Vector3 linear, Vector3 angular) TakeStoredVelocities()
+    {
+        var v = (_velocity, _angularVelocity);
+        _velocity = _angularVelocity = Vector3.Zero;
+        return v;
+    }
+
     internal Vector3 PivotPosition() => (Vector3)body!.Position - Vector3.Transform(com, (Quaternion)body.Orientation);
 
     internal void ApplyStoredState(JBody b)
