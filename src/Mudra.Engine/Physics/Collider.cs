@@ -10,8 +10,8 @@ namespace Mudra.Engine.Physics;
 /// A collision volume. Under a <see cref="Rigidbody"/> (on this object or an ancestor) it is part of that
 /// body (several colliders under one body form a compound); otherwise it is static and follows its
 /// transform when moved. Its size follows its object's lossy scale. A trigger does not collide: it
-/// reports objects entering, staying in and leaving it (to objects with a rigid body, or to every
-/// collider when the trigger itself has one).
+/// reports the colliders that enter, stay in and leave it, where at least one of the two belongs to a
+/// rigid body (a kinematic one counts).
 /// </summary>
 public abstract class Collider : Component
 {
@@ -37,14 +37,19 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value; // read by the filters and the trigger pass each step: nothing to rebuild
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Changed(); // a fresh shape drops the contacts the solver still holds for it
+        }
     }
 
     /// <summary>Optional surface properties; none means the default friction and no bounce.</summary>
     public PhysicsMaterial? Material
     {
         get => _material;
-        set { _material = value; if (attached != null) attached.materialDirty = true; else geometryDirty = true; }
+        set { _material = value; if (attached != null) attached.materialDirty = true; Changed(); }
     }
 
     /// <summary>The rigid body this collider belongs to (on its object or the nearest ancestor), or none.</summary>
@@ -106,7 +111,11 @@ public abstract class Collider : Component
     protected override void OnDisable() => system?.Remove(this);
 
     /// <summary>Marks the shape for rebuilding at the next physics sync.</summary>
-    protected void Changed() => geometryDirty = true;
+    protected void Changed()
+    {
+        geometryDirty = true;
+        system?.MarkStructureDirty();
+    }
 
     /// <summary>Builds the world shape for this collider, placed in its body's frame by <paramref name="placement"/>
     /// (collider-local to body-local, scale included) and moved by <paramref name="shift"/> (minus the centre of mass).</summary>

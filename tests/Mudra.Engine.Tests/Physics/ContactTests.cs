@@ -87,6 +87,24 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_trigger_never_pushes_and_turning_it_solid_makes_it_collide()
+    {
+        using var w = new PhysicsWorld();
+        var volume = w.Volume(Vector3.Zero, new Vector3(4, 1, 4));
+        var onVolume = volume.AddComponent<Listener>();
+        var (ball, _) = w.Ball(new Vector3(0, 3, 0), 0.25f);
+        w.Seconds(1.5f);
+        Assert.True(ball.Transform.Position.Y < -3f);            // fell straight through
+        Assert.Equal(new[] { "enter Ball", "exit Ball" }, onVolume.Log);
+
+        volume.GetComponent<BoxCollider>()!.IsTrigger = false;
+        var (second, _) = w.Ball(new Vector3(1, 3, 0), 0.25f, "Second");
+        w.Seconds(2);
+        Assert.Equal(0.75f, second.Transform.Position.Y, 0.03f);  // rests on the now solid top
+        Assert.Equal("hit Second", onVolume.Log[^1]);
+    }
+
+    [Fact]
     public void A_collision_reports_contact_points_on_the_surface_once()
     {
         using var w = new PhysicsWorld();
