@@ -30,7 +30,9 @@ public sealed class Rigidbody : Component
     internal bool massDirty = true, materialDirty = true;
     /// <summary>Centre of mass in the body's unscaled frame, relative to the object's pivot.</summary>
     internal Vector3 com;
+    /// <summary>The step length the body's damping was last set for (-1: set it again).</summary>
     internal float appliedDamping = -1;
+    float _appliedDrag, _appliedAngularDrag;
 
     // Forces waiting for the next step: linear and angular impulses (N·s) and velocity changes.
     internal Vector3 linearImpulse, linearVelocityChange, angularImpulse, angularVelocityChange;
@@ -325,9 +327,8 @@ public sealed class Rigidbody : Component
 
     internal void ApplyDamping(float dt)
     {
-        var key = dt * 1000f + _drag * 7f + _angularDrag * 13f; // cheap change test
-        if (key == appliedDamping || body == null) return;
-        appliedDamping = key;
+        if (body == null || (dt == appliedDamping && _drag == _appliedDrag && _angularDrag == _appliedAngularDrag)) return;
+        appliedDamping = dt; _appliedDrag = _drag; _appliedAngularDrag = _angularDrag;
         float lin = _drag * dt / (1f + _drag * dt), ang = _angularDrag * dt / (1f + _angularDrag * dt);
         body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
     }

@@ -110,9 +110,4 @@ public class JointTests
         public void OnJointBreak(float breakForce) => Count++;
     }
 
-    sealed class Near(float tol) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tol;
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }

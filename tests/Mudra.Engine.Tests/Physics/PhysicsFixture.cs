@@ -73,3 +73,10 @@ sealed class Listener : Component, ITriggerEnter, ITriggerStay, ITriggerExit, IC
     public void OnCollisionEnter(Collision c) { Hits++; Collisions.Add(c); Log.Add($"hit {c.SceneObject.Name}"); }
     public void OnCollisionExit(Collision c) { Leaves++; Log.Add($"leave {c.SceneObject.Name}"); }
 }
+
+/// <summary>Compares points within a distance.</summary>
+sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}

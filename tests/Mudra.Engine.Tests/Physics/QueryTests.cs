@@ -127,7 +127,7 @@ public class QueryTests
         using var w = new PhysicsWorld();
         var o = Post(new Vector3(0, 0, 0), "Default", "Box");
         var box = o.GetComponent<BoxCollider>()!;
-        Assert.Equal(new Vector3(0.5f, 0, 0), box.ClosestPoint(new Vector3(3, 0, 0)), new ToleranceComparer(1e-3f));
+        Assert.Equal(new Vector3(0.5f, 0, 0), box.ClosestPoint(new Vector3(3, 0, 0)), new Near(1e-3f));
         Assert.Equal(new Vector3(0.1f, 0.2f, 0), box.ClosestPoint(new Vector3(0.1f, 0.2f, 0)));
     }
 
@@ -158,9 +158,4 @@ public class QueryTests
         Assert.Equal(3, w.Errors("[PHYSICS] refused"));
     }
 
-    sealed class ToleranceComparer(float tol) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tol;
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }

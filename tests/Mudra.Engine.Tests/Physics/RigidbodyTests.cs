@@ -6,11 +6,13 @@ namespace Mudra.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Theory]
-    [InlineData(0.5f)]
-    [InlineData(0.25f)]
-    public void A_sphere_falling_on_a_static_box_comes_to_rest_on_its_top(float radius)
+    [InlineData(0.5f, false)]
+    [InlineData(0.25f, false)]
+    [InlineData(0.5f, true)]
+    public void A_sphere_falling_on_a_static_box_comes_to_rest_on_its_top(float radius, bool multiThreaded)
     {
         using var w = new PhysicsWorld();
+        w.System.MultiThreaded = multiThreaded;
         w.Ground(top: 1f);
         var (ball, rb) = w.Ball(new Vector3(0, 5, 0), radius);
         w.Seconds(4);
