@@ -53,6 +53,18 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Drag_slows_a_body_down_over_time()
+    {
+        using var w = new PhysicsWorld();
+        var (_, rb) = w.Ball(Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Drag = 1f;
+        rb.Velocity = new Vector3(10, 0, 0);
+        w.Seconds(1);
+        Assert.InRange(rb.Velocity.X, 3f, 4.5f); // about 10 / e after a second
+    }
+
+    [Fact]
     public void An_explosion_pushes_bodies_away_and_less_with_distance()
     {
         using var w = new PhysicsWorld();
