@@ -161,7 +161,7 @@ public class BodyLifecycleTests
         w.Seconds(3);
         Assert.True(rb.IsSleeping || rb.Velocity.Length() < 0.05f);
         // The lowest hull point rests on the floor, wherever the centre of mass put the pivot.
-        Assert.True(PhysicsApi.Raycast(new Ray(new Vector3(0, 5, 0), -Vector3.UnitY), out var hit, 10f, ~Layers.Mask("Default") | 1));
+        Assert.True(PhysicsApi.Raycast(new Ray(new Vector3(0, 5, 0), -Vector3.UnitY), out var hit, 10f));
         Assert.Same(o, hit.SceneObject);
         Assert.InRange(hit.Point.Y, 0.5f, 1.05f);
     }
