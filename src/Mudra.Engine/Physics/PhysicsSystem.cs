@@ -101,6 +101,11 @@ public sealed class PhysicsSystem : IRuntimeSystem
     internal PhysicsQueries Queries { get; }
     internal List<Collider> Colliders => _colliders;
 
+    /// <summary>The same ray cast as <see cref="Physics.Raycast(Ray, out RaycastHit, float, int, bool)"/>, for engine code
+    /// in other <c>Mudra.Engine.*</c> namespaces, where the name <c>Physics</c> means this namespace.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers, bool includeTriggers = true)
+        => Queries.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, includeTriggers, out hit);
+
     // ---- layers ------------------------------------------------------------------------------
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {

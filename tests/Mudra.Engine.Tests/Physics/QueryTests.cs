@@ -35,6 +35,8 @@ public class QueryTests
         Assert.Equal(9.5f, hit.Distance, 0.001f);
 
         Assert.False(PhysicsApi.Raycast(ray, out _, 8f, Layers.Mask("Enemy")));      // too short
+        Assert.True(PhysicsSystem.Current.Raycast(ray, out var same, 20f, Layers.Mask("Enemy")));
+        Assert.Equal(hit, same);
         Assert.False(PhysicsApi.Raycast(ray, out _, float.PositiveInfinity, Layers.Mask("Ally")));
         Assert.Equal(new[] { "Decor", "Enemy" }, PhysicsApi.RaycastAll(ray).Select(h => h.SceneObject.Name));
     }
