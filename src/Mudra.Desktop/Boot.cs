@@ -1,5 +1,6 @@
 using Mudra.Desktop.Demo;
 using Mudra.Engine;
+using Mudra.Engine.UI;
 
 namespace Mudra.Desktop;
 
@@ -31,12 +32,25 @@ static class Boot
         _ = runtime; _ = headless;
     }
 
-    /// <summary>The scene a run starts in, and every text it may show first (for the font's glyphs).</summary>
+    /// <summary>Input and the UI canvas, on every run (a headless run has no window source, but scripts and bots tap through it).</summary>
+    public static void InstallInput(Runtime runtime)
+    {
+        runtime.MakeCurrent();
+        UISystem.Install();
+    }
+
+    /// <summary>The scene a run starts in.</summary>
     public static void LoadFirstScene(Runtime runtime, LaunchOptions o)
     {
+        InstallInput(runtime);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
         runtime.Scenes.LoadSceneNow(DemoScene.Name);
     }
 
-    public static IEnumerable<string> KnownTexts => [DemoHud.Title, DemoHud.Subtitle, "结印！结印 ×0123456789", Overlay.Sample];
+    /// <summary>Texts the font needs before any scene names them.</summary>
+    public static IEnumerable<string> KnownTexts => [Overlay.Sample, "已暂停"];
+
+    /// <summary>Every text of a scene, inactive ones included, as it will be displayed.</summary>
+    public static IEnumerable<string> SceneTexts(Scene scene)
+        => scene.FindObjectsOfType<Engine.UI.Text>(includeInactive: true).Select(t => t.DisplayText);
 }

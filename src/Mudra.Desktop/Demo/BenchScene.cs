@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mudra.Desktop.Rendering;
-using Mudra.Desktop.Text;
+using Mudra.Desktop.Fonts;
 using Mudra.Engine;
 using Mudra.Engine.Rendering;
 using Raylib_cs;

@@ -115,7 +115,7 @@ public static class DemoScene
         var beam = laser.AddComponent<LaserBeam>();
         beam.Length = 9.6f; beam.Width = 0.55f; beam.Color = Color.Hex("#ff4d88");
 
-        var hud = scene.CreateObject("Demo Hud").AddComponent<DemoHud>();
+        var hud = DemoHud.Build(scene, ninja.Transform, cam);
         hud.Shake = shake;
         hud.Burst = Burst(scene, new Vector3(0, 1.6f, -1));
     }

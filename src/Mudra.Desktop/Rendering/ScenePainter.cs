@@ -37,6 +37,9 @@ sealed unsafe class ScenePainter : IDisposable
     readonly Comparison<(float depth, MeshRenderer r)> _farFirst = static (a, b) => b.depth.CompareTo(a.depth);
     readonly Comparison<(float depth, ParticleSystem p)> _farFirstP = static (a, b) => b.depth.CompareTo(a.depth);
 
+    /// <summary>Drawn inside the 3D pass after the effects (world-space canvases).</summary>
+    public Action? WorldPass { get; set; }
+    internal GpuResources Gpu => _gpu;
     public int DrawCalls { get; private set; }
     public int MeshesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
@@ -152,6 +155,7 @@ sealed unsafe class ScenePainter : IDisposable
         DrawSprites(world, cam, camRight, camUp);
         DrawLines(world, cam, eye);
         DrawParticles(world, cam, eye, camRight, camUp, camFwd);
+        if (WorldPass != null) { Rlgl.DrawRenderBatchActive(); WorldPass(); Rlgl.DrawRenderBatchActive(); }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
