@@ -100,6 +100,7 @@ sealed class DesktopApp
             var world = RenderWorld.Of(rt);
             var bench = _o.BenchRender ? new List<double>() : null;
             var benchWork = new List<double>();
+            var phases = new double[3];
             int frames = 0, benchFrames = _o.Frames ?? 600;
             var frameClock = Stopwatch.StartNew();
             double lastFrameMs = 0;
@@ -121,14 +122,18 @@ sealed class DesktopApp
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
                 bool paused = pauseOnBlur && !Raylib.IsWindowFocused();
+                var t0 = Stopwatch.GetTimestamp();
                 if (!paused) rt.Step(scripted ? 1f / 60f : Raylib.GetFrameTime());
+                var t1 = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RColor.Black);
                 painter.Draw(world, box, rt.Clock.RealTime);
+                var t2 = Stopwatch.GetTimestamp();
                 Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
-                if (_o.BenchRender && !BenchScene.SkipCanvas) BenchScene.PaintCanvas(font, box, frames);
                 ui.Paint(rt, box);
+                if (bench != null) { Rlgl.DrawRenderBatchActive(); }
+                var t3 = Stopwatch.GetTimestamp();
                 if (paused) font.Draw("已暂停", box.ReferenceToWindow(new Vector2(40, 40)), 64 * box.Scale, new RColor(255, 255, 255, 200));
                 Raylib.EndScissorMode();
                 overlay.Draw(font, rt, painter.DrawCalls, painter.ParticlesDrawn);
@@ -156,10 +161,21 @@ sealed class DesktopApp
                     var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     Log.Info($"[STARTUP] first frame drawn {since.TotalSeconds:0.000} s after the process started");
                 }
-                if (bench != null && frames > 30) { bench.Add(frameMs); benchWork.Add(workMs); }
+                if (bench != null && frames > 30)
+                {
+                    bench.Add(frameMs); benchWork.Add(workMs);
+                    phases[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                    phases[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                    phases[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+                }
                 if (last || (bench != null && frames >= benchFrames + 30)) break;
             }
-            if (bench != null) BenchScene.Report(bench, benchWork, painter, world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (bench != null)
+            {
+                BenchScene.Report(bench, benchWork, painter, world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                int n = Math.Max(1, bench.Count);
+                Console.WriteLine($"  per frame: step {phases[0] / n:0.00} ms, scene submit {phases[1] / n:0.00} ms, UI submit {phases[2] / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
+            }
             rt.Quit();
             return 0;
         }
