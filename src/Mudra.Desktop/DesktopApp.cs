@@ -25,6 +25,17 @@ sealed class DesktopApp
 
     static readonly bool TraceStartup = Environment.GetEnvironmentVariable("MUDRA_STARTUP_TRACE") == "1";
 
+    /// <summary>Compiles the first frame's code on the worker, so the frame thread does not wait for the JIT.</summary>
+    static void Warm(params Type[] types)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var t in types)
+            foreach (var m in t.GetMethods(all))
+                if (!m.IsAbstract && !m.ContainsGenericParameters)
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); } catch (ArgumentException) { }
+    }
+
     public int Run()
     {
         string? shotPath = null;
@@ -58,7 +69,10 @@ sealed class DesktopApp
             else Boot.LoadFirstScene(rt, _o);
             var texts = Boot.KnownTexts.Concat(Boot.SceneTexts(rt.Scenes.ActiveScene));
             if (_o.BenchRender) texts = texts.Concat(BenchScene.Texts);
-            return FontCache.Start(fontPath, 56, texts.ToArray());
+            var font = FontCache.Start(fontPath, 56, texts.ToArray());
+            Warm(typeof(ScenePainter), typeof(UiPainter), typeof(QuadBatch), typeof(GpuResources), typeof(FontCache),
+                typeof(WindowInput), typeof(Overlay), typeof(Engine.UI.UISystem), typeof(Engine.UI.TextLayout), typeof(Engine.UI.UILayout));
+            return font;
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

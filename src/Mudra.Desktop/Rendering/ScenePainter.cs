@@ -245,12 +245,8 @@ sealed unsafe class ScenePainter : IDisposable
     /// <summary>Draws one mesh with the surface program already bound (see the opaque pass).</summary>
     void DrawMeshFast(MeshRenderer r, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? mat, in Matrix4x4 model)
     {
-        var gm = r.HasBlendWeights && mesh.BlendShapes.Count > 0
-            ? _gpu.GetBlended(r, mesh, r.BlendWeights, r.BlendVersion)
-            : _gpu.Get(mesh);
-        var color = mat?.Color ?? EColor.White;
-        var em = mat?.Emission ?? EColor.Black;
-        SetSurface((int)(mat?.Shading ?? ShadingMode.Toon), new Vector3(em.R, em.G, em.B));
+        var gm = GpuMeshOf(r, mesh);
+        var color = ApplySurface(mat);
         var diffuse = new Vector4(color.R, color.G, color.B, color.A);
         Rlgl.SetUniform(_locDiffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
         // GLSL reads column vectors: hand it the transposes of the row-vector matrices.
@@ -262,7 +258,7 @@ sealed unsafe class ScenePainter : IDisposable
         if (textured) Rlgl.EnableTexture(_gpu.Get(mat!.MainTexture!).Id);
         bool twoSided = mat?.DoubleSided == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        if (!Rlgl.EnableVertexArray(gm.VaoId)) { DrawMesh(r, mesh, mat, in model); return; }
+        Rlgl.EnableVertexArray(gm.VaoId); // OpenGL 3.3 always has vertex arrays
         Rlgl.DrawVertexArrayElements(0, gm.TriangleCount * 3, null);
         if (twoSided) Rlgl.EnableBackfaceCulling();
         if (textured) Rlgl.EnableTexture(_white.Id);
@@ -270,14 +266,22 @@ sealed unsafe class ScenePainter : IDisposable
         MeshesDrawn++;
     }
 
-    void DrawMesh(MeshRenderer r, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? mat, in Matrix4x4 model)
+    Raylib_cs.Mesh GpuMeshOf(MeshRenderer r, Engine.Rendering.Mesh mesh)
+        => r.HasBlendWeights && mesh.BlendShapes.Count > 0 ? _gpu.GetBlended(r, mesh, r.BlendWeights, r.BlendVersion) : _gpu.Get(mesh);
+
+    /// <summary>Sets the material's shading mode and emission; answers its colour.</summary>
+    EColor ApplySurface(Engine.Rendering.Material? mat)
     {
-        var gm = r.HasBlendWeights && mesh.BlendShapes.Count > 0
-            ? _gpu.GetBlended(r, mesh, r.BlendWeights, r.BlendVersion)
-            : _gpu.Get(mesh);
-        var color = mat?.Color ?? EColor.White;
         var em = mat?.Emission ?? EColor.Black;
         SetSurface((int)(mat?.Shading ?? ShadingMode.Toon), new Vector3(em.R, em.G, em.B));
+        return mat?.Color ?? EColor.White;
+    }
+
+    /// <summary>One mesh through raylib's DrawMesh (transparent surfaces, which change blending per mesh).</summary>
+    void DrawMesh(MeshRenderer r, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? mat, in Matrix4x4 model)
+    {
+        var gm = GpuMeshOf(r, mesh);
+        var color = ApplySurface(mat);
         _material.Maps[0].Color = ToRl(color);
         _material.Maps[0].Texture = mat?.MainTexture is { } tex ? _gpu.Get(tex) : _white;
         bool twoSided = mat?.DoubleSided == true;
