@@ -33,6 +33,14 @@ public sealed class SceneObject
         return obj;
     }
 
+    /// <summary>Creates a child object (detached under a detached parent, live under a live one).</summary>
+    public SceneObject AddChild(string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        return child;
+    }
+
     public Scene? Scene => scene;
     /// <summary>Part of a live scene (not a template, not destroyed, not a scene still being built).</summary>
     public bool IsLive => scene is { building: false } && !destroyed;
