@@ -6,7 +6,7 @@ namespace Mudra.Game;
 public class Character : KVBehaviour
 {
     public string label = "";
-    public Engine.UI.Sprite? sprite;
+    public object? sprite; // TEMP
     public int cost;
     public int id;
 

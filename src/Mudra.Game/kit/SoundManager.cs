@@ -24,10 +24,10 @@ public sealed class SoundManager : Component
         set { Data.SetBool(MusicKey, value); ApplyMusic(); }
     }
 
-    public void PlayEffect(string name, float volume, string key, float delta)
+    public bool PlayEffect(string name, float volume, string key, float delta)
         => PlayEffect(name, volume, 1f, null, 10f, false, key, delta);
 
-    public void PlayEffect(string name, float volume, float pitch, string key, float delta)
+    public bool PlayEffect(string name, float volume, float pitch, string key, float delta)
         => PlayEffect(name, volume, pitch, null, 10f, false, key, delta);
 
     /// <summary>Plays <paramref name="name"/>; with a <paramref name="spacialParent"/> the sound follows
