@@ -329,6 +329,7 @@ public sealed class PreferenceStore : IDisposable
                     var aside = SetAside(file.Path, copy: true);
                     _log.Write(LogLevel.Warning, $"[PREFS] {file.Path}: skipped {main.Skipped.Count} entr{(main.Skipped.Count == 1 ? "y" : "ies")} of no stored kind: "
                         + $"{Summary(main.Skipped)}; the file as it was is kept as {aside ?? "(could not copy)"}");
+                    lock (_gate) ChangedLocked(); // rewrite it clean, so the next start does not report it again
                 }
                 return;
             }

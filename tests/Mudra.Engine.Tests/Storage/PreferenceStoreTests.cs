@@ -245,7 +245,7 @@ public class PreferenceStoreTests
         var store = new PreferenceStore(dir.Path, Quiet) { Delay = TimeSpan.FromMilliseconds(1) };
         int writesSeen = 0;
         store.File!.FaultHook = s => { if (s == WriteStage.Replaced) Interlocked.Increment(ref writesSeen); };
-        for (int i = 0; i < 20_000 && (i < 2_000 || Volatile.Read(ref writesSeen) < 5); i++)
+        for (int i = 0; i < 5_000_000 && (i < 2_000 || Volatile.Read(ref writesSeen) < 5); i++)
         {
             store.SetInt("counter", i);
             store.SetString("k" + (i % 50), "v" + i);
@@ -254,7 +254,7 @@ public class PreferenceStoreTests
         var counter = store.GetInt("counter");
         var texts = store.Keys().Where(k => k != "counter").ToDictionary(k => k, k => store.GetString(k));
         store.Dispose();
-        Assert.True(writesSeen >= 2);
+        Assert.True(writesSeen >= 5);
 
         using var reopened = new PreferenceStore(dir.Path, Quiet);
         Assert.Equal(texts.Count + 1, reopened.Count);

@@ -200,5 +200,13 @@ public class StoreRecoveryTests
         foreach (var key in new[] { "flag", "list", "none", "obj", "huge", "half" }) Assert.Contains($"\"{key}\"", line.Message);
         // The file as it was is kept, since the next write leaves those entries out.
         Assert.Equal(text, File.ReadAllText(Assert.Single(dir.Damaged())));
+
+        // The file is rewritten clean: the next start reports nothing.
+        store.Dispose();
+        var next = NewLog();
+        using var reopened = new PreferenceStore(dir.Path, next);
+        Assert.Equal(2, reopened.Count);
+        Assert.Equal(0, PrefsLines(next));
+        Assert.Single(dir.Damaged());
     }
 }
