@@ -65,4 +65,14 @@ public class EventBusAndUtilityTests
         root.SetLayerRec(Layers.NameToLayer("Decors"));
         Assert.Equal(Layers.NameToLayer("Decors"), root.FindRecursive("deep")!.Layer);
     }
+
+    [Fact]
+    public void Bare_json_arrays_round_trip_and_bad_text_gives_an_empty_array()
+    {
+        using var g = new GameHost();
+        var text = JsonUtilityArray.ToJson(new[] { 3, 1, 2 });
+        Assert.Equal("[3,1,2]", text);
+        Assert.Equal(new[] { 3, 1, 2 }, JsonUtilityArray.FromJson<int>(text));
+        Assert.Empty(JsonUtilityArray.FromJson<int>("not json"));
+    }
 }
