@@ -15,6 +15,7 @@ public static class GameScene
     {
         GameContent.Register(runtime.Assets);
         runtime.Scenes.Register(Name, Build);
+        ChannelScenes.Register(runtime); // channel hook: the "Loading" and "SplashScene" start scenes
     }
 
     static void Build(Scene scene)
@@ -58,6 +59,8 @@ public static class GameScene
         game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade");
         game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest");
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
+
+        ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
     }
 
     static T Menu<T>(Scene scene, SceneObject canvas, string name) where T : AMenu, new()
