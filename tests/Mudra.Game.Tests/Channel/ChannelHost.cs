@@ -28,6 +28,7 @@ sealed class ChannelHost : IDisposable
     public IReadOnlyList<string> Calls => Sdk.AdCalls;
 
     public void Frame() => Game.Frame();
+    public void Frames(int n) => Game.Frames(n);
     public void RunSeconds(float s) => Game.RunSeconds(s);
     public int Logged(string fragment) => Game.Logged(fragment);
 
