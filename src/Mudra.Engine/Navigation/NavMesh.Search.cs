@@ -98,6 +98,14 @@ public sealed partial class NavMesh
         return true;
     }
 
+    float DearestFrom(int first, int count)
+    {
+        if (uniformCost) return float.MaxValue;
+        float m = 0;
+        for (int k = first; k < count; k++) m = MathF.Max(m, cost[_cells[k]]);
+        return m;
+    }
+
     float Estimate(int n, int gx, int gz)
     {
         int dx = Math.Abs(ColumnX(n) - gx), dz = Math.Abs(ColumnZ(n) - gz);
@@ -105,7 +113,8 @@ public sealed partial class NavMesh
         return (hi - lo + lo * Sqrt2) * cell;
     }
 
-    /// <summary>Turns the node path into corners: from each corner, the farthest cell still in straight sight.</summary>
+    /// <summary>Turns the node path into corners: from each corner, the farthest cell still in straight sight.
+    /// A shortcut may not cross ground dearer than the stretch of path it replaces, so detours round dear ground stay.</summary>
     void StringPull(int start, Vector3 startPos, int goal, Vector3 goalPos, int count, NavMeshPath path)
     {
         path.Add(startPos);
@@ -115,11 +124,13 @@ public sealed partial class NavMesh
         int guard = count + 1;
         while (guard-- > 0)
         {
-            if (Trace(_cells[anchor], anchorPos, goalPos, out _, out _) == goal) break;
+            if (Trace(_cells[anchor], anchorPos, goalPos, out _, out _, DearestFrom(anchor, count)) == goal) break;
             int next = anchor + 1;
+            float dearest = MathF.Max(cost[_cells[anchor]], cost[_cells[anchor + 1]]);
             for (int k = anchor + 2; k < count - 1; k++)
             {
-                if (Trace(_cells[anchor], anchorPos, Centre(_cells[k]), out _, out _) != _cells[k]) break;
+                dearest = MathF.Max(dearest, cost[_cells[k]]);
+                if (Trace(_cells[anchor], anchorPos, Centre(_cells[k]), out _, out _, uniformCost ? float.MaxValue : dearest) != _cells[k]) break;
                 next = k;
             }
             if (next >= count - 1) break;
@@ -133,7 +144,7 @@ public sealed partial class NavMesh
     /// <summary>Follows the straight line from <paramref name="p"/> (on node <paramref name="from"/>) to <paramref name="q"/>
     /// cell by cell over walkable links. Returns the node reached in q's column, or -1 when blocked; <paramref name="t"/>
     /// is the fraction of the line covered and <paramref name="last"/> the last node stood on.</summary>
-    internal int Trace(int from, Vector3 p, Vector3 q, out float t, out int last)
+    internal int Trace(int from, Vector3 p, Vector3 q, out float t, out int last, float maxCost = float.MaxValue)
     {
         int node = from;
         last = from;
@@ -156,7 +167,7 @@ public sealed partial class NavMesh
             else if (sz != 0) { z += sz; at = tMaxZ; tMaxZ += tDz; dir = sz > 0 ? 2 : 6; }
             else break;
             int m = links[node * 8 + dir];
-            if (m < 0 || !walkable[m])
+            if (m < 0 || !walkable[m] || cost[m] > maxCost)
             {
                 t = Math.Clamp(at, 0f, 1f);
                 return -1;

@@ -33,28 +33,10 @@ public sealed class NavObstacle : Component
     }
 
     /// <summary>Cylinder radius in local units (around the local up axis).</summary>
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0) { Log.Error($"[NAV] obstacle {Name}: refused radius {value}"); return; }
-            _radius = value;
-            Changed();
-        }
-    }
+    public float Radius { get => _radius; set => SetPositive(ref _radius, value, "radius"); }
 
     /// <summary>Cylinder height in local units.</summary>
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0) { Log.Error($"[NAV] obstacle {Name}: refused height {value}"); return; }
-            _height = value;
-            Changed();
-        }
-    }
+    public float Height { get => _height; set => SetPositive(ref _height, value, "height"); }
 
     /// <summary>Re-cut the hole only after the obstacle has stopped moving for <see cref="StationaryTime"/>.</summary>
     public bool CarveOnlyStationary { get; set; } = true;
@@ -82,6 +64,13 @@ public sealed class NavObstacle : Component
         return _shape == NavObstacleShape.Box
             ? CarveShape.Box(centre, rot, _size * scale * 0.5f)
             : CarveShape.Cylinder(centre, rot, _radius * MathF.Max(scale.X, scale.Z), _height * scale.Y * 0.5f);
+    }
+
+    void SetPositive(ref float field, float value, string what)
+    {
+        if (!float.IsFinite(value) || value <= 0) { Log.Error($"[NAV] obstacle {Name}: refused {what} {value}"); return; }
+        field = value;
+        Changed();
     }
 
     void Changed()

@@ -23,7 +23,8 @@ public sealed class NavigationSystem : IRuntimeSystem
     bool _hasChange;
     Vector3 _changeMin, _changeMax;
 
-    public int Order => 100;
+    // Before tweens, animation and physics in the update phase, so they see where agents stand this frame.
+    public int Order => 50;
 
     /// <summary>How the mesh is baked; changing it rebuilds the mesh.</summary>
     public NavMeshBuildSettings Settings

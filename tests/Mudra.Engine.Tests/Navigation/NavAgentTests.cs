@@ -32,12 +32,7 @@ public class NavAgentTests
         Assert.True(agent.SetDestination(target));
         Assert.Equal(NavMeshPathStatus.Complete, agent.PathStatus);
         Assert.True(agent.Path.CornerCount >= 3);
-        float closest = float.MaxValue;
-        for (int i = 0; i < 60 * 15 && !NavWorld.Arrived(agent); i++)
-        {
-            w.Host.Frame();
-            closest = MathF.Min(closest, clearance(agent.Transform.Position));
-        }
+        float closest = w.RunWatching(() => clearance(agent.Transform.Position), 15, agent);
 
         Assert.True(NavWorld.Arrived(agent));
         Assert.InRange(Vector3.Distance(agent.Transform.Position, target), 0f, 0.05f);
@@ -158,12 +153,7 @@ public class NavAgentTests
         a.SetDestination(ta);
         b.SetDestination(tb);
 
-        float closest = float.MaxValue;
-        for (int i = 0; i < 60 * 15 && !(NavWorld.Arrived(a) && NavWorld.Arrived(b)); i++)
-        {
-            w.Host.Frame();
-            closest = MathF.Min(closest, Flat(a.Transform.Position, b.Transform.Position));
-        }
+        float closest = w.RunWatching(() => Flat(a.Transform.Position, b.Transform.Position), 15, a, b);
 
         Assert.InRange(closest, 0.9f * (a.Radius + b.Radius), float.MaxValue);
         Assert.InRange(Vector3.Distance(a.Transform.Position, ta), 0f, 0.1f);
@@ -299,13 +289,11 @@ public class NavAgentTests
         Assert.Equal(2, agent.Path.CornerCount);
 
         var crate = w.Crate(new Vector3(0, 1, 0), new Vector3(2, 2, 6));
-        float closest = float.MaxValue;
-        for (int i = 0; i < 60 * 15 && !NavWorld.Arrived(agent); i++)
+        float closest = w.RunWatching(() =>
         {
-            w.Host.Frame();
             var p = agent.Transform.Position;
-            closest = MathF.Min(closest, new Vector2(MathF.Max(MathF.Abs(p.X) - 1, 0), MathF.Max(MathF.Abs(p.Z) - 3, 0)).Length());
-        }
+            return new Vector2(MathF.Max(MathF.Abs(p.X) - 1, 0), MathF.Max(MathF.Abs(p.Z) - 3, 0)).Length();
+        }, 15, agent);
 
         Assert.True(NavWorld.Arrived(agent));
         Assert.InRange(closest, agent.Radius - 0.2f, float.MaxValue);

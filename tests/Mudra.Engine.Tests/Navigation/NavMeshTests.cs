@@ -160,6 +160,27 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void Without_automatic_rebuilds_the_mesh_changes_only_on_request()
+    {
+        using var w = new NavWorld();
+        w.Platform(-10, 10, -5, 5);
+        var crate = w.Crate(new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        crate.CarveOnlyStationary = false;
+        Assert.False(w.Mesh.SamplePosition(Vector3.Zero, 0.2f, out _));
+        w.System.AutoRebuild = false;
+
+        crate.Transform.Position = new Vector3(5, 1, 0);
+        w.Platform(20, 30, -5, 5, name: "Late");
+        w.Host.Frames(2);
+        Assert.False(w.Mesh.SamplePosition(Vector3.Zero, 0.2f, out _));
+        Assert.False(w.Mesh.SamplePosition(new Vector3(25, 0, 0), 0.5f, out _));
+
+        w.System.Rebuild();
+        Assert.True(w.Mesh.SamplePosition(Vector3.Zero, 0.2f, out _));
+        Assert.True(w.Mesh.SamplePosition(new Vector3(25, 0, 0), 0.5f, out _));
+    }
+
+    [Fact]
     public void A_moving_obstacle_re_cuts_the_mesh_once_it_has_come_to_rest()
     {
         using var w = new NavWorld();
@@ -212,5 +233,27 @@ public class NavMeshTests
         Assert.Equal(5, w.Host.Runtime.Logger.Count(e => e.Level == LogLevel.Error && e.Message.Contains("[NAV]")));
         Assert.True(w.Mesh.SamplePosition(new Vector3(0, 0, 0), 0.1f, out _));
         Assert.True(w.Mesh.SamplePosition(new Vector3(12, 0, 2), 0.1f, out _));
+    }
+
+    [Theory]
+    [InlineData(5f, true)]    // dear mud: the path goes round it
+    [InlineData(1.2f, false)] // cheap enough: straight across
+    public void Paths_go_round_dear_ground_when_the_detour_is_cheaper(float mudCost, bool detour)
+    {
+        using var w = new NavWorld();
+        w.Platform(-10, 10, -6, 6);
+        // A strip of mud lying on the floor across the direct line, open at one end.
+        var mud = SceneObject.Create("Mud").AddComponent<NavSurface>();
+        mud.SetPolygons([[new Vector3(-2, 0.02f, -6), new Vector3(-2, 0.02f, 3), new Vector3(2, 0.02f, 3), new Vector3(2, 0.02f, -6)]]);
+        mud.AreaCost = mudCost;
+        var path = new NavMeshPath();
+
+        Assert.True(w.Mesh.CalculatePath(new Vector3(-6, 0, -4), new Vector3(6, 0, -4), path));
+
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        float widest = 0;
+        foreach (var c in path.Corners) widest = MathF.Max(widest, c.Z);
+        if (detour) Assert.InRange(widest, 3f, 6f);
+        else Assert.Equal(2, path.CornerCount);
     }
 }

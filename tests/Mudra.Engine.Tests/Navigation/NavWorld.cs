@@ -59,6 +59,20 @@ sealed class NavWorld : IDisposable
     public bool RunUntilArrived(float maxSeconds, params NavMeshAgent[] agents)
         => Host.RunUntil(() => Array.TrueForAll(agents, Arrived), maxSeconds);
 
+    /// <summary>Runs frames until the agents have arrived (or time runs out); returns the least value
+    /// <paramref name="measure"/> gave after any frame.</summary>
+    public float RunWatching(Func<float> measure, float maxSeconds, params NavMeshAgent[] agents)
+    {
+        float least = float.MaxValue;
+        int frames = (int)(maxSeconds / Host.FrameStep);
+        for (int i = 0; i < frames && !Array.TrueForAll(agents, Arrived); i++)
+        {
+            Host.Frame();
+            least = MathF.Min(least, measure());
+        }
+        return least;
+    }
+
     public static bool Arrived(NavMeshAgent a)
         => a.HasPath && a.RemainingDistance <= a.StoppingDistance + 0.05f && a.Velocity.Length() < 0.05f;
 
