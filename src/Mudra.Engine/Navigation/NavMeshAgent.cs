@@ -264,7 +264,7 @@ public sealed class NavMeshAgent : Component
         if (!_arrived && remaining <= _stoppingDistance + ArriveEpsilon)
         {
             _arrived = true;
-            if (!AutoBraking) velocity = Vector3.Zero;
+            velocity = Vector3.Zero; // braking has already brought it to a crawl; without braking it halts here
         }
         if (_arrived || IsStopped || _speed <= 0f) return;
 

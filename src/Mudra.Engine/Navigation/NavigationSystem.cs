@@ -5,8 +5,9 @@ namespace Mudra.Engine.Navigation;
 /// <summary>
 /// Keeps the navigation mesh in step with the surfaces and obstacles, and moves the agents each
 /// frame in the systems' update phase (after the components' updates have set destinations).
-/// A surface that moves, appears or disappears rebuilds the mesh; an obstacle that does re-cuts only
-/// the cells around it. Both happen before the next query or the next agent step, whichever comes first.
+/// A surface that appears, disappears or changes rebuilds the mesh; one that moves does too, at most
+/// four times a second while it keeps moving. An obstacle re-cuts only the cells around it. Changes
+/// take effect before the next query or the next agent step, whichever comes first.
 /// </summary>
 public sealed class NavigationSystem : IRuntimeSystem
 {
@@ -18,7 +19,9 @@ public sealed class NavigationSystem : IRuntimeSystem
     NavMesh _mesh = NavMesh.Empty;
     NavMeshBuildSettings _settings = new();
     Transform? _root;
-    bool _surfacesDirty = true, _obstaclesDirty;
+    const float MovingSurfaceRebuildInterval = 0.25f;
+    bool _surfacesDirty = true, _surfacesMoved, _obstaclesDirty;
+    float _lastBuild = float.NegativeInfinity;
     int _checkedFrame = -1, _builds;
     bool _hasChange;
     Vector3 _changeMin, _changeMax;
@@ -82,7 +85,8 @@ public sealed class NavigationSystem : IRuntimeSystem
         _mesh = NavMesh.Build(inputs, _carved, _settings);
         _mesh.Version = version;
         _builds++;
-        _surfacesDirty = _obstaclesDirty = _hasChange = false;
+        _lastBuild = Runtime.CurrentOrNull?.Clock.RealTime ?? 0f;
+        _surfacesDirty = _surfacesMoved = _obstaclesDirty = _hasChange = false;
     }
 
     // ---- registration (components call these on enable and disable) ------------------------------
@@ -122,10 +126,16 @@ public sealed class NavigationSystem : IRuntimeSystem
         if (newFrame)
         {
             _checkedFrame = clock.FrameCount;
-            foreach (var s in _surfaces)
-                if (s.Transform.Version != s.seenVersion) { _surfacesDirty = true; break; }
+            if (!_surfacesMoved)
+                foreach (var s in _surfaces)
+                    if (s.Transform.Version != s.seenVersion) { _surfacesMoved = true; break; }
         }
-        if (_surfacesDirty) { Rebuild(); return; }
+        // A platform that keeps moving rebuilds the mesh a few times a second, not every frame.
+        if (_surfacesDirty || (_surfacesMoved && clock.RealTime - _lastBuild >= MovingSurfaceRebuildInterval))
+        {
+            Rebuild();
+            return;
+        }
         if (newFrame || _obstaclesDirty) CheckObstacles(clock.GameTime);
         if (_hasChange)
         {

@@ -160,6 +160,24 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void A_platform_that_keeps_moving_is_rebuilt_a_few_times_a_second_and_settles_where_it_stops()
+    {
+        using var w = new NavWorld();
+        var lift = w.Platform(-5, 5, -5, 5, name: "Lift");
+        _ = w.Mesh;
+        int before = w.System.BuildCount;
+        for (int i = 0; i < 60; i++)
+        {
+            lift.Transform.Position += new Vector3(0, 0.05f, 0);
+            w.Host.Frame();
+        }
+        Assert.InRange(w.System.BuildCount - before, 3, 6);
+
+        w.Host.RunSeconds(0.3f);
+        Assert.True(w.Mesh.SamplePosition(new Vector3(0, 3, 0), 0.05f, out _));
+    }
+
+    [Fact]
     public void Without_automatic_rebuilds_the_mesh_changes_only_on_request()
     {
         using var w = new NavWorld();
