@@ -20,7 +20,7 @@ static class WorldSounds
             .Add(Burst(1200f, 0.09f, 1200f, highPass: 100f, volume: 0.45f, punch: 0.6f)));
 
         // A footstep (the game plays it at volume 0, so it is kept short and soft).
-        bank.Add("Foot", Burst(1200f, 0.06f, 1200f, highPass: 120f, volume: 0.4f));
+        bank.Add("Foot", new SfxSound(Burst(1200f, 0.06f, 1200f, highPass: 120f, volume: 0.4f)) { Peak = 0.4f });
 
         // A coin reaching the avatar: the classic two-note ding.
         bank.Add("Coin", new Mix()
