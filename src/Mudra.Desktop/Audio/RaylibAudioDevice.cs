@@ -66,8 +66,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public float MasterVolume
     {
-        get => Raylib.GetMasterVolume();
-        set => Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f));
+        get => _disposed ? 0f : Raylib.GetMasterVolume();
+        set { if (!_disposed) Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f)); }
     }
 
     // ---- sounds -------------------------------------------------------------------------------

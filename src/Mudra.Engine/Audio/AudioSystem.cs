@@ -103,7 +103,11 @@ public sealed class AudioSystem : IRuntimeSystem
 
     public float MasterVolume { get => Device.MasterVolume; set => Device.MasterVolume = Math.Clamp(value, 0f, 1f); }
 
-    public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = Math.Clamp(value, 0f, 1f); }
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set { _effectsVolume = Math.Clamp(Finite(value, _effectsVolume), 0f, 1f); ApplyAll(); }
+    }
 
     /// <summary>Effects off: nothing new starts (loops start silent, so they come back when switched on),
     /// and what plays is silenced at once.</summary>
@@ -116,7 +120,7 @@ public sealed class AudioSystem : IRuntimeSystem
     public float MusicVolume
     {
         get => _musicVolume;
-        set { _musicVolume = Math.Clamp(value, 0f, 1f); Device.MusicVolume = _musicVolume; }
+        set { _musicVolume = Math.Clamp(Finite(value, _musicVolume), 0f, 1f); Device.MusicVolume = _musicVolume; }
     }
 
     /// <summary>Music off stops the stream; on again restarts the current piece.</summary>
@@ -153,8 +157,9 @@ public sealed class AudioSystem : IRuntimeSystem
         v.Pitch = Math.Clamp(Finite(options.Pitch, 1f), 0.05f, 8f);
         v.Pan = Math.Clamp(Finite(options.Pan, 0f), -1f, 1f);
         v.Loop = options.Loop;
-        v.Emitter = options.Emitter;
-        v.Position = Alive.Is(options.Emitter?.SceneObject) ? options.Emitter!.Position : Vector3.Zero;
+        // An emitter already gone still tells where the sound is; it just stops following it.
+        v.Emitter = Alive.Is(options.Emitter?.SceneObject) ? options.Emitter : null;
+        v.Position = options.Emitter?.Position ?? Vector3.Zero;
         v.SpatialBlend = options.Emitter == null ? 0f : Math.Clamp(options.SpatialBlend, 0f, 1f);
         v.MaxDistance = MathF.Max(0.01f, Finite(options.MaxDistance, 10f));
         v.MinDistance = Math.Clamp(Finite(options.MinDistance, 1f), 0f, v.MaxDistance);

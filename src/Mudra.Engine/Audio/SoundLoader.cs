@@ -33,7 +33,8 @@ sealed class SoundLoader
 
     /// <summary>Sounds defined but not registered yet.</summary>
     public int Waiting => _waiting.Count;
-    public IReadOnlyCollection<string> Names => _entries.Keys;
+    /// <summary>Names taken in, less those that failed.</summary>
+    public IReadOnlyCollection<string> Names => _entries.Values.Where(e => !e.Failed).Select(e => e.Name).ToArray();
 
     /// <summary>Takes in every effect of <paramref name="bank"/> not known yet. A device that needs no
     /// samples gets them at once (lengths only); otherwise they render in the background, or now when

@@ -51,13 +51,19 @@ public class SoundLoadingTests
         return bank;
     }
 
+    static (HeadlessHost host, SampleDevice device, AudioSystem audio) Rig()
+    {
+        var host = new HeadlessHost();
+        host.Load("Test", _ => { });
+        var device = new SampleDevice();
+        return (host, device, host.Runtime.AddSystem(new AudioSystem(device)));
+    }
+
     [Fact]
     public void Sounds_render_in_the_background_register_on_the_frame_thread_once_each()
     {
-        using var host = new HeadlessHost();
-        host.Load("Test", _ => { });
-        var device = new SampleDevice();
-        var audio = host.Runtime.AddSystem(new AudioSystem(device));
+        var (host, device, audio) = Rig();
+        using var _ = host;
         audio.Load(Bank(24));
         audio.PlayMusic("M");
 
@@ -80,10 +86,8 @@ public class SoundLoadingTests
     [Fact]
     public void Loading_can_finish_at_once()
     {
-        using var host = new HeadlessHost();
-        host.Load("Test", _ => { });
-        var device = new SampleDevice();
-        var audio = host.Runtime.AddSystem(new AudioSystem(device));
+        var (host, device, audio) = Rig();
+        using var _ = host;
         audio.Load(Bank(6), background: false);
         Assert.False(audio.IsLoading);
         Assert.Equal(6, device.Registered.Count);

@@ -57,7 +57,7 @@ static class WorldSounds
         bank.Add("Lose", new TuneSound(new Tune(100f, 4f, new[]
         {
             new Track(sad, Sequencer.Pattern("G4 F#4 F4 E4 - -", 0.5f)) { HoldNotes = true },
-            new Track(sad with { Wave = SfxWave.Triangle, LowPassCutoff = 0, Volume = 0.5f },
+            new Track(sad with { Wave = SfxWave.Triangle, LowPassCutoff = 0, Volume = 0.35f },
                 Sequencer.Pattern("C3 - B2 - Bb2 - A2 - - -", 0.25f)) { HoldNotes = true },
         }) { Loop = false, Peak = 0.75f }));
 
