@@ -40,6 +40,13 @@ public sealed class AssetCatalogue
         return null;
     }
 
+    public bool TryLoadText(string path, out string text)
+    {
+        var found = _texts.TryGetValue(Normalize(path), out var t);
+        text = t ?? "";
+        return found;
+    }
+
     public T? LoadObject<T>(string path) where T : class
     {
         if (_objects.TryGetValue(Normalize(path), out var o) && o is T t) return t;

@@ -7,6 +7,9 @@ public sealed class Scene
 
     public string Name { get; }
     public bool IsUnloaded { get; internal set; }
+    /// <summary>While the builder runs, objects join the scene without waking; they all wake afterwards,
+    /// so every creation step sees the whole scene.</summary>
+    internal bool building;
 
     internal Scene(string name) => Name = name;
 

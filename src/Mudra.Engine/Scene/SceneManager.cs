@@ -41,10 +41,15 @@ public sealed class SceneManager
         var old = ActiveScene;
         Unload(old);
         _rt.ForEachSystem(s => s.SceneUnloaded(old));
-        var scene = new Scene(name);
+        var scene = new Scene(name) { building = true };
         ActiveScene = scene;
         try { build(scene); }
         catch (Exception e) { _rt.ReportException(e, $"building scene {name}"); }
+        finally
+        {
+            scene.building = false;
+            foreach (var root in scene.RootList.ToArray()) if (!root.IsDestroyed) Hierarchy.Refresh(root);
+        }
         _rt.ForEachSystem(s => s.SceneLoaded(scene));
         Loaded?.Invoke(scene);
         return scene;

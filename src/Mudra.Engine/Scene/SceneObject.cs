@@ -33,9 +33,17 @@ public sealed class SceneObject
         return obj;
     }
 
+    /// <summary>Creates a child object (detached under a detached parent, live under a live one).</summary>
+    public SceneObject AddChild(string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        return child;
+    }
+
     public Scene? Scene => scene;
-    /// <summary>Part of a live scene (not a template, not destroyed).</summary>
-    public bool IsLive => scene != null && !destroyed;
+    /// <summary>Part of a live scene (not a template, not destroyed, not a scene still being built).</summary>
+    public bool IsLive => scene is { building: false } && !destroyed;
     public bool IsDestroyed => destroyed;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
@@ -138,6 +146,8 @@ public sealed class SceneObject
     /// <summary>Calls the operation <paramref name="method"/> (no argument, or one argument matching
     /// <paramref name="argument"/>) on every live component of this object that has it.
     /// Returns false when no component has it.</summary>
+    [ThreadStatic] static object?[]? _oneArgument;
+
     public bool SendMessage(string method, object? argument = null)
     {
         bool found = false;
@@ -148,7 +158,9 @@ public sealed class SceneObject
             var m = MethodCache.Find(c.GetType(), method, argument);
             if (m == null) continue;
             found = true;
-            try { m.Invoke(c, m.GetParameters().Length == 0 ? null : [argument]); }
+            object?[]? args = null;
+            if (MethodCache.TakesArgument(m)) { args = _oneArgument ??= new object?[1]; args[0] = argument; }
+            try { m.Invoke(c, args); }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
             {
                 Runtime.Current.ReportException(e.InnerException, $"{c.GetType().Name}.{method}");

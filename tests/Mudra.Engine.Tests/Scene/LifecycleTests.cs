@@ -209,4 +209,23 @@ public class LifecycleTests
         Assert.Null(copy.Transform.Find("Off")!.SceneObject.GetComponentInChildren<Probe>());
         Assert.Equal("off", host.Scene.FindObjectsOfType<Probe>(true).Single(p => p.Label == "off").Label);
     }
+
+    [Fact]
+    public void Loading_a_scene_wakes_its_objects_only_once_the_whole_scene_is_built()
+    {
+        using var host = new HeadlessHost();
+        int rootsSeenByFirst = -1;
+        host.Load("Built", scene =>
+        {
+            scene.CreateObject("first").AddComponent(new CountRoots(n => rootsSeenByFirst = n));
+            scene.CreateObject("second");
+            scene.CreateObject("third");
+        });
+        Assert.Equal(3, rootsSeenByFirst);
+    }
+
+    sealed class CountRoots(Action<int> seen) : Component
+    {
+        protected override void Awake() => seen(SceneObject.Scene!.RootObjects.Count);
+    }
 }
