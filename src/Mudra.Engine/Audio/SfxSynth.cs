@@ -149,7 +149,7 @@ public static class SfxSynth
 
             // Envelope.
             float env;
-            if (i < attack) env = i / attack;
+            if (i < attack) env = i / attack * (1f + punch); // rise to the punched level: no step at the turn
             else if (i < attack + sustain) env = 1f + punch * (1f - (i - attack) / sustain);
             else if (decay > 0)
             {

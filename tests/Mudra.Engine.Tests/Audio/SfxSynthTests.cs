@@ -104,6 +104,17 @@ public class SfxSynthTests
     }
 
     [Fact]
+    public void The_envelope_turns_without_steps()
+    {
+        // A low sine moves little from sample to sample; a jump in the envelope would show as a larger step.
+        var p = new SfxParams { Wave = SfxWave.Sine, Frequency = 100f, Attack = 0.0525f, Sustain = 0.1f, Punch = 1f, Decay = 0.1f, Volume = 0.5f };
+        var x = SfxSynth.Render(p);
+        float peak = Peak(x), largest = 0;
+        for (int i = 1; i < x.Length; i++) largest = MathF.Max(largest, MathF.Abs(x[i] - x[i - 1]));
+        Assert.True(largest < peak * 2f * MathF.PI * 100f / Rate * 1.5f, $"step {largest} against peak {peak}");
+    }
+
+    [Fact]
     public void Hostile_parameters_never_produce_noise_out_of_range()
     {
         var r = new RandomSource(9);
