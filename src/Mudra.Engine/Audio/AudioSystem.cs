@@ -16,6 +16,9 @@ public sealed class AudioSystem : IRuntimeSystem
     /// <summary>Milliseconds a frame may spend handing freshly made sounds to the device.</summary>
     const double RegisterBudgetMs = 3;
 
+    /// <summary>A stopped or replaced sound fades out over this long instead of being cut (a cut clicks).</summary>
+    public const float ReleaseSeconds = 0.03f;
+
     sealed class Voice
     {
         public int Id, DeviceVoice;
@@ -35,6 +38,7 @@ public sealed class AudioSystem : IRuntimeSystem
     readonly List<Voice> _voices = new();            // in start order
     readonly Dictionary<int, Voice> _byId = new();
     readonly Stack<Voice> _pool = new();
+    readonly List<(int deviceVoice, float volume, float left)> _releasing = new();
     readonly Dictionary<string, int> _channels = new(StringComparer.Ordinal);
     readonly List<AudioListener> _listeners = new();
     readonly List<SoundBank> _banks = new();
@@ -172,7 +176,7 @@ public sealed class AudioSystem : IRuntimeSystem
         v.DeviceVoice = Device.Play(handle, v.AppliedVolume, v.Pitch, v.AppliedPan, v.Loop);
         if (v.DeviceVoice <= 0)
         {
-            Release(v);
+            Recycle(v);
             return new PlayResult(PlayStatus.Failed, default);
         }
         _voices.Add(v);
@@ -183,6 +187,7 @@ public sealed class AudioSystem : IRuntimeSystem
 
     public bool IsPlaying(SoundVoice voice) => _byId.TryGetValue(voice.Id, out var v) && Device.IsPlaying(v.DeviceVoice);
 
+    /// <summary>Stops a voice (it fades out over <see cref="ReleaseSeconds"/>; it no longer counts as playing).</summary>
     public void Stop(SoundVoice voice)
     {
         if (_byId.TryGetValue(voice.Id, out var v)) StopVoice(v);
@@ -200,6 +205,13 @@ public sealed class AudioSystem : IRuntimeSystem
     public void StopAll()
     {
         for (int i = _voices.Count - 1; i >= 0; i--) StopVoice(_voices[i]);
+    }
+
+    void StopAllNow()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--) StopVoice(_voices[i], fade: false);
+        foreach (var r in _releasing) Device.Stop(r.deviceVoice);
+        _releasing.Clear();
     }
 
     /// <summary>Changes the volume a voice was started with.</summary>
@@ -308,6 +320,7 @@ public sealed class AudioSystem : IRuntimeSystem
         _loader.Pump(RegisterBudgetMs);
         PumpMusic();
         Device.Update(deltaSeconds);
+        Release(deltaSeconds);
         var listener = Listener;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
@@ -326,7 +339,7 @@ public sealed class AudioSystem : IRuntimeSystem
 
     void IRuntimeSystem.Quit()
     {
-        StopAll();
+        StopAllNow();
         StopMusic();
         _quit = true;
         Device.Dispose();
@@ -375,11 +388,30 @@ public sealed class AudioSystem : IRuntimeSystem
         StopVoice(_voices[0]);
     }
 
-    void StopVoice(Voice v)
+    /// <summary>The voice stops counting at once; on the device it fades for <see cref="ReleaseSeconds"/>.</summary>
+    void StopVoice(Voice v, bool fade = true)
     {
-        Device.Stop(v.DeviceVoice);
+        if (fade && v.AppliedVolume > 1e-3f && Device.IsPlaying(v.DeviceVoice)) _releasing.Add((v.DeviceVoice, v.AppliedVolume, ReleaseSeconds));
+        else Device.Stop(v.DeviceVoice);
         int i = _voices.IndexOf(v);
         if (i >= 0) Forget(v, i);
+    }
+
+    void Release(float deltaSeconds)
+    {
+        for (int i = _releasing.Count - 1; i >= 0; i--)
+        {
+            var (voice, volume, left) = _releasing[i];
+            left -= Math.Max(0f, deltaSeconds);
+            if (left <= 0f || !Device.IsPlaying(voice))
+            {
+                Device.Stop(voice);
+                _releasing.RemoveAt(i);
+                continue;
+            }
+            Device.SetVolume(voice, volume * left / ReleaseSeconds);
+            _releasing[i] = (voice, volume, left);
+        }
     }
 
     void Forget(Voice v, int index)
@@ -387,10 +419,10 @@ public sealed class AudioSystem : IRuntimeSystem
         _voices.RemoveAt(index);
         _byId.Remove(v.Id);
         if (v.Channel != null && _channels.TryGetValue(v.Channel, out var id) && id == v.Id) _channels.Remove(v.Channel);
-        Release(v);
+        Recycle(v);
     }
 
-    void Release(Voice v)
+    void Recycle(Voice v)
     {
         v.Emitter = null;
         v.Channel = null;

@@ -43,12 +43,13 @@ public class AudioSourceTests
 
         fuse.SetActive(false);
         Assert.False(source.IsPlaying);
+        host.Frames(3); // the release fade
         Assert.Empty(device.Playing);
 
         fuse.SetActive(true);
         Assert.True(source.IsPlaying);
         Component.Destroy(fuse);
-        host.Frame();
+        host.Frames(3);
         Assert.Empty(device.Playing);
     }
 
@@ -63,6 +64,7 @@ public class AudioSourceTests
 
         source.Play();
         source.Play();
+        host.Frames(3);
         Assert.Single(device.Playing);
         Assert.Equal(2, device.CountPlays("Hum"));
         source.Stop();

@@ -89,7 +89,13 @@ public class AudioSystemTests
         Assert.True(rig.Audio.IsPlaying(other.Voice));
         Assert.True(rig.Audio.IsPlaying(second.Voice));
         Assert.Equal(second.Voice, rig.Audio.ChannelVoice("ui"));
-        Assert.True(rig.Device.History.First().Stopped);
+
+        // The replaced sound is not cut (that clicks) but fades out within a few frames.
+        var replaced = rig.Device.History.First();
+        rig.Host.Frame();
+        Assert.InRange(replaced.Volume, 0.01f, 0.99f);
+        rig.Host.Frames(2);
+        Assert.True(replaced.Stopped);
 
         // No channel: sounds overlap freely.
         var a = rig.Audio.Play("Long");
