@@ -13,6 +13,9 @@ public static class GameScene
     /// <summary>Registers the game's templates and the "Game" scene on a runtime.</summary>
     public static void Register(Runtime runtime)
     {
+        // A host with a sound device installs its audio system first; elsewhere sounds play silently.
+        var audio = runtime.TryGetSystem<Engine.Audio.AudioSystem>() ?? runtime.AddSystem(new Engine.Audio.AudioSystem());
+        audio.Load(Sounds.GameSounds.CreateBank(), background: runtime.Options.Headless == false);
         GameContent.Register(runtime.Assets);
         runtime.Scenes.Register(Name, Build);
     }
@@ -25,7 +28,7 @@ public static class GameScene
         services.AddComponent<EventManager>();
         var kit = scene.CreateObject("KVManager");
         kit.AddComponent<KVDataManager>();
-        kit.AddComponent<SoundManager>();
+        kit.AddComponent<SoundManager>().musicName = Sounds.GameSounds.Theme;
         kit.AddComponent<SettingManager>();
         kit.AddComponent<KVManager>();
         scene.CreateObject("DataManager", services.Transform).AddComponent<DataManager>();
