@@ -6,7 +6,7 @@ namespace Mudra.Game;
 public class Character : KVBehaviour
 {
     public string label = "";
-    public object? sprite; // TEMP
+    public Engine.UI.Sprite? sprite;
     public int cost;
     public int id;
 

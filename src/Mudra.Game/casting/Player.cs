@@ -6,6 +6,7 @@ namespace Mudra.Game;
 /// <summary>The player controller: owns the avatar of the selected character.</summary>
 public class Player : KVBehaviour
 {
+    public SoundCharacter? soundCharacter;
     public Character? Character { get; set; }
     public bool skillInCooldown { get; set; }
     public string skillName { get; set; } = "";

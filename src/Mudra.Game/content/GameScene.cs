@@ -13,6 +13,9 @@ public static class GameScene
     /// <summary>Registers the game's templates and the "Game" scene on a runtime.</summary>
     public static void Register(Runtime runtime)
     {
+        // A host with a sound device installs its audio system first; elsewhere sounds play silently.
+        var audio = runtime.TryGetSystem<Engine.Audio.AudioSystem>() ?? runtime.AddSystem(new Engine.Audio.AudioSystem());
+        audio.Load(Sounds.GameSounds.CreateBank(), background: runtime.Options.Headless == false);
         GameContent.Register(runtime.Assets);
         runtime.Scenes.Register(Name, Build);
         ChannelScenes.Register(runtime); // channel hook: the "Loading" and "SplashScene" start scenes
@@ -26,7 +29,7 @@ public static class GameScene
         services.AddComponent<EventManager>();
         var kit = scene.CreateObject("KVManager");
         kit.AddComponent<KVDataManager>();
-        kit.AddComponent<SoundManager>();
+        kit.AddComponent<SoundManager>().musicName = Sounds.GameSounds.Theme;
         kit.AddComponent<SettingManager>();
         kit.AddComponent<KVManager>();
         scene.CreateObject("DataManager", services.Transform).AddComponent<DataManager>();
@@ -51,22 +54,28 @@ public static class GameScene
         game.bonusManager = scene.CreateObject("BonusManager", gameObject.Transform).AddComponent<BonusManager>();
 
         var canvas = scene.CreateObject("Canvas");
-        game.menuHome = Menu<MenuHome>(scene, canvas, "MenuHome");
-        game.menuGame = Menu<MenuGame>(scene, canvas, "MenuGame");
-        game.menuLose = Menu<MenuLose>(scene, canvas, "MenuLose");
-        game.menuWin = Menu<MenuWin>(scene, canvas, "MenuWin");
-        game.menuSkins = Menu<MenuSkins>(scene, canvas, "MenuSkins");
-        game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade");
-        game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest");
+        canvas.AddComponent<Engine.UI.RectTransform>().Stretch();
+        canvas.AddComponent<Engine.UI.Canvas>().SortingOrder = 0;
+        var clear = Color.Clear;
+        game.menuHome = Menu<MenuHome>(scene, canvas, "MenuHome", "主页", clear);
+        game.menuGame = Menu<MenuGame>(scene, canvas, "MenuGame", "", clear);
+        game.menuLose = Menu<MenuLose>(scene, canvas, "MenuLose", "失败", UiFactory.Shade);
+        game.menuWin = Menu<MenuWin>(scene, canvas, "MenuWin", "胜利", UiFactory.Shade);
+        game.menuSkins = Menu<MenuSkins>(scene, canvas, "MenuSkins", "皮肤", UiFactory.Shade);
+        game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "升级", UiFactory.Shade);
+        game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", UiFactory.Shade);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
 
         ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
     }
 
-    static T Menu<T>(Scene scene, SceneObject canvas, string name) where T : AMenu, new()
+    static T Menu<T>(Scene scene, SceneObject canvas, string name, string title, Color backdrop) where T : AMenu, new()
     {
         var obj = scene.CreateObject(name, canvas.Transform);
         obj.SetActive(false);
-        return obj.AddComponent<T>();
+        MinimalMenu.Dress(obj, title, backdrop);
+        var menu = obj.AddComponent<T>();
+        if (menu is IMinimalMenu minimal) minimal.Build(obj);
+        return menu;
     }
 }

@@ -65,8 +65,8 @@ public abstract class KVBehaviour : Component
         action();
     }
 
-    public static float ScreenScaleW() => 1f; // TEMP
-    public static float ScreenScaleH() => 1f; // TEMP
+    public static float ScreenScaleW() => Engine.Input.Screen.Width / 1248f;
+    public static float ScreenScaleH() => Engine.Input.Screen.Height / 2688f;
 
     protected override void OnApplicationQuit() => isQuitting = true;
 

@@ -16,7 +16,7 @@ public sealed class SkillDatas
     public Template?[] explosionPrefab = [];
     public Template?[] fxPrefab = [];
     public int[] prices = [];
-    public object?[] sprites = []; // TEMP until the UI model lands
+    public Engine.UI.Sprite?[] sprites = [];
 }
 
 public sealed class SkillsDictionary

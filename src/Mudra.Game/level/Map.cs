@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mudra.Engine;
 
 namespace Mudra.Game;
@@ -84,6 +85,27 @@ public class Map : KVBehaviour
     {
         if (GAME == null || GAME.state == States.Lose) return;
         GAME.state = States.Win;
+    }
+
+    public Enemy[] GetAllEnemies() => GAME?.SceneObject.GetComponentsInChildren<Enemy>() ?? [];
+
+    public Enemy[] GetAllEnemiesOnStep() => runningStep ? runningStep!.GetEnemies() : [];
+
+    /// <summary>The closest living, uncharmed enemy of the running step (the caller excluded is the
+    /// enemy work's to add); none when no step runs.</summary>
+    public virtual Enemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed)
+    {
+        if (!runningStep) return null;
+        var enemies = runningStep!.GetEnemies();
+        if (enemies.Length == 0) return null;
+        var candidate = enemies[0];
+        float Dist(Enemy e) => Vector3.Distance(e.Transform.Position, point);
+        foreach (var e in enemies)
+        {
+            bool better = Dist(e) < Dist(candidate) || candidate.Focus == AggroBehaviour.Focus.Enemies;
+            if (better && e.isAlive && (includeCharmed || e.Focus == AggroBehaviour.Focus.Player)) candidate = e;
+        }
+        return candidate;
     }
 
     public void SetDecor()

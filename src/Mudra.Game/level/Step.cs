@@ -24,7 +24,12 @@ public class Step : KVBehaviour
 
     public bool IsDone() => _stepEnd;
 
-    public virtual void ActivateEnemies() { }
+    public Enemy[] GetEnemies() => GetComponentsInChildren<Enemy>();
+
+    public virtual void ActivateEnemies()
+    {
+        foreach (var e in GetEnemies()) if (!e.isActive) e.ActivateEnemy(0);
+    }
 
     /// <summary>The jump onto this step.</summary>
     public virtual void PlayStep() { }
