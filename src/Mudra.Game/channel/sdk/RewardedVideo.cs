@@ -21,6 +21,7 @@ public sealed class RewardedVideo
     readonly Runtime _runtime;
     readonly Action<int, string>? _onResult;
     readonly float _savedTimeScale;
+    readonly int _startFrame;
 
     internal RewardedVideo(Runtime runtime, string position, float duration, Action<int, string>? onResult)
     {
@@ -28,6 +29,7 @@ public sealed class RewardedVideo
         Position = position;
         Duration = duration;
         _onResult = onResult;
+        _startFrame = runtime.Clock.FrameCount;
         _savedTimeScale = runtime.Clock.TimeScale;
         runtime.Clock.TimeScale = 0f;
     }
@@ -45,7 +47,8 @@ public sealed class RewardedVideo
     /// <summary>Advances the countdown by real seconds; true when this step finished the video.</summary>
     internal bool Advance(float realSeconds)
     {
-        if (!IsPlaying) return false;
+        // The frame that opened the video has already run: its time is not part of the countdown.
+        if (!IsPlaying || _runtime.Clock.FrameCount == _startFrame) return false;
         if (float.IsFinite(realSeconds) && realSeconds > 0) Elapsed += realSeconds;
         if (Elapsed + 1e-5f < Duration) return false;
         Finish(Phase.Watched, AdResult.Success, "watched");
