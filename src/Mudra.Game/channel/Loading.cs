@@ -1,4 +1,5 @@
 using Mudra.Engine;
+using Mudra.Engine.UI;
 
 namespace Mudra.Game;
 
@@ -10,6 +11,9 @@ namespace Mudra.Game;
 public sealed class Loading : Component
 {
     public const string SceneName = "Loading";
+
+    public Image? progressBar;
+    public Text? progressText;
 
     int _next;
     bool _done;
@@ -36,6 +40,8 @@ public sealed class Loading : Component
             catch (Exception e) { Runtime.Current.ReportException(e, "start-up step " + name); }
         }
         Progress = steps.Count == 0 ? 1f : _next / (float)steps.Count;
+        if (progressBar != null) progressBar.FillAmount = Progress;
+        if (progressText != null) progressText.Value = "加载中… " + (int)MathF.Round(Progress * 100f) + "%";
         if (_next < steps.Count) return;
         _done = true;
         steps.Clear();

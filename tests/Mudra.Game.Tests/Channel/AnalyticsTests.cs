@@ -62,7 +62,7 @@ public class AnalyticsTests
         Assert.Equal("0", arrows.skill2);
         Assert.True(SdkController.isYsAdOpen);
         Assert.Contains("native load_msg", h.Calls);
-        Assert.True(SDKUseUI.Instance!.MoreBtn_op!.ActiveSelf);
+        Assert.True(SDKUseUI.Instance!.MoreBtn_op!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class ChannelRulesTests
         Assert.Equal(vivo, SDKUseUI.ischannelType(channelType.vivo));
         Assert.False(SDKUseUI.ischannelType(channelType.none));
         Assert.Equal(adFree, SdkController.IsAdFree());
-        Assert.Equal(isTest, SDKUseUI.Instance!.debugBtn!.ActiveSelf);
+        Assert.Equal(isTest, SDKUseUI.Instance!.debugBtn!.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -66,14 +66,14 @@ public class ChannelRulesTests
         using (var h = new ChannelHost("oppo2"))
         {
             SDKUseUI.Instance!.ShowMoreBtn(true);
-            Assert.True(SDKUseUI.Instance.MoreBtn_op!.ActiveSelf);
+            Assert.True(SDKUseUI.Instance.MoreBtn_op!.SceneObject.ActiveSelf);
             SDKUseUI.Instance.ShowMoreBtn(false);
-            Assert.False(SDKUseUI.Instance.MoreBtn_op.ActiveSelf);
+            Assert.False(SDKUseUI.Instance.MoreBtn_op.SceneObject.ActiveSelf);
         }
         using (var h = new ChannelHost("vivo"))
         {
             SDKUseUI.Instance!.ShowMoreBtn(true);
-            Assert.False(SDKUseUI.Instance.MoreBtn_op!.ActiveSelf);
+            Assert.False(SDKUseUI.Instance.MoreBtn_op!.SceneObject.ActiveSelf);
         }
     }
 }

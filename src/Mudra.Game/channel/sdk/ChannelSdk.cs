@@ -65,8 +65,22 @@ public sealed partial class ChannelSdk : IRuntimeSystem
     void Later(float delay, Action action) => _due.Add((Now + delay, action));
 
     // ---- frame ------------------------------------------------------------------------------------
+    ChannelOverlay? _overlay;
+
+    /// <summary>The SDK's drawing in the active scene (built on demand: the SDK may start mid-scene).</summary>
+    public ChannelOverlay? Overlay => Alive.Is(_overlay) ? _overlay : null;
+
+    void EnsureOverlay()
+    {
+        if (Alive.Is(_overlay) || _runtime.IsQuitting || _runtime.Scenes.ActiveScene.IsUnloaded) return;
+        _overlay = ChannelOverlay.Create(this);
+    }
+
+    void IRuntimeSystem.SceneLoaded(Scene scene) => EnsureOverlay();
+
     void IRuntimeSystem.Update()
     {
+        EnsureOverlay();
         var dt = _runtime.Clock.UnscaledDeltaTime;
         if (Video is { IsPlaying: true } video)
         {
