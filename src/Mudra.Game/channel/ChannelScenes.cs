@@ -64,8 +64,8 @@ public static class ChannelScenes
         ui.MiniVideoIMG = miniVideo;
         ui.debugBtn = debugBtn;
         ui.MoreBtn_op = moreBtn;
-        ui.panelExit = BuildExitPanel(root, ui);
         ui.debugpenl = BuildDebugPanel(root);
+        ui.panelExit = BuildExitPanel(root, ui);   // last: it opens over the debug panel too
         ui.showTipsPref = TipTemplate;
     }
 
