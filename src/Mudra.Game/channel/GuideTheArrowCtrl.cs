@@ -29,9 +29,25 @@ public sealed class GuideTheArrowCtrl : KVBehaviour
         InvokeCallback(BannerDelay, () => SdkController.creatAd("banner", 0));
     }
 
+    Game? _game;
+
+    protected override void Start()
+    {
+        _game = GAME;
+        if (_game != null) _game.onStateChanged += OnStateChanged;
+    }
+
+    // A level's enemies never outlive it in the list, whoever else remembers to clear it.
+    void OnStateChanged(States state)
+    {
+        if (state is States.Win or States.Lose or States.Home) _dicDirection.Clear();
+    }
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        if (_game != null) _game.onStateChanged -= OnStateChanged;
+        _game = null;
         base.OnDestroy();
     }
 

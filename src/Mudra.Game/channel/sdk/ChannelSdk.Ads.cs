@@ -59,7 +59,7 @@ public sealed partial class ChannelSdk
     /// <summary>Whether the position is shown on screen now.</summary>
     public bool IsShown(string position) => _slots.TryGetValue(position, out var s) && s.Shown;
 
-    public IEnumerable<AdSlot> Slots => _slots.Values;
+    public Dictionary<string, AdSlot>.ValueCollection Slots => _slots.Values;
 
     // ---- ads service ------------------------------------------------------------------------------
 

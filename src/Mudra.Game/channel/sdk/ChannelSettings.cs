@@ -98,8 +98,6 @@ public sealed class ChannelSettings
 
     /// <summary>The process-wide override, or null when the command line gave none.</summary>
     public static ChannelOverride? CurrentOverride => _override;
-
-    internal static void ClearOverride() => _override = null;
 }
 
 /// <summary>Channel and editor flag given on the command line.</summary>
