@@ -81,13 +81,13 @@ public sealed partial class SDKUseUI : KVBehaviour
     protected override void LateUpdate() => _editingAtFrameEnd = UISystem.Install().IsTextInputFocused;
 
     /// <summary>The back key: the channel's exit dialog where it has one, else the game's exit panel with
-    /// the "exit_game" position. A second press closes the panel; an open channel page closes first.</summary>
+    /// the "exit_game" position. A second press closes the panel; the SDK's own screens (a video, a page, an
+    /// interstitial) take the key first.</summary>
     public void OnBackKey()
     {
         if (envelopeWindowShowing?.Invoke() == true) return;
         var sdk = ChannelSdk.Current;
-        if (sdk.IsVideoPlaying) return;
-        if (sdk.Page != null) { sdk.ClosePage(); return; }
+        if (sdk.TakeBackKey()) return;
         if (panelExit != null && panelExit.ActiveSelf) { SetexitPanelEnable(false); return; }
         if (sdk.ExitDialogSupported()) { sdk.OpenExitDialog(); return; }
         SdkController.creatAd("exit_game", 0);

@@ -56,6 +56,9 @@ public class StartupAndExitTests
         Assert.True(SdkController.isYsAdOpen);
         Assert.Equal(["native-when-ready mini_video", "open exit_game", "close mini_video", "close banner", "native load_msg"], h.Calls);
 
+        ui.OnBackKey();                          // closes the interstitial over the panel first
+        Assert.False(h.Sdk.IsShown("exit_game"));
+        Assert.True(ui.panelExit.ActiveSelf);
         ui.OnBackKey();
         Assert.False(ui.panelExit.ActiveSelf);
         Assert.False(SdkController.isYsAdOpen);
@@ -154,5 +157,9 @@ public class StartupAndExitTests
         h.Frames(4);
         Assert.Empty(arrows._dicDirection);
         Assert.True(arrows.lefArrow.ActiveSelf);       // no enemy left: the last judgement stands
+
+        arrows._dicDirection.Add(SceneObject.Create("Enemy"));
+        h.Game.Game.state = States.Lose;
+        Assert.Empty(arrows._dicDirection);
     }
 }

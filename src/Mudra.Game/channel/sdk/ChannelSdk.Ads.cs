@@ -167,6 +167,17 @@ public sealed partial class ChannelSdk
         if (wasShown && slot.Kind != AdKind.Banner) slot.LoadedAt = Now + slot.Settings.fillSeconds;
     }
 
+    /// <summary>The back key as the SDK's own screens take it: a video ignores it, a page or an interstitial
+    /// closes. True when it was taken here.</summary>
+    public bool TakeBackKey()
+    {
+        if (IsVideoPlaying) return true;
+        if (Page != null) { ClosePage(); return true; }
+        foreach (var slot in _slots.Values)
+            if (slot.Kind == AdKind.Interstitial && slot.Shown) { PlayerClosed(slot.Position); return true; }
+        return false;
+    }
+
     /// <summary>The close button the stand-in draws on an interstitial.</summary>
     public void PlayerClosed(string position)
     {
