@@ -68,6 +68,7 @@ public class SettingsFileTests
         Assert.Equal(0f, s.positions["game_in"].fillSeconds);
         Assert.Equal(ChannelSettings.DefaultPositions().Keys.Order(), s.positions.Keys.Order());
         Assert.DoesNotContain(log, e => e.Level == LogLevel.Error);
+        Assert.Single(log, e => e.Level == LogLevel.Warning && e.Message.Contains("replaced by their defaults"));
     }
 
     [Fact]

@@ -62,9 +62,12 @@ public static class ChannelSettingsFile
             return fresh;
         }
 
+        var before = ToJson(read);
         var settings = Mend(read, out bool drewSerial);
+        if (!drewSerial && ToJson(settings) != before)
+            Log.Warning($"[SDK] channel settings {path}: missing or unusable values replaced by their defaults for this run");
         // A serial drawn now must stay the player's: keep it in the file.
-        if (drewSerial) Write(path, settings);
+        if (drewSerial && Write(path, settings)) Log.Info($"[SDK] drew a user serial and wrote the channel settings back to {path}");
         return settings;
     }
 
