@@ -18,6 +18,7 @@ public static class GameScene
         audio.Load(Sounds.GameSounds.CreateBank(), background: runtime.Options.Headless == false);
         GameContent.Register(runtime.Assets);
         runtime.Scenes.Register(Name, Build);
+        ChannelScenes.Register(runtime); // channel hook: the "Loading" and "SplashScene" start scenes
     }
 
     static void Build(Scene scene)
@@ -64,6 +65,8 @@ public static class GameScene
         game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "升级", UiFactory.Shade);
         game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", UiFactory.Shade);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
+
+        ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
     }
 
     static T Menu<T>(Scene scene, SceneObject canvas, string name, string title, Color backdrop) where T : AMenu, new()
