@@ -1,6 +1,8 @@
 using Mudra.Desktop.Demo;
 using Mudra.Engine;
 using Mudra.Engine.UI;
+using Mudra.Engine.Audio;
+using Mudra.Desktop.Audio;
 
 namespace Mudra.Desktop;
 
@@ -25,11 +27,13 @@ static class Boot
         return rt;
     }
 
-    /// <summary>Where the sound device goes: the raylib device with a window, the null device headless.
-    /// Until the audio layer is wired in, the game runs silent.</summary>
+    /// <summary>The sound device: raylib's with a window (silent, after one log line, where no device
+    /// opens), the null device headless. Installed before the first scene, so the scene can play sound.</summary>
     public static void InstallAudio(Runtime runtime, bool headless)
     {
-        _ = runtime; _ = headless;
+        runtime.MakeCurrent();
+        if (runtime.TryGetSystem<AudioSystem>() != null) return;
+        runtime.AddSystem(new AudioSystem(headless ? new NullAudioDevice() : RaylibAudioDevice.Open()));
     }
 
     /// <summary>Input and the UI canvas, on every run (a headless run has no window source, but scripts and bots tap through it).</summary>

@@ -60,22 +60,22 @@ sealed class DesktopApp
         bool scripted = _o.Frames != null || _o.BenchRender;
         bool pauseOnBlur = !_o.NoFocusPause && !scripted;
 
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The first scene and the font's glyphs (of every text that scene shows) need no window: they
         // are made on a worker while the window and its GL context come up.
         var prepared = Task.Run(() =>
         {
             rt.MakeCurrent();
+            Boot.InstallAudio(rt, headless: false); // opening the sound device takes a while: here, beside the window
             if (_o.BenchRender) { Boot.InstallInput(rt); rt.Scenes.Register(BenchScene.Name, BenchScene.Build); rt.Scenes.LoadSceneNow(BenchScene.Name); }
             else Boot.LoadFirstScene(rt, _o);
             var texts = Boot.KnownTexts.Concat(Boot.SceneTexts(rt.Scenes.ActiveScene));
             if (_o.BenchRender) texts = texts.Concat(BenchScene.Texts);
-            var font = FontCache.Start(fontPath, 56, texts.ToArray());
-            Warm(typeof(ScenePainter), typeof(UiPainter), typeof(QuadBatch), typeof(GpuResources), typeof(FontCache),
-                typeof(WindowInput), typeof(Overlay), typeof(Engine.UI.UISystem), typeof(Engine.UI.TextLayout), typeof(Engine.UI.UILayout));
-            return font;
+            return FontCache.Start(fontPath, 56, texts.ToArray());
         });
+        _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(UiPainter), typeof(QuadBatch), typeof(GpuResources), typeof(FontCache),
+            typeof(WindowInput), typeof(Overlay), typeof(Engine.UI.UISystem), typeof(Engine.UI.TextLayout), typeof(Engine.UI.UILayout)));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!_o.BenchRender) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -104,7 +104,6 @@ sealed class DesktopApp
             rt.Scenes.Loaded += scene => { foreach (var t in Boot.SceneTexts(scene)) font.Need(t); };
             Phase("font and scene");
 
-            Boot.InstallAudio(rt, headless: false);
             var input = new WindowInput();
             rt.GetOrAddSystem<InputSystem>().AddSource(input);
             using var ui = new UiPainter(font, painter.Gpu);

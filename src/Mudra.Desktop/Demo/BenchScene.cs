@@ -24,7 +24,7 @@ static class BenchScene
         var camObj = scene.CreateObject("Main Camera");
         camObj.Tag = "MainCamera";
         camObj.AddComponent<Camera>().FieldOfView = 55;
-        camObj.Transform.Position = new Vector3(0, 26, -14);
+        camObj.Transform.Position = new Vector3(0, 30, -17);
         camObj.Transform.LookAt(new Vector3(0, 0, 9));
         scene.CreateObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50, -30, 0);
         var meshes = new[]
@@ -130,9 +130,10 @@ static class BenchScene
         if (frameMs.Count == 0) return;
         var sorted = frameMs.Order().ToArray();
         double mean = frameMs.Average(), median = sorted[sorted.Length / 2], p95 = sorted[(int)(sorted.Length * 0.95)];
-        int particles = 0;
+        int particles = 0, vertices = 0, triangles = 0;
         foreach (var p in world.Particles.Items) particles += p.ParticleCount;
+        foreach (var m in world.Meshes.Items) if (m.Mesh is { } mesh) { vertices += mesh.VertexCount; triangles += mesh.TriangleCount; }
         Console.WriteLine($"render bench {w}x{h}: {frameMs.Count} frames, mean {mean:0.00} ms, median {median:0.00} ms, p95 {p95:0.00} ms, max {sorted[^1]:0.00} ms (work before the buffer swap: mean {workMs.Average():0.00} ms); " +
-            $"{painter.MeshesDrawn} meshes, {particles} particles, {painter.DrawCalls} draw calls");
+            $"{painter.MeshesDrawn} meshes drawn of {world.Meshes.Count} ({vertices} vertices, {triangles} triangles), {particles} particles, {painter.DrawCalls} draw calls");
     }
 }
