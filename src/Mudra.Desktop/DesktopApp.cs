@@ -114,6 +114,8 @@ sealed class DesktopApp
             var bench = _o.BenchRender ? new List<double>() : null;
             var benchWork = new List<double>();
             var phases = new double[3];
+            int gen0 = 0;
+            long allocated = 0;
             int frames = 0, benchFrames = _o.Frames ?? 600;
             var frameClock = Stopwatch.StartNew();
             double lastFrameMs = 0;
@@ -174,6 +176,7 @@ sealed class DesktopApp
                     var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     Log.Info($"[STARTUP] first frame drawn {since.TotalSeconds:0.000} s after the process started");
                 }
+                if (bench != null && frames == 31) { gen0 = GC.CollectionCount(0); allocated = GC.GetAllocatedBytesForCurrentThread(); }
                 if (bench != null && frames > 30)
                 {
                     bench.Add(frameMs); benchWork.Add(workMs);
@@ -187,6 +190,7 @@ sealed class DesktopApp
             {
                 BenchScene.Report(bench, benchWork, painter, world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 int n = Math.Max(1, bench.Count);
+                Console.WriteLine($"  steady frames: {GC.CollectionCount(0) - gen0} gen-0 collections, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / n} bytes allocated per frame on the frame thread");
                 Console.WriteLine($"  per frame: step {phases[0] / n:0.00} ms, scene submit {phases[1] / n:0.00} ms, UI submit {phases[2] / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
             }
             rt.Quit();
