@@ -43,12 +43,21 @@ static class Boot
         UISystem.Install();
     }
 
-    /// <summary>The scene a run starts in.</summary>
+    /// <summary>The scene a run starts in: the loading scene, which leads into "Game" (or the demo scene
+    /// with <c>--demo</c>). The command line's channel and stored level apply before anything loads.</summary>
     public static void LoadFirstScene(Runtime runtime, LaunchOptions o)
     {
         InstallInput(runtime);
-        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        runtime.Scenes.LoadSceneNow(DemoScene.Name);
+        if (o.Demo)
+        {
+            runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+            runtime.Scenes.LoadSceneNow(DemoScene.Name);
+            return;
+        }
+        Game.ChannelSettings.Override(o.Channel, o.Editor);
+        if (o.Level is { } level) Game.DataManager.StoreLevel(level);
+        Game.Content.GameScene.Register(runtime);
+        runtime.Scenes.LoadSceneNow(Game.Loading.SceneName);
     }
 
     /// <summary>Texts the font needs before any scene names them.</summary>
