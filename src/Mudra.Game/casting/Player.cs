@@ -78,6 +78,7 @@ public class Player : KVBehaviour
     {
         base.Awake();
         if (!Character) Character = GetComponentInChildren<Character>(true);
+        if (Actions.Length == 0) Actions = Content.SignButtons.Ordinary(Runtime.Current.Assets);
         _pan = GetComponent<PanGesture>() ?? SceneObject.AddComponent<PanGesture>();
         _pan.Threshold = 0;
         _pan.StateUpdated += OnPan;
