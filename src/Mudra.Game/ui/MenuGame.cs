@@ -70,8 +70,11 @@ public sealed class SignRow : Component
             if (child.SceneObject.IsDestroyed) continue;
             var rt = child.SceneObject.GetComponent<RectTransform>();
             if (rt == null) continue;
-            float x = (i - (n - 1) / 2f) * (buttonSize + 30f);
-            rt.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(buttonSize, buttonSize), new Vector2(0.5f, 0.5f));
+            // Shrinks to fit when more signs than usual share the row.
+            float width = Transform.SceneObject.GetComponent<RectTransform>()?.Width ?? 1200f;
+            float size = MathF.Min(buttonSize, width / n - 30f);
+            float x = (i - (n - 1) / 2f) * (size + 30f);
+            rt.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(size, size), new Vector2(0.5f, 0.5f));
             i++;
         }
     }

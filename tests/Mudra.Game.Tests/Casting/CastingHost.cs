@@ -52,6 +52,7 @@ sealed class CastingHost : IDisposable
 
     public void RunSeconds(float s) => G.RunSeconds(s);
     public void Frame() => G.Frame();
+    public void Frames(int n) => G.Frames(n);
 
     public void Dispose() => G.Dispose();
 }
