@@ -124,8 +124,7 @@ public class Player : KVBehaviour
         }
     }
 
-    /// <summary>Channel rules are not wired in yet: the ordinary rule applies.</summary>
-    protected virtual bool IsChannel() => false;
+    protected virtual bool IsChannel() => SDKUseUI.IsChannel();
 
     protected override void Update()
     {
@@ -232,6 +231,7 @@ public class Player : KVBehaviour
     public void Lose()
     {
         if (GAME == null || GAME.state == States.Win) return;
+        GuideTheArrowCtrl.Instance?._dicDirection.Clear();
         Character?.animator?.SetTrigger("Lose");
         GAME.state = States.Lose;
     }
