@@ -331,7 +331,7 @@ public static class EnemyArt
             var c = Humanoid.HeadCenter(plan); float r = plan.HeadRadius;
             b.Color = plate;
             b.Ellipsoid(c + new Vector3(0, 0.12f * r, 0), new Vector3(1.14f * r, 1.08f * r, 1.14f * r), 10, 6);
-            b.Frustum(c + new Vector3(0, -0.35f * r, -0.15f * r), 1.18f * r, 1.12f * r, 0.5f * r, 10);
+            b.Frustum(c + new Vector3(0, -0.35f * r, -0.15f * r), 1.18f * r, 1.12f * r, 0.5f * r, 8);
             b.Color = Palette.Ink;
             b.Box(c + new Vector3(0, 0.05f * r, 1.1f * r), new Vector3(0.9f * r, 0.12f * r, 0.1f * r));
             b.Color = plateDark;
@@ -466,17 +466,16 @@ public static class EnemyArt
                 b.Color = Palette.LeatherDark;
                 foreach (var sx in new[] { -1f, 1f }) b.Spike(new Vector3(sx * 0.5f * s, 0.55f * s, 0.1f * s), new Vector3(sx * 0.75f * s, 0.95f * s, -0.1f * s), 0.16f * s, 4);
             },
+            BodyPaint = d => d.Y > 0.55f && MathF.Abs(d.Z) < 0.45f ? Palette.Crimson : d.Y < -0.45f ? Palette.Leather : fur,
             BodyExtra = (b, p) =>
             {
-                b.Color = Palette.Crimson;
-                b.Ellipsoid(new Vector3(0, p.BodyHeight * 0.4f, -0.05f), new Vector3(p.BodyWidth * 0.44f, 0.1f, p.BodyLength * 0.22f), 8, 3);
                 b.Color = Palette.LeatherDark;
                 for (int i = 0; i < 4; i++) b.Spike(new Vector3(0, p.BodyHeight * 0.4f, 0.35f - 0.12f * i), new Vector3(0, p.BodyHeight * 0.62f, 0.3f - 0.12f * i), 0.06f, 4);
             },
         });
         boar.Body.BlobShadow = false;
         boar.Head.Pieces = 2;
-        boar.Body.Pieces = 5;
+        boar.Body.Pieces = 4;
         boar.Tail.CutWith = boar.Body;
 
         var plan = new BodyPlan

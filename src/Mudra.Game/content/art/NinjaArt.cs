@@ -40,8 +40,8 @@ public sealed record NinjaFigure(
 public static class NinjaArt
 {
     /// <summary>Where the game camera sits relative to the ninja, and the point it looks at.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 6.4f, -7.6f);
-    public static readonly Vector3 CameraTarget = new(0, 0.6f, 7.5f);
+    public static readonly Vector3 CameraOffset = new(0, 7.2f, -6.9f);
+    public static readonly Vector3 CameraTarget = new(0, 0f, 4f);
     public const float CameraFieldOfView = 58f;
 
     /// <summary>The shooting point: chest height, a little ahead of the hands.</summary>

@@ -36,6 +36,8 @@ public sealed class QuadLook
     /// <summary>Draws the head (origin at the head's centre, facing +Z).</summary>
     public required Action<MeshBuilder, QuadPlan> Head { get; init; }
     public Action<MeshBuilder, QuadPlan>? BodyExtra { get; init; }
+    /// <summary>Colour of the body's faces by direction (null: the belly below, the body colour elsewhere).</summary>
+    public Func<Vector3, Color>? BodyPaint { get; init; }
 }
 
 public sealed record QuadParts(RigPart Body, RigPart Head, RigPart LegFL, RigPart LegFR, RigPart LegBL, RigPart LegBR, RigPart Tail);
@@ -61,10 +63,8 @@ public static class Quadruped
         Mesh M(string part, Action<MeshBuilder> draw) => ArtCache.Mesh($"{look.Key}/{part}", draw);
         var body = rig.Add("Body", parent, (at ?? Vector3.Zero) + new Vector3(0, p.BodyCenterHeight, 0), M("Body", b =>
         {
-            b.Color = look.Body;
-            b.Ellipsoid(Vector3.Zero, new Vector3(p.BodyWidth / 2, p.BodyHeight / 2, p.BodyLength / 2), 8, 5);
-            b.Color = look.Belly;
-            b.Ellipsoid(new Vector3(0, -p.BodyHeight * 0.18f, 0.02f), new Vector3(p.BodyWidth * 0.4f, p.BodyHeight * 0.34f, p.BodyLength * 0.4f), 6, 3);
+            var paint = look.BodyPaint ?? (d => d.Y < -0.45f ? look.Belly : look.Body);
+            b.PaintedEllipsoid(Vector3.Zero, new Vector3(p.BodyWidth / 2, p.BodyHeight / 2, p.BodyLength / 2), paint, 8, 6);
             look.BodyExtra?.Invoke(b, p);
         }));
         var head = rig.Add("Head", body, new Vector3(0, 0, p.BodyLength / 2) + p.HeadOffset, M("Head", b => look.Head(b, p)));
