@@ -79,7 +79,7 @@ public class ResourcesTests
     {
         using var g = new GameHost(a =>
         {
-            int n = Content.Characters.Skins.Length;
+            int n = Content.Characters.Skins.Count;
             foreach (var i in new[] { n, n + 2 })
                 a.Register("Characters/Character" + i, () =>
                 {
@@ -89,7 +89,7 @@ public class ResourcesTests
                 });
         });
         var rm = KVBehaviour.RESOURCESMANAGER!;
-        Assert.Equal(Content.Characters.Skins.Length + 1, rm.characters.Length);
+        Assert.Equal(Content.Characters.Skins.Count + 1, rm.characters.Length);
         g.Data.SetCharacter("Gone");
         Assert.Same(rm.characters[0], rm.GetCharacter());
         foreach (var c in rm.characters) g.Data.UnlockCharacter(c.label);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mudra.Engine.Animation;
+using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content;
 
@@ -11,8 +12,11 @@ namespace Mudra.Game.Content;
 /// </summary>
 public static class NinjaAnimator
 {
-    public const string Body = "Body", Head = "Body/Head", ArmL = "Body/ArmL", ArmR = "Body/ArmR", LegL = "LegL", LegR = "LegR";
-    public static readonly Vector3 BodyRest = new(0, 0.95f, 0);
+    // The art kit's humanoid parts: the model root (moved for bobs and falls), the torso (turned for
+    // leans), the head, the arms and legs (which hang along −Y from their joints).
+    public const string Root = HumanoidPaths.Model, Body = HumanoidPaths.Torso, Head = HumanoidPaths.Head,
+        ArmL = HumanoidPaths.ArmL, ArmR = HumanoidPaths.ArmR, LegL = HumanoidPaths.LegL, LegR = HumanoidPaths.LegR;
+    public static readonly Vector3 BodyRest = Vector3.Zero;
 
     /// <summary>Seconds into a skill clip: the launch, the three reset points and the clip's end.</summary>
     public const float LAUNCH = 0.35f, RESET0 = 0.8f, EXTRA1 = 0.95f, RESET1 = 1.2f, EXTRA2 = 1.3f, RESET2 = 1.55f, LENGTH = 1.6f;
@@ -102,7 +106,7 @@ public static class NinjaAnimator
     static Vector3 V(float x, float y, float z) => new(x, y, z);
 
     static AnimationClip Idle() => new AnimationClip("Idle", 2f, loop: true)
-        .Position(Body, Interpolation.Smooth, (0, BodyRest), (1f, BodyRest - V(0, 0.04f, 0)), (2f, BodyRest))
+        .Position(Root, Interpolation.Smooth, (0, BodyRest), (1f, BodyRest - V(0, 0.04f, 0)), (2f, BodyRest))
         .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (1f, V(14, 0, -14)), (2f, V(8, 0, -10)))
         .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (1f, V(14, 0, 14)), (2f, V(8, 0, 10)))
         .EulerRotation(Head, Interpolation.Smooth, (0, V(0, 0, 0)), (1f, V(4, 6, 0)), (2f, V(0, 0, 0)));
@@ -191,7 +195,7 @@ public static class NinjaAnimator
             case Style.Summon:
                 clip.EulerRotation(ArmL, Interpolation.Smooth, (0, V(-30, 0, -40)), (L - 0.1f, V(-175, 0, -30)), (L, V(-150, 0, -50)), (RESET2, V(-150, 0, -50)), (LENGTH, V(8, 0, -10)))
                     .EulerRotation(ArmR, Interpolation.Smooth, (0, V(-30, 0, 40)), (L - 0.1f, V(-175, 0, 30)), (L, V(-150, 0, 50)), (RESET2, V(-150, 0, 50)), (LENGTH, V(8, 0, 10)))
-                    .Position(Body, Interpolation.Smooth, (0, BodyRest), (L - 0.1f, BodyRest - V(0, 0.15f, 0)), (L, BodyRest + V(0, 0.1f, 0)), (LENGTH, BodyRest))
+                    .Position(Root, Interpolation.Smooth, (0, BodyRest), (L - 0.1f, BodyRest - V(0, 0.15f, 0)), (L, BodyRest + V(0, 0.1f, 0)), (LENGTH, BodyRest))
                     .EulerRotation(Head, Interpolation.Smooth, (0, V(0, 0, 0)), (L, V(-20, 0, 0)), (LENGTH, V(0, 0, 0)));
                 break;
         }
@@ -204,8 +208,8 @@ public static class NinjaAnimator
         .Event(0.95f, "ResetActionSkill", 2);
 
     static AnimationClip Lose() => new AnimationClip("Lose", 1.2f)
-        .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (0.5f, V(-30, 0, 10)), (1.2f, V(-80, 0, 15)))
-        .Position(Body, Interpolation.Smooth, (0, BodyRest), (1.2f, BodyRest - V(0, 0.6f, 0.3f)))
+        .EulerRotation(Root, Interpolation.Smooth, (0, V(0, 0, 0)), (0.5f, V(-30, 0, 10)), (1.2f, V(-80, 0, 15)))
+        .Position(Root, Interpolation.Smooth, (0, BodyRest), (1.2f, BodyRest - V(0, 0.1f, 0.3f)))
         .EulerRotation(ArmL, (0, V(8, 0, -10)), (1.2f, V(-150, 0, -60)))
         .EulerRotation(ArmR, (0, V(8, 0, 10)), (1.2f, V(-150, 0, 60)))
         .EulerRotation(LegL, (0, V(0, 0, 0)), (1.2f, V(-60, 0, 0)))
@@ -214,7 +218,7 @@ public static class NinjaAnimator
     static AnimationClip Ultimate() => new AnimationClip("Ultimate", 1.6f)
         .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (0.4f, V(-170, 0, -20)), (1.2f, V(-170, 0, -20)), (1.6f, V(8, 0, -10)))
         .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (0.4f, V(-170, 0, 20)), (1.2f, V(-170, 0, 20)), (1.6f, V(8, 0, 10)))
-        .Position(Body, Interpolation.Smooth, (0, BodyRest), (0.4f, BodyRest + V(0, 0.25f, 0)), (1.2f, BodyRest + V(0, 0.25f, 0)), (1.6f, BodyRest))
+        .Position(Root, Interpolation.Smooth, (0, BodyRest), (0.4f, BodyRest + V(0, 0.25f, 0)), (1.2f, BodyRest + V(0, 0.25f, 0)), (1.6f, BodyRest))
         .Event(0.3f, "PlayPowerCharge")
         .Event(1.5f, "ResetActionSkill", 2);
 

@@ -26,7 +26,7 @@ static class Projectiles
                 Looks.SkillBody(o, type);
                 Looks.SphereTrigger(o, 0.8f);
                 Looks.Model(o, "Model", Looks.Ball.Value, Looks.Toon(color, 1f), scale: new Vector3(0.9f * t));
-                Looks.Particles(o, "Flames", color, 70f * t, 0.9f * t, 0.6f, 0.45f, ParticleShape.Sphere, 0.35f * t, SpriteArt.Flame);
+                SkillContent.Attach(o, Art.EffectArt.Fire(0.8f * t));
                 Looks.Particles(o, "Smoke", Color.Hex("#5a3a2a"), 20f, 0.8f * t, 0.3f, 0.8f, ParticleShape.Sphere, 0.3f, SpriteArt.Smoke);
                 break;
             case "Tornado":

@@ -122,7 +122,8 @@ public static class SkillContent
         o.Layer = Looks.SkillLayer;
         o.AddComponent<SkillInfos>().type = type;
         Looks.SphereTrigger(o, radius);
-        Looks.Burst(o, "Blast", color, 60, 1.2f, radius * 3f, 0.6f, SpriteArt.Smoke);
+        if (type == SkillType.Fire) Attach(o, Art.EffectArt.Explosion(radius / 2.5f));
+        else Looks.Burst(o, "Blast", color, 60, 1.2f, radius * 3f, 0.6f, SpriteArt.Smoke);
         Looks.Burst(o, "Sparks", Color.Lerp(color, Color.White, 0.5f), 40, 0.4f, radius * 5f, 0.5f, SpriteArt.Spark, 1f);
         Looks.Model(o, "Flash", Looks.Ball.Value, Looks.Glow(color), scale: new Vector3(radius)).AddComponent<DestroyTimer>().timer = 0.15f;
         o.AddComponent<DestroyTimer>().timer = 1.2f;
@@ -137,8 +138,8 @@ public static class SkillContent
         Looks.Particles(o, "Trail", color, 60f, 0.6f, 0.3f, 0.4f, ParticleShape.Sphere, 0.3f);
     }
 
-    static void BlackHoleMarker(SceneObject o)
-    {
-        Looks.Model(o, "Ring", Looks.Cylinder.Value, Looks.Glow(Color.Hex("#6a3dcc")), scale: new Vector3(3f, 0.05f, 3f));
-    }
+    static void BlackHoleMarker(SceneObject o) => Attach(o, Art.EffectArt.BlackHoleMarker());
+
+    /// <summary>Hangs an art-kit effect (a detached tree) under a template's root.</summary>
+    internal static void Attach(SceneObject parent, SceneObject effect) => effect.Transform.SetParent(parent.Transform, false);
 }
