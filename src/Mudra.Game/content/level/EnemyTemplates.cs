@@ -14,7 +14,7 @@ namespace Mudra.Game.Content;
 public static class EnemyTemplates
 {
     /// <summary>Enough mass that the bump's push throws the figure a few metres, not across the map.</summary>
-    public const float BodyMass = 300f;
+    public const float BodyMass = 500f;
 
     public static Template Build(EnemyKind kind) => new(kind.TemplateName, () => Create(kind));
 

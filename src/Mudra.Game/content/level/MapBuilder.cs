@@ -22,9 +22,9 @@ public sealed record StepPlan(Foe[] Foes, float Turn = 0f, float Climb = 0f, flo
 public static class MapBuilder
 {
     /// <summary>Platform size: across, and along from the start marker (which stands <see cref="Behind"/> from its near edge).</summary>
-    public const float Width = 9f, Length = 15f, Behind = 2.5f;
+    public const float Width = 9f, Length = 17f, Behind = 2.5f;
     /// <summary>Distance from one start marker to the next, along the path.</summary>
-    public const float Stride = 18f;
+    public const float Stride = 20f;
 
     public static Template Build(string name, MapTheme theme, float speedFactor, int seed, params StepPlan[] steps)
         => new(name, () => Create(name, theme, speedFactor, seed, steps));
