@@ -13,8 +13,12 @@ public static class GameScene
     /// <summary>Registers the game's templates and the "Game" scene on a runtime.</summary>
     public static void Register(Runtime runtime)
     {
+        // A host with a sound device installs its audio system first; elsewhere sounds play silently.
+        var audio = runtime.TryGetSystem<Engine.Audio.AudioSystem>() ?? runtime.AddSystem(new Engine.Audio.AudioSystem());
+        audio.Load(Sounds.GameSounds.CreateBank(), background: runtime.Options.Headless == false);
         GameContent.Register(runtime.Assets);
         runtime.Scenes.Register(Name, Build);
+        ChannelScenes.Register(runtime); // channel hook: the "Loading" and "SplashScene" start scenes
     }
 
     static void Build(Scene scene)
@@ -25,7 +29,7 @@ public static class GameScene
         services.AddComponent<EventManager>();
         var kit = scene.CreateObject("KVManager");
         kit.AddComponent<KVDataManager>();
-        kit.AddComponent<SoundManager>();
+        kit.AddComponent<SoundManager>().musicName = Sounds.GameSounds.Theme;
         kit.AddComponent<SettingManager>();
         kit.AddComponent<KVManager>();
         scene.CreateObject("DataManager", services.Transform).AddComponent<DataManager>();
@@ -61,6 +65,8 @@ public static class GameScene
         game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "升级", UiFactory.Shade);
         game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", UiFactory.Shade);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
+
+        ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
     }
 
     static T Menu<T>(Scene scene, SceneObject canvas, string name, string title, Color backdrop) where T : AMenu, new()

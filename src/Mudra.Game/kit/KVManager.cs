@@ -71,6 +71,8 @@ public sealed class KVManager : Component
     {
         if (!_gameStarted) return;
         _gameStarted = false;
+        // Channel hook: the level analytics, the more-games button and the native ad of the level end.
+        EventContrl.ReportLevelEnd(win, _startedLevel, score);
         onLevelEnd?.Invoke(win, _startedLevel, Time.RealTime - _startedAt);
         GC.Collect();
     }

@@ -1,27 +1,50 @@
 using Mudra.Engine;
+using Mudra.Engine.Audio;
 
 namespace Mudra.Game;
 
 /// <summary>
-/// Named sound effects: each name + key plays on its own channel and is not restarted within
-/// <c>delta</c> seconds of its previous start; nothing plays while the player has sound effects off.
+/// Named sound effects over the engine's audio system: each name + key plays on its own channel and
+/// is not restarted within <c>delta</c> seconds of its previous start; nothing plays while the player
+/// has sound effects off. Music has its own switch. Both switches persist in the kit's settings.
 /// </summary>
 public sealed class SoundManager : Component
 {
     public const string SoundKey = "Sound";
     public const string MusicKey = "Music";
 
+    /// <summary>The music played while the music switch is on.</summary>
+    public string musicName = "";
+
     readonly Dictionary<string, float> _lastStart = new();
     KVDataManager? _data;
 
     KVDataManager Data => _data ??= GetComponent<KVDataManager>() ?? SceneObject.AddComponent<KVDataManager>();
+    static AudioSystem Audio => Runtime.Current.GetOrAddSystem<AudioSystem>();
 
-    public bool SoundOn { get => Data.GetBool(SoundKey, true); set => Data.SetBool(SoundKey, value); }
+    public bool SoundOn
+    {
+        get => Data.GetBool(SoundKey, true);
+        set { Data.SetBool(SoundKey, value); Audio.EffectsMuted = !value; }
+    }
 
     public bool MusicOn
     {
         get => Data.GetBool(MusicKey, true);
         set { Data.SetBool(MusicKey, value); ApplyMusic(); }
+    }
+
+    protected override void Start()
+    {
+        Audio.EffectsMuted = !SoundOn;
+        ApplyMusic();
+    }
+
+    void ApplyMusic()
+    {
+        var audio = Audio;
+        audio.MusicMuted = !MusicOn;
+        if (MusicOn && musicName.Length > 0) audio.PlayMusic(musicName);
     }
 
     public bool PlayEffect(string name, float volume, string key, float delta)
@@ -35,38 +58,24 @@ public sealed class SoundManager : Component
     public bool PlayEffect(string name, float volume, float pitch, SceneObject? spacialParent, float spacialMaxDistance,
         bool loop, string key, float delta)
     {
-        if (!Output.Has(name))
+        var audio = Audio;
+        if (!audio.Has(name))
         {
             Log.Error("[SOUNDMANAGER] EFFECT NOT FOUND " + name);
             return false;
         }
         if (!SoundOn) return false;
-        var channel = name + key;
+        var channel = name + "|" + key;
         var now = Time.RealTime;
         if (_lastStart.TryGetValue(channel, out var last) && now - last < delta) return false;
         _lastStart[channel] = now;
-        Output.Play(channel, name, volume, pitch, spacialParent, spacialMaxDistance, loop);
-        return true;
+        var result = audio.Play(name, new PlayOptions
+        {
+            Volume = volume, Pitch = pitch, Channel = channel, Loop = loop,
+            Emitter = spacialParent?.Transform, MaxDistance = spacialMaxDistance,
+        });
+        return result.Status == PlayStatus.Played;
     }
 
-    public void StopEffect(string name, string key = "") => Output.Stop(name + key);
-
-    void ApplyMusic() { }
-
-    /// <summary>Where sounds go; replaced by the engine's audio system when it is installed.</summary>
-    internal static ISoundOutput Output { get; set; } = new SilentOutput();
-
-    internal interface ISoundOutput
-    {
-        bool Has(string name);
-        void Play(string channel, string name, float volume, float pitch, SceneObject? parent, float maxDistance, bool loop);
-        void Stop(string channel);
-    }
-
-    sealed class SilentOutput : ISoundOutput
-    {
-        public bool Has(string name) => true;
-        public void Play(string channel, string name, float volume, float pitch, SceneObject? parent, float maxDistance, bool loop) { }
-        public void Stop(string channel) { }
-    }
+    public void StopEffect(string name, string key = "") => Audio.StopChannel(name + "|" + key);
 }

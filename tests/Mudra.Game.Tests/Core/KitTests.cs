@@ -15,6 +15,19 @@ public class KitTests
     }
 
     [Fact]
+    public void A_missing_effect_logs_its_name_and_a_known_one_reaches_the_device()
+    {
+        using var g = new GameHost();
+        var sound = KVBehaviour.KVMANAGER!.soundManager;
+        Assert.False(sound.PlayEffect("NoSuchSound", 1f, "", 0.03f));
+        Assert.Equal(1, g.Logged("[SOUNDMANAGER] EFFECT NOT FOUND NoSuchSound"));
+        var audio = g.Runtime.GetSystem<Mudra.Engine.Audio.AudioSystem>();
+        var device = (Mudra.Engine.Audio.NullAudioDevice)audio.Device;
+        Assert.True(sound.PlayEffect("Win", 1f, "", 0.03f));
+        Assert.Equal(1, device.CountPlays("Win"));
+    }
+
+    [Fact]
     public void The_sound_switch_survives_a_restart_and_silences_effects()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mudra-kit-" + Guid.NewGuid().ToString("N"));
