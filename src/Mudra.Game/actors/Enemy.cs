@@ -243,6 +243,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         foreach (var fall in objectsToFall)
         {
             if (fall == null || !Alive.Is(fall)) continue;
+            EnsureHull(fall);
             var body = fall.GetComponent<Rigidbody>() ?? fall.AddComponent<Rigidbody>();
             fall.Transform.SetParent(trash, true);
             body.UseGravity = true;
@@ -279,10 +280,12 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         Destroy(SceneObject);
     }
 
-    /// <summary>A piece without a collider of its own gets a small box, so that it lands instead of falling through.</summary>
+    /// <summary>A loose piece needs a solid collider to land: its own, switched on, or a small box.</summary>
     static void EnsureHull(SceneObject piece)
     {
-        if (piece.GetComponent<Collider>() == null) piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+        var colliders = piece.GetComponents<Collider>();
+        if (colliders.Length == 0) { piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f); return; }
+        foreach (var c in colliders) c.Enabled = true;
     }
 
     /// <summary>Shrinks a loose piece over the end of its life, then removes it.</summary>

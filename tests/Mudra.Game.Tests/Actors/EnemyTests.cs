@@ -174,7 +174,7 @@ public class EnemyTests
     [Fact]
     public void Charm_turns_the_enemy_for_five_seconds_per_level_and_grows_it()
     {
-        using var l = new LevelHost(0f, Step(Soldier(), Soldier(3, 12)));
+        using var l = new LevelHost(0f, Step(Soldier(), Soldier(3, 12.5f)));
         l.G.Data.SetSkillLevel("Charm", 1);
         l.Play();
         var charmed = l.EnemiesOf(0)[0];

@@ -13,7 +13,7 @@ public class TargetingTests
     [Fact]
     public void The_closest_alive_enemy_skips_the_dead_the_charmed_and_the_caller_and_is_none_when_none_qualifies()
     {
-        using var l = new LevelHost(0f, Step(Soldier(-3, 6), Soldier(0, 8), Soldier(3, 12)));
+        using var l = new LevelHost(0f, Step(Soldier(-3, 6), Soldier(0, 8), Soldier(3, 12.5f)));
         l.Play();
         var e = l.EnemiesOf(0);
         var map = l.Map;
@@ -38,7 +38,7 @@ public class TargetingTests
     [Fact]
     public void A_foe_keeps_the_avatar_as_target_while_an_ally_retargets_every_second_and_when_its_target_goes()
     {
-        using var l = new LevelHost(0f, Step(Soldier(-3, 6), Soldier(0, 9), Soldier(3, 12)));
+        using var l = new LevelHost(0f, Step(Soldier(-3, 6), Soldier(0, 9), Soldier(3, 12.5f)));
         l.Play();
         var e = l.EnemiesOf(0);
         l.Frame();
@@ -59,7 +59,7 @@ public class TargetingTests
     [Fact]
     public void Overlapping_charms_end_with_the_figure_back_on_its_side()
     {
-        using var l = new LevelHost(0f, Step(Soldier(-3, 6), Soldier(3, 12)));
+        using var l = new LevelHost(0f, Step(Soldier(-3, 6), Soldier(3, 12.5f)));
         l.Play();
         var aggro = l.EnemiesOf(0)[0].aggroBehaviour!;
         aggro.SetFocus(AggroBehaviour.Focus.Enemies, 2f);
@@ -75,7 +75,7 @@ public class TargetingTests
     [Fact]
     public void A_timed_speed_change_restores_speed_and_playback_even_when_changes_overlap()
     {
-        using var l = new LevelHost(1f, Step(Soldier(0, 14)));
+        using var l = new LevelHost(1f, Step(Soldier(0, 12.5f)));
         l.Play();
         var enemy = l.EnemiesOf(0)[0];
         var agent = enemy.agentController!;
@@ -121,23 +121,23 @@ public class TargetingTests
     {
         using var l = new LevelHost(0f, Step(Soldier()));
         l.Frame();
-        var edge = new Vector3(MapBuilderEdge, 0, 5);
+        var edge = new Vector3(MapBuilderEdge, 0.5f, 5);
         var point = AgentController.FindClosestNavPoint(edge + new Vector3(away, 0, 0), 0.1f);
         Assert.Equal(found, point != Vector3.Zero);
         if (found) Assert.True(NavMesh.Active.SamplePosition(point, 0.05f, out _));
     }
 
-    const float MapBuilderEdge = Mudra.Game.Content.MapBuilder.Width / 2f;
+    const float MapBuilderEdge = Mudra.Game.Content.Art.MapArt.DefaultWidth / 2f;
 
     [Fact]
     public void A_figure_created_near_the_mesh_is_put_on_it_and_one_far_away_stays()
     {
         using var l = new LevelHost(0f, Step(Soldier()));
         l.Frame();
-        var template = Runtime.Current.Assets.Load("Enemies/EnemySoldier")!;
-        var near = Component.Instantiate(template, new Vector3(MapBuilderEdge + 30f, 0, 5), Quaternion.Identity, l.Trash)!;
+        var template = Runtime.Current.Assets.Load("Enemies/EnemyGrunt")!;
+        var near = Component.Instantiate(template, new Vector3(MapBuilderEdge + 30f, 0.5f, 5), Quaternion.Identity, l.Trash)!;
         Assert.True(NavMesh.Active.SamplePosition(near.Transform.Position, 0.3f, out _));
-        var far = Component.Instantiate(template, new Vector3(MapBuilderEdge + 50f, 0, 5), Quaternion.Identity, l.Trash)!;
+        var far = Component.Instantiate(template, new Vector3(MapBuilderEdge + 50f, 0.5f, 5), Quaternion.Identity, l.Trash)!;
         Assert.Equal(MapBuilderEdge + 50f, far.Transform.Position.X, 3);
     }
 

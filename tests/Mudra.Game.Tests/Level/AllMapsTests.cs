@@ -44,7 +44,7 @@ public class AllMapsTests
             var proto = Runtime.Current.Assets.Load("Maps/Map" + i)!.Prototype;
             int w = 0;
             foreach (var gen in proto.GetComponentsInChildren<GenerateEnemy>(true))
-                w += 1 + (gen.hasArmor ? 1 : 0) + (gen.enemy!.Name.Contains("Brute") || gen.enemy.Name.Contains("Scout") ? 1 : 0);
+                w += 1 + (gen.hasArmor ? 1 : 0) + (gen.enemy!.Name.Contains("Grunt") ? 0 : 1);
             return w;
         }
         var weights = Enumerable.Range(0, Maps.Count).Select(Weight).ToArray();

@@ -27,7 +27,7 @@ public class GeneratorTests
         o.Transform.LocalPosition = at;
         o.Transform.LocalScale = new Vector3(1.2f);
         var g = o.AddComponent<GenerateEnemy>();
-        g.enemy = Runtime.Current.Assets.Load(LevelContent.EnemyPath(EnemyKinds.Soldier));
+        g.enemy = Runtime.Current.Assets.Load(LevelContent.EnemyPath(EnemyKinds.Knight));
         g.agentSpeed = speed;
         g.hasArmor = armour;
         return o;
@@ -46,14 +46,14 @@ public class GeneratorTests
         var step = g.Game.map!.Transform.GetChild(0).GetChild(0);
         var enemies = step.SceneObject.GetComponents<Step>()[0].GetEnemies();
         Assert.Equal(2, enemies.Length);
-        Assert.Equal(["StartPos", "Ground", "EnemySoldier", "EnemySoldier", "Marker"], step.Children.Select(c => c.Name));
+        Assert.Equal(["StartPos", "Ground", "EnemyKnight", "EnemyKnight", "Marker"], step.Children.Select(c => c.Name));
         Assert.All(enemies, e =>
         {
             var gen = e.Transform.Children.Single(c => c.Name.StartsWith("Gen")).SceneObject;
             Assert.False(gen.ActiveSelf);
             Assert.Equal(1.2f, e.Transform.LocalScale.X, 3);
         });
-        Assert.Equal(EnemyKinds.Soldier.Speed, enemies[0].agentController!.GetSpeed());
+        Assert.Equal(EnemyKinds.Knight.Speed, enemies[0].agentController!.GetSpeed());
         Assert.Equal(3.5f, enemies[1].agentController!.GetSpeed());
         Assert.Equal(3.5f, enemies[1].agentController!.InitialSpeed);
         Assert.False(enemies[0].isArmor);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mudra.Engine;
 using Mudra.Game.Content;
+using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Tests.Level;
 
@@ -21,10 +22,15 @@ sealed class LevelHost : IDisposable
         G.Frame();
     }
 
-    static readonly MapTheme TestTheme = new("Test", Color.Gray, Color.Gray, Color.Green, Color.Black, Color.Gray);
+    static readonly MapTheme TestTheme = MapThemes.Forest;
+
+    /// <summary>How far the start marker stands from a terrace's middle.</summary>
+    public const float StartOffset = MapArt.DefaultLength / 2 - MapArt.StartInset;
 
     public static StepPlan Step(params Foe[] foes) => new(foes);
-    public static Foe Soldier(float x = 0, float z = 10, bool armour = false) => new(EnemyKinds.Soldier, x, z, armour);
+    /// <summary>A bandit <paramref name="z"/> units ahead of the start marker (a knight when armoured).</summary>
+    public static Foe Soldier(float x = 0, float z = 10, bool armour = false)
+        => new(armour ? EnemyKinds.Knight : EnemyKinds.Grunt, x, z - StartOffset, armour);
 
     public Game Game => G.Game;
     public Map Map => G.Game.map!;

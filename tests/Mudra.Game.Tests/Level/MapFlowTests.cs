@@ -88,7 +88,7 @@ public class MapFlowTests
         Assert.InRange(map.nbOfSteps, 3, 6);
         var decors = map.SceneObject.FindRecursive("Decors")!;
         int layer = Layers.NameToLayer("Decors");
-        Assert.All(decors.GetComponentsInChildren<Mudra.Game.Content.PartLook>(), p => Assert.Equal(layer, p.SceneObject.Layer));
+        Assert.All(decors.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(), p => Assert.Equal(layer, p.SceneObject.Layer));
         var enemies = map.GetAllEnemies();
         Assert.NotEmpty(enemies);
         var mesh = Engine.Navigation.NavMesh.Active;
