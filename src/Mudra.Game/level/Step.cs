@@ -33,7 +33,7 @@ public class Step : KVBehaviour
     }
 
     /// <summary>The jump onto this step: control is off while the avatar flies to the start marker and turns to
-    /// its facing; on landing the step's enemies wake.</summary>
+    /// the marker's facing in the world; on landing the step's enemies wake.</summary>
     public virtual void PlayStep()
     {
         var player = PLAYER;
@@ -49,7 +49,8 @@ public class Step : KVBehaviour
         player.soundCharacter?.PlayJumpSound();
         var body = avatar!.Transform;
         body.TweenJump(startPos.Transform.Position, jumpPower, 1, jumpDuration).SetLink(this);
-        body.TweenRotate(startPos.Transform.LocalEulerAngles, jumpDuration, RotateMode.Fast).SetLink(this).OnComplete(() =>
+        // The marker's facing in the world: a step laid at an angle holds its marker unturned inside it.
+        body.TweenRotate(startPos.Transform.Rotation, jumpDuration).SetLink(this).OnComplete(() =>
         {
             PLAYER?.soundCharacter?.PlayLandingSound();
             ActivateEnemies();
