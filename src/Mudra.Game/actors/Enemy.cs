@@ -222,7 +222,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
 
     public virtual void Fracture(SkillInfos.SkillType skilltype, Vector3? collisionPoint = null)
     {
-        if (_fractured || IsTornDown()) return;
+        if (_fractured || _mutated || IsTornDown()) return;
         _fractured = true;
         var point = collisionPoint ?? Vector3.Zero;
         var trash = GAME!.trash;
@@ -313,7 +313,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// <summary>Replaces the figure by its mutated form, which stays on under the map. Counts as a death.</summary>
     public virtual void IsMutation()
     {
-        if (_mutated || IsTornDown()) return;
+        if (_mutated || _fractured || IsTornDown()) return;
         _mutated = true;
         Die(true);
         isAlive = false;

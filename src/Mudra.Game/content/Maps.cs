@@ -53,7 +53,7 @@ public static class Maps
             int row = i / perRow, col = i % perRow;
             int inRow = Math.Min(perRow, list.Length - row * perRow);
             float x = (col - (inRow - 1) / 2f) * 2.5f;
-            float z = 1.8f + row * 2.4f;
+            float z = 2.6f + row * 2.4f;
             placed[i] = new Foe(list[i].kind, x, z, list[i].armour);
         }
         return new StepPlan(placed);
