@@ -237,5 +237,13 @@ public class EnemyTests
         l.Game.state = States.Home;
         l.RunSeconds(2.5f);
         Assert.Empty(Pieces(l));
+
+        l.Play();
+        var last = l.EnemiesOf(0)[0];
+        l.G.Runtime.Quit();
+        last.Damage(Kind.Fire, null);
+        last.IsMutation();
+        Assert.Empty(Pieces(l));
+        Assert.False(last.Mutation!.ActiveSelf);
     }
 }
