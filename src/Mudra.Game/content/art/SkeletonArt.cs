@@ -18,7 +18,7 @@ public static class SkeletonArt
         var glow = root.AddChild("Glow");
         var g = glow.AddComponent<MeshRenderer>();
         g.Mesh = ArtCache.Mesh("skeleton/glow", b => b.Ellipsoid(new Vector3(0, 1.1f, 0), new Vector3(0.55f, 1.15f, 0.4f), 10, 8));
-        g.SharedMaterial = ArtMaterials.Glow(Palette.SparkBlue.WithAlpha(0.35f));
+        g.SharedMaterial = ArtMaterials.Glow(Palette.SparkBlue.WithAlpha(0.16f));
         var sparks = root.AddChild("Sparks");
         sparks.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         var ps = EffectArt.Sparks(sparks, 1f, 60, Palette.SparkBlue);
