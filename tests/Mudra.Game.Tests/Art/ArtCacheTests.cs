@@ -49,4 +49,16 @@ public class ArtCacheTests
         Assert.Equal(1, made);
         Assert.Throws<InvalidOperationException>(() => ArtCache.Get<Mesh>(key, () => new Mesh()));
     }
+
+    [Fact]
+    public void Warm_up_in_the_background_then_builds_match_a_cold_build()
+    {
+        var warm = ArtWarmUp.Start();
+        // Asking while the warm-up runs gets the same meshes as the warm-up makes.
+        var during = EnemyArt.Build(EnemyKind.Brute);
+        Assert.True(warm.Wait(TimeSpan.FromSeconds(60)));
+        var after = EnemyArt.Build(EnemyKind.Brute);
+        Assert.Same(ArtTestKit.Find(during, HumanoidPaths.Head).GetComponent<MeshRenderer>()!.Mesh,
+                    ArtTestKit.Find(after, HumanoidPaths.Head).GetComponent<MeshRenderer>()!.Mesh);
+    }
 }

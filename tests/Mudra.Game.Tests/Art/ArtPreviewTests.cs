@@ -48,7 +48,7 @@ public class ArtPreviewTests
         r.CoverageId = 2; r.Draw(ninja.Root);
         for (int i = 0; i < foes.Count; i++) { r.CoverageId = 10 + i; r.Draw(foes[i]); }
         r.CoverageId = 1; r.Draw(map.Steps); r.Draw(map.Decors);
-        Lineup.Save(r, "game_" + theme.Name);
+        Pictures.Save(r, "game_" + theme.Name);
 
         (float top, float bottom, float left, float right, int count) Extent(int id)
         {
@@ -77,7 +77,7 @@ public class ArtPreviewTests
     public void Every_catalogue_piece_shows_something()
     {
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 5 });
-        host.Load("Lineup", _ => { });
+        host.Load("Pictures", _ => { });
         List<(string Name, Func<SceneObject> Func)> entries = ArtCatalogue.Figures.Concat(ArtCatalogue.Projectiles).Concat(ArtCatalogue.Effects)
             .Select(kv => (Name: kv.Key, Func: kv.Value))
             .Concat(NinjaSkins.All.Select(s => ("Ninja " + s.Label, (Func<SceneObject>)(() => NinjaArt.Build(s)))))
@@ -115,10 +115,12 @@ public class ArtPreviewTests
             for (int y = 0; y < cell; y++)
                 Array.Copy(px, y * cell * 4, sheet, ((cy + y) * cols * cell + cx) * 4, cell * 4);
         }
-        if (Lineup.Folder is { } dir)
+        if (Pictures.Folder is { } dir)
         {
             Directory.CreateDirectory(dir);
             Png.Write(Path.Combine(dir, "catalogue.png"), cols * cell, rows * cell, sheet);
+            foreach (var tex in new[] { IconArt.SkinAtlasTexture, IconArt.ParticleAtlasTexture })
+                Png.Write(Path.Combine(dir, tex.Name + ".png"), tex.Width, tex.Height, tex.Pixels);
         }
         Assert.Empty(blank);
     }
