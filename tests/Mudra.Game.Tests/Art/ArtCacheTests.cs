@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
@@ -38,6 +39,16 @@ public class ArtCacheTests
             meshes++;
         }
         Assert.True(meshes > 0);
+    }
+
+    [Fact]
+    public void A_rig_in_use_refuses_changes_that_would_reach_every_build()
+    {
+        var rig = EnemyArt.RigOf(EnemyKind.Grunt);
+        Assert.True(rig.IsFrozen);
+        Assert.Throws<InvalidOperationException>(() => rig.Part("Head").Mesh = null);
+        Assert.Throws<InvalidOperationException>(() => rig.Add("Extra", null, Vector3.Zero));
+        Assert.Same(rig.PartAt(HumanoidPaths.Head), rig.Part("Head"));
     }
 
     [Fact]
