@@ -1,13 +1,35 @@
-using Mudra.Engine;
-using Mudra.Engine.Hosting;
+namespace Mudra.Desktop;
 
-// Until the window lands this runs a short headless demo scene and prints what happened.
-using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
-host.Load("Demo", scene => scene.CreateObject("Spinner").AddComponent<Spinner>());
-host.RunSeconds(1f);
-Console.WriteLine($"demo: {Time.FrameCount} frames, {Time.GameTime:0.00} s of game time");
-
-sealed class Spinner : Component
+public static class Program
 {
-    protected override void Update() => Transform.Rotate(new System.Numerics.Vector3(0, 90 * Time.DeltaTime, 0));
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"error: {parsed.Error}");
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+        var o = parsed.Options!;
+        if (o.Help) { Console.Write(CommandLine.Usage); return 0; }
+        if (o.Autoplay != null)
+        {
+            Console.Error.WriteLine("error: --autoplay needs the level bot, which this build does not have yet");
+            return 2;
+        }
+        try
+        {
+            return o.Headless ? HeadlessRunner.Run(o) : new DesktopApp(o).Run();
+        }
+        catch (IOException e) { return Fail(e.Message); }
+        catch (UnauthorizedAccessException e) { return Fail(e.Message); }
+    }
+
+    /// <summary>One clear error line, exit code 1.</summary>
+    internal static int Fail(string message)
+    {
+        Console.Error.WriteLine($"error: {message}");
+        return 1;
+    }
 }

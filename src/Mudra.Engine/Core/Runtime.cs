@@ -22,7 +22,9 @@ public sealed class Runtime : IDisposable
 {
     [ThreadStatic] static Runtime? _current;
 
-    readonly List<IRuntimeSystem> _systems = new();
+    // Copy-on-write: a system installed while others run (the first collider enabling inside a step)
+    // joins from the next phase on, and no loop sees the array shift under it.
+    IRuntimeSystem[] _systems = [];
     readonly List<SceneObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     readonly List<(SceneObject obj, float due)> _timedDestroys = new();
@@ -71,8 +73,8 @@ public sealed class Runtime : IDisposable
 
     public T AddSystem<T>(T system) where T : class, IRuntimeSystem
     {
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // OrderBy is stable: equal orders keep their install order.
+        _systems = _systems.Append(system).OrderBy(s => s.Order).ToArray();
         return system;
     }
 
@@ -80,10 +82,10 @@ public sealed class Runtime : IDisposable
 
     internal void ForEachSystem(Action<IRuntimeSystem> action)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        foreach (var system in _systems)
         {
-            try { action(_systems[i]); }
-            catch (Exception e) { ReportException(e, _systems[i].GetType().Name); }
+            try { action(system); }
+            catch (Exception e) { ReportException(e, system.GetType().Name); }
         }
     }
 
@@ -93,7 +95,7 @@ public sealed class Runtime : IDisposable
     {
         MakeCurrent();
         Clock.BeginFrame(realDelta);
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.BeginFrame());
+        RunSystems(static s => s.BeginFrame());
         Loop.RunPendingStarts();
 
         Clock.fixedAccumulator += Clock.FrameDeltaTime;
@@ -104,10 +106,10 @@ public sealed class Runtime : IDisposable
             Clock.InFixedStep = true;
             Loop.RunFixed();
             var dt = Clock.FixedDeltaTime;
-            for (int i = 0; i < _systems.Count; i++)
+            foreach (var system in _systems)
             {
-                try { _systems[i].FixedStep(dt); }
-                catch (Exception e) { ReportException(e, _systems[i].GetType().Name); }
+                try { system.FixedStep(dt); }
+                catch (Exception e) { ReportException(e, system.GetType().Name); }
             }
             Clock.InFixedStep = false;
             Clock.FixedTime += dt;
@@ -117,18 +119,14 @@ public sealed class Runtime : IDisposable
         Loop.RunUpdate();
         Routines.Tick();
         NamedCalls.Tick();
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.Update());
+        RunSystems(static s => s.Update());
         Loop.RunLate();
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.LateUpdate());
+        RunSystems(static s => s.LateUpdate());
         EndOfFrame();
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.EndFrame());
+        RunSystems(static s => s.EndFrame());
     }
 
-    void Guard(IRuntimeSystem s, Action<IRuntimeSystem> a)
-    {
-        try { a(s); }
-        catch (Exception e) { ReportException(e, s.GetType().Name); }
-    }
+    void RunSystems(Action<IRuntimeSystem> phase) => ForEachSystem(phase);
 
     void EndOfFrame()
     {

@@ -5,8 +5,8 @@ namespace Mudra.Engine.Rendering;
 /// <summary>
 /// Builds low-poly meshes in code: shapes, triangles and whole meshes are added under the current
 /// <see cref="Matrix"/> and <see cref="Color"/>, then <see cref="Build"/> makes the mesh. Every
-/// triangle gets its own three vertices, so flat shading needs no shared-vertex tricks; shapes that
-/// take a <c>smooth</c> flag give their corners the surface normal instead of the face normal.
+/// triangle carries its own corner normals, so flat shading needs no tricks; shapes that take a
+/// <c>smooth</c> flag give their corners the surface normal instead of the face normal.
 /// Shapes are centred on the given point with their axis along +Y, and wind as <see cref="Mesh"/> says.
 /// </summary>
 public sealed class MeshBuilder
@@ -309,11 +309,11 @@ public sealed class MeshBuilder
             var cs = new[] { cx, cy, cz };
             var us = cs[u]; var vs = cs[v];
             var faceN = Vector3.Zero; Set(ref faceN, axis, sign);
+            Span<Vector3> corner = stackalloc Vector3[4];
+            Span<Vector3> normal = stackalloc Vector3[4];
             for (int i = 0; i + 1 < us.Length; i++)
                 for (int j = 0; j + 1 < vs.Length; j++)
                 {
-                    Span<Vector3> corner = stackalloc Vector3[4];
-                    Span<Vector3> normal = stackalloc Vector3[4];
                     for (int k = 0; k < 4; k++)
                     {
                         var q = Vector3.Zero;
@@ -408,13 +408,27 @@ public sealed class MeshBuilder
         => Cross(b - a, p - a) >= 0 && Cross(c - b, p - b) >= 0 && Cross(a - c, p - c) >= 0;
 
     // ---- result ---------------------------------------------------------------------------------
+    /// <summary>Makes the mesh. Corners that match exactly (position, normal, colour, uv) are shared,
+    /// which keeps flat faces flat while giving the GPU fewer vertices to shade.</summary>
     public Mesh Build(string name = "Mesh")
     {
-        if (_pos.Count > 65535) throw new InvalidOperationException($"mesh {name} has {_pos.Count} vertices; the painter takes at most 65535");
-        var mesh = new Mesh(name);
+        var map = new Dictionary<(Vector3, Vector3, Color, Vector2), int>(_pos.Count);
+        var pos = new List<Vector3>(); var nrm = new List<Vector3>(); var col = new List<Color>(); var uv = new List<Vector2>();
         var indices = new int[_pos.Count];
-        for (int i = 0; i < indices.Length; i++) indices[i] = i;
-        mesh.Set(_pos.ToArray(), indices, _nrm.ToArray(), _col.ToArray(), _uv.ToArray());
+        for (int i = 0; i < _pos.Count; i++)
+        {
+            var key = (_pos[i], _nrm[i], _col[i], _uv[i]);
+            if (!map.TryGetValue(key, out var k))
+            {
+                k = pos.Count;
+                map[key] = k;
+                pos.Add(_pos[i]); nrm.Add(_nrm[i]); col.Add(_col[i]); uv.Add(_uv[i]);
+            }
+            indices[i] = k;
+        }
+        if (pos.Count > 65535) throw new InvalidOperationException($"mesh {name} has {pos.Count} vertices; the painter takes at most 65535");
+        var mesh = new Mesh(name);
+        mesh.Set(pos.ToArray(), indices, nrm.ToArray(), col.ToArray(), uv.ToArray());
         return mesh;
     }
 

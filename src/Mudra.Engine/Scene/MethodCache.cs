@@ -17,6 +17,11 @@ static class MethodCache
         return Cache.GetOrAdd((type, name, argType), key => Lookup(key.Item1, key.Item2, key.Item3));
     }
 
+    static readonly ConcurrentDictionary<MethodInfo, bool> TakesArg = new();
+
+    /// <summary>Whether the method takes its one argument (cached: GetParameters copies an array).</summary>
+    public static bool TakesArgument(MethodInfo m) => TakesArg.GetOrAdd(m, static x => x.GetParameters().Length == 1);
+
     static MethodInfo? Lookup(Type type, string name, Type? argType)
     {
         MethodInfo? none = null, one = null;

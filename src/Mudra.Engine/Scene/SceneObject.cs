@@ -146,6 +146,8 @@ public sealed class SceneObject
     /// <summary>Calls the operation <paramref name="method"/> (no argument, or one argument matching
     /// <paramref name="argument"/>) on every live component of this object that has it.
     /// Returns false when no component has it.</summary>
+    [ThreadStatic] static object?[]? _oneArgument;
+
     public bool SendMessage(string method, object? argument = null)
     {
         bool found = false;
@@ -156,7 +158,9 @@ public sealed class SceneObject
             var m = MethodCache.Find(c.GetType(), method, argument);
             if (m == null) continue;
             found = true;
-            try { m.Invoke(c, m.GetParameters().Length == 0 ? null : [argument]); }
+            object?[]? args = null;
+            if (MethodCache.TakesArgument(m)) { args = _oneArgument ??= new object?[1]; args[0] = argument; }
+            try { m.Invoke(c, args); }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
             {
                 Runtime.Current.ReportException(e.InnerException, $"{c.GetType().Name}.{method}");

@@ -1,0 +1,69 @@
+using Mudra.Desktop.Demo;
+using Mudra.Engine;
+using Mudra.Engine.UI;
+using Mudra.Engine.Audio;
+using Mudra.Desktop.Audio;
+
+namespace Mudra.Desktop;
+
+/// <summary>
+/// The composition root of a run: makes the runtime and picks the first scene. The game's scenes
+/// replace the demo here when they are wired in; audio plugs in at <see cref="InstallAudio"/>.
+/// </summary>
+static class Boot
+{
+    public static Runtime CreateRuntime(LaunchOptions o)
+    {
+        var dataDir = o.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        var rt = new Runtime(new RuntimeOptions
+        {
+            DataDir = dataDir,
+            Seed = o.Seed,
+            Headless = o.Headless,
+            FixedDeltaTime = 0.02f,
+        });
+        Log.Info($"[BOOT] data folder {dataDir}, channel {o.Channel ?? "opposd"}{(o.Editor ? ", editor mode" : "")}{(o.Seed is { } s ? $", seed {s}" : "")}");
+        return rt;
+    }
+
+    /// <summary>The sound device: raylib's with a window (silent, after one log line, where no device
+    /// opens), the null device headless. Installed before the first scene, so the scene can play sound.</summary>
+    public static void InstallAudio(Runtime runtime, bool headless)
+    {
+        runtime.MakeCurrent();
+        if (runtime.TryGetSystem<AudioSystem>() != null) return;
+        runtime.AddSystem(new AudioSystem(headless ? new NullAudioDevice() : RaylibAudioDevice.Open()));
+    }
+
+    /// <summary>Input and the UI canvas, on every run (a headless run has no window source, but scripts and bots tap through it).</summary>
+    public static void InstallInput(Runtime runtime)
+    {
+        runtime.MakeCurrent();
+        UISystem.Install();
+    }
+
+    /// <summary>The scene a run starts in: the loading scene, which leads into "Game" (or the demo scene
+    /// with <c>--demo</c>). The command line's channel and stored level apply before anything loads.</summary>
+    public static void LoadFirstScene(Runtime runtime, LaunchOptions o)
+    {
+        InstallInput(runtime);
+        if (o.Demo)
+        {
+            runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+            runtime.Scenes.LoadSceneNow(DemoScene.Name);
+            return;
+        }
+        Game.ChannelSettings.Override(o.Channel, o.Editor);
+        if (o.Level is { } level) Game.DataManager.StoreLevel(level);
+        Game.Content.GameScene.Register(runtime);
+        runtime.Scenes.LoadSceneNow(Game.Loading.SceneName);
+    }
+
+    /// <summary>Texts the font needs before any scene names them.</summary>
+    public static IEnumerable<string> KnownTexts => [Overlay.Sample, "已暂停"];
+
+    /// <summary>Every text of a scene, inactive ones included, as it will be displayed.</summary>
+    public static IEnumerable<string> SceneTexts(Scene scene)
+        => scene.FindObjectsOfType<Engine.UI.Text>(includeInactive: true).Select(t => t.DisplayText);
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Mudra.Desktop.Fonts;
+
+public sealed class FontLoadException(string message) : Exception(message);
+
+/// <summary>
+/// The game's one font, holding the glyphs of every text shown. Glyphs are rasterised off the frame
+/// thread (at start-up while the window opens; later when a text brings new characters), and only the
+/// atlas upload happens between frames, so a new character never stalls a frame.
+/// </summary>
+sealed unsafe class FontCache : IDisposable
+{
+    public const string FileName = "ZCOOLKuaiLe-Regular.ttf";
+    const int Padding = 4;
+
+    /// <summary>Glyphs and their packed atlas made on a worker thread, waiting for upload.</summary>
+    sealed class Raster
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+        public HashSet<int> Codepoints = new();
+    }
+
+    readonly byte[] _file;
+    readonly int _baseSize;
+    readonly GlyphSet _glyphs = new();
+    readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
+    Font _font;
+    bool _dirty, _loaded;
+    Task<Raster>? _pending;
+    HashSet<int> _loadedCodepoints = new();
+    int[] _scratch = new int[256];
+
+    FontCache(byte[] file, int baseSize, IEnumerable<string>? texts)
+    {
+        _file = file;
+        _baseSize = baseSize;
+        if (texts != null) foreach (var t in texts) _glyphs.Add(t);
+    }
+
+    /// <summary>Reads the font and starts rasterising its first glyphs; no window needed yet.</summary>
+    public static FontCache Start(string path, int baseSize, IEnumerable<string>? texts = null)
+    {
+        if (!File.Exists(path)) throw new FontLoadException($"the font file is missing: {path}");
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FontLoadException($"the font file cannot be read: {path}: {e.Message}"); }
+        var cache = new FontCache(file, baseSize, texts);
+        cache._pending = cache.RasterizeAsync();
+        return cache;
+    }
+
+    /// <summary>Uploads the first atlas (call once the window exists).</summary>
+    public void Finish()
+    {
+        var r = _pending!.GetAwaiter().GetResult();
+        _pending = null;
+        _font = Upload(r);
+        _loadedCodepoints = r.Codepoints;
+        _loaded = true;
+        Generation++;
+    }
+
+    public Font Font => _font;
+    /// <summary>Grows whenever a new atlas replaced the old one (glyph widths may have changed).</summary>
+    public int Generation { get; private set; }
+    public bool IsLoaded => _loaded;
+    public bool HasGlyph(int codepoint) => _loadedCodepoints.Contains(codepoint);
+    public int GlyphCount => _glyphs.Count;
+    public int Reloads { get; private set; }
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FileName);
+
+    Task<Raster> RasterizeAsync()
+    {
+        var cps = _glyphs.ToArray();
+        return Task.Run(() => Rasterize(cps));
+    }
+
+    Raster Rasterize(int[] cps)
+    {
+        var r = new Raster { Count = cps.Length, Codepoints = new HashSet<int>(cps) };
+        fixed (byte* data = _file)
+        fixed (int* p = cps)
+        {
+            r.Glyphs = Raylib.LoadFontData(data, _file.Length, _baseSize, p, cps.Length, FontType.Default);
+        }
+        if (r.Glyphs == null) throw new FontLoadException("the font file holds no usable glyphs");
+        Rectangle* recs = null;
+        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, cps.Length, _baseSize, Padding, 0);
+        r.Recs = recs;
+        // Mipmaps made here on the CPU: generating them on software GL would stall the frame thread.
+        fixed (Image* atlas = &r.Atlas) Raylib.ImageMipmaps(atlas);
+        if (r.Atlas.Data == null || recs == null) throw new FontLoadException("the font's glyph atlas could not be built");
+        return r;
+    }
+
+    Font Upload(Raster r)
+    {
+        var f = new Font { BaseSize = _baseSize, GlyphCount = r.Count, GlyphPadding = Padding, Glyphs = r.Glyphs, Recs = r.Recs };
+        f.Texture = Raylib.LoadTextureFromImage(r.Atlas);
+        Raylib.UnloadImage(r.Atlas);
+        if (f.Texture.Id == 0) throw new FontLoadException("the font's glyph atlas could not be uploaded");
+        Raylib.SetTextureFilter(f.Texture, f.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return f;
+    }
+
+    /// <summary>Makes sure the glyphs of <paramref name="text"/> will come (within a few frames).</summary>
+    public void Need(string text) { if (_glyphs.Add(text)) _dirty = true; }
+
+    /// <summary>Between frames: swaps in a finished atlas, or starts one when new characters came in.</summary>
+    public void Refresh()
+    {
+        if (_pending is { IsCompleted: true } done)
+        {
+            _pending = null;
+            try
+            {
+                var r = done.GetAwaiter().GetResult();
+                var next = Upload(r);
+                if (_loaded) Raylib.UnloadFont(_font);
+                _font = next;
+                _loadedCodepoints = r.Codepoints;
+                _loaded = true;
+                Reloads++;
+                Generation++;
+            }
+            catch (FontLoadException e) { Engine.Log.Error($"[FONT] {e.Message}"); }
+        }
+        if (_dirty && _pending == null)
+        {
+            _dirty = false;
+            _pending = RasterizeAsync();
+        }
+    }
+
+    int[] Codepoints(string text)
+    {
+        if (_codepoints.TryGetValue(text, out var cps)) return cps;
+        if (_codepoints.Count > 4096) _codepoints.Clear(); // texts that change every frame (timers) must not pile up
+        Need(text);
+        cps = GlyphSet.Codepoints(text);
+        _codepoints[text] = cps;
+        return cps;
+    }
+
+    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color, float spacing = 0)
+    {
+        var cps = Codepoints(text);
+        if (cps.Length == 0 || !_loaded) return;
+        fixed (int* p = cps) Raylib.DrawTextCodepoints(_font, p, cps.Length, position, size, spacing, color);
+    }
+
+    /// <summary>Draws part of a text (no allocation); characters not in the atlas yet are asked for.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color, float spacing = 0)
+    {
+        int n = ToCodepoints(text);
+        if (n == 0 || !_loaded) return;
+        fixed (int* p = _scratch) Raylib.DrawTextCodepoints(_font, p, n, position, size, spacing, color);
+    }
+
+    int ToCodepoints(ReadOnlySpan<char> text)
+    {
+        if (_scratch.Length < text.Length) _scratch = new int[text.Length * 2];
+        int n = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            else if (char.IsSurrogate(text[i]) || text[i] < 32) continue;
+            else cp = text[i];
+            if (!_loadedCodepoints.Contains(cp) && !_glyphs.Contains(cp)) { _glyphs.Add(char.ConvertFromUtf32(cp)); _dirty = true; }
+            _scratch[n++] = cp;
+        }
+        return n;
+    }
+
+    /// <summary>Advance of a text at <paramref name="size"/>; characters not in the atlas yet count as
+    /// their usual width (one em for CJK, half an em otherwise).</summary>
+    public float Advance(ReadOnlySpan<char> text, float size)
+    {
+        int n = ToCodepoints(text);
+        if (!_loaded) return n * size * 0.6f;
+        float scale = size / _font.BaseSize, w = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int cp = _scratch[i];
+            if (!_loadedCodepoints.Contains(cp)) { w += (cp >= 0x2E80 ? 1f : 0.55f) * size; continue; }
+            int gi = Raylib.GetGlyphIndex(_font, cp);
+            var g = _font.Glyphs[gi];
+            w += (g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[gi].Width) * scale;
+        }
+        return w;
+    }
+
+    /// <summary>Width and height of one line of text at <paramref name="size"/>.</summary>
+    public Vector2 Measure(string text, float size, float spacing = 0)
+    {
+        var cps = Codepoints(text);
+        if (!_loaded) return new Vector2(0, size);
+        float scale = size / _font.BaseSize, w = 0;
+        for (int i = 0; i < cps.Length; i++)
+        {
+            int gi = Raylib.GetGlyphIndex(_font, cps[i]);
+            var g = _font.Glyphs[gi];
+            w += (g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[gi].Width) * scale + (i + 1 < cps.Length ? spacing : 0);
+        }
+        return new Vector2(w, size);
+    }
+
+    public void Dispose()
+    {
+        if (_pending != null)
+        {
+            try { var r = _pending.GetAwaiter().GetResult(); Raylib.UnloadImage(r.Atlas); Raylib.UnloadFontData(r.Glyphs, r.Count); Raylib.MemFree(r.Recs); }
+            catch (FontLoadException) { }
+        }
+        if (_loaded) Raylib.UnloadFont(_font);
+    }
+}

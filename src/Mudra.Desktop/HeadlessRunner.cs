@@ -1,0 +1,26 @@
+using System.Diagnostics;
+using Mudra.Engine;
+
+namespace Mudra.Desktop;
+
+/// <summary>Runs the game without a window or sound: fixed 1/60 s frames, as fast as the machine goes.</summary>
+static class HeadlessRunner
+{
+    public static int Run(LaunchOptions o)
+    {
+        using var rt = Boot.CreateRuntime(o);
+        Boot.InstallAudio(rt, headless: true);
+        Boot.LoadFirstScene(rt, o);
+        bool stop = false;
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
+        var sw = Stopwatch.StartNew();
+        int frames = 0;
+        while (!stop && !rt.IsQuitting && (o.Frames is not { } max || frames < max))
+        {
+            rt.Step(1f / 60f);
+            frames++;
+        }
+        Console.WriteLine($"{{\"frames\":{frames},\"simSeconds\":{rt.Clock.GameTime.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)},\"wallMs\":{sw.ElapsedMilliseconds}}}");
+        return 0;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Mudra.Desktop.Fonts;
+using Mudra.Engine;
+using Raylib_cs;
+
+namespace Mudra.Desktop;
+
+/// <summary>Frame-time overlay: frames per second, frame and work milliseconds, draw calls, live objects.</summary>
+sealed class Overlay
+{
+    public const string Sample = "fps 0123456789 ms frame work draws objects particles .()";
+    readonly double[] _frames = new double[60], _work = new double[60];
+    int _n, _liveObjects, _refreshCountdown;
+    string _line1 = "", _line2 = "";
+
+    public bool Visible { get; set; }
+
+    public void Record(double frameMs, double workMs)
+    {
+        _frames[_n % _frames.Length] = frameMs;
+        _work[_n % _work.Length] = workMs;
+        _n++;
+    }
+
+    public void Draw(FontCache font, Runtime rt, int drawCalls, int particles)
+    {
+        if (!Visible) return;
+        if (--_refreshCountdown <= 0)
+        {
+            // Counting objects walks the scene: a few times a second is enough.
+            _liveObjects = CountObjects(rt.Scenes.ActiveScene);
+            int k = Math.Min(_n, _frames.Length);
+            double f = 0, w = 0;
+            for (int i = 0; i < k; i++) { f += _frames[i]; w += _work[i]; }
+            f = k > 0 ? f / k : 0; w = k > 0 ? w / k : 0;
+            _line1 = $"fps {Raylib.GetFPS()}  frame {f:0.0} ms  work {w:0.0} ms";
+            _line2 = $"draws {drawCalls}  objects {_liveObjects}  particles {particles}";
+            _refreshCountdown = 15;
+        }
+        Raylib.DrawRectangle(6, 6, 330, 50, new Raylib_cs.Color(0, 0, 0, 150));
+        font.Draw(_line1, new Vector2(12, 10), 18, new Raylib_cs.Color(180, 255, 180, 255));
+        font.Draw(_line2, new Vector2(12, 31), 18, new Raylib_cs.Color(180, 255, 180, 255));
+    }
+
+    static int CountObjects(Scene scene)
+    {
+        int n = 0;
+        foreach (var r in scene.RootObjects) n += Count(r.Transform);
+        return n;
+    }
+
+    static int Count(Engine.Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Mudra.Engine.Physics;
+
+/// <summary>A shape in the physics world that knows the collider it stands for.</summary>
+interface IColliderShape { Collider Collider { get; } }
+
+sealed class ColliderSphere(Collider c, float radius) : SphereShape(radius), IColliderShape { public Collider Collider { get; } = c; }
+sealed class ColliderBox(Collider c, JVector size) : BoxShape(size), IColliderShape { public Collider Collider { get; } = c; }
+sealed class ColliderCapsule(Collider c, float radius, float length) : CapsuleShape(radius, length), IColliderShape { public Collider Collider { get; } = c; }
+sealed class ColliderHull(Collider c, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderShape { public Collider Collider { get; } = c; }
+sealed class ColliderPlaced(Collider c, RigidBodyShape inner, JVector translation, JMatrix linear)
+    : TransformedShape(inner, translation, linear), IColliderShape { public Collider Collider { get; } = c; }
+
+/// <summary>
+/// Turns a collider's local geometry and its placement in the body's frame into a world shape.
+/// Scale and offsets that a primitive can hold directly are baked into it (cheaper support maps);
+/// anything else (rotation, non-uniform scale of a round shape, shear) goes through a transformed shape.
+/// </summary>
+static class ShapeFactory
+{
+    const float Eps = 1e-5f;
+
+    /// <summary>The linear part of <paramref name="m"/> as a Jitter matrix (Jitter multiplies column vectors).</summary>
+    public static JMatrix ToJitter(in Matrix4x4 m) => new(
+        m.M11, m.M21, m.M31,
+        m.M12, m.M22, m.M32,
+        m.M13, m.M23, m.M33);
+
+    /// <summary>True when the linear part of <paramref name="m"/> is a proper rotation times one scale <paramref name="scale"/>.</summary>
+    public static bool IsUniform(in Matrix4x4 m, out float scale, out Matrix4x4 rotation)
+    {
+        var r0 = new Vector3(m.M11, m.M12, m.M13);
+        var r1 = new Vector3(m.M21, m.M22, m.M23);
+        var r2 = new Vector3(m.M31, m.M32, m.M33);
+        float l0 = r0.Length(), l1 = r1.Length(), l2 = r2.Length();
+        scale = l0;
+        rotation = Matrix4x4.Identity;
+        if (l0 < 1e-9f) return false;
+        if (MathF.Abs(l0 - l1) > Eps * l0 || MathF.Abs(l0 - l2) > Eps * l0) return false;
+        if (MathF.Abs(Vector3.Dot(r0, r1)) > Eps * l0 * l0 || MathF.Abs(Vector3.Dot(r0, r2)) > Eps * l0 * l0
+            || MathF.Abs(Vector3.Dot(r1, r2)) > Eps * l0 * l0) return false;
+        if (Vector3.Dot(Vector3.Cross(r0, r1), r2) < 0) return false; // a mirror is no rotation
+        r0 /= l0; r1 /= l0; r2 /= l0;
+        rotation = new Matrix4x4(r0.X, r0.Y, r0.Z, 0, r1.X, r1.Y, r1.Z, 0, r2.X, r2.Y, r2.Z, 0, 0, 0, 0, 1);
+        return true;
+    }
+
+    public static bool IsIdentityRotation(in Matrix4x4 r)
+        => MathF.Abs(r.M11 - 1) < Eps && MathF.Abs(r.M22 - 1) < Eps && MathF.Abs(r.M33 - 1) < Eps;
+
+    /// <summary>True when the linear part has no rotation or shear: a scale along each axis.</summary>
+    public static bool IsDiagonal(in Matrix4x4 m, out Vector3 scale)
+    {
+        scale = new Vector3(m.M11, m.M22, m.M33);
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return MathF.Abs(m.M12) <= Eps * s && MathF.Abs(m.M13) <= Eps * s && MathF.Abs(m.M21) <= Eps * s
+            && MathF.Abs(m.M23) <= Eps * s && MathF.Abs(m.M31) <= Eps * s && MathF.Abs(m.M32) <= Eps * s;
+    }
+
+    /// <summary>Smallest length the placement gives any local axis; near zero means a flattened collider.</summary>
+    public static float MinAxisScale(in Matrix4x4 m) => MathF.Min(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        MathF.Min(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+
+    public static float Determinant3(in Matrix4x4 m)
+        => m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
+    /// <summary>Wraps <paramref name="inner"/> (centred at its local origin) placed by <paramref name="linear"/> then <paramref name="translation"/>.</summary>
+    public static RigidBodyShape Placed(Collider c, RigidBodyShape inner, Vector3 translation, in Matrix4x4 linear)
+        => new ColliderPlaced(c, inner, translation, ToJitter(linear));
+
+    public static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-12f;
+}

@@ -1,0 +1,126 @@
+namespace Mudra.Engine.Tweening;
+
+/// <summary>
+/// Runs the tweens of one runtime, once per frame in the systems' update phase, in the order they
+/// were made. Tweens made during the update (in a callback) or earlier in the same frame join from the
+/// next frame on; kills during the update take effect at once and the list is compacted afterwards,
+/// so nothing is added to or removed from the list being walked. Installed on first use.
+/// </summary>
+public sealed class TweenSystem : IRuntimeSystem
+{
+    readonly List<Tween> _running = new(64);
+    readonly List<Tween> _pending = new(16);
+
+    public TweenSystem() => Runtime = Runtime.Current;
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Late among the update-phase systems, so the placements it writes are the frame's last word
+    /// before the late updates.</summary>
+    public int Order => 100;
+
+    /// <summary>The ease new tweens get (sequences and delayed calls are linear).</summary>
+    public Ease DefaultEase { get; set; } = Eases.FallbackDefault;
+
+    /// <summary>The system of the current runtime, installed on first use.</summary>
+    public static TweenSystem Current => Runtime.Current.GetOrAddSystem<TweenSystem>();
+
+    /// <summary>Tweens alive (running, paused, waiting for their first frame), nested ones excluded.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _running) if (!t.killed && t.parent == null) n++;
+            foreach (var t in _pending) if (!t.killed && t.parent == null) n++;
+            return n;
+        }
+    }
+
+    internal void Register(Tween t)
+    {
+        t.system = this;
+        t.createdFrame = Runtime.Clock.FrameCount;
+        _pending.Add(t);
+    }
+
+    public void Update()
+    {
+        if (_pending.Count > 0)
+        {
+            foreach (var t in _pending) if (!t.killed && t.parent == null) _running.Add(t);
+            _pending.Clear();
+        }
+        var clock = Runtime.Clock;
+        float scaled = clock.FrameDeltaTime, real = clock.UnscaledDeltaTime;
+        int frame = clock.FrameCount;
+        try
+        {
+            for (int i = 0; i < _running.Count; i++)
+            {
+                var t = _running[i];
+                if (t.killed || t.parent != null || !t.playing || t.complete || t.createdFrame == frame) continue;
+                try { Step(t, t.unscaled ? real : scaled); }
+                catch (EngineStepException) { t.KillSilently(); throw; }
+                catch (Exception e)
+                {
+                    // A getter or setter threw: this tween cannot go on, the others can.
+                    t.KillSilently();
+                    Runtime.ReportException(e, $"tween {t}");
+                }
+            }
+        }
+        finally
+        {
+            _running.RemoveAll(static t => t.killed || t.parent != null);
+        }
+    }
+
+    static void Step(Tween t, float dt)
+    {
+        if (!t.TargetAlive() || t.LinkDestroyed()) { t.KillSilently(); return; }
+        if (t.linkBehaviour != LinkBehaviour.KillOnDestroy && t.LinkInactive())
+        {
+            if (t.linkBehaviour == LinkBehaviour.KillOnDisable) t.Kill();
+            return;
+        }
+        if (dt <= 0f) return; // frozen time starts nothing and runs no callbacks
+        t.Advance(dt);
+        if (!t.killed && t.complete && t.autoKill) t.Kill();
+    }
+
+    // ---- queries and bulk control ---------------------------------------------------------------
+    /// <summary>Runs <paramref name="action"/> on every live top-level tween that <paramref name="match"/> accepts;
+    /// answers how many. Works on a copy, so the action may kill or create tweens.</summary>
+    internal int ForEach(Func<Tween, bool> match, Action<Tween> action)
+    {
+        var list = new List<Tween>();
+        foreach (var t in _running) if (!t.killed && t.parent == null && match(t)) list.Add(t);
+        foreach (var t in _pending) if (!t.killed && t.parent == null && match(t)) list.Add(t);
+        foreach (var t in list) action(t);
+        return list.Count;
+    }
+
+    internal bool Any(Func<Tween, bool> match)
+    {
+        foreach (var t in _running) if (!t.killed && t.parent == null && match(t)) return true;
+        foreach (var t in _pending) if (!t.killed && t.parent == null && match(t)) return true;
+        return false;
+    }
+
+    public void SceneUnloaded(Scene scene)
+    {
+        // Tweens of the old scene's objects die by their liveness checks; drop them now so the list
+        // does not carry them into the new scene.
+        foreach (var t in _running) if (!t.TargetAlive() || t.LinkDestroyed()) t.KillSilently();
+        _running.RemoveAll(static t => t.killed);
+    }
+
+    public void Quit()
+    {
+        foreach (var t in _running) t.KillSilently();
+        foreach (var t in _pending) t.KillSilently();
+        _running.Clear();
+        _pending.Clear();
+    }
+}

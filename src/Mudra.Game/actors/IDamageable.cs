@@ -1,0 +1,9 @@
+namespace Mudra.Game;
+
+public interface IDamageable
+{
+    int hps { get; set; }
+    int armorHps { get; set; }
+    int maxHps { get; set; }
+    int maxArmor { get; set; }
+}

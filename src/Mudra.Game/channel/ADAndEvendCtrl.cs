@@ -1,0 +1,16 @@
+using Mudra.Engine.UI;
+
+namespace Mudra.Game;
+
+/// <summary>The contact text: the channel's "Email" on the oppo and vivo families, empty elsewhere.</summary>
+public sealed class ADAndEvendCtrl : KVBehaviour
+{
+    protected override void Start()
+    {
+        var text = GetComponent<Text>();
+        if (text == null) return;
+        text.Value = SDKUseUI.ischannelType(channelType.ov) ? ChannelSdk.Current.SdkConfigValue("Email") : "";
+    }
+
+    public void onMoreBtn() => SdkController.openMoreGame();
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using Mudra.Engine;
+using Mudra.Engine.UI;
+
+namespace Mudra.Game;
+
+/// <summary>
+/// The testers' panel: jump to a level, add coins, switch rewarded videos off. Only whole numbers
+/// count; other text changes nothing and leaves the panel open.
+/// </summary>
+public sealed class DebugScript : KVBehaviour
+{
+    public const string AdsOffText = "无广告状态";
+    public const string AdsOnText = "有广告状态";
+
+    public Button? level_OkBtn, addGold_OkBtn, CloseBtn;
+    public Text? adtext;
+    public InputField? AddGoldInput, JumpLevelInput;
+    public Toggle? IsADTogle;
+    public int m_addGold, m_jumpLevel;
+
+    protected override void Start()
+    {
+        level_OkBtn?.OnClick.AddListener(OnlevelOkBtn);
+        addGold_OkBtn?.OnClick.AddListener(OnAddGoldOkBtn);
+        CloseBtn?.OnClick.AddListener(OnCloseBtn);
+        IsADTogle?.SetIsOnWithoutNotify(!SdkController.isAd);
+        ShowAdState();
+    }
+
+    public void OnCloseBtn()
+    {
+        AddGoldInput?.SetValueWithoutNotify("");
+        JumpLevelInput?.SetValueWithoutNotify("");
+        SceneObject.SetActive(false);
+    }
+
+    public void OnAddGoldOkBtn()
+    {
+        if (!TryRead(AddGoldInput, out m_addGold)) return;
+        EventManager.eventInstance?.TriggerEvent(EventKey.EventAddChoins, m_addGold);
+        OnCloseBtn();
+    }
+
+    public void OnlevelOkBtn()
+    {
+        if (!TryRead(JumpLevelInput, out var level)) return;
+        m_jumpLevel = level;
+        if (m_jumpLevel <= 0) return;
+        EventManager.eventInstance?.TriggerEvent(EventKey.EventSkipLevel, m_jumpLevel);
+        OnCloseBtn();
+    }
+
+    /// <summary>The ads switch: the toggle on means no rewarded videos.</summary>
+    public void OnSetAdOkBtn()
+    {
+        SdkController.isAd = !(IsADTogle?.IsOn ?? false);
+        ShowAdState();
+    }
+
+    void ShowAdState()
+    {
+        if (adtext != null) adtext.Value = SdkController.isAd ? AdsOnText : AdsOffText;
+    }
+
+    /// <summary>An empty field reads 0; anything but a whole number is refused with a log line.</summary>
+    static bool TryRead(InputField? field, out int value)
+    {
+        var text = field?.Value.Trim() ?? "";
+        value = 0;
+        if (text.Length == 0) return true;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
+        Log.Warning($"[DEBUG] \"{text}\" is not a whole number");
+        return false;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Mudra.Engine;
+
+namespace Mudra.Game;
+
+/// <summary>
+/// Where the local SDK's analytics go: one log line per event and, with a data folder, one JSON object
+/// per line in "analytics.jsonl": <c>{"time":"…Z","kind":"event","event":"ad_video_ready","params":{"ad_pos":"dj_mfzs"}}</c>.
+/// Kinds: "event" (custom event), "level_started", "level_finished", "level_failed" (their values in
+/// "params": "level", and "score" for the two ends). Events are rare (a few per level), so each line is
+/// appended at once and nothing is lost if the game is killed. The file is rotated past a few megabytes.
+/// </summary>
+public sealed class AnalyticsLog
+{
+    public const string FileName = "analytics.jsonl";
+    public const long RotateBytes = 4L << 20;
+
+    static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    readonly string? _path;
+    readonly ArrayBufferWriter<byte> _buffer = new(256);
+    bool _failing;
+
+    public AnalyticsLog(string? dataDir) => _path = dataDir == null ? null : Path.Combine(Path.GetFullPath(dataDir), FileName);
+
+    public string? FilePath => _path;
+    /// <summary>Events sent in this run.</summary>
+    public int Count { get; private set; }
+
+    public void Write(string kind, string? eventId, IEnumerable<KeyValuePair<string, string>>? parameters)
+    {
+        _buffer.Clear();
+        using (var json = new Utf8JsonWriter(_buffer, WriterOptions))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'"));
+            json.WriteString("kind", kind);
+            if (eventId != null) json.WriteString("event", eventId);
+            json.WriteStartObject("params");
+            if (parameters != null)
+                foreach (var (key, value) in parameters) json.WriteString(key ?? "", value);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        Count++;
+        var line = Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        Log.Info("[ANALYTICS] " + line);
+        if (_path != null) Append(_path, line);
+    }
+
+    void Append(string path, string line)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > RotateBytes) File.Move(path, path + ".1", overwrite: true);
+            else if (!info.Exists) Directory.CreateDirectory(info.DirectoryName!);
+            File.AppendAllText(path, line + "\n", Encoding.UTF8);
+            if (_failing) Log.Info($"[ANALYTICS] {path} is writable again");
+            _failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once per failing stretch; the events still reach the log.
+            if (!_failing) Log.Error($"[ANALYTICS] cannot append to {path} ({e.Message}); events go to the log only");
+            _failing = true;
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Mudra.Engine;
+
+namespace Mudra.Game;
+
+/// <summary>
+/// Reads and writes "channel.json". A missing file is written with the defaults; a damaged one is set
+/// aside as "channel.json.bad" (kept for a person to look at) and replaced by the defaults, with one log
+/// line. Values that make no sense (a negative video length, a missing position) are mended in memory.
+/// Without a data folder the settings live in memory only.
+/// </summary>
+public static class ChannelSettingsFile
+{
+    static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        PropertyNameCaseInsensitive = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static string? PathIn(string? dataDir) => dataDir == null ? null : Path.Combine(Path.GetFullPath(dataDir), ChannelSettings.FileName);
+
+    /// <summary>The settings of <paramref name="dataDir"/> with <paramref name="commandLine"/> applied on top.</summary>
+    public static ChannelSettings Load(string? dataDir, ChannelOverride? commandLine)
+    {
+        var settings = Read(PathIn(dataDir));
+        commandLine?.ApplyTo(settings);
+        return settings;
+    }
+
+    static ChannelSettings Read(string? path)
+    {
+        if (path == null) return Mend(new ChannelSettings(), out _);
+        string? text = null;
+        try { if (File.Exists(path)) text = File.ReadAllText(path, Encoding.UTF8); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[SDK] cannot read {path} ({e.Message}); using the default channel settings for this run");
+            return Mend(new ChannelSettings(), out _);
+        }
+
+        if (text == null)
+        {
+            var fresh = Mend(new ChannelSettings(), out _);
+            if (Write(path, fresh)) Log.Info($"[SDK] wrote the default channel settings to {path}");
+            return fresh;
+        }
+
+        if (!TryParse(text, out var read, out var error))
+        {
+            var aside = SetAside(path);
+            var fresh = Mend(new ChannelSettings(), out _);
+            Write(path, fresh);
+            Log.Error($"[SDK] channel settings {path} are damaged ({error}); {(aside != null ? "kept as " + aside + ", " : "")}replaced by the defaults");
+            return fresh;
+        }
+
+        var before = ToJson(read);
+        var settings = Mend(read, out bool drewSerial);
+        if (!drewSerial && ToJson(settings) != before)
+            Log.Warning($"[SDK] channel settings {path}: missing or unusable values replaced by their defaults for this run");
+        // A serial drawn now must stay the player's: keep it in the file.
+        if (drewSerial && Write(path, settings)) Log.Info($"[SDK] drew a user serial and wrote the channel settings back to {path}");
+        return settings;
+    }
+
+    public static bool TryParse(string text, out ChannelSettings settings, out string error)
+    {
+        settings = null!;
+        try
+        {
+            var read = JsonSerializer.Deserialize<ChannelSettings>(text, Options);
+            if (read == null) { error = "null"; return false; }
+            settings = read;
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public static string ToJson(ChannelSettings settings) => JsonSerializer.Serialize(settings, Options);
+
+    /// <summary>Writes the file through a temp file, so a crash leaves the old or the new one.</summary>
+    public static bool Write(string path, ChannelSettings settings)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(ToJson(settings) + "\n"));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception) { /* nothing more to tidy */ }
+            Log.Error($"[SDK] cannot write {path} ({e.Message}); the channel settings stay in memory for this run");
+            return false;
+        }
+    }
+
+    static string? SetAside(string path)
+    {
+        var aside = path + ".bad";
+        try { File.Move(path, aside, overwrite: true); return aside; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Fills what a hand-edited file left out and replaces values that cannot work.</summary>
+    internal static ChannelSettings Mend(ChannelSettings s, out bool drewSerial)
+    {
+        var defaults = new ChannelSettings();
+        if (string.IsNullOrWhiteSpace(s.channel)) s.channel = defaults.channel;
+        s.projectId ??= "";
+        s.appId ??= "";
+        s.buyerId ??= "";
+        s.pageHost = string.IsNullOrWhiteSpace(s.pageHost) ? defaults.pageHost : s.pageHost;
+        s.testProjectIds = (s.testProjectIds ?? []).Where(id => !string.IsNullOrWhiteSpace(id)).ToArray();
+        s.sdkConfig ??= new();
+        s.gameParams ??= new();
+        s.positions ??= new();
+        foreach (var (name, position) in defaults.positions)
+            if (!s.positions.TryGetValue(name, out var held) || held == null) s.positions[name] = position;
+        foreach (var position in s.positions.Values)
+            if (!float.IsFinite(position.fillSeconds) || position.fillSeconds < 0) position.fillSeconds = 0;
+        if (!float.IsFinite(s.videoSeconds) || s.videoSeconds <= 0) s.videoSeconds = defaults.videoSeconds;
+        if (!float.IsFinite(s.gameConfigSeconds) || s.gameConfigSeconds < 0) s.gameConfigSeconds = 0;
+        drewSerial = string.IsNullOrWhiteSpace(s.userSerial);
+        if (drewSerial) s.userSerial = DrawSerial();
+        return s;
+    }
+
+    // Not the game's seeded random source: a serial must differ between installs, not between seeds.
+    static string DrawSerial() => Random.Shared.NextInt64(1_000_000_000L, 10_000_000_000L).ToString();
+}

@@ -1,0 +1,26 @@
+using Mudra.Engine;
+
+namespace Mudra.Game.Content;
+
+/// <summary>Every template of the game, registered by asset path, and the scene's name lists.
+/// The player's side (characters, powers, skills, effects of casting) and the level's side (maps,
+/// enemies, props, effects of deaths) each bring their own part.</summary>
+public static class GameContent
+{
+    /// <summary>Lowest map index the random pick past the last map may return.</summary>
+    public static int IgnoreFirstMapRandom => LevelContent.IgnoreFirstMapRandom;
+
+    public static void Register(AssetCatalogue assets)
+    {
+        Characters.Register(assets);
+        SkillContent.Register(assets);
+        LevelContent.Register(assets);
+        Maps.Register(assets);
+    }
+
+    public static Dictionary[] Prefabs(AssetCatalogue assets) => [.. SkillContent.Prefabs(assets), .. LevelContent.Prefabs(assets)];
+    public static Dictionary[] Skills(AssetCatalogue assets) => SkillContent.Skills(assets);
+    public static Dictionary[] FxPrefabs(AssetCatalogue assets) => [.. SkillContent.FxPrefabs(assets), .. LevelContent.FxPrefabs(assets)];
+    public static Dictionary[] Explosions(AssetCatalogue assets) => SkillContent.Explosions(assets);
+    public static SkillsDictionary[] SkillData(AssetCatalogue assets) => SkillContent.SkillData(assets);
+}

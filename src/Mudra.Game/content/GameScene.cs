@@ -1,0 +1,92 @@
+using Mudra.Engine;
+
+namespace Mudra.Game.Content;
+
+/// <summary>
+/// The "Game" scene, built in code: every central service on its own scene object so the registry
+/// finds them, the trash container, the bonus registry and the menus.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Registers the game's templates and the "Game" scene on a runtime.</summary>
+    public static void Register(Runtime runtime)
+    {
+        // A host with a sound device installs its audio system first; elsewhere sounds play silently.
+        var audio = runtime.TryGetSystem<Engine.Audio.AudioSystem>() ?? runtime.AddSystem(new Engine.Audio.AudioSystem());
+        audio.Load(Sounds.GameSounds.CreateBank(), background: runtime.Options.Headless == false);
+        GameContent.Register(runtime.Assets);
+        runtime.Scenes.Register(Name, Build);
+        ChannelScenes.Register(runtime); // channel hook: the "Loading" and "SplashScene" start scenes
+    }
+
+    static void Build(Scene scene)
+    {
+        var assets = Runtime.Current.Assets;
+
+        var services = scene.CreateObject("Services");
+        services.AddComponent<EventManager>();
+        var kit = scene.CreateObject("KVManager");
+        kit.AddComponent<KVDataManager>();
+        kit.AddComponent<SoundManager>().musicName = Sounds.GameSounds.Theme;
+        kit.AddComponent<SettingManager>();
+        kit.AddComponent<KVManager>();
+        scene.CreateObject("DataManager", services.Transform).AddComponent<DataManager>();
+        var resources = scene.CreateObject("ResourcesManager", services.Transform).AddComponent<ResourcesManager>();
+        resources._numberMaps = assets.LoadAll("Maps").Length;
+        resources._numberBonusMaps = assets.LoadAll("MapsBoss").Length;
+        resources.ignoreFirstMapRandom = GameContent.IgnoreFirstMapRandom;
+        resources.prefabs = GameContent.Prefabs(assets);
+        resources.skills = GameContent.Skills(assets);
+        resources.fxPrefab = GameContent.FxPrefabs(assets);
+        resources.explosions = GameContent.Explosions(assets);
+        scene.CreateObject("UpgradesManager", services.Transform).AddComponent<UpgradesManager>().skillsDatas = GameContent.SkillData(assets);
+
+        var camera = scene.CreateObject("Cam");
+        var view = scene.CreateObject("MainCamera", camera.Transform);
+        view.Tag = "MainCamera";
+        view.Transform.LocalPosition = new System.Numerics.Vector3(0, 6.5f, -8f);
+        view.Transform.LocalEulerAngles = new System.Numerics.Vector3(28, 0, 0);
+        view.AddComponent<Engine.Rendering.Camera>().FieldOfView = 55f;
+        var shake = scene.CreateObject("CameraShake", camera.Transform);
+        shake.AddComponent<Engine.Rendering.CameraShake>();
+        shake.SetActive(false);
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new System.Numerics.Vector3(50, -30, 0);
+        sun.AddComponent<Engine.Rendering.Light>();
+        camera.AddComponent<Cam>();
+
+        scene.CreateObject("Player").AddComponent<Player>();
+
+        var gameObject = scene.CreateObject("Game");
+        var game = gameObject.AddComponent<Game>();
+        game.trash = scene.CreateObject("Trash", gameObject.Transform).Transform;
+        game.bonusManager = scene.CreateObject("BonusManager", gameObject.Transform).AddComponent<BonusManager>();
+
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Engine.UI.RectTransform>().Stretch();
+        canvas.AddComponent<Engine.UI.Canvas>().SortingOrder = 0;
+        var clear = Color.Clear;
+        game.menuHome = Menu<MenuHome>(scene, canvas, "MenuHome", "主页", clear);
+        game.menuGame = Menu<MenuGame>(scene, canvas, "MenuGame", "", clear);
+        game.menuLose = Menu<MenuLose>(scene, canvas, "MenuLose", "失败", UiFactory.Shade);
+        game.menuWin = Menu<MenuWin>(scene, canvas, "MenuWin", "胜利", UiFactory.Shade);
+        game.menuSkins = Menu<MenuSkins>(scene, canvas, "MenuSkins", "皮肤", UiFactory.Shade);
+        game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "升级", UiFactory.Shade);
+        game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", UiFactory.Shade);
+        game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
+
+        ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
+    }
+
+    static T Menu<T>(Scene scene, SceneObject canvas, string name, string title, Color backdrop) where T : AMenu, new()
+    {
+        var obj = scene.CreateObject(name, canvas.Transform);
+        obj.SetActive(false);
+        MinimalMenu.Dress(obj, title, backdrop);
+        var menu = obj.AddComponent<T>();
+        if (menu is IMinimalMenu minimal) minimal.Build(obj);
+        return menu;
+    }
+}

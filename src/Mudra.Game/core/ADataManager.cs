@@ -1,0 +1,41 @@
+using Mudra.Engine.Storage;
+
+namespace Mudra.Game;
+
+/// <summary>
+/// A typed layer over the preference store that namespaces and versions every key:
+/// the stored key of <c>key</c> is prefix + key + version ("LEVEL" → "LEVEL1").
+/// </summary>
+public abstract class ADataManager : KVBehaviour
+{
+    protected int _version;
+    protected string _prefix;
+
+    protected ADataManager(string p = "", int v = 1)
+    {
+        _prefix = p;
+        _version = v;
+    }
+
+    public string GetKey(string key) => _prefix + key + _version.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public bool HasKey(string key) => Prefs.HasKey(GetKey(key));
+    public void DeleteKey(string key) => Prefs.DeleteKey(GetKey(key));
+
+    /// <summary>Erases the whole store (other modules' entries too), only when forced.</summary>
+    public void DeleteAll(bool forceDeletion)
+    {
+        if (forceDeletion) Prefs.DeleteAll();
+    }
+
+    public void ForceSave() => Prefs.Save();
+
+    public int GetInt(string key, int defaultValue) => Prefs.GetInt(GetKey(key), defaultValue);
+    public void SetInt(string key, int value) => Prefs.SetInt(GetKey(key), value);
+    public float GetFloat(string key, float defaultValue) => Prefs.GetFloat(GetKey(key), defaultValue);
+    public void SetFloat(string key, float value) => Prefs.SetFloat(GetKey(key), value);
+    public string GetString(string key, string value) => Prefs.GetString(GetKey(key), value);
+    public void SetString(string key, string value) => Prefs.SetString(GetKey(key), value);
+    public bool GetBool(string key, bool defaultValue) => GetInt(key, defaultValue ? 1 : 0) == 1;
+    public void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+}

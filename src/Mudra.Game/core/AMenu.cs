@@ -1,0 +1,8 @@
+namespace Mudra.Game;
+
+/// <summary>Base of every menu and panel: showing activates its object, hiding deactivates it.</summary>
+public abstract class AMenu : KVBehaviour
+{
+    public virtual void Display() => SceneObject.SetActive(true);
+    public virtual void Hide() => SceneObject.SetActive(false);
+}

@@ -1,0 +1,141 @@
+using Mudra.Engine;
+
+namespace Mudra.Game;
+
+public enum States { None = 0, Home = 1, Playing = 2, Lose = 3, Win = 4, ready = 5 }
+
+public enum guideStates { None = 0, Guide1 = 1, Guide2 = 2, Guide3 = 3, Guide4 = 4, Guide5 = 5, Guide6 = 6 }
+
+/// <summary>
+/// Owns the phase of play. Every change goes through the <see cref="state"/> setter, which calls the
+/// listeners (they still see the old state), runs the entry actions of the new state, then stores it.
+/// Owns the current map and the trash container of everything spawned during a level.
+/// </summary>
+public sealed class Game : KVBehaviour
+{
+    public guideStates _guidestate;
+    States _state = States.None;
+    public MenuHome menuHome = null!;
+    public MenuGame menuGame = null!;
+    public MenuLose menuLose = null!;
+    public MenuWin menuWin = null!;
+    public MenuSkins menuSkins = null!;
+    public MenuUpgrade menuUpgrade = null!;
+    public MenuChest menuChest = null!;
+    public Transform trash = null!;
+    Map? _map;
+    public BonusManager bonusManager = null!;
+    public UIBonus bonusUI = null!;
+
+    public event Action<States>? onStateChanged;
+
+    public Map? map { get => _map; set => _map = value; }
+
+    public States state
+    {
+        get => _state;
+        set => ChangeState(value);
+    }
+
+    protected override void Start() => GAME!.state = States.Home;
+
+    void ChangeState(States value)
+    {
+        if (value == _state) return;
+        var previous = _state;
+        Log.Info($"[GAME] state {previous} -> {value}");
+        onStateChanged?.Invoke(value);
+        switch (value)
+        {
+            case States.Home:
+                // Leaving a level early (HUD home or skip) must close its report, or the next start is lost.
+                if (previous is States.Playing or States.ready) KVMANAGER?.AbandonGame();
+                HideAllMenus();
+                menuHome.Display();
+                Reset();
+                menuHome.Init();
+                bonusUI.Reset();
+                break;
+            case States.Playing:
+                if (previous == States.Home)
+                {
+                    menuGame.ShowMask(false);
+                    HideAllMenus();
+                    menuGame.Display();
+                    menuGame.displayCoins();
+                }
+                KVMANAGER?.OnGameStarted(DATAMANAGER!.GetLevel());
+                menuGame.initLevelText();
+                break;
+            case States.Lose:
+                KVMANAGER?.OnGameFinished(false, 0);
+                HideAllMenus();
+                menuLose.Display();
+                KVMANAGER?.soundManager.PlayEffect("Lose", 1f, "", 0.03f);
+                break;
+            case States.Win:
+                RESOURCESMANAGER!.mapLast = null;
+                KVMANAGER?.OnGameFinished(true, 0);
+                DATAMANAGER!.NextLevel();
+                HideAllMenus();
+                menuWin.Display();
+                KVMANAGER?.soundManager.PlayEffect("Win", 1f, "", 0.03f);
+                break;
+            case States.ready:
+                HideAllMenus();
+                menuGame.Display();
+                menuGame.displayCoins();
+                menuGame.ShowMask(true);
+                menuGame.SetGuidState();
+                menuGame.initLevelText();
+                break;
+        }
+        _state = value;
+    }
+
+    /// <summary>Rebuilds the level: empties the trash, replaces the map with a fresh copy of the
+    /// current level's template and rebuilds the avatar.</summary>
+    public void Reset()
+    {
+        foreach (var child in trash.Children) Destroy(child.SceneObject);
+        if (_map)
+        {
+            // The old map takes no part in play for the rest of this frame; it goes at its end.
+            _map!.SceneObject.SetActive(false);
+            Destroy(_map.SceneObject);
+            _map = null;
+        }
+        var template = RESOURCESMANAGER!.GetMap();
+        if (template == null)
+        {
+            Log.Error("[GAME] no map template for level " + DATAMANAGER!.GetLevel());
+        }
+        else
+        {
+            var copy = Instantiate(template, Transform);
+            _map = copy?.GetComponent<Map>();
+            if (copy != null && _map == null) Log.Error($"[GAME] map template {template.Name} has no Map component");
+        }
+        PLAYER!.InitCharacter();
+    }
+
+    public void HideAllMenus()
+    {
+        menuHome.Hide();
+        menuGame.Hide();
+        menuLose.Hide();
+        menuWin.Hide();
+        menuSkins.Hide();
+        menuUpgrade.Hide();
+        menuChest.Hide();
+    }
+
+    public bool AbNoInternet() => true;
+    public bool AbInAppNoads() => KVMANAGER?.abTestingManager.IsPlayerSample("in-app-noads") ?? false;
+    public bool AbSkillUpgrade() => true;
+    public bool AbUltimatePower() => false;
+    public bool AbMoreChest() => true;
+    public bool AbBonusMap() => false;
+    public bool AbModifiedMaps() => KVMANAGER?.abTestingManager.IsPlayerSample("modified-maps") ?? false;
+    public bool AbNewBonus() => false;
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using Mudra.Engine;
+
+namespace Mudra.Game;
+
+/// <summary>
+/// Base of nearly every game component: the service registry, the delayed callback and the quitting
+/// guard. The registry is filled lazily by the first component created in a scene, by searching every
+/// root object (inactive branches included), and refilled after a scene change because destroyed
+/// services count as empty. Slots are per thread so that headless games can run side by side in tests.
+/// </summary>
+public abstract class KVBehaviour : Component
+{
+    [ThreadStatic] public static Game? GAME;
+    [ThreadStatic] public static DataManager? DATAMANAGER;
+    [ThreadStatic] public static ResourcesManager? RESOURCESMANAGER;
+    [ThreadStatic] public static UpgradesManager? UPGRADESMANAGER;
+    [ThreadStatic] public static KVManager? KVMANAGER;
+    [ThreadStatic] public static Player? PLAYER;
+    [ThreadStatic] public static Cam? CAM;
+
+    public bool isQuitting;
+
+    public Game? game { get => GAME; set { } }
+    public DataManager? dataManager { get => DATAMANAGER; set { } }
+    public ResourcesManager? resourcesManager { get => RESOURCESMANAGER; set { } }
+    public UpgradesManager? upgradesManager { get => UPGRADESMANAGER; set { } }
+    public KVManager? kvManager { get => KVMANAGER; set { } }
+    public Player? player { get => PLAYER; set { } }
+    public Cam? cam { get => CAM; set { } }
+
+    /// <summary>The base creation step: fills the registry.</summary>
+    protected override void Awake() => FillRegistry();
+
+    protected void FillRegistry()
+    {
+        KVMANAGER = KVManager.instance;
+        if (IsInit()) return;
+        var scene = SceneObject.Scene;
+        if (scene == null) return;
+        foreach (var root in scene.RootObjects)
+        {
+            if (!Alive.Is(GAME)) GAME = root.GetComponentInChildren<Game>(true);
+            if (!Alive.Is(DATAMANAGER)) DATAMANAGER = root.GetComponentInChildren<DataManager>(true);
+            if (!Alive.Is(RESOURCESMANAGER)) RESOURCESMANAGER = root.GetComponentInChildren<ResourcesManager>(true);
+            if (!Alive.Is(UPGRADESMANAGER)) UPGRADESMANAGER = root.GetComponentInChildren<UpgradesManager>(true);
+            if (!Alive.Is(PLAYER)) PLAYER = root.GetComponentInChildren<Player>(true);
+            if (!Alive.Is(CAM)) CAM = root.GetComponentInChildren<Cam>(true);
+            if (IsInit()) return;
+        }
+    }
+
+    public static bool IsInit()
+        => Alive.Is(GAME) && Alive.Is(DATAMANAGER) && Alive.Is(RESOURCESMANAGER) && Alive.Is(PLAYER) && Alive.Is(CAM) && Alive.Is(UPGRADESMANAGER);
+
+    /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds later (game time unless
+    /// <paramref name="unscaled"/>). Owned by this component: destroying it or deactivating its object
+    /// cancels the call. A delay of 0 runs in the next frame.</summary>
+    public void InvokeCallback(float delay, Action action, bool unscaled = false)
+        => StartRoutine(Callback(delay, action, unscaled));
+
+    static IEnumerator Callback(float delay, Action action, bool unscaled)
+    {
+        yield return unscaled ? new WaitForSecondsRealtime(delay) : new WaitForSeconds(delay);
+        action();
+    }
+
+    public static float ScreenScaleW() => Engine.Input.Screen.Width / 1248f;
+    public static float ScreenScaleH() => Engine.Input.Screen.Height / 2688f;
+
+    protected override void OnApplicationQuit() => isQuitting = true;
+
+    protected override void OnDestroy()
+    {
+        if (!isQuitting) OnDestroyNotQuitting();
+    }
+
+    /// <summary>In-play tidying when destroyed during play (never at application exit).</summary>
+    public virtual void OnDestroyNotQuitting() { }
+}

@@ -1,0 +1,184 @@
+using Mudra.Engine;
+
+namespace Mudra.Game;
+
+/// <summary>One entry of a name list: a name and its object template.</summary>
+public sealed class Dictionary
+{
+    public string name = "";
+    public Template? element;
+
+    public Dictionary() { }
+    public Dictionary(string name, Template? element) { this.name = name; this.element = element; }
+}
+
+/// <summary>Loading of assets by asset path, over the engine's asset catalogue.</summary>
+public abstract class AResourcesManager : KVBehaviour
+{
+    public bool _needUnload;
+
+    protected static AssetCatalogue Assets => Runtime.Current.Assets;
+
+    public Template? Load(string path) => Assets.Load(path, quiet: true);
+
+    /// <summary>Loads path + i for i = start, start + 1 … until the first index that holds nothing,
+    /// and returns the component T of each template, in index order.</summary>
+    public T[] LoadIterator<T>(string path, int startIndex, List<Template>? templates = null) where T : class
+    {
+        var list = new List<T>();
+        for (int i = startIndex; ; i++)
+        {
+            var t = Assets.Load(path + i, quiet: true);
+            if (t == null) break;
+            var c = t.GetComponent<T>();
+            if (c == null) { Log.Error($"[{path}] : {path}{i} has no {typeof(T).Name}"); break; }
+            list.Add(c);
+            templates?.Add(t);
+        }
+        Log.Info("[" + path + "] : " + list.Count + " " + typeof(T).Name + " load !");
+        return list.ToArray();
+    }
+
+    public Dictionary<string, Template> LoadDictionary(string path)
+    {
+        var map = new Dictionary<string, Template>();
+        foreach (var t in Assets.LoadAll(path)) map[t.Name] = t;
+        return map;
+    }
+
+    public T? LoadJson<T>(string file) where T : class
+    {
+        if (!Runtime.Current.Assets.TryLoadText(file, out var text))
+        {
+            Log.Error("[ JSON: " + file + " not found !");
+            return null;
+        }
+        return Engine.Storage.JsonRecords.FromJson<T>(text);
+    }
+
+    /// <summary>Asks for one release of unreferenced assets in the next frame, however often it is called.</summary>
+    public void UnloadUnusedAssets() => _needUnload = true;
+
+    protected override void Update()
+    {
+        if (!_needUnload) return;
+        _needUnload = false;
+        GC.Collect();
+    }
+
+    public void DebugCheckNbResources(string path, int nb) { }
+}
+
+/// <summary>
+/// Which asset to use: the map of the current level, the character catalogue and templates by name.
+/// </summary>
+public sealed class ResourcesManager : AResourcesManager
+{
+    public Map? forceMap;
+    public int forceLevel = -1;
+    public int ignoreFirstMapRandom;
+    public Dictionary[] prefabs = [];
+    public Dictionary[] skills = [];
+    public Dictionary[] fxPrefab = [];
+    public Dictionary[] explosions = [];
+    public Character[] characters { get; set; } = [];
+    public Template? mapLast { get; set; }
+    public int _numberMaps;
+    public int _numberBonusMaps;
+    Template?[] _maps = [];
+    Template?[] _mapsBonus = [];
+    readonly List<Template> _characterTemplates = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _characterTemplates.Clear();
+        characters = LoadIterator<Character>("Characters/Character", 0, _characterTemplates);
+        _maps = new Template?[Math.Max(0, _numberMaps)];
+        _mapsBonus = new Template?[Math.Max(0, _numberBonusMaps)];
+    }
+
+    /// <summary>The map template of the current level. Levels 1…N play maps 0…N−1, level N+1 map 0 again,
+    /// later levels a random map from <see cref="ignoreFirstMapRandom"/>; the pick holds until a win.</summary>
+    public Template? GetMap()
+    {
+        if (mapLast != null) return mapLast;
+        if (_numberMaps <= 0 || _maps.Length == 0)
+        {
+            Log.Error($"[RESOURCES] no maps to choose from (_numberMaps = {_numberMaps})");
+            return null;
+        }
+        int level = DATAMANAGER!.GetLevel();
+        int b = Math.Max(0, level - 1);
+        if (GAME != null && GAME.AbBonusMap() && _numberBonusMaps > 0)
+        {
+            int L = Math.Max(1, GAME.bonusUI?.levelBeforeBonus ?? 1);
+            if (b >= 1 && level % L == 0)
+            {
+                int bi = b / L % _numberBonusMaps;
+                _mapsBonus[bi] ??= Load("MapsBoss/Map" + bi);
+                mapLast = _mapsBonus[bi];
+                return mapLast;
+            }
+            b -= b / L;
+        }
+        int i;
+        if (b > _numberMaps)
+        {
+            int low = ignoreFirstMapRandom;
+            if (low < 0 || low >= _numberMaps)
+            {
+                Log.Warning($"[RESOURCES] ignoreFirstMapRandom {low} is outside 0..{_numberMaps - 1}: clamped");
+                low = Math.Clamp(low, 0, _numberMaps - 1);
+            }
+            i = GameRandom.Range(low, _numberMaps);
+        }
+        else i = b % _numberMaps;
+        _maps[i] ??= Load("Maps/Map" + i);
+        if (_maps[i] == null) Log.Error("[RESOURCES] map asset Maps/Map" + i + " is missing");
+        mapLast = _maps[i];
+        return mapLast;
+    }
+
+    public Character? GetCharacter()
+    {
+        if (characters.Length == 0) { Log.Error("[RESOURCES] the character catalogue is empty"); return null; }
+        var label = DATAMANAGER!.GetCharacter();
+        foreach (var c in characters) if (c.label == label) return c;
+        return characters[0];
+    }
+
+    /// <summary>The template a catalogue character was read from.</summary>
+    public Template? GetCharacterTemplate(Character? character)
+    {
+        if (character == null) return null;
+        int i = Array.IndexOf(characters, character);
+        return i >= 0 && i < _characterTemplates.Count ? _characterTemplates[i] : null;
+    }
+
+    public Character? GetCharacterFirstLock()
+    {
+        foreach (var c in characters) if (!DATAMANAGER!.IsUnlockCharacter(c.label)) return c;
+        return null;
+    }
+
+    public Character? GetCharacterRandomLock()
+    {
+        foreach (var c in characters.Random()) if (!DATAMANAGER!.IsUnlockCharacter(c.label)) return c;
+        return null;
+    }
+
+    public Template? GetSkill(string skillName) => Find(skills, nameof(skills), skillName);
+    public Template? GetPrefab(string name) => Find(prefabs, nameof(prefabs), name);
+    public Template? GetFxPrefab(string name) => Find(fxPrefab, nameof(fxPrefab), name);
+    public Template? GetExplosion(string name) => Find(explosions, nameof(explosions), name);
+
+    /// <summary>First entry of the list with that exact name; a missing name logs the list and the name
+    /// and yields none, so the caller skips what it wanted to create.</summary>
+    static Template? Find(Dictionary[] list, string listName, string name)
+    {
+        foreach (var d in list) if (d.name == name) return d.element;
+        Log.Error($"[RESOURCES] {listName} has no entry named \"{name}\"");
+        return null;
+    }
+}

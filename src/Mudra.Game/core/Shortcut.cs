@@ -1,0 +1,4 @@
+namespace Mudra.Game;
+
+/// <summary>Marks a scene object; no behaviour of its own.</summary>
+public sealed class Shortcut : KVBehaviour { }

@@ -1,0 +1,94 @@
+using Mudra.Engine;
+
+namespace Mudra.Game;
+
+/// <summary>
+/// Root of the publisher services kit: sound, haptics, settings window, A/B groups, localisation and the
+/// level reports. The game reaches it through <see cref="KVBehaviour.KVMANAGER"/>.
+/// </summary>
+public sealed class KVManager : Component
+{
+    [ThreadStatic] public static KVManager? instance;
+
+    /// <summary>Start-up hooks of modules built on the kit (the red-envelope start-up registers here).</summary>
+    [ThreadStatic] static List<Action>? _startupHooks;
+
+    public SoundManager soundManager = null!;
+    public VibrationManager vibrationManager = null!;
+    public SettingManager settingManager = null!;
+    public ABTestingManager abTestingManager = null!;
+    public I18nManager i18nManager = null!;
+    public KVDataManager data = null!;
+
+    bool _gameStarted;
+    int _startedLevel;
+    float _startedAt;
+
+    /// <summary>The channel's level-end report: (win, level, seconds played).</summary>
+    public event Action<bool, int, float>? onLevelEnd;
+    public event Action<int>? onLevelStart;
+
+    public bool IsGameStarted => _gameStarted;
+    public int StartedLevel => _startedLevel;
+
+    public static void AddStartupHook(Action hook) => (_startupHooks ??= new()).Add(hook);
+    public static void ClearStartupHooks() => _startupHooks?.Clear();
+
+    protected override void Awake()
+    {
+        instance = this;
+        data = GetComponent<KVDataManager>() ?? SceneObject.AddComponent<KVDataManager>();
+        soundManager = GetComponent<SoundManager>() ?? SceneObject.AddComponent<SoundManager>();
+        vibrationManager = new VibrationManager(data);
+        settingManager = GetComponent<SettingManager>() ?? SceneObject.AddComponent<SettingManager>();
+        abTestingManager = new ABTestingManager(data);
+        i18nManager = new I18nManager();
+        KVBehaviour.KVMANAGER = this;
+    }
+
+    protected override void Start()
+    {
+        if (_startupHooks == null) return;
+        foreach (var hook in _startupHooks.ToArray())
+        {
+            try { hook(); }
+            catch (Exception e) { Runtime.Current.ReportException(e, "kit start-up hook"); }
+        }
+    }
+
+    /// <summary>Marks a level started; ignored while one is already started.</summary>
+    public void OnGameStarted(int level)
+    {
+        if (_gameStarted) return;
+        _gameStarted = true;
+        _startedLevel = level;
+        _startedAt = Time.RealTime;
+        onLevelStart?.Invoke(level);
+    }
+
+    /// <summary>Closes the started level with its end report; ignored unless a level is started.</summary>
+    public void OnGameFinished(bool win, int score)
+    {
+        if (!_gameStarted) return;
+        _gameStarted = false;
+        // Channel hook: the level analytics, the more-games button and the native ad of the level end.
+        EventContrl.ReportLevelEnd(win, _startedLevel, score);
+        onLevelEnd?.Invoke(win, _startedLevel, Time.RealTime - _startedAt);
+        GC.Collect();
+    }
+
+    /// <summary>Drops the started level without an end report (the player left it for the home screen).</summary>
+    public void AbandonGame()
+    {
+        if (!_gameStarted) return;
+        _gameStarted = false;
+        Log.Info($"[KV] level {_startedLevel} left without an end: its report is dropped");
+    }
+}
+
+/// <summary>The kit's own settings, namespaced under "KV".</summary>
+public sealed class KVDataManager : ADataManager
+{
+    public KVDataManager() : base("KV", 1) { }
+    protected override void Awake() { }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Mudra.Engine;
+
+namespace Mudra.Game;
+
+/// <summary>
+/// A level: a sequence of steps (the children of the map's first child). On Playing the first step's
+/// enemies wake; each cleared step moves the avatar on to the next; after the last one the level is won.
+/// </summary>
+public class Map : KVBehaviour
+{
+    public Transform? trashBugs { get; set; }
+    public int actualStep;
+    public Step? runningStep;
+    public int nbOfSteps = 999;
+    public List<BonusManager.Bonus> excludedBonus = new();
+    Game? _listenedGame;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        nbOfSteps = Transform.ChildCount > 0 ? Transform.GetChild(0).ChildCount : 0;
+        _listenedGame = GAME;
+        if (_listenedGame != null) _listenedGame.onStateChanged += Game_onStateChanged;
+    }
+
+    public override void OnDestroyNotQuitting()
+    {
+        if (_listenedGame != null) _listenedGame.onStateChanged -= Game_onStateChanged;
+        _listenedGame = null;
+    }
+
+    void Game_onStateChanged(States newState)
+    {
+        // A map being replaced is inactive for the rest of its last frame and takes no part.
+        if (newState != States.Playing || !SceneObject.ActiveInHierarchy) return;
+        runningStep = GetComponentInChildren<Step>();
+        if (runningStep == null) { Log.Error($"[MAP] {Name} has no step"); return; }
+        runningStep.ActivateEnemies();
+    }
+
+    protected override void Start() => OnMapStart();
+
+    /// <summary>Resets the HUD and the avatar for a new level.</summary>
+    protected virtual void OnMapStart()
+    {
+        var menuGame = GAME?.menuGame;
+        var level = DATAMANAGER!.GetLevel();
+        if (menuGame != null)
+        {
+            if (level != 2) menuGame.fingerTuto?.SetActive(false);
+            menuGame.displayCoins();
+        }
+        var player = PLAYER;
+        if (player?.Character is { } avatar)
+        {
+            avatar.Transform.Position = new System.Numerics.Vector3(0, 0.5f, 0);
+            avatar.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+            player.skillName = "";
+            avatar.ResetAnimator();
+        }
+        if (menuGame?.ActionsPanel is { } panel)
+            foreach (var child in panel.Children) Destroy(child.SceneObject);
+        player?.SetSigns();
+    }
+
+    protected override void Update()
+    {
+        if (actualStep == nbOfSteps && GAME?.state == States.Playing) InvokeCallback(1f, Win);
+    }
+
+    public void NextStep()
+    {
+        actualStep += 1;
+        var steps = GetComponentsInChildren<Step>();
+        if (actualStep < steps.Length)
+        {
+            runningStep = steps[actualStep];
+            var next = runningStep;
+            InvokeCallback(1.5f, () => { if (next) next.PlayStep(); });
+        }
+    }
+
+    public void Win()
+    {
+        if (GAME == null || GAME.state == States.Lose) return;
+        GAME.state = States.Win;
+    }
+
+    public Enemy[] GetAllEnemies() => GAME?.SceneObject.GetComponentsInChildren<Enemy>() ?? [];
+
+    public Enemy[] GetAllEnemiesOnStep() => runningStep ? runningStep!.GetEnemies() : [];
+
+    /// <summary>The closest living, uncharmed enemy of the running step (the caller excluded is the
+    /// enemy work's to add); none when no step runs.</summary>
+    public virtual Enemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed)
+    {
+        if (!runningStep) return null;
+        var enemies = runningStep!.GetEnemies();
+        if (enemies.Length == 0) return null;
+        var candidate = enemies[0];
+        float Dist(Enemy e) => Vector3.Distance(e.Transform.Position, point);
+        foreach (var e in enemies)
+        {
+            bool better = Dist(e) < Dist(candidate) || candidate.Focus == AggroBehaviour.Focus.Enemies;
+            if (better && e.isAlive && (includeCharmed || e.Focus == AggroBehaviour.Focus.Player)) candidate = e;
+        }
+        return candidate;
+    }
+
+    public void SetDecor()
+    {
+        var decors = SceneObject.FindRecursive("Decors");
+        if (decors != null) decors.SetLayerRec(Layers.NameToLayer("Decors"));
+    }
+}

@@ -1,0 +1,9 @@
+using Mudra.Engine;
+
+namespace Mudra.Game;
+
+/// <summary>A menu that adds its own few controls to the minimal screen.</summary>
+public interface IMinimalMenu
+{
+    void Build(SceneObject menu);
+}

@@ -1,0 +1,3 @@
+namespace Mudra.Game;
+
+public class MenuChest : AMenu { }

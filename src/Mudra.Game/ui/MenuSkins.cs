@@ -1,0 +1,3 @@
+namespace Mudra.Game;
+
+public class MenuSkins : AMenu { }

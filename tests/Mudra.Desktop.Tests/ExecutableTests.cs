@@ -1,0 +1,88 @@
+using System.Numerics;
+using Mudra.Desktop;
+
+namespace Mudra.Desktop.Tests;
+
+/// <summary>The executable from the outside: exit codes and messages, headless runs, and — under a
+/// virtual screen — screenshots and a scripted click.</summary>
+public class ExecutableTests
+{
+    [Fact]
+    public void A_bad_flag_prints_one_error_line_and_the_usage_and_exits_2()
+    {
+        var r = DesktopProcess.RunGame("--frames", "zero");
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("error: --frames", lines[0]);
+        Assert.Single(lines, l => l.StartsWith("error:"));
+        Assert.Contains("usage: Mudra.Desktop", r.Err);
+    }
+
+    [Fact]
+    public void Autoplay_without_the_bot_is_a_clear_error()
+    {
+        var r = DesktopProcess.RunGame("--headless", "--autoplay", "2");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("error: --autoplay", r.Err);
+    }
+
+    [Fact]
+    public void Headless_runs_its_frames_and_reports_them()
+    {
+        var data = DesktopProcess.TempDir();
+        var r = DesktopProcess.RunGame("--headless", "--frames", "120", "--seed", "5", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.Contains("\"frames\":120", r.Out);
+        Assert.Contains("\"simSeconds\":2", r.Out);
+        Assert.True(Directory.Exists(Path.Combine(data, "logs")));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_one_line_not_a_crash()
+    {
+        var r = DesktopProcess.Run("dotnet", [DesktopProcess.Dll, "--frames", "1", "--data-dir", DesktopProcess.TempDir()],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, r.ExitCode);
+        Assert.StartsWith("error: no display", r.Err.Trim());
+        Assert.DoesNotContain("   at ", r.Err);
+    }
+
+    static DesktopProcess.Result UnderXvfb(params string[] script)
+        => DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1080x2340x24", "bash", "-c", string.Join("\n", script)]);
+
+    [XvfbFact]
+    public void Screenshot_has_the_window_size_and_shows_a_picture()
+    {
+        var dir = DesktopProcess.TempDir();
+        var shot = Path.Combine(dir, "new", "folder", "shot.png"); // the folders do not exist yet
+        var r = UnderXvfb($"dotnet '{DesktopProcess.Dll}' --frames 45 --screenshot '{shot}' --data-dir '{dir}'");
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.True(File.Exists(shot), "no screenshot");
+        var png = Png.Read(shot);
+        Assert.Equal((540, 1170), (png.Width, png.Height));
+        Assert.True(png.DistinctColors() > 500, $"only {png.DistinctColors()} colours: blank?");
+        // The letterbox bars are black, the picture is not.
+        Assert.Equal((0, 0, 0), png.Rgb(270, 0));
+        Assert.NotEqual((0, 0, 0), png.Rgb(270, 600));
+    }
+
+    [XvfbFact(needsXdotool: true)]
+    public void A_scripted_click_on_the_start_button_starts_a_level()
+    {
+        var dir = DesktopProcess.TempDir();
+        var shot = Path.Combine(dir, "after.png");
+        var box = Letterbox.Fit(540, 1170);
+        // The home screen's start button: centred, 82 % of the way down the reference screen.
+        var at = box.ReferenceToWindow(new Vector2(1248 / 2f, 2688 * 0.82f));
+        var r = UnderXvfb(
+            $"dotnet '{DesktopProcess.Dll}' --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
+            "pid=$!",
+            "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
+            "sleep 1.5",
+            // Held for a tenth of a second, as a finger or a mouse does: raylib reads button state once a frame.
+            $"xdotool mousemove --window \"$wid\" {(int)at.X} {(int)at.Y} mousedown 1 sleep 0.1 mouseup 1",
+            "wait $pid");
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.Contains("[GAME] state Home -> Playing", r.Out);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Mudra.Engine;
+using Mudra.Game.Content;
+
+namespace Mudra.Game.Tests.Channel;
+
+public class StartupAndExitTests
+{
+    [Fact]
+    public void The_loading_scene_runs_the_start_up_work_reports_itself_and_leads_into_the_game()
+    {
+        using var g = new GameHost(_ => ChannelSdk.Install(Runtime.Current, new ChannelSettings()), strict: false);
+        var ran = new List<string>();
+        Loading.AddStep(g.Runtime, "meshes", () => ran.Add("meshes"));
+        Loading.AddStep(g.Runtime, "broken", () => throw new InvalidOperationException("no such mesh"));
+        Loading.AddStep(g.Runtime, "sounds", () => ran.Add("sounds"));
+        g.Runtime.Scenes.LoadSceneNow(Loading.SceneName);
+        var loading = g.Runtime.Scenes.ActiveScene.FindObjectsOfType<Loading>(true).Single();
+
+        g.Frame();
+        Assert.Equal(1 / 3f, loading.Progress, 3);
+        g.Frames(3);
+
+        Assert.Equal(["meshes", "sounds"], ran);
+        Assert.Equal(1, g.Logged("start-up step broken"));
+        Assert.Equal(GameScene.Name, g.Runtime.Scenes.ActiveScene.Name);
+        var lines = g.Runtime.Logger.Recent().Select(e => e.Message).Where(m => m.StartsWith("[ANALYTICS]")).ToArray();
+        Assert.Contains(lines, l => l.Contains("\"app_loading_show\""));
+        Assert.True(Array.FindIndex(lines, l => l.Contains("\"app_loading_show\"")) < Array.FindLastIndex(lines, l => l.Contains("\"app_home_show\"")));
+    }
+
+    [Fact]
+    public void The_splash_scene_loads_the_game_again()
+    {
+        using var h = new ChannelHost();
+        var oldGame = h.Game.Game;
+        h.Runtime.Scenes.LoadScene(SplashScene.SceneName);
+        h.Frames(3);
+        Assert.Equal(GameScene.Name, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.NotSame(oldGame, KVBehaviour.GAME);
+        Assert.True(Alive.Is(SDKUseUI.Instance));
+    }
+
+    [Fact]
+    public void The_back_key_opens_the_exit_panel_and_the_exit_position_and_a_second_press_closes_it()
+    {
+        using var h = new ChannelHost("opposd");
+        h.RunSeconds(1f);
+        var ui = SDKUseUI.Instance!;
+        SdkController.OpenYsAdWhenRead(true);
+
+        ui.OnBackKey();
+        Assert.True(ui.panelExit!.ActiveSelf);
+        Assert.True(h.Sdk.IsShown("exit_game"));
+        Assert.False(SdkController.isOpenAdWhenRead);
+        Assert.True(SdkController.isYsAdOpen);
+        Assert.Equal(["native-when-ready mini_video", "open exit_game", "close mini_video", "close banner", "native load_msg"], h.Calls);
+
+        ui.OnBackKey();                          // closes the interstitial over the panel first
+        Assert.False(h.Sdk.IsShown("exit_game"));
+        Assert.True(ui.panelExit.ActiveSelf);
+        ui.OnBackKey();
+        Assert.False(ui.panelExit.ActiveSelf);
+        Assert.False(SdkController.isYsAdOpen);
+
+        ui.OnBackKey();
+        ui.OnExitPanelClick(false);
+        Assert.False(ui.panelExit.ActiveSelf);
+        Assert.False(h.Runtime.IsQuitting);
+        ui.OnBackKey();
+        ui.OnExitPanelClick(true);
+        Assert.False(h.Runtime.IsQuitting);   // quits at the end of the frame, not inside the click
+        h.Frame();
+        Assert.True(h.Runtime.IsQuitting);
+    }
+
+    [Fact]
+    public void With_a_channel_exit_dialog_only_that_dialog_opens()
+    {
+        using var h = new ChannelHost(ChannelHost.Settings("vivo", edit: s => s.exitDialog = true));
+        h.RunSeconds(1f);
+        SDKUseUI.Instance!.OnBackKey();
+        Assert.Equal(ChannelPageKind.ExitDialog, h.Sdk.Page!.Kind);
+        Assert.False(SDKUseUI.Instance.panelExit!.ActiveSelf);
+        Assert.Empty(h.Calls);
+        h.Sdk.AnswerExitDialog(false);
+        Assert.Null(h.Sdk.Page);
+        Assert.False(h.Runtime.IsQuitting);
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_over_an_envelope_window_or_a_video()
+    {
+        using var h = new ChannelHost("opposd");
+        h.RunSeconds(1.5f);
+        var ui = SDKUseUI.Instance!;
+        bool envelopeShows = true;
+        SDKUseUI.envelopeWindowShowing = () => envelopeShows;
+        try
+        {
+            ui.OnBackKey();
+            Assert.False(ui.panelExit!.ActiveSelf);
+            envelopeShows = false;
+            SdkController.creatVideoAD("dj_mfzs", () => { });
+            ui.OnBackKey();
+            Assert.False(ui.panelExit.ActiveSelf);
+            Assert.True(h.Sdk.IsVideoPlaying);
+        }
+        finally { SDKUseUI.envelopeWindowShowing = null; }
+    }
+
+    [Theory]
+    [InlineData(4f, false, true)]
+    [InlineData(-4f, false, false)]
+    [InlineData(-6f, true, false)]
+    [InlineData(3f, false, false)]
+    public void The_arrows_point_at_enemies_far_enough_to_the_side(float x, bool left, bool right)
+    {
+        using var h = new ChannelHost();
+        var arrows = GuideTheArrowCtrl.Instance!;
+        var judge = KVBehaviour.CAM!.Transform;
+        var enemy = SceneObject.Create("Enemy");
+        enemy.Transform.Position = judge.Position + judge.Right * x + judge.Forward * 10f;
+        arrows._dicDirection.Add(enemy);
+        h.Game.Game.state = States.Playing;
+        h.Frames(4);
+        Assert.Equal(left, arrows.lefArrow!.ActiveSelf);
+        Assert.Equal(right, arrows.rightArrow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_arrows_are_judged_every_fourth_frame_of_play_and_a_direct_switch_hides_both()
+    {
+        using var h = new ChannelHost();
+        var arrows = GuideTheArrowCtrl.Instance!;
+        var judge = KVBehaviour.CAM!.Transform;
+        var enemy = SceneObject.Create("Enemy");
+        enemy.Transform.Position = judge.Position + judge.Right * 8f;
+        arrows._dicDirection.Add(enemy);
+        h.Frames(8);
+        Assert.False(arrows.rightArrow!.ActiveSelf);   // not while at home
+
+        h.Game.Game.state = States.Playing;
+        h.Frames(3);
+        Assert.False(arrows.rightArrow.ActiveSelf);
+        h.Frame();
+        Assert.True(arrows.rightArrow.ActiveSelf);
+
+        enemy.Transform.Position = judge.Position - judge.Right * 8f;
+        h.Frames(4);
+        Assert.False(arrows.rightArrow.ActiveSelf);
+        Assert.False(arrows.lefArrow!.ActiveSelf);
+        h.Frames(4);
+        Assert.True(arrows.lefArrow.ActiveSelf);
+
+        h.Runtime.DestroyImmediate(enemy);
+        h.Frames(4);
+        Assert.Empty(arrows._dicDirection);
+        Assert.True(arrows.lefArrow.ActiveSelf);       // no enemy left: the last judgement stands
+
+        arrows._dicDirection.Add(SceneObject.Create("Enemy"));
+        h.Game.Game.state = States.Lose;
+        Assert.Empty(arrows._dicDirection);
+    }
+}

@@ -1,0 +1,31 @@
+using Mudra.Engine;
+using Mudra.Engine.Hosting;
+using Mudra.Game.Content;
+
+namespace Mudra.Game.Tests;
+
+/// <summary>The "Game" scene in a headless host, with optional extra templates registered first.</summary>
+sealed class GameHost : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+
+    public GameHost(Action<AssetCatalogue>? extraContent = null, ulong seed = 7, bool strict = true, string? dataDir = null)
+    {
+        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, RethrowExceptions = strict, LogToConsole = false, DataDir = dataDir });
+        GameScene.Register(Runtime);
+        extraContent?.Invoke(Runtime.Assets);
+        Runtime.Scenes.LoadSceneNow(GameScene.Name);
+    }
+
+    public Game Game => KVBehaviour.GAME!;
+    public DataManager Data => KVBehaviour.DATAMANAGER!;
+
+    public void Frame() => Host.Frame();
+    public void Frames(int n) => Host.Frames(n);
+    public void RunSeconds(float s) => Host.RunSeconds(s);
+
+    public int Logged(string fragment) => Runtime.Logger.Count(e => e.Message.Contains(fragment));
+
+    public void Dispose() => Host.Dispose();
+}
