@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+using Mudra.Engine.Rendering;
+
+namespace Mudra.Game.Content.Art;
+
+/// <summary>
+/// Everything the art kit makes once and shares: meshes, figure rigs, piece sets, sprites. Keyed by a
+/// string naming the kind and the part, built on first use and kept for the process (templates are
+/// rebuilt on every copy, so a copy must cost object creation only; the painter uploads by mesh identity).
+/// Safe across runtimes on several threads.
+/// </summary>
+public static class ArtCache
+{
+    static readonly ConcurrentDictionary<string, Lazy<object>> Items = new(StringComparer.Ordinal);
+
+    /// <summary>The item stored under <paramref name="key"/>, made by <paramref name="make"/> the first time.</summary>
+    public static T Get<T>(string key, Func<T> make) where T : class
+    {
+        var lazy = Items.GetOrAdd(key, _ => new Lazy<object>(() => make(), LazyThreadSafetyMode.ExecutionAndPublication));
+        return lazy.Value as T ?? throw new InvalidOperationException($"art cache key {key} holds a {lazy.Value.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    /// <summary>A mesh drawn once by <paramref name="draw"/> and named after its key.</summary>
+    public static Mesh Mesh(string key, Action<MeshBuilder> draw)
+        => Get(key, () =>
+        {
+            var b = new MeshBuilder();
+            draw(b);
+            return b.Build(key);
+        });
+
+    /// <summary>How many items are cached (the art tests watch it to see that a second build adds none).</summary>
+    public static int Count => Items.Count;
+}
