@@ -1,25 +1,40 @@
 using System.Numerics;
 using Mudra.Engine;
+using Mudra.Engine.Animation;
 using Mudra.Engine.Physics;
+using Mudra.Engine.Tweening;
 
 namespace Mudra.Game;
 
 /// <summary>
-/// A figure on a step that fights and dies. The members here are the contract other components call;
-/// the behaviour comes with the enemy work.
+/// A figure on a step that fights and dies. It waits until its step wakes it, walks at its target and
+/// attacks within <see cref="killRange"/>. Any hit armour does not stop is fatal; every damage kind dies its
+/// own way and every death but the mutation ends in the shatter: the intact model hides and its pre-cut
+/// pieces are let go under the trash, pushed from the hit, and gone two seconds later.
 /// </summary>
-public class Enemy : KVBehaviour
+public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
 {
     public static float EXPLOSION_FORCE = 500f;
     public static float EXPLOSION_RADIUS = 8f;
+    /// <summary>Seconds between reaching a target and the blow landing.</summary>
+    public const float AttackDelay = 0.5f;
+    /// <summary>Seconds the pieces of a shatter stay before they go.</summary>
+    public const float PieceLifetime = 2f;
 
     public bool isArmor;
     public bool waitAction;
-    public float killRange = 2.5f;
-    public SceneObject? fxCharm;
-    public SceneObject[] fxParalysis = [];
+    public SceneObject? mount;
+    public Transform[] objectsToHide = [];
+    public Transform[] objectsToShow = [];
     public Transform[] eatingPoints = [];
+    public SceneObject?[] objectsToFall = [];
+    public Transform[]? objectsToDisappear;
+    public SceneObject[] armor = [];
+    public Transform[] armorFrac = [];
+    public SceneObject[] fxParalysis = [];
+    public SceneObject? fxCharm;
     public SceneObject? Mutation;
+    public float killRange = 2.5f;
 
     public AggroBehaviour? aggroBehaviour { get; set; }
     public AgentController? agentController { get; set; }
@@ -27,22 +42,344 @@ public class Enemy : KVBehaviour
     public bool isAlive { get; set; }
     public bool isActive { get; set; }
 
+    protected Animator? _animator;
+    protected Rigidbody? _rigidbody;
+    protected float _invincibleTime;
+    protected bool _startKilling;
+    bool _fractured, _mutated;
+
     /// <summary>The side this figure fights on (its aggro focus; a foe when it has none).</summary>
     public AggroBehaviour.Focus Focus => aggroBehaviour?.focus ?? AggroBehaviour.Focus.Player;
 
-    public virtual void ActivateEnemy(float delay) { }
-    public virtual void Damage(SkillInfos.SkillType skillType, Collider? from) { }
-    public virtual void IsTouchedByPlayerSkill(SkillInfos.SkillType skilltype, Vector3 collisionPoint) { }
-    public virtual void IsMutation() { }
-    public virtual void IsEaten() { }
-    public virtual void IsBumped() { }
-    public virtual void IsBubbled(SceneObject bubble) { }
-    public virtual void IsCharmed() { }
-    public virtual bool Die(bool setKinematic) => false;
-    public virtual void DieAndFracture(float deathDelay, SkillInfos.SkillType skilltype, Vector3? collisionPoint = null) { }
-    public virtual void Fracture(SkillInfos.SkillType skilltype, Vector3? collisionPoint = null) { }
-    public virtual void BreakArmor() { }
-    public virtual void SetInvincible(float invincibilityTime) { }
-    public virtual void Killing() { }
-    public virtual void Losing() { }
+    /// <summary>Seconds of invincibility left.</summary>
+    public float InvincibleTime => _invincibleTime;
+
+    /// <summary>An attack is under way (or, on the avatar, has landed).</summary>
+    public bool IsAttacking => _startKilling;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        aggroBehaviour = GetComponent<AggroBehaviour>();
+        agentController = GetComponent<AgentController>();
+    }
+
+    protected override void Start()
+    {
+        for (int i = 0; i < Math.Min(3, fxParalysis.Length); i++) fxParalysis[i]?.SetActive(false);
+        _rigidbody = GetComponent<Rigidbody>();
+        _animator = GetComponent<Animator>();
+        // A figure waiting on a later step stands still until it wakes: most of a map's figures wait at any
+        // moment, and their animation would cost as much as the whole fight.
+        if (_animator && !isActive) _animator!.Enabled = false;
+        isAlive = true;
+        // Armour shows exactly while it is worn (a generator may take it off a template that has it).
+        foreach (var a in armor) a?.SetActive(isArmor);
+    }
+
+    public virtual void ActivateEnemy(float delay)
+    {
+        InvokeCallback(delay, () =>
+        {
+            isActive = true;
+            if (_animator) _animator!.Enabled = true;
+            if (!waitAction && GAME?.state == States.Playing) aggroBehaviour?.Aggro();
+        });
+    }
+
+    protected override void Update()
+    {
+        if (GAME?.state == States.Playing && isAlive && isActive && aggroBehaviour?.GetCurrentTarget() is { } target && Alive.Is(target.SceneObject))
+        {
+            if (Vector3.Distance(Transform.Position, target.Position) < killRange && !_startKilling && CanAttack(target)) Killing();
+            else
+            {
+                var agent = agentController?.navMeshAgent;
+                bool walking = agent != null && Alive.Is(agent) && agent.IsOnNavMesh && agent.Speed > 0;
+                _animator?.SetBool("Walk", walking);
+                if (walking && mount && mount!.GetComponent<Animator>() is { } mountAnimator) mountAnimator.SetTrigger("Walk");
+            }
+        }
+        if (_invincibleTime > 0) _invincibleTime -= Time.DeltaTime;
+    }
+
+    /// <summary>Only the avatar and other figures can be attacked; a mere point to run to (a fear target) is
+    /// reached and stood on, so the figure can still attack once it walks on.</summary>
+    bool CanAttack(Transform target)
+        => IsAvatar(target) || target.SceneObject.GetComponent<Enemy>() != null;
+
+    static bool IsAvatar(Transform target) => PLAYER?.Character is { } c && Alive.Is(c) && c.Transform == target;
+
+    public virtual void Killing()
+    {
+        if (_startKilling) return;
+        var target = aggroBehaviour?.GetCurrentTarget();
+        _startKilling = true;
+        agentController?.SetSpeed(0f, -1f, false);
+        _animator?.SetTrigger("Killing");
+        if (target == null || !Alive.Is(target.SceneObject)) return;
+        if (IsAvatar(target))
+        {
+            InvokeCallback(AttackDelay, Losing);
+            return;
+        }
+        var victim = target.SceneObject.GetComponent<Enemy>();
+        if (victim == null) return;
+        InvokeCallback(AttackDelay, () =>
+        {
+            // The victim may have died or gone meanwhile.
+            if (Alive.Is(victim)) victim.Damage(SkillInfos.SkillType.None, null);
+            agentController?.ResetSpeed();
+            _startKilling = false;
+        });
+    }
+
+    public virtual void Losing()
+    {
+        if (isAlive && SceneObject.ActiveInHierarchy) PLAYER?.Lose();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var info = other.GetComponentInParent<SkillInfos>();
+        if (info != null) Damage(info.type, other);
+    }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (isPunched) DieAndFracture(0f, SkillInfos.SkillType.None);
+    }
+
+    public virtual void Damage(SkillInfos.SkillType skillType, Collider? from)
+    {
+        if (!isAlive || _invincibleTime > 0) return;
+        if (isArmor && !SkillInfos.isArmorPen(skillType))
+        {
+            BreakArmor();
+            return;
+        }
+        switch (skillType)
+        {
+            case SkillInfos.SkillType.Bump: IsBumped(); break;
+            case SkillInfos.SkillType.Mutation: IsMutation(); break;
+            case SkillInfos.SkillType.Bug: IsEaten(); break;
+            case SkillInfos.SkillType.Bubble:
+                if (from != null && Alive.Is(from)) IsBubbled(from.SceneObject);
+                else DieAndFracture(0f, skillType);
+                break;
+            case SkillInfos.SkillType.Charm: IsCharmed(); break;
+            default:
+                var point = from != null && Alive.Is(from) ? from.ClosestPoint(Transform.Position) : Vector3.Zero;
+                IsTouchedByPlayerSkill(skillType, point);
+                break;
+        }
+    }
+
+    public virtual void BreakArmor()
+    {
+        isArmor = false;
+        PLAYER?.soundCharacter?.PlayBreakArmor();
+        foreach (var a in armor) a?.SetActive(false);
+        var trash = GAME?.trash;
+        foreach (var piece in armorFrac)
+        {
+            if (piece == null || !Alive.Is(piece.SceneObject)) continue;
+            piece.SceneObject.SetActive(true);
+            EnsureHull(piece.SceneObject);
+            var body = piece.SceneObject.GetComponent<Rigidbody>() ?? piece.SceneObject.AddComponent<Rigidbody>();
+            body.IsKinematic = false;
+            body.UseGravity = true;
+            if (trash != null) piece.SetParent(trash, true);
+            FadeAndDestroy(piece.SceneObject);
+        }
+        _invincibleTime = 0.5f;
+    }
+
+    public virtual void SetInvincible(float invincibilityTime) => _invincibleTime = invincibilityTime;
+
+    public virtual void IsTouchedByPlayerSkill(SkillInfos.SkillType skilltype, Vector3 collisionPoint)
+        => DieAndFracture(0f, skilltype, collisionPoint);
+
+    /// <summary>Stops the figure; false when it was no longer alive.</summary>
+    public virtual bool Die(bool setKinematic)
+    {
+        if (!isAlive) return false;
+        agentController?.Disable();
+        if (_rigidbody) _rigidbody!.IsKinematic = setKinematic;
+        _animator?.SetBool("Attacked", true);
+        return true;
+    }
+
+    public virtual void DieAndFracture(float deathDelay, SkillInfos.SkillType skilltype, Vector3? collisionPoint = null)
+    {
+        if (!Die(true)) return;
+        var point = collisionPoint ?? Vector3.Zero;
+        if (deathDelay > 0) InvokeCallback(deathDelay, () => Fracture(skilltype, point));
+        else Fracture(skilltype, point);
+        isAlive = false;
+    }
+
+    /// <summary>The scene is being taken down (return home, a scene change, quitting): nothing new is spawned.</summary>
+    protected bool IsTornDown()
+        => isQuitting || SceneObject.IsDestroyed || !SceneObject.ActiveInHierarchy || Runtime.Current.IsQuitting
+           || SceneObject.Scene is not { IsUnloaded: false } || GAME == null || !Alive.Is(GAME.trash?.SceneObject);
+
+    public virtual void Fracture(SkillInfos.SkillType skilltype, Vector3? collisionPoint = null)
+    {
+        if (_fractured || _mutated || IsTornDown()) return;
+        _fractured = true;
+        var point = collisionPoint ?? Vector3.Zero;
+        var trash = GAME!.trash;
+        KVMANAGER?.soundManager.PlayEffect("EnemyDeath" + GameRandom.Range(0, 3), 1f, GameRandom.Range(1f, 1.2f),
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(SceneObject).ToString(), 0.03f);
+
+        foreach (var piece in objectsToShow) piece?.SceneObject.SetActive(true);
+        foreach (var part in objectsToHide) part?.SceneObject.SetActive(false);
+
+        if (objectsToDisappear != null)
+            foreach (var t in objectsToDisappear)
+            {
+                if (t == null) continue;
+                var shrinking = t;
+                t.TweenScale(0f, 2f).OnComplete(() => { if (Alive.Is(shrinking.SceneObject)) shrinking.SceneObject.SetActive(false); });
+            }
+
+        foreach (var fall in objectsToFall)
+        {
+            if (fall == null || !Alive.Is(fall)) continue;
+            EnsureHull(fall);
+            var body = fall.GetComponent<Rigidbody>() ?? fall.AddComponent<Rigidbody>();
+            fall.Transform.SetParent(trash, true);
+            body.UseGravity = true;
+            body.IsKinematic = false;
+            body.AddForce(Vector3.UnitY * 300f);
+            body.AddForce(Vector3.UnitZ * GameRandom.Range(-100, 100));
+            fall.Transform.TweenRotate(new Vector3(GameRandom.Range(-20, 20), GameRandom.Range(-20, 20), GameRandom.Range(-20, 20)), 0.25f);
+            FadeAndDestroy(fall);
+        }
+
+        foreach (var piece in objectsToShow)
+        {
+            if (piece == null || !Alive.Is(piece.SceneObject)) continue;
+            piece.SetParent(trash, true);
+            EnsureHull(piece.SceneObject);
+            var body = piece.SceneObject.GetComponent<Rigidbody>() ?? piece.SceneObject.AddComponent<Rigidbody>();
+            body.UseGravity = true;
+            body.IsKinematic = false;
+            ApplyEffect(piece, body, skilltype, point);
+            FadeAndDestroy(piece.SceneObject);
+        }
+
+        if (skilltype == SkillInfos.SkillType.Thunder && RESOURCESMANAGER?.GetPrefab("Skeleton") is { } skeletonTemplate)
+        {
+            var skeleton = Instantiate(skeletonTemplate, Transform.Position, Quaternion.Identity, trash);
+            if (skeleton != null)
+            {
+                skeleton.Transform.LocalScale = Transform.LocalScale;
+                skeleton.Transform.TweenShakeRotation(1.6f, 9f, 50, 90f, true);
+                Destroy(skeleton, 1.6f);
+            }
+        }
+
+        Destroy(SceneObject);
+    }
+
+    /// <summary>A loose piece needs a solid collider to land: its own, switched on, or a small box.</summary>
+    static void EnsureHull(SceneObject piece)
+    {
+        var colliders = piece.GetComponents<Collider>();
+        if (colliders.Length == 0) { piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f); return; }
+        foreach (var c in colliders) c.Enabled = true;
+    }
+
+    /// <summary>Shrinks a loose piece over the end of its life, then removes it. It stops where it lies first:
+    /// a collider that changes size every frame would be rebuilt every frame.</summary>
+    static void FadeAndDestroy(SceneObject piece)
+    {
+        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(() =>
+        {
+            if (!Alive.Is(piece)) return;
+            if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+            foreach (var c in piece.GetComponents<Collider>()) c.Enabled = false;
+        });
+        Destroy(piece, PieceLifetime);
+    }
+
+    protected virtual void ApplyEffect(Transform piece, Rigidbody body, SkillInfos.SkillType skillType, Vector3 point)
+    {
+        if (point == Vector3.Zero) return;
+        body.AddExplosionForce(GameRandom.Range(EXPLOSION_FORCE * 0.5f, EXPLOSION_FORCE), point, EXPLOSION_RADIUS);
+        string? fx = skillType switch
+        {
+            SkillInfos.SkillType.Fire => "SmallBurn",
+            SkillInfos.SkillType.Ice => "SmallIce",
+            SkillInfos.SkillType.Thunder => "SmallThunder",
+            _ => null,
+        };
+        if (fx != null && RESOURCESMANAGER?.GetFxPrefab(fx) is { } template)
+            Instantiate(template, piece.Position, Quaternion.Identity, piece);
+    }
+
+    /// <summary>Replaces the figure by its mutated form, which stays on under the map. Counts as a death.</summary>
+    public virtual void IsMutation()
+    {
+        if (_mutated || _fractured || IsTornDown()) return;
+        _mutated = true;
+        Die(true);
+        isAlive = false;
+        if (Mutation && GAME?.map is { } map && map)
+        {
+            Mutation!.SetActive(true);
+            Mutation.Transform.SetParent(map.Transform, true);
+            PLAYER?.soundCharacter?.PlayMutationSound(Mutation.Transform);
+        }
+        Destroy(SceneObject);
+    }
+
+    public virtual void IsEaten()
+        => InvokeCallback(1f, () => DieAndFracture(3f, SkillInfos.SkillType.None));
+
+    public virtual void IsBumped()
+    {
+        if (!Die(false)) return;
+        if (GetComponent<Collider>() is { } own) own.IsTrigger = false;
+        if (_rigidbody)
+        {
+            _rigidbody!.UseGravity = true;
+            _rigidbody.AddForce(-Transform.Forward * 240000f + Transform.Up * 20000f);
+        }
+        isPunched = true;
+        _animator?.SetTrigger("Bumped");
+        InvokeCallback(2f, () => DieAndFracture(0f, SkillInfos.SkillType.None));
+    }
+
+    public virtual void IsBubbled(SceneObject bubble)
+    {
+        Die(true);
+        if (Alive.Is(bubble) && bubble.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            bubble.Transform.KillTweens();
+            bubble.Transform.TweenMove(Transform.Position + Vector3.UnitY, 0.5f);
+            bubble.Transform.TweenScale(2.5f, 0.5f).SetEase(Ease.InOutElastic).OnComplete(() =>
+            {
+                if (Alive.Is(bubble) && Alive.Is(this)) Transform.SetParent(bubble.Transform, true);
+            });
+        }
+        InvokeCallback(3f, () => DieAndFracture(0f, SkillInfos.SkillType.None));
+    }
+
+    public virtual void IsCharmed()
+    {
+        float x = (DATAMANAGER?.GetSkillLevel("Charm") ?? 0) + 1;
+        aggroBehaviour?.SetFocus(AggroBehaviour.Focus.Enemies, 5f * x);
+        fxCharm?.SetActive(true);
+        if (RESOURCESMANAGER?.GetFxPrefab("Charm") is { } template)
+        {
+            var fx = Instantiate(template, Transform.Position + Vector3.UnitY, Quaternion.Identity, Transform);
+            if (fx != null) fx.Transform.LocalScale *= x;
+        }
+        if (agentController != null) agentController.SetSpeed(agentController.GetLastingSpeed() * x, -1f, true);
+        Transform.TweenScale(x * 0.5f + 0.5f, 0.5f).SetEase(Ease.OutBounce);
+    }
 }

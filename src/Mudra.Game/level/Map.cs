@@ -64,9 +64,14 @@ public class Map : KVBehaviour
         player?.SetSigns();
     }
 
+    bool _winScheduled;
+
     protected override void Update()
     {
-        if (actualStep == nbOfSteps && GAME?.state == States.Playing) InvokeCallback(1f, Win);
+        // One pending call is enough: a loss meanwhile makes it do nothing.
+        if (_winScheduled || actualStep != nbOfSteps || GAME?.state != States.Playing) return;
+        _winScheduled = true;
+        InvokeCallback(1f, Win);
     }
 
     public void NextStep()
@@ -84,6 +89,7 @@ public class Map : KVBehaviour
     public void Win()
     {
         if (GAME == null || GAME.state == States.Lose) return;
+        GuideTheArrowCtrl.Instance?._dicDirection.Clear();
         GAME.state = States.Win;
     }
 
@@ -91,21 +97,24 @@ public class Map : KVBehaviour
 
     public Enemy[] GetAllEnemiesOnStep() => runningStep ? runningStep!.GetEnemies() : [];
 
-    /// <summary>The closest living, uncharmed enemy of the running step (the caller excluded is the
-    /// enemy work's to add); none when no step runs.</summary>
-    public virtual Enemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed)
+    /// <summary>The living enemy of the running step closest to <paramref name="point"/>, charmed ones only with
+    /// <paramref name="includeCharmed"/>; none when no step runs or no enemy qualifies.</summary>
+    public virtual Enemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed) => GetClosestAliveEnemy(point, includeCharmed, null);
+
+    /// <summary>As <see cref="GetClosestAliveEnemy(Vector3, bool)"/>, never returning <paramref name="asking"/> itself.</summary>
+    public virtual Enemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed, Enemy? asking)
     {
         if (!runningStep) return null;
-        var enemies = runningStep!.GetEnemies();
-        if (enemies.Length == 0) return null;
-        var candidate = enemies[0];
-        float Dist(Enemy e) => Vector3.Distance(e.Transform.Position, point);
-        foreach (var e in enemies)
+        Enemy? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var e in runningStep!.GetEnemies())
         {
-            bool better = Dist(e) < Dist(candidate) || candidate.Focus == AggroBehaviour.Focus.Enemies;
-            if (better && e.isAlive && (includeCharmed || e.Focus == AggroBehaviour.Focus.Player)) candidate = e;
+            if (e == asking || !e.isAlive || !Alive.Is(e)) continue;
+            if (!includeCharmed && e.Focus != AggroBehaviour.Focus.Player) continue;
+            float d = Vector3.Distance(e.Transform.Position, point);
+            if (d < bestDistance) { best = e; bestDistance = d; }
         }
-        return candidate;
+        return best;
     }
 
     public void SetDecor()

@@ -1,10 +1,11 @@
 using Mudra.Engine;
+using Mudra.Engine.Tweening;
 
 namespace Mudra.Game;
 
 /// <summary>
-/// A station of the level: its figures and props are its children, and it is done when exactly one
-/// child is left while it is the current step.
+/// A station of the level: its figures and props are its children, and it is done when at most one child
+/// is left (the templates keep one: the ground the figures stood on) while it is the current step.
 /// </summary>
 public class Step : KVBehaviour
 {
@@ -16,7 +17,7 @@ public class Step : KVBehaviour
     protected override void Update()
     {
         var map = GAME?.map;
-        if (_stepEnd || map == null || Transform.ChildCount != 1) return;
+        if (_stepEnd || map == null || Transform.ChildCount > 1) return;
         if (Transform.GetSiblingIndex() != map.actualStep) return;
         _stepEnd = true;
         map.NextStep();
@@ -31,6 +32,29 @@ public class Step : KVBehaviour
         foreach (var e in GetEnemies()) if (!e.isActive) e.ActivateEnemy(0);
     }
 
-    /// <summary>The jump onto this step.</summary>
-    public virtual void PlayStep() { }
+    /// <summary>The jump onto this step: control is off while the avatar flies to the start marker and turns to
+    /// the marker's facing in the world; on landing the step's enemies wake.</summary>
+    public virtual void PlayStep()
+    {
+        var player = PLAYER;
+        var avatar = player?.Character;
+        if (player == null || !Alive.Is(avatar)) { ActivateEnemies(); return; }
+        if (startPos == null || !Alive.Is(startPos))
+        {
+            Log.Error($"[STEP] {Name} has no start marker: its enemies wake where the avatar stands");
+            ActivateEnemies();
+            return;
+        }
+        PlayerHooks.SetControl(player, false, jumpDuration);
+        player.soundCharacter?.PlayJumpSound();
+        var body = avatar!.Transform;
+        body.TweenJump(startPos.Transform.Position, jumpPower, 1, jumpDuration).SetLink(this);
+        // The marker's facing in the world: a step laid at an angle holds its marker unturned inside it.
+        body.TweenRotate(startPos.Transform.Rotation, jumpDuration).SetLink(this).OnComplete(() =>
+        {
+            PLAYER?.soundCharacter?.PlayLandingSound();
+            ActivateEnemies();
+        });
+        PlayerHooks.RefreshMonkeys(player);
+    }
 }

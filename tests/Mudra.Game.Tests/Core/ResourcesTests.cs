@@ -31,15 +31,16 @@ public class ResourcesTests
     [Fact]
     public void Levels_play_maps_in_order_then_map_zero_then_random_ones_from_the_ignored_start()
     {
-        const int n = 5;
-        using var g = new GameHost(a => ExtraMaps(a, n));
+        // The game's own maps, however many there are (at least five for this test).
+        using var g = new GameHost(a => ExtraMaps(a, 5));
+        int n = Math.Max(5, Mudra.Game.Content.Maps.Count);
         var rm = KVBehaviour.RESOURCESMANAGER!;
         rm.ignoreFirstMapRandom = 2;
         for (int level = 1; level <= n; level++) Assert.Equal(level - 1, MapIndexAt(g, level));
         Assert.Equal(0, MapIndexAt(g, n + 1));
         var seen = new HashSet<int>();
-        for (int i = 0; i < 200; i++) seen.Add(MapIndexAt(g, n + 2 + i % 7));
-        Assert.Equal(new HashSet<int> { 2, 3, 4 }, seen);
+        for (int i = 0; i < 400; i++) seen.Add(MapIndexAt(g, n + 2 + i % 7));
+        Assert.Equal(Enumerable.Range(2, n - 2).ToHashSet(), seen);
     }
 
     [Fact]

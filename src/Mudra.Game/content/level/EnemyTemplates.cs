@@ -1,0 +1,96 @@
+using System.Numerics;
+using Mudra.Engine;
+using Mudra.Engine.Animation;
+using Mudra.Engine.Navigation;
+using Mudra.Engine.Physics;
+using Mudra.Engine.Rendering;
+using Mudra.Game.Content.Art;
+
+namespace Mudra.Game.Content;
+
+/// <summary>
+/// Builds an enemy template from its kind: the art kit's figure (intact model, pre-cut pieces, armour and its
+/// pieces, paralysis and charm marks, mutated form, eating points, mount) with the agent, body and trigger that
+/// make it walk and get hit, and the clips that make it move.
+/// </summary>
+public static class EnemyTemplates
+{
+    /// <summary>Enough mass that the bump's push throws the figure a few metres back, not across the map.</summary>
+    public const float BodyMass = 500f;
+
+    public static Template Build(EnemyKind kind) => new(kind.TemplateName, () => Create(kind));
+
+    static SceneObject Create(EnemyKind kind)
+    {
+        var figure = EnemyArt.Create(kind.Look);
+        var root = figure.Root;
+        root.Name = kind.TemplateName;
+
+        foreach (var piece in figure.ObjectsToShow) Hull(piece.SceneObject);
+        foreach (var piece in figure.ArmorFrac) Hull(piece.SceneObject);
+        // Loose parts ride along without a collider of their own; theirs switches on when they drop.
+        foreach (var loose in figure.ObjectsToFall) Hull(loose).Enabled = false;
+        foreach (var plate in figure.Armor) plate.SetActive(false);
+        figure.Mutation.AddComponent<Hopper>();
+        if (figure.Mount != null) figure.Mount.AddComponent<Animator>().Controller = FigureClips.MountController;
+
+        var rigidbody = root.AddComponent<Rigidbody>();
+        rigidbody.IsKinematic = true;
+        rigidbody.UseGravity = false;
+        rigidbody.Mass = BodyMass;
+        var trigger = root.AddComponent<CapsuleCollider>();
+        trigger.IsTrigger = true;
+        float girth = kind.Look is Art.EnemyKind.Brute or Art.EnemyKind.Rider ? 0.6f : 0.42f;
+        trigger.Radius = girth;
+        trigger.Height = figure.Height - 0.1f;
+        // A little clear of the ground, so a knocked-back figure flies before it touches down.
+        trigger.Center = new Vector3(0, figure.Height / 2f + 0.08f, 0);
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = kind.Speed;
+        agent.Radius = girth;
+        agent.Acceleration = 12f;
+        agent.AngularSpeed = 360f;
+        agent.PlacementRadius = 1f;
+        root.AddComponent<Animator>().Controller = FigureClips.Controller;
+        root.AddComponent<AgentController>();
+        root.AddComponent<AggroBehaviour>().focus = AggroBehaviour.Focus.Player;
+        var enemy = root.AddComponent<Enemy>();
+        enemy.killRange = figure.KillRange;
+        enemy.objectsToHide = figure.ObjectsToHide;
+        enemy.objectsToShow = figure.ObjectsToShow;
+        enemy.objectsToFall = figure.ObjectsToFall;
+        enemy.objectsToDisappear = figure.ObjectsToDisappear;
+        enemy.armor = figure.Armor;
+        enemy.armorFrac = figure.ArmorFrac;
+        enemy.fxParalysis = figure.FxParalysis;
+        enemy.fxCharm = figure.FxCharm;
+        enemy.Mutation = figure.Mutation;
+        enemy.eatingPoints = figure.EatingPoints;
+        enemy.mount = figure.Mount;
+        return root;
+    }
+
+    /// <summary>Whether a kind carries armour it can wear.</summary>
+    public static bool CanWearArmour(EnemyKind kind) => ArmourKinds.Contains(kind.Look);
+
+    static readonly HashSet<Art.EnemyKind> ArmourKinds = Enum.GetValues<Art.EnemyKind>().Where(k => EnemyArt.Create(k).IsArmored).ToHashSet();
+
+    /// <summary>A convex collider from the piece's own mesh, so pieces land and tumble as their shapes.</summary>
+    static Collider Hull(SceneObject piece)
+    {
+        var mesh = piece.GetComponent<MeshRenderer>()?.Mesh;
+        if (mesh != null)
+        {
+            var points = Hulls.Of(mesh);
+            if (points.Length >= 4)
+            {
+                var hull = piece.AddComponent<MeshCollider>();
+                hull.SetPoints(points.AsSpan());
+                return hull;
+            }
+        }
+        var box = piece.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.3f);
+        return box;
+    }
+}

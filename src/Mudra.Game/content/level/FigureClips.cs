@@ -1,0 +1,81 @@
+using System.Numerics;
+using Mudra.Engine.Animation;
+using Mudra.Game.Content.Art;
+using H = Mudra.Game.Content.Art.HumanoidPaths;
+
+namespace Mudra.Game.Content;
+
+/// <summary>The foes' clips and state machine: idle sway, walk, strike, knocked back, thanks and the fall at death,
+/// on the two-legged rig every foe shares; and the mount's trot.</summary>
+public static class FigureClips
+{
+    static Vector3 E(float x, float y, float z) => new(x, y, z);
+
+    static readonly AnimationClip Idle = new AnimationClip("Idle", 1.6f, loop: true)
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.8f, E(3, 0, 2)), (1.6f, E(0, 0, 0)))
+        .EulerRotation(H.ArmL, Interpolation.Smooth, (0f, E(0, 0, 8)), (0.8f, E(0, 0, 12)), (1.6f, E(0, 0, 8)))
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -8)), (0.8f, E(0, 0, -12)), (1.6f, E(0, 0, -8)));
+
+    static readonly AnimationClip Walk = new AnimationClip("Walk", 0.7f, loop: true)
+        .EulerRotation(H.LegL, Interpolation.Smooth, (0f, E(30, 0, 0)), (0.35f, E(-30, 0, 0)), (0.7f, E(30, 0, 0)))
+        .EulerRotation(H.LegR, Interpolation.Smooth, (0f, E(-30, 0, 0)), (0.35f, E(30, 0, 0)), (0.7f, E(-30, 0, 0)))
+        .EulerRotation(H.ShinL, Interpolation.Smooth, (0f, E(5, 0, 0)), (0.2f, E(45, 0, 0)), (0.35f, E(5, 0, 0)), (0.7f, E(5, 0, 0)))
+        .EulerRotation(H.ShinR, Interpolation.Smooth, (0f, E(5, 0, 0)), (0.35f, E(5, 0, 0)), (0.55f, E(45, 0, 0)), (0.7f, E(5, 0, 0)))
+        .EulerRotation(H.ArmL, Interpolation.Smooth, (0f, E(-26, 0, 8)), (0.35f, E(26, 0, 8)), (0.7f, E(-26, 0, 8)))
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(26, 0, -8)), (0.35f, E(-26, 0, -8)), (0.7f, E(26, 0, -8)))
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(6, -5, 0)), (0.35f, E(6, 5, 0)), (0.7f, E(6, -5, 0)));
+
+    static readonly AnimationClip Strike = new AnimationClip("Strike", 0.6f)
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -8)), (0.25f, E(-160, 0, -10)), (0.42f, E(40, 0, -8)), (0.6f, E(0, 0, -8)))
+        .EulerRotation(H.ForearmR, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.25f, E(-40, 0, 0)), (0.42f, E(0, 0, 0)), (0.6f, E(0, 0, 0)))
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.25f, E(-12, 10, 0)), (0.42f, E(20, -10, 0)), (0.6f, E(0, 0, 0)));
+
+    static readonly AnimationClip Fall = new AnimationClip("Fall", 0.4f)
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.4f, E(-28, 0, 0)))
+        .EulerRotation(H.Head, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.4f, E(-20, 0, 0)))
+        .EulerRotation(H.ArmL, (0f, E(0, 0, 8)), (0.4f, E(-40, 0, 70)))
+        .EulerRotation(H.ArmR, (0f, E(0, 0, -8)), (0.4f, E(-40, 0, -70)));
+
+    static readonly AnimationClip Bumped = new AnimationClip("Bumped", 0.5f)
+        .EulerRotation(H.Hips, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.5f, E(-60, 0, 0)))
+        .EulerRotation(H.ArmL, (0f, E(0, 0, 8)), (0.5f, E(-150, 0, 20)))
+        .EulerRotation(H.ArmR, (0f, E(0, 0, -8)), (0.5f, E(-150, 0, -20)))
+        .EulerRotation(H.LegL, (0f, E(0, 0, 0)), (0.5f, E(-40, 0, 0)));
+
+    static readonly AnimationClip Thanks = new AnimationClip("Thanks", 1.2f, loop: true)
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.6f, E(35, 0, 0)), (1.2f, E(0, 0, 0)))
+        .EulerRotation(H.Head, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.6f, E(20, 0, 0)), (1.2f, E(0, 0, 0)))
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -8)), (0.6f, E(-100, 0, -30)), (1.2f, E(0, 0, -8)));
+
+    public static readonly AnimatorController Controller = new AnimatorController("Foe")
+        .Bool("Walk").Bool("Attacked").Bool("Thanks").Trigger("Killing").Trigger("Bumped")
+        .State("Idle", Idle)
+        .State("Walk", Walk)
+        .State("Strike", Strike)
+        .State("Fall", Fall)
+        .State("Bumped", Bumped)
+        .State("Thanks", Thanks)
+        .Transition("Idle", "Walk", t => t.WhenTrue("Walk").Blend(0.15f))
+        .Transition("Walk", "Idle", t => t.WhenFalse("Walk").Blend(0.15f))
+        .FromAnyState("Bumped", t => t.OnTrigger("Bumped"))
+        .FromAnyState("Fall", t => t.WhenTrue("Attacked").Blend(0.05f))
+        .FromAnyState("Strike", t => t.OnTrigger("Killing").Blend(0.05f))
+        .ReturnToDefault("Strike", 0.1f)
+        .FromAnyState("Thanks", t => t.WhenTrue("Thanks").Blend(0.2f));
+
+    const string Quad = "Body/";
+
+    static readonly AnimationClip Trot = new AnimationClip("Trot", 0.5f, loop: true)
+        .EulerRotation(Quad + "LegFL", Interpolation.Smooth, (0f, E(28, 0, 0)), (0.25f, E(-28, 0, 0)), (0.5f, E(28, 0, 0)))
+        .EulerRotation(Quad + "LegBR", Interpolation.Smooth, (0f, E(28, 0, 0)), (0.25f, E(-28, 0, 0)), (0.5f, E(28, 0, 0)))
+        .EulerRotation(Quad + "LegFR", Interpolation.Smooth, (0f, E(-28, 0, 0)), (0.25f, E(28, 0, 0)), (0.5f, E(-28, 0, 0)))
+        .EulerRotation(Quad + "LegBL", Interpolation.Smooth, (0f, E(-28, 0, 0)), (0.25f, E(28, 0, 0)), (0.5f, E(-28, 0, 0)));
+
+    /// <summary>The mount trots a while each time its rider's walk fires it.</summary>
+    public static readonly AnimatorController MountController = new AnimatorController("Mount")
+        .Trigger("Walk")
+        .State("Stand")
+        .State("Trot", Trot)
+        .Transition("Stand", "Trot", t => t.OnTrigger("Walk").Blend(0.1f))
+        .Transition("Trot", "Stand", t => t.AtEnd().Blend(0.1f));
+}

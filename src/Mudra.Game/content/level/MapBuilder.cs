@@ -1,0 +1,70 @@
+using System.Numerics;
+using Mudra.Engine;
+using Mudra.Engine.Navigation;
+using Mudra.Engine.Physics;
+using Mudra.Game.Content.Art;
+
+namespace Mudra.Game.Content;
+
+/// <summary>One foe of a step: its kind, place (across, and along from the step's middle), and armour.</summary>
+public readonly record struct Foe(EnemyKind Kind, float X, float Z, bool Armour);
+
+/// <summary>One step: its foes.</summary>
+public sealed record StepPlan(Foe[] Foes);
+
+/// <summary>
+/// Builds a map template from a plan on the art kit's chain of terraces: each terrace becomes a step (walkable,
+/// solid, its ground the one child left when it is cleared) with its enemy generators on the far half, and the
+/// scenery stays under "Decors" on the decor layer. The chain runs away from the camera behind the ninja,
+/// turning and climbing a little, so each jump reads as a leap forward onto the next terrace.
+/// </summary>
+public static class MapBuilder
+{
+    public static Template Build(string name, MapTheme theme, float speedFactor, int seed, params StepPlan[] steps)
+        => new(name, () => Create(name, theme, speedFactor, seed, steps));
+
+    static SceneObject Create(string name, MapTheme theme, float speedFactor, int seed, StepPlan[] plans)
+    {
+        var figure = MapArt.Map(theme, plans.Length, seed);
+        var root = figure.Root;
+        root.Name = name;
+        root.AddComponent<Map>();
+        int groundLayer = Layers.NameToLayer("Ground");
+        for (int i = 0; i < plans.Length; i++)
+        {
+            var art = figure.StepList[i];
+            var step = art.Root;
+            step.Name = "Step" + i;
+            var ground = art.Ground;
+            ground.Layer = groundLayer;
+            var centre = new Vector3(0, -0.5f, 0);
+            var size = new Vector3(art.Width, 1f, art.Length);
+            var surface = ground.AddComponent<NavSurface>();
+            surface.Center = centre;
+            surface.Size = size;
+            var solid = ground.AddComponent<BoxCollider>();
+            solid.Center = centre;
+            solid.Size = size;
+
+            var component = step.AddComponent<Step>();
+            component.startPos = art.StartPos.SceneObject;
+            component.jumpDuration = 1.6f;
+            component.jumpPower = 4f;
+
+            var plan = plans[i];
+            for (int f = 0; f < plan.Foes.Length; f++)
+            {
+                var foe = plan.Foes[f];
+                var generator = step.AddChild($"Enemy{f}_{foe.Kind.Name}");
+                generator.Transform.LocalPosition = new Vector3(foe.X, 0, foe.Z);
+                // Facing the start marker, that is back along the step.
+                generator.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                var g = generator.AddComponent<GenerateEnemy>();
+                g.enemy = Runtime.Current.Assets.Load(LevelContent.EnemyPath(foe.Kind));
+                g.hasArmor = foe.Armour && EnemyTemplates.CanWearArmour(foe.Kind);
+                g.agentSpeed = speedFactor == 1f ? -1f : foe.Kind.Speed * speedFactor;
+            }
+        }
+        return root;
+    }
+}
