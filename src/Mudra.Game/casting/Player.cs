@@ -117,11 +117,14 @@ public class Player : KVBehaviour
         // Channels with the short tutorial offer the fourth sign earlier.
         int fourthFrom = IsChannel() ? FOURTH_SIGN_LEVEL_CHANNEL : FOURTH_SIGN_LEVEL;
         if (Actions.Length > CODE_LENGTH && level >= fourthFrom) count = CODE_LENGTH + 1;
+        // The old buttons go at the end of the frame; they must not take taps or places meanwhile.
+        foreach (var old in panel.Children) old.SceneObject.SetActive(false);
         for (int i = 0; i < count; i++)
         {
             if (Actions[i] == null) { Log.Error($"[PLAYER] sign button template {i} is missing"); continue; }
             Instantiate(Actions[i], panel);
         }
+        panel.SceneObject.GetComponent<SignRow>()?.Layout();
     }
 
     protected virtual bool IsChannel() => SDKUseUI.IsChannel();
