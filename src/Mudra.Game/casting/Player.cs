@@ -223,6 +223,19 @@ public class Player : KVBehaviour
         t.LocalEulerAngles = e;
     }
 
+    /// <summary>The sideways drag, in pixels, that turns the avatar to face <paramref name="target"/> (for a
+    /// bot that aims as a player would). The first move of a drag only starts it and turns nothing.</summary>
+    public Vector2 DragToFace(Vector3 target)
+    {
+        if (!Character) return Vector2.Zero;
+        var t = Character!.Transform;
+        var d = target - t.Position;
+        if (d.X * d.X + d.Z * d.Z < 1e-6f) return Vector2.Zero;
+        float wanted = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        float turn = MathX.WrapSigned(wanted - t.EulerAngles.Y);
+        return new Vector2(turn * 10f * ScreenScaleH(), 0);
+    }
+
     public static float ClampAngle(float angle, float from, float to)
     {
         if (angle < 0f) angle = 360 + angle;
