@@ -1,5 +1,8 @@
 using Mudra.Desktop.Demo;
 using Mudra.Engine;
+using Mudra.Engine.UI;
+using Mudra.Engine.Audio;
+using Mudra.Desktop.Audio;
 
 namespace Mudra.Desktop;
 
@@ -24,19 +27,43 @@ static class Boot
         return rt;
     }
 
-    /// <summary>Where the sound device goes: the raylib device with a window, the null device headless.
-    /// Until the audio layer is wired in, the game runs silent.</summary>
+    /// <summary>The sound device: raylib's with a window (silent, after one log line, where no device
+    /// opens), the null device headless. Installed before the first scene, so the scene can play sound.</summary>
     public static void InstallAudio(Runtime runtime, bool headless)
     {
-        _ = runtime; _ = headless;
+        runtime.MakeCurrent();
+        if (runtime.TryGetSystem<AudioSystem>() != null) return;
+        runtime.AddSystem(new AudioSystem(headless ? new NullAudioDevice() : RaylibAudioDevice.Open()));
     }
 
-    /// <summary>The scene a run starts in, and every text it may show first (for the font's glyphs).</summary>
+    /// <summary>Input and the UI canvas, on every run (a headless run has no window source, but scripts and bots tap through it).</summary>
+    public static void InstallInput(Runtime runtime)
+    {
+        runtime.MakeCurrent();
+        UISystem.Install();
+    }
+
+    /// <summary>The scene a run starts in: the loading scene, which leads into "Game" (or the demo scene
+    /// with <c>--demo</c>). The command line's channel and stored level apply before anything loads.</summary>
     public static void LoadFirstScene(Runtime runtime, LaunchOptions o)
     {
-        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        runtime.Scenes.LoadSceneNow(DemoScene.Name);
+        InstallInput(runtime);
+        if (o.Demo)
+        {
+            runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+            runtime.Scenes.LoadSceneNow(DemoScene.Name);
+            return;
+        }
+        Game.ChannelSettings.Override(o.Channel, o.Editor);
+        if (o.Level is { } level) Game.DataManager.StoreLevel(level);
+        Game.Content.GameScene.Register(runtime);
+        runtime.Scenes.LoadSceneNow(Game.Loading.SceneName);
     }
 
-    public static IEnumerable<string> KnownTexts => [DemoHud.Title, DemoHud.Subtitle, "结印！结印 ×0123456789", Overlay.Sample];
+    /// <summary>Texts the font needs before any scene names them.</summary>
+    public static IEnumerable<string> KnownTexts => [Overlay.Sample, "已暂停"];
+
+    /// <summary>Every text of a scene, inactive ones included, as it will be displayed.</summary>
+    public static IEnumerable<string> SceneTexts(Scene scene)
+        => scene.FindObjectsOfType<Engine.UI.Text>(includeInactive: true).Select(t => t.DisplayText);
 }

@@ -23,6 +23,8 @@ public sealed record LaunchOptions
     /// <summary>Draws the rendering benchmark scene and prints frame-time figures.</summary>
     public bool BenchRender { get; init; }
     public bool Help { get; init; }
+    /// <summary>Start in the renderer's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
 
     /// <summary>The data folder: the flag, else $XDG_DATA_HOME/mudra, else ~/.local/share/mudra.</summary>
     public string ResolveDataDir()
@@ -48,6 +50,7 @@ usage: Mudra.Desktop [options]
   --data-dir DIR        folder of the preference store, logs and analytics (default ~/.local/share/mudra)
   --channel NAME        channel rules to play under (default opposd)
   --editor              development mode
+  --demo                start in the renderer's demo scene instead of the game
   --seed N              seed of the game's random source
   --headless            no window and no sound; frames advance at a fixed step as fast as possible
   --autoplay N          a bot plays N levels from the stored level
@@ -93,6 +96,7 @@ usage: Mudra.Desktop [options]
                     else o = o with { Channel = ch };
                     break;
                 case "--editor": o = NoValue(inline, flag, ref err) ? o with { Editor = true } : o; break;
+                case "--demo": o = NoValue(inline, flag, ref err) ? o with { Demo = true } : o; break;
                 case "--headless": o = NoValue(inline, flag, ref err) ? o with { Headless = true } : o; break;
                 case "--fps": o = NoValue(inline, flag, ref err) ? o with { ShowFps = true } : o; break;
                 case "--no-focus-pause": o = NoValue(inline, flag, ref err) ? o with { NoFocusPause = true } : o; break;

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Mudra.Desktop.Demo;
+using Mudra.Desktop.Input;
 using Mudra.Desktop.Rendering;
-using Mudra.Desktop.Text;
+using Mudra.Desktop.Fonts;
+using Mudra.Desktop.UI;
 using Mudra.Engine;
+using Mudra.Engine.Input;
 using Mudra.Engine.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -11,14 +14,27 @@ using RColor = Raylib_cs.Color;
 namespace Mudra.Desktop;
 
 /// <summary>
-/// The windowed run: opens the portrait window, advances the runtime once per drawn frame, paints the
-/// scene and the screen layer into the letterboxed picture, feeds the mouse and keys in, and handles
-/// the scripted modes (--frames, --screenshot, --bench-render).
+/// The windowed run: opens the portrait window, feeds the window's input to the engine, advances the
+/// runtime once per drawn frame, paints the scene and the UI canvases into the letterboxed picture,
+/// and handles the scripted modes (--frames, --screenshot, --bench-render).
 /// </summary>
 sealed class DesktopApp
 {
     readonly LaunchOptions _o;
     public DesktopApp(LaunchOptions o) => _o = o;
+
+    static readonly bool TraceStartup = Environment.GetEnvironmentVariable("MUDRA_STARTUP_TRACE") == "1";
+
+    /// <summary>Compiles the first frame's code on the worker, so the frame thread does not wait for the JIT.</summary>
+    static void Warm(params Type[] types)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var t in types)
+            foreach (var m in t.GetMethods(all))
+                if (!m.IsAbstract && !m.ContainsGenericParameters)
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); } catch (ArgumentException) { }
+    }
 
     public int Run()
     {
@@ -39,32 +55,34 @@ sealed class DesktopApp
             return Program.Fail("no display to open the window on (DISPLAY is not set); use --headless to run without one");
 
         var startup = Stopwatch.StartNew();
-        void Phase(string what) { if (Environment.GetEnvironmentVariable("MUDRA_STARTUP_TRACE") == "1") Console.WriteLine($"startup: {what} at {startup.Elapsed.TotalMilliseconds:0} ms"); }
-        Phase("main");
+        void Phase(string what) { if (TraceStartup) Console.WriteLine($"startup: {what} at {startup.Elapsed.TotalMilliseconds:0} ms"); }
         using var rt = Boot.CreateRuntime(_o);
         bool scripted = _o.Frames != null || _o.BenchRender;
         bool pauseOnBlur = !_o.NoFocusPause && !scripted;
 
-        // Rasterising the font's glyphs and building the first scene need no window: both run on
-        // workers while the window and its GL context come up.
-        FontCache font;
-        try { font = FontCache.Start(fontPath, 56, _o.BenchRender ? Boot.KnownTexts.Concat(BenchScene.Texts) : Boot.KnownTexts); }
-        catch (FontLoadException e) { return Program.Fail(e.Message); }
-        var sceneReady = Task.Run(() =>
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The first scene and the font's glyphs (of every text that scene shows) need no window: they
+        // are made on a worker while the window and its GL context come up.
+        var prepared = Task.Run(() =>
         {
             rt.MakeCurrent();
-            if (_o.BenchRender) { rt.Scenes.Register(BenchScene.Name, BenchScene.Build); rt.Scenes.LoadSceneNow(BenchScene.Name); }
+            Boot.InstallAudio(rt, headless: false); // opening the sound device takes a while: here, beside the window
+            if (_o.BenchRender) { Boot.InstallInput(rt); rt.Scenes.Register(BenchScene.Name, BenchScene.Build); rt.Scenes.LoadSceneNow(BenchScene.Name); }
             else Boot.LoadFirstScene(rt, _o);
+            var texts = Boot.KnownTexts.Concat(Boot.SceneTexts(rt.Scenes.ActiveScene));
+            if (_o.BenchRender) texts = texts.Concat(BenchScene.Texts);
+            return FontCache.Start(fontPath, 56, texts.ToArray());
         });
+        _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(UiPainter), typeof(QuadBatch), typeof(GpuResources), typeof(FontCache),
+            typeof(WindowInput), typeof(Overlay), typeof(Engine.UI.UISystem), typeof(Engine.UI.TextLayout), typeof(Engine.UI.UILayout)));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!_o.BenchRender) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_o.Width, _o.Height, "Mudra");
         if (!Raylib.IsWindowReady())
         {
-            sceneReady.Wait();
+            try { prepared.Wait(); } catch (AggregateException) { }
             return Program.Fail("could not open the window or create its OpenGL 3.3 context");
         }
         Phase("window");
@@ -74,57 +92,63 @@ sealed class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
             Raylib.SetTargetFPS(_o.BenchRender ? 0 : 60);
 
-            using var _font = font;
             ScenePainter painter;
             try { painter = new ScenePainter(); }
             catch (InvalidOperationException e) { return Program.Fail(e.Message); }
             using var _painter = painter;
-            Phase("shader");
-            try { font.Finish(); }
+            FontCache font;
+            try { font = prepared.GetAwaiter().GetResult(); font.Finish(); }
             catch (FontLoadException e) { return Program.Fail(e.Message); }
-            Phase("font");
-            sceneReady.GetAwaiter().GetResult();
+            using var _font = font;
             rt.MakeCurrent();
-            Boot.InstallAudio(rt, headless: false);
-            Phase("scene");
+            rt.Scenes.Loaded += scene => { foreach (var t in Boot.SceneTexts(scene)) font.Need(t); };
+            Phase("font and scene");
+
+            var input = new WindowInput();
+            rt.GetOrAddSystem<InputSystem>().AddSource(input);
+            using var ui = new UiPainter(font, painter.Gpu);
+            painter.WorldPass = () => ui.PaintWorld(rt);
+
             var overlay = new Overlay { Visible = _o.ShowFps };
             var world = RenderWorld.Of(rt);
             var bench = _o.BenchRender ? new List<double>() : null;
             var benchWork = new List<double>();
+            var phases = new double[3];
+            int gen0 = 0;
+            long allocated = 0;
             int frames = 0, benchFrames = _o.Frames ?? 600;
             var frameClock = Stopwatch.StartNew();
             double lastFrameMs = 0;
             bool firstFrame = true;
-            DemoHud? hud = null;
-            Scene? hudScene = null;
+            (int w, int h) screen = (0, 0);
 
             while (!Raylib.WindowShouldClose())
             {
                 var workStart = Stopwatch.GetTimestamp();
                 font.Refresh();
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (hudScene != rt.Scenes.ActiveScene) { hudScene = rt.Scenes.ActiveScene; hud = hudScene.FindObjectOfType<DemoHud>(); }
-
-                // ---- input ----
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Log.Info("[INPUT] back");
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                input.Box = box;
+                if (screen != ((int)box.Width, (int)box.Height))
                 {
-                    var mouse = Raylib.GetMousePosition();
-                    if (box.Contains(mouse)) hud?.Press(box.WindowToReference(mouse));
+                    screen = ((int)box.Width, (int)box.Height);
+                    Screen.SetSize(screen.w, screen.h);
                 }
+                ui.Attach(rt);
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
-                // ---- step ----
                 bool paused = pauseOnBlur && !Raylib.IsWindowFocused();
+                var t0 = Stopwatch.GetTimestamp();
                 if (!paused) rt.Step(scripted ? 1f / 60f : Raylib.GetFrameTime());
+                var t1 = Stopwatch.GetTimestamp();
 
-                // ---- draw ----
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RColor.Black);
                 painter.Draw(world, box, rt.Clock.RealTime);
+                var t2 = Stopwatch.GetTimestamp();
                 Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
-                if (hud != null) PaintHud(hud, font, box, rt.Clock.RealTime);
-                if (_o.BenchRender && !BenchScene.SkipCanvas) BenchScene.PaintCanvas(font, box, frames);
+                ui.Paint(rt, box);
+                if (bench != null) { Rlgl.DrawRenderBatchActive(); }
+                var t3 = Stopwatch.GetTimestamp();
                 if (paused) font.Draw("已暂停", box.ReferenceToWindow(new Vector2(40, 40)), 64 * box.Scale, new RColor(255, 255, 255, 200));
                 Raylib.EndScissorMode();
                 overlay.Draw(font, rt, painter.DrawCalls, painter.ParticlesDrawn);
@@ -152,10 +176,23 @@ sealed class DesktopApp
                     var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     Log.Info($"[STARTUP] first frame drawn {since.TotalSeconds:0.000} s after the process started");
                 }
-                if (bench != null && frames > 30) { bench.Add(frameMs); benchWork.Add(workMs); }
+                if (bench != null && frames == 31) { gen0 = GC.CollectionCount(0); allocated = GC.GetAllocatedBytesForCurrentThread(); }
+                if (bench != null && frames > 30)
+                {
+                    bench.Add(frameMs); benchWork.Add(workMs);
+                    phases[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                    phases[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                    phases[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+                }
                 if (last || (bench != null && frames >= benchFrames + 30)) break;
             }
-            if (bench != null) BenchScene.Report(bench, benchWork, painter, world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (bench != null)
+            {
+                BenchScene.Report(bench, benchWork, painter, world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                int n = Math.Max(1, bench.Count);
+                Console.WriteLine($"  steady frames: {GC.CollectionCount(0) - gen0} gen-0 collections, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / n} bytes allocated per frame on the frame thread");
+                Console.WriteLine($"  per frame: step {phases[0] / n:0.00} ms, scene submit {phases[1] / n:0.00} ms, UI submit {phases[2] / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
+            }
             rt.Quit();
             return 0;
         }
@@ -163,38 +200,5 @@ sealed class DesktopApp
         {
             Raylib.CloseWindow();
         }
-    }
-
-    static void PaintHud(DemoHud hud, FontCache font, Letterbox box, float now)
-    {
-        float s = box.Scale;
-        void Text(string t, float refX, float refY, float size, RColor c, bool centre = true)
-        {
-            var m = font.Measure(t, size * s);
-            var p = box.ReferenceToWindow(new Vector2(refX, refY));
-            if (centre) p.X -= m.X / 2;
-            var shade = new RColor(30, 20, 40, 170);
-            float o = MathF.Max(1, 3 * s);
-            font.Draw(t, p + new Vector2(-o, 0), size * s, shade);
-            font.Draw(t, p + new Vector2(o, 0), size * s, shade);
-            font.Draw(t, p + new Vector2(0, -o), size * s, shade);
-            font.Draw(t, p + new Vector2(o, o * 1.5f), size * s, shade);
-            font.Draw(t, p, size * s, c);
-        }
-        Text(DemoHud.Title, 624, 150, 96, new RColor(255, 244, 214, 255));
-        Text(DemoHud.Subtitle, 624, 280, 56, new RColor(255, 255, 255, 220));
-
-        var (bx, by, bw, bh) = DemoHud.Button;
-        bool pressed = now < hud.PressedUntil;
-        float dy = pressed ? 10 : 0;
-        var tl = box.ReferenceToWindow(new Vector2(bx, by + dy));
-        var rect = new Rectangle(tl.X, tl.Y, bw * s, bh * s);
-        if (!pressed)
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + 14 * s, rect.Width, rect.Height), 0.45f, 10, new RColor(120, 30, 40, 255));
-        var face = hud.Clicks % 2 == 0 ? new RColor(230, 72, 86, 255) : new RColor(64, 170, 120, 255);
-        if (pressed) face = new RColor((int)(face.R * 0.8f), (int)(face.G * 0.8f), (int)(face.B * 0.8f), 255);
-        Raylib.DrawRectangleRounded(rect, 0.45f, 10, face);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 0.45f, 10, 4 * s, new RColor(255, 255, 255, 90));
-        Text(hud.ButtonLabel, bx + bw / 2, by + dy + bh / 2 - 42, 84, RColor.White);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mudra.Desktop.Text;
+using Mudra.Desktop.Fonts;
 using Mudra.Engine;
 using Raylib_cs;
 

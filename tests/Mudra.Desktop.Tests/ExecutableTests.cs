@@ -67,25 +67,22 @@ public class ExecutableTests
     }
 
     [XvfbFact(needsXdotool: true)]
-    public void A_scripted_click_lands_on_the_demo_button()
+    public void A_scripted_click_on_the_start_button_starts_a_level()
     {
         var dir = DesktopProcess.TempDir();
         var shot = Path.Combine(dir, "after.png");
         var box = Letterbox.Fit(540, 1170);
-        var (bx, by, bw, bh) = Demo.DemoHud.Button;
-        var at = box.ReferenceToWindow(new Vector2(bx + bw / 2, by + bh / 2));
+        // The home screen's start button: centred, 82 % of the way down the reference screen.
+        var at = box.ReferenceToWindow(new Vector2(1248 / 2f, 2688 * 0.82f));
         var r = UnderXvfb(
             $"dotnet '{DesktopProcess.Dll}' --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
             "pid=$!",
             "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
-            "sleep 1",
+            "sleep 1.5",
             // Held for a tenth of a second, as a finger or a mouse does: raylib reads button state once a frame.
             $"xdotool mousemove --window \"$wid\" {(int)at.X} {(int)at.Y} mousedown 1 sleep 0.1 mouseup 1",
             "wait $pid");
         Assert.True(r.ExitCode == 0, r.Out + r.Err);
-        Assert.Contains($"[DEMO] {Demo.DemoHud.ButtonName} clicked (1)", r.Out);
-        // After one click the button turns green.
-        var (red, green, _) = Png.Read(shot).Rgb((int)at.X - 100, (int)at.Y);
-        Assert.True(green > red, $"button colour ({red}, {green})");
+        Assert.Contains("[GAME] state Home -> Playing", r.Out);
     }
 }

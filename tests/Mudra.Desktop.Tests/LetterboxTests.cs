@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mudra.Desktop;
-using Mudra.Desktop.Text;
+using Mudra.Desktop.Fonts;
 
 namespace Mudra.Desktop.Tests;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Mudra.Desktop.Rendering;
-using Mudra.Desktop.Text;
 using Mudra.Engine;
 using Mudra.Engine.Rendering;
-using Raylib_cs;
+using Mudra.Engine.UI;
+using UIImage = Mudra.Engine.UI.Image;
+using UIText = Mudra.Engine.UI.Text;
+using UISprite = Mudra.Engine.UI.Sprite;
 using EColor = Mudra.Engine.Color;
-using RColor = Raylib_cs.Color;
 using Material = Mudra.Engine.Rendering.Material;
 
 namespace Mudra.Desktop.Demo;
@@ -17,22 +18,22 @@ static class BenchScene
     public const string Name = "RenderBench";
 
     static readonly string Skip = Environment.GetEnvironmentVariable("MUDRA_BENCH_SKIP") ?? "";
-    public static bool SkipCanvas => Skip.Contains("ui");
 
     public static void Build(Scene scene)
     {
         var camObj = scene.CreateObject("Main Camera");
         camObj.Tag = "MainCamera";
         camObj.AddComponent<Camera>().FieldOfView = 55;
-        camObj.Transform.Position = new Vector3(0, 26, -14);
+        camObj.Transform.Position = new Vector3(0, 30, -17);
         camObj.Transform.LookAt(new Vector3(0, 0, 9));
         scene.CreateObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50, -30, 0);
         var meshes = new[]
         {
-            Shapes.Box(new Vector3(1, 1, 1), EColor.Hex("#4f7cff")), Shapes.Sphere(0.6f, 12, 8, EColor.Hex("#ffb703")),
+            Shapes.Box(new Vector3(1, 1, 1), EColor.Hex("#4f7cff")), Shapes.Sphere(0.6f, 10, 6, EColor.Hex("#ffb703")),
             Shapes.Cone(0.6f, 1.2f, 9, EColor.Hex("#e76f51")), Shapes.Prism(0.6f, 1.2f, 6, EColor.Hex("#8ecae6")),
-            Shapes.Capsule(0.4f, 1.4f, 10, EColor.Hex("#30343f")), Shapes.RoundedBox(new Vector3(1, 0.8f, 1), 0.15f, 2, EColor.Hex("#a77dc2")),
+            Shapes.Capsule(0.4f, 1.4f, 8, EColor.Hex("#30343f")), Shapes.RoundedBox(new Vector3(1, 0.8f, 1), 0.15f, 1, EColor.Hex("#a77dc2")),
         };
+        if (!Skip.Contains("ui")) BuildCanvas(scene);
         var ground = scene.CreateObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = Shapes.Plane(new Vector2(80, 80), EColor.Hex("#7fb069"));
         ground.Transform.Position = new Vector3(0, -0.6f, 8);
@@ -63,27 +64,65 @@ static class BenchScene
 
     static readonly string[] Labels = ["第 12 关", "金币 3250", "火遁 · 豪火球", "雷遁 · 千鸟", "水遁 · 水龙弹", "风遁 · 螺旋", "土遁 · 土流壁", "开始", "商店", "设置"];
 
-    /// <summary>A screenful of panels, bars and texts, about what a busy game screen shows.</summary>
-    public static void PaintCanvas(FontCache font, Letterbox box, int frame)
+    /// <summary>A screenful of panels, bars, buttons and texts in the canvas model, about what a busy
+    /// game screen shows; the fills move every frame.</summary>
+    static void BuildCanvas(Scene scene)
     {
-        float s = box.Scale;
-        Vector2 P(float x, float y) => box.ReferenceToWindow(new Vector2(x, y));
+        var root = scene.CreateObject("Canvas");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        root.AddComponent<BenchCanvas>();
+        Text(root, "Header", "金币 3250   第 12 关   ★★★", 72, new Vector2(60, 90), new Vector2(1100, 110));
         for (int i = 0; i < 24; i++)
         {
             float x = 40 + (i % 4) * 300, y = 420 + (i / 4) * 260;
-            var p = P(x, y);
-            Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y, 270 * s, 230 * s), 0.2f, 6, new RColor(20, 24, 40, 170));
-            float fill = (frame * 0.01f + i * 0.13f) % 1f;
-            Raylib.DrawRectangleRounded(new Rectangle(p.X + 20 * s, p.Y + 170 * s, 230 * s * fill, 30 * s), 0.5f, 6, new RColor(255, 200, 60, 255));
-            font.Draw(Labels[i % Labels.Length], P(x + 20, y + 30), 48 * s, RColor.White);
+            var panel = Element(root, $"Panel {i}", new Vector2(x, y), new Vector2(270, 230));
+            var img = panel.AddComponent<UIImage>();
+            img.Sprite = UISprite.RoundedRect("Panel", 40);
+            img.Color = new EColor(0.08f, 0.1f, 0.16f, 0.67f);
+            var bar = Element(panel, "Bar", new Vector2(20, 170), new Vector2(230, 30)).AddComponent<UIImage>();
+            bar.Type = ImageType.Filled; bar.FillMethod = FillMethod.Horizontal;
+            bar.Color = EColor.Hex("#ffc83c");
+            Text(panel, "Label", Labels[i % Labels.Length], 48, new Vector2(20, 30), new Vector2(240, 70));
         }
         for (int i = 0; i < 6; i++)
         {
-            var p = P(60 + i * 190, 2350);
-            Raylib.DrawCircleV(p + new Vector2(80 * s, 80 * s), 80 * s, new RColor(60 + i * 30, 120, 220 - i * 25, 255));
-            font.Draw(Labels[(i + 3) % Labels.Length][..1], p + new Vector2(55 * s, 50 * s), 60 * s, RColor.White);
+            var b = Element(root, $"Sign {i}", new Vector2(60 + i * 190, 2350), new Vector2(160, 160));
+            var face = b.AddComponent<UIImage>();
+            face.Sprite = UISprite.Circle("Sign");
+            face.Color = EColor.FromBytes((byte)(60 + i * 30), 120, (byte)(220 - i * 25));
+            b.AddComponent<Button>().TargetGraphic = face;
+            Text(b, "Label", Labels[(i + 3) % Labels.Length][..1], 60, new Vector2(0, 40), new Vector2(160, 80));
         }
-        font.Draw("金币 3250   第 12 关   ★★★", P(60, 120), 72 * s, new RColor(255, 240, 200, 255));
+    }
+
+    static SceneObject Element(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var o = SceneObject.Create(name, parent.Transform);
+        o.AddComponent<RectTransform>().Place(Vector2.Zero, position, size);
+        return o;
+    }
+
+    static void Text(SceneObject parent, string name, string value, int size, Vector2 position, Vector2 box)
+    {
+        var t = Element(parent, name, position, box).AddComponent<UIText>();
+        t.Value = value; t.FontSize = size; t.Color = EColor.White; t.Alignment = TextAnchor.MiddleCenter; t.RaycastTarget = false;
+    }
+
+    /// <summary>Moves every bar's fill each frame, as gauges and timers do.</summary>
+    sealed class BenchCanvas : Component
+    {
+        readonly List<UIImage> _bars = new();
+        protected override void Start()
+        {
+            foreach (var img in SceneObject.GetComponentsInChildren<UIImage>())
+                if (img.Type == ImageType.Filled) _bars.Add(img);
+        }
+
+        protected override void Update()
+        {
+            for (int i = 0; i < _bars.Count; i++) _bars[i].FillAmount = (Time.FrameCount * 0.01f + i * 0.13f) % 1f;
+        }
     }
 
     public static void Report(List<double> frameMs, List<double> workMs, ScenePainter painter, RenderWorld world, int w, int h)
@@ -91,9 +130,10 @@ static class BenchScene
         if (frameMs.Count == 0) return;
         var sorted = frameMs.Order().ToArray();
         double mean = frameMs.Average(), median = sorted[sorted.Length / 2], p95 = sorted[(int)(sorted.Length * 0.95)];
-        int particles = 0;
+        int particles = 0, vertices = 0, triangles = 0;
         foreach (var p in world.Particles.Items) particles += p.ParticleCount;
+        foreach (var m in world.Meshes.Items) if (m.Mesh is { } mesh) { vertices += mesh.VertexCount; triangles += mesh.TriangleCount; }
         Console.WriteLine($"render bench {w}x{h}: {frameMs.Count} frames, mean {mean:0.00} ms, median {median:0.00} ms, p95 {p95:0.00} ms, max {sorted[^1]:0.00} ms (work before the buffer swap: mean {workMs.Average():0.00} ms); " +
-            $"{painter.MeshesDrawn} meshes, {particles} particles, {painter.DrawCalls} draw calls");
+            $"{painter.MeshesDrawn} meshes drawn of {world.Meshes.Count} ({vertices} vertices, {triangles} triangles), {particles} particles, {painter.DrawCalls} draw calls");
     }
 }

@@ -68,7 +68,9 @@ public static class DemoScene
 
         // Lit shapes that turn.
         Spinning(scene, "Cube", Shapes.Cube(1.3f, Color.Hex("#4f7cff")), new Vector3(-3.5f, 1.2f, 1), new Vector3(20, 45, 0));
-        Spinning(scene, "Ball", Shapes.Sphere(0.8f, 14, 9, Color.Hex("#ffb703")), new Vector3(3.6f, 1.3f, 1.5f), new Vector3(0, 60, 0));
+        var ballMesh = Shapes.Sphere(0.8f, 14, 9, Color.Hex("#ffb703"));
+        ballMesh.AddBlendShape(new BlendShape("Squash", ballMesh.Vertices.Select(v => new Vector3(v.X * 0.35f, -v.Y * 0.4f, v.Z * 0.35f)).ToArray()));
+        Spinning(scene, "Ball", ballMesh, new Vector3(3.6f, 1.3f, 1.5f), new Vector3(0, 60, 0)).AddComponent<Squash>();
         Spinning(scene, "Prism", Shapes.Prism(0.8f, 1.6f, 6, Color.Hex("#8ecae6")), new Vector3(-3.4f, 1.4f, 5.5f), new Vector3(0, -40, 0));
         Spinning(scene, "Cone", Shapes.Cone(0.8f, 1.6f, 9, Color.Hex("#e76f51")), new Vector3(3.6f, 1.4f, 5.8f), new Vector3(0, 80, 0));
         ReadOnlySpan<Vector2> star = [new(0, 1), new(0.24f, 0.33f), new(0.95f, 0.31f), new(0.38f, -0.12f), new(0.59f, -0.81f), new(0, -0.4f), new(-0.59f, -0.81f), new(-0.38f, -0.12f), new(-0.95f, 0.31f), new(-0.24f, 0.33f)];
@@ -115,7 +117,7 @@ public static class DemoScene
         var beam = laser.AddComponent<LaserBeam>();
         beam.Length = 9.6f; beam.Width = 0.55f; beam.Color = Color.Hex("#ff4d88");
 
-        var hud = scene.CreateObject("Demo Hud").AddComponent<DemoHud>();
+        var hud = DemoHud.Build(scene, ninja.Transform, cam);
         hud.Shake = shake;
         hud.Burst = Burst(scene, new Vector3(0, 1.6f, -1));
     }
@@ -198,6 +200,13 @@ public sealed class Spin : Component
 {
     public Vector3 DegreesPerSecond { get; set; }
     protected override void Update() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
+}
+
+/// <summary>Squashes its mesh by its first blend shape, in and out.</summary>
+public sealed class Squash : Component
+{
+    protected override void Update()
+        => GetComponent<MeshRenderer>()?.SetBlendShapeWeight(0, 50 + 50 * MathF.Sin(Time.GameTime * 3f));
 }
 
 /// <summary>Bobs its object up and down gently.</summary>

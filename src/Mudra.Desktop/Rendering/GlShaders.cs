@@ -50,30 +50,38 @@ out vec4 finalColor;
 void main()
 {
     vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-    vec3 n = normalize(fragNormal);
-    // Culling is mirrored for the left-handed world, so GL's "front" is our back.
-    if (gl_FrontFacing) n *= flipNormal;
-    vec3 toEye = normalize(viewPos - fragWorld);
-    float ndl = max(dot(n, -lightDir), 0.0);
-    float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
     vec3 rgb;
     float alpha = base.a;
-    if (shading == 0) {
-        float band = smoothstep(0.08, 0.12, ndl) * 0.55 + smoothstep(0.55, 0.6, ndl) * 0.45;
-        rgb = base.rgb * mix(ambient, lightColor, band) + rim * 0.18 * lightColor;
-    } else if (shading == 1) {
-        rgb = base.rgb * mix(ambient, lightColor, ndl);
-    } else if (shading == 2) {
+    if (shading == 2) {
+        // Unlit (effects, particles): no light sums on the busiest fragments.
         rgb = base.rgb;
     } else {
-        float shimmer = 0.5 + 0.5 * sin(time * 6.0 + fragWorld.y * 7.0 + fragWorld.x * 5.0);
-        rgb = base.rgb * (0.6 + 0.6 * rim) + vec3(0.15 * shimmer);
-        alpha = base.a * clamp(0.18 + rim * 0.8 + shimmer * 0.08, 0.0, 1.0);
+        vec3 n = normalize(fragNormal);
+        // Culling is mirrored for the left-handed world, so GL's "front" is our back.
+        if (gl_FrontFacing) n *= flipNormal;
+        float ndl = max(dot(n, -lightDir), 0.0);
+        if (shading == 1) {
+            rgb = base.rgb * mix(ambient, lightColor, ndl);
+        } else {
+            vec3 toEye = normalize(viewPos - fragWorld);
+            float f = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = f * f * f;
+            if (shading == 0) {
+                float band = smoothstep(0.08, 0.12, ndl) * 0.55 + smoothstep(0.55, 0.6, ndl) * 0.45;
+                rgb = base.rgb * mix(ambient, lightColor, band) + rim * 0.18 * lightColor;
+            } else {
+                float shimmer = 0.5 + 0.5 * sin(time * 6.0 + fragWorld.y * 7.0 + fragWorld.x * 5.0);
+                rgb = base.rgb * (0.6 + 0.6 * rim) + vec3(0.15 * shimmer);
+                alpha = base.a * clamp(0.18 + rim * 0.8 + shimmer * 0.08, 0.0, 1.0);
+            }
+        }
     }
     rgb += emission;
-    float d = distance(fragWorld, viewPos);
-    float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-    rgb = mix(rgb, fogColor.rgb, f);
+    if (fogColor.a > 0.0) {
+        float d = distance(fragWorld, viewPos);
+        float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+        rgb = mix(rgb, fogColor.rgb, f);
+    }
     finalColor = vec4(rgb, alpha);
 }
 """;

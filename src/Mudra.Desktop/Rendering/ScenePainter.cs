@@ -26,6 +26,8 @@ sealed unsafe class ScenePainter : IDisposable
     readonly GpuResources _gpu = new();
     readonly Raylib_cs.Shader _shader;
     Raylib_cs.Material _material;
+    readonly int _locMvp, _locModel, _locNormal, _locDiffuse, _locTexture;
+    Matrix4x4 _viewProj;
     readonly int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locFogColor, _locFogRange, _locShading, _locTime, _locFlip;
     readonly Texture2D _white;
     readonly List<(float depth, MeshRenderer r)> _transparent = new();
@@ -37,6 +39,9 @@ sealed unsafe class ScenePainter : IDisposable
     readonly Comparison<(float depth, MeshRenderer r)> _farFirst = static (a, b) => b.depth.CompareTo(a.depth);
     readonly Comparison<(float depth, ParticleSystem p)> _farFirstP = static (a, b) => b.depth.CompareTo(a.depth);
 
+    /// <summary>Drawn inside the 3D pass after the effects (world-space canvases).</summary>
+    public Action? WorldPass { get; set; }
+    internal GpuResources Gpu => _gpu;
     public int DrawCalls { get; private set; }
     public int MeshesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
@@ -55,6 +60,11 @@ sealed unsafe class ScenePainter : IDisposable
         _locShading = Raylib.GetShaderLocation(_shader, "shading");
         _locTime = Raylib.GetShaderLocation(_shader, "time");
         _locFlip = Raylib.GetShaderLocation(_shader, "flipNormal");
+        _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
+        _locModel = Raylib.GetShaderLocation(_shader, "matModel");
+        _locNormal = Raylib.GetShaderLocation(_shader, "matNormal");
+        _locDiffuse = Raylib.GetShaderLocation(_shader, "colDiffuse");
+        _locTexture = Raylib.GetShaderLocation(_shader, "texture0");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         var img = Raylib.GenImageColor(1, 1, new RColor(255, 255, 255, 255));
@@ -75,13 +85,14 @@ sealed unsafe class ScenePainter : IDisposable
             Raylib.DrawRectangle(x, y, w, h, ToRl(EColor.Hex("#101418")));
             return;
         }
-        if (cam.Clear == CameraClear.Sky) Raylib.DrawRectangleGradientV(x, y, w, h, ToRl(settings.SkyTop), ToRl(settings.SkyHorizon));
-        else if (cam.Clear == CameraClear.SolidColor) Raylib.DrawRectangle(x, y, w, h, ToRl(cam.BackgroundColor));
+        if (cam.Clear == CameraClear.Sky) DrawSky(cam, settings, x, y, w, h);
+        else if (cam.Clear == CameraClear.SolidColor) Fill(x, y, w, h, cam.BackgroundColor);
         DrawCalls++;
 
         var view = cam.ViewMatrix(withShake: true);
         var proj = cam.ProjectionMatrix();
         var viewProj = view * proj;
+        _viewProj = viewProj;
         var eye = cam.Transform.Position + cam.ShakeOffset;
         var camRight = cam.Transform.Right; var camUp = cam.Transform.Up; var camFwd = cam.Transform.Forward;
 
@@ -119,11 +130,21 @@ sealed unsafe class ScenePainter : IDisposable
         }
         // Near to far, so that software GL's depth test drops hidden fragments before shading them.
         _opaque.Sort(_nearFirst);
+        // One program and one texture bound for the whole pass: raylib's DrawMesh would switch the
+        // program off and on around every mesh, which software GL pays for in full each time.
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_white.Id);
+        int unit = 0;
+        Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
         foreach (var (_, r) in _opaque)
         {
             var m = r.Transform.LocalToWorld;
-            DrawMesh(r, r.Mesh!, r.SharedMaterial, in m);
+            DrawMeshFast(r, r.Mesh!, r.SharedMaterial, in m);
         }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         _opaque.Clear();
         Rlgl.EnableColorBlend();
 
@@ -152,6 +173,7 @@ sealed unsafe class ScenePainter : IDisposable
         DrawSprites(world, cam, camRight, camUp);
         DrawLines(world, cam, eye);
         DrawParticles(world, cam, eye, camRight, camUp, camFwd);
+        if (WorldPass != null) { Rlgl.DrawRenderBatchActive(); WorldPass(); Rlgl.DrawRenderBatchActive(); }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -163,6 +185,34 @@ sealed unsafe class ScenePainter : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>The horizon colour everywhere (a scissored clear: nearly free on software GL), and the
+    /// gradient from the top of the picture down to the horizon line, where fogged ground meets it.</summary>
+    static void DrawSky(Camera cam, RenderSettings s, int x, int y, int w, int h)
+    {
+        var fwd = cam.Transform.Forward;
+        var flat = new Vector3(fwd.X, 0, fwd.Z);
+        int horizon;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = cam.Transform.Position + Vector3.Normalize(flat) * cam.FarClip * 0.5f;
+            horizon = y + (int)(cam.WorldToViewportPoint(far).Y * h);
+        }
+        else horizon = fwd.Y < 0 ? y : y + h;
+        int top = Math.Clamp(horizon, y, y + h);
+        Fill(x, y, w, h, s.SkyHorizon);
+        if (top > y) Raylib.DrawRectangleGradientV(x, y, w, top - y, ToRl(s.SkyTop), ToRl(s.SkyHorizon));
+    }
+
+    static void Fill(int x, int y, int w, int h, EColor c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, Raylib.GetRenderHeight() - y - h, w, h);
+        Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
     }
 
     static bool Visible(Renderer r, Camera cam) => r.IsVisible && Layers.InMask(r.SceneObject.Layer, cam.CullingMask);
@@ -192,14 +242,46 @@ sealed unsafe class ScenePainter : IDisposable
         if (emission != _lastEmission) { Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec3); _lastEmission = emission; }
     }
 
-    void DrawMesh(MeshRenderer r, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? mat, in Matrix4x4 model)
+    /// <summary>Draws one mesh with the surface program already bound (see the opaque pass).</summary>
+    void DrawMeshFast(MeshRenderer r, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? mat, in Matrix4x4 model)
     {
-        var gm = r.HasBlendWeights && mesh.BlendShapes.Count > 0
-            ? _gpu.GetBlended(r, mesh, r.BlendWeights, r.BlendVersion)
-            : _gpu.Get(mesh);
-        var color = mat?.Color ?? EColor.White;
+        var gm = GpuMeshOf(r, mesh);
+        var color = ApplySurface(mat);
+        var diffuse = new Vector4(color.R, color.G, color.B, color.A);
+        Rlgl.SetUniform(_locDiffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        // GLSL reads column vectors: hand it the transposes of the row-vector matrices.
+        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(model * _viewProj));
+        Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(model));
+        Matrix4x4.Invert(model, out var inv);
+        Rlgl.SetUniformMatrix(_locNormal, inv);
+        bool textured = mat?.MainTexture != null;
+        if (textured) Rlgl.EnableTexture(_gpu.Get(mat!.MainTexture!).Id);
+        bool twoSided = mat?.DoubleSided == true;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(gm.VaoId); // OpenGL 3.3 always has vertex arrays
+        Rlgl.DrawVertexArrayElements(0, gm.TriangleCount * 3, null);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        if (textured) Rlgl.EnableTexture(_white.Id);
+        DrawCalls++;
+        MeshesDrawn++;
+    }
+
+    Raylib_cs.Mesh GpuMeshOf(MeshRenderer r, Engine.Rendering.Mesh mesh)
+        => r.HasBlendWeights && mesh.BlendShapes.Count > 0 ? _gpu.GetBlended(r, mesh, r.BlendWeights, r.BlendVersion) : _gpu.Get(mesh);
+
+    /// <summary>Sets the material's shading mode and emission; answers its colour.</summary>
+    EColor ApplySurface(Engine.Rendering.Material? mat)
+    {
         var em = mat?.Emission ?? EColor.Black;
         SetSurface((int)(mat?.Shading ?? ShadingMode.Toon), new Vector3(em.R, em.G, em.B));
+        return mat?.Color ?? EColor.White;
+    }
+
+    /// <summary>One mesh through raylib's DrawMesh (transparent surfaces, which change blending per mesh).</summary>
+    void DrawMesh(MeshRenderer r, Engine.Rendering.Mesh mesh, Engine.Rendering.Material? mat, in Matrix4x4 model)
+    {
+        var gm = GpuMeshOf(r, mesh);
+        var color = ApplySurface(mat);
         _material.Maps[0].Color = ToRl(color);
         _material.Maps[0].Texture = mat?.MainTexture is { } tex ? _gpu.Get(tex) : _white;
         bool twoSided = mat?.DoubleSided == true;

@@ -47,10 +47,10 @@ public sealed class AssetCatalogue
         return found;
     }
 
-    public T? LoadObject<T>(string path) where T : class
+    public T? LoadObject<T>(string path, bool quiet = false) where T : class
     {
         if (_objects.TryGetValue(Normalize(path), out var o) && o is T t) return t;
-        Log.Error($"[ASSETS] no {typeof(T).Name} at \"{path}\"");
+        if (!quiet) Log.Error($"[ASSETS] no {typeof(T).Name} at \"{path}\"");
         return null;
     }
 

@@ -6,9 +6,10 @@ public enum CameraClear { Sky, SolidColor, Nothing }
 
 /// <summary>
 /// The view into the world: looks along its object's forward axis (+Z) with +X to the right and +Y
-/// up. Screen points are pixels of the picture (<see cref="PixelWidth"/> × <see cref="PixelHeight"/>,
-/// the reference resolution until a window says otherwise) with the origin at the bottom left;
-/// viewport points run from (0, 0) at the bottom left to (1, 1) at the top right.
+/// up. Screen points are in the same space as pointer positions: pixels of the game viewport
+/// (<see cref="PixelWidth"/> × <see cref="PixelHeight"/>, the input system's screen size), origin at
+/// the top left, y down. Viewport points are that space scaled to [0, 1]: (0, 0) top left, (1, 1)
+/// bottom right.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -28,8 +29,10 @@ public sealed class Camera : Component
     /// <summary>Layers drawn by this camera.</summary>
     public int CullingMask { get; set; } = Layers.Everything;
     public int Depth { get; set; }
-    public int PixelWidth { get; set; } = ReferenceWidth;
-    public int PixelHeight { get; set; } = ReferenceHeight;
+    int? _pixelWidth, _pixelHeight;
+    /// <summary>The screen size (set here only to pin it, as an off-screen view would).</summary>
+    public int PixelWidth { get => _pixelWidth ?? Input.Screen.Width; set => _pixelWidth = value; }
+    public int PixelHeight { get => _pixelHeight ?? Input.Screen.Height; set => _pixelHeight = value; }
     public float Aspect => PixelHeight <= 0 ? 1 : (float)PixelWidth / PixelHeight;
 
     /// <summary>Offset added to the drawn position by screen shakes (never to the transform, so game logic
@@ -73,17 +76,17 @@ public sealed class Camera : Component
     public Matrix4x4 ViewProjection(bool withShake = false) => ViewMatrix(withShake) * ProjectionMatrix();
 
     // ---- conversions ---------------------------------------------------------------------------------
-    /// <summary>Viewport point (x, y in [0, 1], z = distance along the view) of a world point.</summary>
+    /// <summary>Viewport point (x, y in [0, 1] from the top left, z = distance along the view) of a world point.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var v = Vector3.Transform(world, ViewMatrix());
         var clip = Vector4.Transform(new Vector4(v, 1), ProjectionMatrix());
         if (MathF.Abs(clip.W) < 1e-8f) clip.W = 1e-8f;
-        return new Vector3((clip.X / clip.W + 1) / 2, (clip.Y / clip.W + 1) / 2, v.Z);
+        return new Vector3((clip.X / clip.W + 1) / 2, (1 - clip.Y / clip.W) / 2, v.Z);
     }
 
-    /// <summary>Screen point in pixels (bottom-left origin) of a world point; z is the distance along the view
-    /// (negative behind the camera).</summary>
+    /// <summary>Screen point in pixels (top-left origin, y down) of a world point; z is the distance along
+    /// the view (negative behind the camera).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var vp = WorldToViewportPoint(world);
@@ -93,7 +96,7 @@ public sealed class Camera : Component
     public Ray ViewportPointToRay(Vector2 viewport)
     {
         var rot = Transform.Rotation;
-        float x = viewport.X * 2 - 1, y = viewport.Y * 2 - 1;
+        float x = viewport.X * 2 - 1, y = 1 - viewport.Y * 2;
         if (Orthographic)
         {
             var local = new Vector3(x * OrthographicSize * Aspect, y * OrthographicSize, NearClip);

@@ -309,11 +309,11 @@ public sealed class MeshBuilder
             var cs = new[] { cx, cy, cz };
             var us = cs[u]; var vs = cs[v];
             var faceN = Vector3.Zero; Set(ref faceN, axis, sign);
+            Span<Vector3> corner = stackalloc Vector3[4];
+            Span<Vector3> normal = stackalloc Vector3[4];
             for (int i = 0; i + 1 < us.Length; i++)
                 for (int j = 0; j + 1 < vs.Length; j++)
                 {
-                    Span<Vector3> corner = stackalloc Vector3[4];
-                    Span<Vector3> normal = stackalloc Vector3[4];
                     for (int k = 0; k < 4; k++)
                     {
                         var q = Vector3.Zero;

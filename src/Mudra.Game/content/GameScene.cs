@@ -44,6 +44,17 @@ public static class GameScene
         scene.CreateObject("UpgradesManager", services.Transform).AddComponent<UpgradesManager>().skillsDatas = GameContent.SkillData(assets);
 
         var camera = scene.CreateObject("Cam");
+        var view = scene.CreateObject("MainCamera", camera.Transform);
+        view.Tag = "MainCamera";
+        view.Transform.LocalPosition = new System.Numerics.Vector3(0, 6.5f, -8f);
+        view.Transform.LocalEulerAngles = new System.Numerics.Vector3(28, 0, 0);
+        view.AddComponent<Engine.Rendering.Camera>().FieldOfView = 55f;
+        var shake = scene.CreateObject("CameraShake", camera.Transform);
+        shake.AddComponent<Engine.Rendering.CameraShake>();
+        shake.SetActive(false);
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new System.Numerics.Vector3(50, -30, 0);
+        sun.AddComponent<Engine.Rendering.Light>();
         camera.AddComponent<Cam>();
 
         scene.CreateObject("Player").AddComponent<Player>();

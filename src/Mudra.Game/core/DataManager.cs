@@ -21,6 +21,9 @@ public sealed class DataManager : ADataManager
 
     public DataManager() : base("", 1) { }
 
+    /// <summary>Sets the stored level before any scene exists (the command line's --level).</summary>
+    public static void StoreLevel(int level) => Engine.Storage.Prefs.SetInt(new DataManager().GetKey(LEVEL), Math.Max(DEFAULT_LEVEL, level));
+
     public int GetCoins()
     {
         var coins = GetInt(COINS, DEFAULT_VALUE);

@@ -43,6 +43,7 @@ public sealed class Game : KVBehaviour
     {
         if (value == _state) return;
         var previous = _state;
+        Log.Info($"[GAME] state {previous} -> {value}");
         onStateChanged?.Invoke(value);
         switch (value)
         {

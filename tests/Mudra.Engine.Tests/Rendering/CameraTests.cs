@@ -16,14 +16,14 @@ public class CameraTests
     }
 
     [Fact]
-    public void World_to_screen_puts_forward_in_the_middle_right_to_the_right_and_up_up()
+    public void World_to_screen_puts_forward_in_the_middle_right_to_the_right_and_up_at_the_top()
     {
         using var host = new HeadlessHost();
         var cam = Make(host, Vector3.Zero, Vector3.Zero);
         var mid = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
         Assert.Equal(624, mid.X, 2); Assert.Equal(1344, mid.Y, 2); Assert.Equal(10, mid.Z, 3);
         Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X > 624);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 1, 10)).Y > 1344);
+        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 1, 10)).Y < 1344); // screen y runs down, like pointer positions
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, -10)).Z < 0);
         // A camera turned right (yaw 90) sees +X straight ahead.
         cam.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -44,6 +44,17 @@ public class CameraTests
         var ray = cam.ScreenPointToRay(new Vector2(x, y));
         var along = Vector3.Dot(world - ray.Origin, ray.Direction);
         Assert.True(Vector3.Distance(ray.GetPoint(along), world) < 1e-3f);
+    }
+
+    [Fact]
+    public void Screen_size_follows_the_input_screen_unless_pinned()
+    {
+        using var host = new HeadlessHost();
+        var cam = SceneObject.Create("Cam").AddComponent<Camera>();
+        Engine.Input.Screen.SetSize(540, 1163);
+        Assert.Equal((540, 1163), (cam.PixelWidth, cam.PixelHeight));
+        var ray = cam.ScreenPointToRay(new Vector2(0, 0)); // top-left corner: left and up
+        Assert.True(ray.Direction.X < 0 && ray.Direction.Y > 0);
     }
 
     [Fact]

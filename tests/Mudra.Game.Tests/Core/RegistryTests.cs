@@ -86,4 +86,18 @@ public class RegistryTests
         g.RunSeconds(0.3f);
         Assert.Equal(0, dead);
     }
+
+    [Fact]
+    public void Cam_shake_hands_its_six_values_to_the_handler_and_activates_it()
+    {
+        using var g = new GameHost();
+        var cam = KVBehaviour.CAM!;
+        cam.Shake(0.5f, 0f, 1, 0.2f, 0.03f);
+        var h = cam.effectHandler!;
+        Assert.True(h.SceneObject.ActiveSelf);
+        Assert.Same(cam.kvCamera, h.Camera);
+        Assert.Equal((0.5f, 0f, 1, 0.2f, 0.03f), (h.Duration, h.Delay, h.Repeat, h.Strength, h.Step));
+        g.RunSeconds(1f);
+        Assert.False(h.SceneObject.ActiveSelf);
+    }
 }

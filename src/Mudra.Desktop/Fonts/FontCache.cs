@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Mudra.Desktop.Text;
+namespace Mudra.Desktop.Fonts;
 
 public sealed class FontLoadException(string message) : Exception(message);
 
@@ -22,6 +22,7 @@ sealed unsafe class FontCache : IDisposable
         public Rectangle* Recs;
         public Image Atlas;
         public int Count;
+        public HashSet<int> Codepoints = new();
     }
 
     readonly byte[] _file;
@@ -31,6 +32,8 @@ sealed unsafe class FontCache : IDisposable
     Font _font;
     bool _dirty, _loaded;
     Task<Raster>? _pending;
+    HashSet<int> _loadedCodepoints = new();
+    int[] _scratch = new int[256];
 
     FontCache(byte[] file, int baseSize, IEnumerable<string>? texts)
     {
@@ -57,10 +60,16 @@ sealed unsafe class FontCache : IDisposable
         var r = _pending!.GetAwaiter().GetResult();
         _pending = null;
         _font = Upload(r);
+        _loadedCodepoints = r.Codepoints;
         _loaded = true;
+        Generation++;
     }
 
     public Font Font => _font;
+    /// <summary>Grows whenever a new atlas replaced the old one (glyph widths may have changed).</summary>
+    public int Generation { get; private set; }
+    public bool IsLoaded => _loaded;
+    public bool HasGlyph(int codepoint) => _loadedCodepoints.Contains(codepoint);
     public int GlyphCount => _glyphs.Count;
     public int Reloads { get; private set; }
 
@@ -74,7 +83,7 @@ sealed unsafe class FontCache : IDisposable
 
     Raster Rasterize(int[] cps)
     {
-        var r = new Raster { Count = cps.Length };
+        var r = new Raster { Count = cps.Length, Codepoints = new HashSet<int>(cps) };
         fixed (byte* data = _file)
         fixed (int* p = cps)
         {
@@ -111,10 +120,14 @@ sealed unsafe class FontCache : IDisposable
             _pending = null;
             try
             {
-                var next = Upload(done.GetAwaiter().GetResult());
+                var r = done.GetAwaiter().GetResult();
+                var next = Upload(r);
                 if (_loaded) Raylib.UnloadFont(_font);
                 _font = next;
+                _loadedCodepoints = r.Codepoints;
+                _loaded = true;
                 Reloads++;
+                Generation++;
             }
             catch (FontLoadException e) { Engine.Log.Error($"[FONT] {e.Message}"); }
         }
@@ -140,6 +153,48 @@ sealed unsafe class FontCache : IDisposable
         var cps = Codepoints(text);
         if (cps.Length == 0 || !_loaded) return;
         fixed (int* p = cps) Raylib.DrawTextCodepoints(_font, p, cps.Length, position, size, spacing, color);
+    }
+
+    /// <summary>Draws part of a text (no allocation); characters not in the atlas yet are asked for.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color, float spacing = 0)
+    {
+        int n = ToCodepoints(text);
+        if (n == 0 || !_loaded) return;
+        fixed (int* p = _scratch) Raylib.DrawTextCodepoints(_font, p, n, position, size, spacing, color);
+    }
+
+    int ToCodepoints(ReadOnlySpan<char> text)
+    {
+        if (_scratch.Length < text.Length) _scratch = new int[text.Length * 2];
+        int n = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            else if (char.IsSurrogate(text[i]) || text[i] < 32) continue;
+            else cp = text[i];
+            if (!_loadedCodepoints.Contains(cp) && !_glyphs.Contains(cp)) { _glyphs.Add(char.ConvertFromUtf32(cp)); _dirty = true; }
+            _scratch[n++] = cp;
+        }
+        return n;
+    }
+
+    /// <summary>Advance of a text at <paramref name="size"/>; characters not in the atlas yet count as
+    /// their usual width (one em for CJK, half an em otherwise).</summary>
+    public float Advance(ReadOnlySpan<char> text, float size)
+    {
+        int n = ToCodepoints(text);
+        if (!_loaded) return n * size * 0.6f;
+        float scale = size / _font.BaseSize, w = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int cp = _scratch[i];
+            if (!_loadedCodepoints.Contains(cp)) { w += (cp >= 0x2E80 ? 1f : 0.55f) * size; continue; }
+            int gi = Raylib.GetGlyphIndex(_font, cp);
+            var g = _font.Glyphs[gi];
+            w += (g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[gi].Width) * scale;
+        }
+        return w;
     }
 
     /// <summary>Width and height of one line of text at <paramref name="size"/>.</summary>

@@ -1,4 +1,4 @@
-namespace Mudra.Desktop.Text;
+namespace Mudra.Desktop.Fonts;
 
 /// <summary>
 /// The characters the font must hold: printable ASCII, common CJK punctuation, and every character
