@@ -25,8 +25,9 @@ static class Projectiles
             case "FireBall":
                 Looks.SkillBody(o, type);
                 Looks.SphereTrigger(o, 0.8f);
-                Looks.Model(o, "Model", Looks.Ball.Value, Looks.Toon(color, 1f), scale: new Vector3(0.9f * t));
-                SkillContent.Attach(o, Art.EffectArt.Fire(0.8f * t));
+                // A small hot core; the flames around it make the ball's size.
+                Looks.Model(o, "Model", Looks.Ball.Value, Looks.Toon(Color.Lerp(color, Color.White, 0.3f), 1f), scale: new Vector3(0.55f * t));
+                SkillContent.Attach(o, Art.EffectArt.Fire(1.1f * t));
                 Looks.Particles(o, "Smoke", Color.Hex("#5a3a2a"), 20f, 0.8f * t, 0.3f, 0.8f, ParticleShape.Sphere, 0.3f, SpriteArt.Smoke);
                 break;
             case "Tornado":
