@@ -134,9 +134,9 @@ public class Player : KVBehaviour
         if (FlammeUlti != null && Character)
             FlammeUlti.LocalPosition = Character!.Transform.LocalPosition - new Vector3(0, 1.012f, 0);
         if (skillName.Length != CODE_LENGTH || skillInCooldown) return;
-        skillInCooldown = true;
         var avatar = Character;
         if (!avatar) return;
+        skillInCooldown = true;
         FindSoundCharacter();
         if (COMBOS.TryGetValue(skillName, out var combo))
         {
