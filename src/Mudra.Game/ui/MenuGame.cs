@@ -27,7 +27,7 @@ public class MenuGame : AMenu, IMinimalMenu
         _coinsText.Outline = true;
 
         // The sign buttons sit in a row along the bottom of the screen.
-        var panel = UiFactory.Box(menu, "ActionsPanel", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1200, 360));
+        var panel = UiFactory.Box(menu, "ActionsPanel", new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(1200, 360));
         panel.AddComponent<SignRow>();
         ActionsPanel = panel.Transform;
 
