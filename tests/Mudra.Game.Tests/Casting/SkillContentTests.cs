@@ -81,3 +81,19 @@ public class SkillContentTests
         Assert.False(h.Avatar.ultimateBump!.SceneObject.ActiveSelf);
     }
 }
+
+public class ExplosionTemplateTests
+{
+    [Fact]
+    public void An_explosion_hurts_only_as_it_bursts_and_is_gone_soon_after()
+    {
+        using var h = new CastingHost();
+        var boom = Component.Instantiate(KVBehaviour.RESOURCESMANAGER!.GetExplosion("FireExplosion"), KVBehaviour.GAME!.trash)!;
+        var trigger = boom.GetComponent<Collider>()!;
+        Assert.True(trigger.Enabled);
+        h.RunSeconds(0.5f);
+        Assert.False(trigger.Enabled);
+        h.RunSeconds(1f);
+        Assert.True(boom.IsDestroyed);
+    }
+}
