@@ -11,11 +11,12 @@ public class DataManagerTests
         var d = g.Data;
         Assert.Equal(1, d.GetLevel());
         Assert.Equal(0, d.GetCoins());
-        Assert.Equal("Ninja", d.GetCharacter());
+        var first = KVBehaviour.RESOURCESMANAGER!.characters[0].label;
+        Assert.Equal(first, d.GetCharacter());
         Assert.Equal(0, d.GetSkillLevel("FireBall"));
         Assert.Equal("Player", d.GetPseudo());
         Assert.False(d.IsUnlockCharacter("Nobody"));
-        Assert.True(d.IsUnlockCharacter("Ninja"));
+        Assert.True(d.IsUnlockCharacter(first));
     }
 
     [Fact]

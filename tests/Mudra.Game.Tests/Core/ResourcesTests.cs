@@ -80,7 +80,8 @@ public class ResourcesTests
     {
         using var g = new GameHost(a =>
         {
-            foreach (var i in new[] { 1, 3 })
+            int n = Content.Characters.Skins.Count;
+            foreach (var i in new[] { n, n + 2 })
                 a.Register("Characters/Character" + i, () =>
                 {
                     var o = new SceneObject("C" + i);
@@ -89,10 +90,10 @@ public class ResourcesTests
                 });
         });
         var rm = KVBehaviour.RESOURCESMANAGER!;
-        Assert.Equal(2, rm.characters.Length);
+        Assert.Equal(Content.Characters.Skins.Count + 1, rm.characters.Length);
         g.Data.SetCharacter("Gone");
         Assert.Same(rm.characters[0], rm.GetCharacter());
-        g.Data.UnlockCharacter("L1");
+        foreach (var c in rm.characters) g.Data.UnlockCharacter(c.label);
         Assert.Null(rm.GetCharacterFirstLock());
         Assert.Null(rm.GetCharacterRandomLock());
     }

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Mudra.Engine.Animation;
+using Mudra.Game.Content.Art;
+
+namespace Mudra.Game.Content;
+
+/// <summary>
+/// The ninja's animation controller, shared by every skin: idle, one hand sign per letter, one clip per
+/// skill of the combo table, failure, defeat, ultimate, special and the jump. A skill clip shows its power
+/// child, calls its launchers and cues, and offers reset points at levels 0, 1 and 2, the last at its
+/// end, so an upgraded skill plays on (with its extra shots) before the player gets control back.
+/// </summary>
+public static class NinjaAnimator
+{
+    // The art kit's humanoid parts: the model root (moved for bobs and falls), the torso (turned for
+    // leans), the head, the arms and legs (which hang along −Y from their joints).
+    public const string Root = HumanoidPaths.Model, Body = HumanoidPaths.Torso, Head = HumanoidPaths.Head,
+        ArmL = HumanoidPaths.ArmL, ArmR = HumanoidPaths.ArmR, LegL = HumanoidPaths.LegL, LegR = HumanoidPaths.LegR;
+    public static readonly Vector3 BodyRest = Vector3.Zero;
+
+    /// <summary>Seconds into a skill clip: the launch, the three reset points and the clip's end.</summary>
+    public const float LAUNCH = 0.35f, RESET0 = 0.8f, EXTRA1 = 0.95f, RESET1 = 1.2f, EXTRA2 = 1.3f, RESET2 = 1.55f, LENGTH = 1.6f;
+
+    enum Style { Thrust, Throw, Slash, Punch, Summon }
+
+    /// <summary>How each skill is cast: its pose, its cue(s), its launches at each level.</summary>
+    sealed record Cast(Style style, string[] cues, (string op, object? arg)[] launch,
+        (string op, object? arg)[]? level1 = null, (string op, object? arg)[]? level2 = null, (string op, object? arg)[]? follow = null);
+
+    /// <summary>A second volley of the same level, shortly after the first.</summary>
+    public const float FOLLOW = LAUNCH + 0.2f;
+
+    static (string, object?) Op(string op) => (op, null);
+    static (string, object?) Op(string op, object arg) => (op, arg);
+    static (string, object?) Shot(string skill) => ("LaunchSkillShot", skill);
+
+    static readonly Dictionary<string, Cast> Casts = new()
+    {
+        ["FireBall"] = new(Style.Thrust, ["PlayFireBallSound"], [Op("ShootFireBall")]),
+        ["Laser"] = new(Style.Thrust, ["PlayLaserSound"], [Shot("Laser"), Op("ShootLaserBall")]),
+        ["Paralysis"] = new(Style.Thrust, ["PlayParalysisSound"], [Op("ParalysisStart")]),
+        ["Pistols"] = new(Style.Throw, ["PlaySinglePistolSound"], [Op("ShootPistolBall", 0)],
+            [Op("ShootPistolBall", -1), Op("ShootPistolBall", 1), Op("PlaySinglePistolSound")],
+            [Op("ShootPistolBall", -2), Op("ShootPistolBall", 0), Op("ShootPistolBall", 2), Op("PlaySinglePistolSound")],
+            follow: [Op("ShootPistolBall", -1), Op("ShootPistolBall", 1), Op("PlaySinglePistolSound")]),
+        ["Mutation"] = new(Style.Thrust, ["PlayLaserMutation"], [Shot("Mutation")]),
+        ["InvokeBugs"] = new(Style.Summon, ["PlayPowerCharge"], [Op("InvokeBugsStart")]),
+        ["InvokeBugQueen"] = new(Style.Summon, ["PlayPowerCharge"], [Op("InvokeQueenBugStart")]),
+        ["ShootingBalls"] = new(Style.Throw, ["PlayShootingBallsSound"], [Op("InvokeExplosionBall")]),
+        ["Shurikens"] = new(Style.Throw, ["PlayShurikensSound"], [Op("InvokeShuriken")]),
+        ["Resizer"] = new(Style.Thrust, ["PlayResized"], [Op("Resizing")]),
+        ["Tornado"] = new(Style.Thrust, ["PlayTornadoSound"], [Op("ShootTornado")]),
+        ["FirePunch"] = new(Style.Punch, ["PlayFirePunchSound"], [Shot("FirePunch")]),
+        ["BallRaiton"] = new(Style.Thrust, ["PlayBallRaitonSound"], [Op("ShootBallRaiton"), Op("PlayBallRaitonLaunchSound")]),
+        ["BlackHole"] = new(Style.Summon, ["PlayBlackHoleSound", "AimBlackHole"], [Op("ShootBlackHole")]),
+        ["BubbleBlast"] = new(Style.Thrust, ["PlayBubbleBlastSound"], [Op("ShootBubble")]),
+        ["Katana"] = new(Style.Slash, ["PlayKatanaDraw"], [Op("ShootKatanaSlash", 0f), Op("PlayKatanaSwing")],
+            [Op("ShootKatanaSlash", 90f), Op("PlayKatanaSwing")],
+            [Op("ShootKatanaSlash", -45f), Op("PlayKatanaSwing")]),
+        ["Charm"] = new(Style.Thrust, ["PlayCharm"], [Shot("Charm")]),
+        ["LineBumper"] = new(Style.Punch, ["PlayBumper"], [Op("ShootBumper", 6f)]),
+        ["DarkHands"] = new(Style.Summon, ["PlayDarkHands"], [Shot("DarkHands"), Op("PlayDarkHandsLaunch")]),
+        ["KunaiRain"] = new(Style.Throw, ["PlayKunaiRain"], [Op("ShootKunai")]),
+        ["Fear"] = new(Style.Summon, ["PlayPowerCharge"], [Op("FearEnemies")]),
+        ["Hydrocanon"] = new(Style.Thrust, ["PlaySplash"], [Shot("Hydrocanon")]),
+        ["Boost"] = new(Style.Punch, ["PlayBoost"], [Op("ActivateBoost")]),
+        ["FireLaser"] = new(Style.Thrust, ["PlayFireLaser"], [Shot("FireLaser")]),
+        ["MegaPunch"] = new(Style.Punch, ["PlayGloveSound"], [Shot("MegaPunch")]),
+        ["Seism"] = new(Style.Summon, ["PlayEarthQuake"], [Op("ActivateSeism")]),
+        ["InvokeUltimateBugs"] = new(Style.Summon, ["PlayPowerCharge"], [Op("InvokeUltimateBugsStart")]),
+        ["InvokeSwords"] = new(Style.Slash, ["PlayKatanaDraw"], [Op("InvokeUltimateSwordStart")]),
+        ["UltimateMutation"] = new(Style.Summon, ["PlayLaserMutation"], [Op("ActivateUltimateMutation")]),
+    };
+
+    static readonly Lazy<AnimatorController> Shared = new(Build, isThreadSafe: true);
+
+    public static AnimatorController Controller => Shared.Value;
+
+    /// <summary>Every trigger the controller answers.</summary>
+    public static IEnumerable<string> Triggers => Controller.Parameters.Select(p => p.Name);
+
+    static AnimatorController Build()
+    {
+        var c = new AnimatorController("Ninja");
+        c.State("Idle", Idle()).DefaultState("Idle");
+        c.Trigger("Idle").FromAnyState("Idle", t => t.OnTrigger("Idle").Blend(0.15f));
+
+        foreach (var (letter, _, _) in SignButtons.Signs)
+        {
+            var name = "Action" + letter;
+            c.Trigger(name).State(name, Sign(letter))
+                .FromAnyState(name, t => t.OnTrigger(name).ToSelf().Blend(0.05f))
+                .ReturnToDefault(name, 0.15f);
+        }
+
+        foreach (var skill in Player.COMBOS.Values.Select(v => v.skill).Distinct())
+        {
+            c.Trigger(skill).State(skill, Skill(skill)).FromAnyState(skill, t => t.OnTrigger(skill).ToSelf().Blend(0.08f));
+            c.ReturnToDefault(skill, 0.2f);
+        }
+
+        c.Trigger("Fail").State("Fail", Fail()).FromAnyState("Fail", t => t.OnTrigger("Fail").Blend(0.1f)).ReturnToDefault("Fail", 0.2f);
+        c.Trigger("Lose").State("Lose", Lose()).FromAnyState("Lose", t => t.OnTrigger("Lose").Blend(0.1f));
+        c.Trigger("Ultimate").State("Ultimate", Ultimate()).FromAnyState("Ultimate", t => t.OnTrigger("Ultimate").Blend(0.1f)).ReturnToDefault("Ultimate", 0.2f);
+        c.Trigger("Special").State("Special", Special()).FromAnyState("Special", t => t.OnTrigger("Special").Blend(0.1f)).ReturnToDefault("Special", 0.2f);
+        c.Trigger("Jump").State("Jump", Jump()).FromAnyState("Jump", t => t.OnTrigger("Jump").Blend(0.1f)).ReturnToDefault("Jump", 0.2f);
+        return c;
+    }
+
+    static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    static AnimationClip Idle() => new AnimationClip("Idle", 2f, loop: true)
+        .Position(Root, Interpolation.Smooth, (0, BodyRest), (1f, BodyRest - V(0, 0.04f, 0)), (2f, BodyRest))
+        .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (1f, V(14, 0, -14)), (2f, V(8, 0, -10)))
+        .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (1f, V(14, 0, 14)), (2f, V(8, 0, 10)))
+        .EulerRotation(Head, Interpolation.Smooth, (0, V(0, 0, 0)), (1f, V(4, 6, 0)), (2f, V(0, 0, 0)));
+
+    /// <summary>Each letter its own hand shape: the hands meet before the chest at different heights and twists.</summary>
+    static AnimationClip Sign(string letter)
+    {
+        var (pitch, twist, lean) = letter switch
+        {
+            "A" => (-110f, 25f, 0f),
+            "B" => (-75f, 35f, 6f),
+            "C" => (-95f, 10f, -4f),
+            "D" => (-60f, 45f, 8f),
+            "E" => (-140f, 20f, -8f),
+            "F" => (-120f, 40f, 4f),
+            _ => (-85f, 0f, 10f),
+        };
+        return new AnimationClip("Action" + letter, 0.35f)
+            .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (0.1f, V(pitch, 0, twist)), (0.35f, V(pitch, 0, twist)))
+            .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (0.1f, V(pitch, 0, -twist)), (0.35f, V(pitch, 0, -twist)))
+            .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (0.1f, V(lean, 0, 0)), (0.35f, V(lean, 0, 0)))
+            .Event(0.05f, "PlayFoot");
+    }
+
+    static AnimationClip Skill(string skill)
+    {
+        var cast = Casts[skill];
+        int power = Player.COMBOS.Values.First(v => v.skill == skill).power;
+        var clip = new AnimationClip(skill, LENGTH)
+            .Active("Power" + power, (0f, true), (RESET2 - 0.05f, false));
+        if (Array.IndexOf(SkillContent.ProjectileSkills, skill) >= 0) clip.Event(0f, "SpeedUp", skill);
+        foreach (var cue in cast.cues) clip.Event(0.12f, cue);
+        AddOps(clip, LAUNCH, cast.launch);
+        if (cast.follow != null) AddOps(clip, FOLLOW, cast.follow);
+        clip.Event(RESET0, "ResetActionSkill", 0);
+        if (cast.level1 != null) AddOps(clip, EXTRA1, cast.level1);
+        clip.Event(RESET1, "ResetActionSkill", 1);
+        if (cast.level2 != null) AddOps(clip, EXTRA2, cast.level2);
+        clip.Event(RESET2, "ResetActionSkill", 2);
+        Pose(clip, cast.style);
+        return clip;
+    }
+
+    static void AddOps(AnimationClip clip, float time, (string op, object? arg)[] ops)
+    {
+        foreach (var (op, arg) in ops)
+        {
+            switch (arg)
+            {
+                case null: clip.Event(time, op); break;
+                case int i: clip.Event(time, op, i); break;
+                case float f: clip.Event(time, op, f); break;
+                case string s: clip.Event(time, op, s); break;
+            }
+        }
+    }
+
+    static void Pose(AnimationClip clip, Style style)
+    {
+        const float L = LAUNCH;
+        switch (style)
+        {
+            case Style.Thrust:
+                clip.EulerRotation(ArmL, Interpolation.Smooth, (0, V(-100, 0, 30)), (L - 0.1f, V(-60, 0, 20)), (L, V(-92, 0, 8)), (RESET2, V(-88, 0, 8)), (LENGTH, V(8, 0, -10)))
+                    .EulerRotation(ArmR, Interpolation.Smooth, (0, V(-100, 0, -30)), (L - 0.1f, V(-60, 0, -20)), (L, V(-92, 0, -8)), (RESET2, V(-88, 0, -8)), (LENGTH, V(8, 0, 10)))
+                    .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (L - 0.1f, V(-8, 0, 0)), (L, V(14, 0, 0)), (RESET2, V(8, 0, 0)), (LENGTH, V(0, 0, 0)));
+                break;
+            case Style.Throw:
+                clip.EulerRotation(ArmR, Interpolation.Smooth, (0, V(-30, 0, -10)), (L - 0.12f, V(-170, 0, -10)), (L, V(-80, 0, -5)),
+                        (EXTRA1 - 0.1f, V(-150, 0, -10)), (EXTRA1, V(-80, 0, -5)), (EXTRA2 - 0.08f, V(-150, 0, -10)), (EXTRA2, V(-80, 0, -5)), (LENGTH, V(8, 0, 10)))
+                    .EulerRotation(ArmL, Interpolation.Smooth, (0, V(-40, 0, -20)), (L, V(-20, 0, -35)), (LENGTH, V(8, 0, -10)))
+                    .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (L - 0.12f, V(-10, -20, 0)), (L, V(12, 15, 0)), (LENGTH, V(0, 0, 0)));
+                break;
+            case Style.Slash:
+                clip.EulerRotation(ArmR, Interpolation.Smooth, (0, V(-150, 0, 40)), (L - 0.08f, V(-160, 0, 60)), (L, V(-60, 0, -50)),
+                        (EXTRA1 - 0.08f, V(-120, 0, 70)), (EXTRA1, V(-90, 0, -70)), (EXTRA2 - 0.08f, V(-150, 0, -40)), (EXTRA2, V(-40, 0, 40)), (LENGTH, V(8, 0, 10)))
+                    .EulerRotation(ArmL, Interpolation.Smooth, (0, V(-50, 0, -30)), (LENGTH, V(8, 0, -10)))
+                    .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 30, 0)), (L, V(10, -35, 0)), (EXTRA1, V(10, 30, 0)), (EXTRA2, V(10, -20, 0)), (LENGTH, V(0, 0, 0)));
+                break;
+            case Style.Punch:
+                clip.EulerRotation(ArmR, Interpolation.Smooth, (0, V(-40, 0, 0)), (L - 0.1f, V(-20, 0, -10)), (L, V(-95, 0, 0)), (RESET2, V(-90, 0, 0)), (LENGTH, V(8, 0, 10)))
+                    .EulerRotation(ArmL, Interpolation.Smooth, (0, V(-70, 0, 40)), (L, V(10, 0, -30)), (LENGTH, V(8, 0, -10)))
+                    .EulerRotation(Body, Interpolation.Smooth, (0, V(0, -25, 0)), (L - 0.1f, V(-5, -35, 0)), (L, V(18, 20, 0)), (LENGTH, V(0, 0, 0)))
+                    .EulerRotation(LegL, Interpolation.Smooth, (0, V(0, 0, 0)), (L, V(-30, 0, 0)), (LENGTH, V(0, 0, 0)))
+                    .EulerRotation(LegR, Interpolation.Smooth, (0, V(0, 0, 0)), (L, V(20, 0, 0)), (LENGTH, V(0, 0, 0)));
+                break;
+            case Style.Summon:
+                clip.EulerRotation(ArmL, Interpolation.Smooth, (0, V(-30, 0, -40)), (L - 0.1f, V(-175, 0, -30)), (L, V(-150, 0, -50)), (RESET2, V(-150, 0, -50)), (LENGTH, V(8, 0, -10)))
+                    .EulerRotation(ArmR, Interpolation.Smooth, (0, V(-30, 0, 40)), (L - 0.1f, V(-175, 0, 30)), (L, V(-150, 0, 50)), (RESET2, V(-150, 0, 50)), (LENGTH, V(8, 0, 10)))
+                    .Position(Root, Interpolation.Smooth, (0, BodyRest), (L - 0.1f, BodyRest - V(0, 0.15f, 0)), (L, BodyRest + V(0, 0.1f, 0)), (LENGTH, BodyRest))
+                    .EulerRotation(Head, Interpolation.Smooth, (0, V(0, 0, 0)), (L, V(-20, 0, 0)), (LENGTH, V(0, 0, 0)));
+                break;
+        }
+    }
+
+    static AnimationClip Fail() => new AnimationClip("Fail", 1f)
+        .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (0.3f, V(-40, 0, -70)), (0.8f, V(-40, 0, -70)), (1f, V(8, 0, -10)))
+        .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (0.3f, V(-40, 0, 70)), (0.8f, V(-40, 0, 70)), (1f, V(8, 0, 10)))
+        .EulerRotation(Head, Interpolation.Smooth, (0, V(0, 0, 0)), (0.35f, V(10, -25, 0)), (0.55f, V(10, 25, 0)), (0.75f, V(10, -15, 0)), (1f, V(0, 0, 0)))
+        .Event(0.95f, "ResetActionSkill", 2);
+
+    static AnimationClip Lose() => new AnimationClip("Lose", 1.2f)
+        .EulerRotation(Root, Interpolation.Smooth, (0, V(0, 0, 0)), (0.5f, V(-30, 0, 10)), (1.2f, V(-80, 0, 15)))
+        .Position(Root, Interpolation.Smooth, (0, BodyRest), (1.2f, BodyRest - V(0, 0.1f, 0.3f)))
+        .EulerRotation(ArmL, (0, V(8, 0, -10)), (1.2f, V(-150, 0, -60)))
+        .EulerRotation(ArmR, (0, V(8, 0, 10)), (1.2f, V(-150, 0, 60)))
+        .EulerRotation(LegL, (0, V(0, 0, 0)), (1.2f, V(-60, 0, 0)))
+        .EulerRotation(LegR, (0, V(0, 0, 0)), (1.2f, V(-40, 0, 0)));
+
+    static AnimationClip Ultimate() => new AnimationClip("Ultimate", 1.6f)
+        .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (0.4f, V(-170, 0, -20)), (1.2f, V(-170, 0, -20)), (1.6f, V(8, 0, -10)))
+        .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (0.4f, V(-170, 0, 20)), (1.2f, V(-170, 0, 20)), (1.6f, V(8, 0, 10)))
+        .Position(Root, Interpolation.Smooth, (0, BodyRest), (0.4f, BodyRest + V(0, 0.25f, 0)), (1.2f, BodyRest + V(0, 0.25f, 0)), (1.6f, BodyRest))
+        .Event(0.3f, "PlayPowerCharge")
+        .Event(1.5f, "ResetActionSkill", 2);
+
+    static AnimationClip Special() => new AnimationClip("Special", 1.2f)
+        .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (0.3f, V(-180, 0, 0)), (0.6f, V(-90, 0, 0)), (1.2f, V(8, 0, 10)))
+        .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (0.3f, V(-60, 0, -40)), (1.2f, V(8, 0, -10)))
+        .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (0.6f, V(15, 0, 0)), (1.2f, V(0, 0, 0)));
+
+    static AnimationClip Jump() => new AnimationClip("Jump", 1f)
+        .EulerRotation(LegL, Interpolation.Smooth, (0, V(0, 0, 0)), (0.25f, V(-70, 0, 0)), (0.8f, V(-60, 0, 0)), (1f, V(0, 0, 0)))
+        .EulerRotation(LegR, Interpolation.Smooth, (0, V(0, 0, 0)), (0.25f, V(-50, 0, 0)), (0.8f, V(-40, 0, 0)), (1f, V(0, 0, 0)))
+        .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (0.25f, V(40, 0, -40)), (1f, V(8, 0, -10)))
+        .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (0.25f, V(40, 0, 40)), (1f, V(8, 0, 10)))
+        .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (0.25f, V(20, 0, 0)), (1f, V(0, 0, 0)));
+}
