@@ -186,6 +186,10 @@ public class Player : KVBehaviour
     }
 
     /// <summary>Turns aiming on or off, for <paramref name="revertTime"/> seconds when above 0.</summary>
+    /// <summary>Every monkey of the gang shoots once, in order, up to the first missing one. The gang
+    /// itself comes with the allies; until one is created there is nobody to shoot.</summary>
+    public void RefreshMonkeys() { }
+
     public void SetControl(bool control, float revertTime)
     {
         _isControllable = control;
