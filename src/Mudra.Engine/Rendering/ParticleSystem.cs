@@ -39,7 +39,9 @@ public sealed class ParticleBurst(float time, int count, int cycles = 1, float i
 public sealed class ParticleSystem : Component
 {
     internal int renderSlot = -1;
-    Particle[] _particles = new Particle[1000];
+    // The buffer is made on the first emission: templates and pieces carry many systems that never play.
+    Particle[] _particles = [];
+    int _maxParticles = 1000;
     int _count;
     float _time, _emitAccumulator;
     bool _playing, _emitting, _paused;
@@ -73,12 +75,13 @@ public sealed class ParticleSystem : Component
 
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _maxParticles;
         set
         {
             value = Math.Clamp(value, 0, 100_000);
-            if (value == _particles.Length) return;
-            Array.Resize(ref _particles, value);
+            if (value == _maxParticles) return;
+            _maxParticles = value;
+            if (_particles.Length > 0) Array.Resize(ref _particles, value);
             _count = Math.Min(_count, value);
         }
     }
@@ -267,7 +270,8 @@ public sealed class ParticleSystem : Component
 
     void Spawn(in Matrix4x4 m, Quaternion rot)
     {
-        if (_count >= _particles.Length) return;
+        if (_count >= _maxParticles) return;
+        if (_particles.Length != _maxParticles) Array.Resize(ref _particles, _maxParticles);
         var r = Random;
         var axis = ShapeAxis.LengthSquared() > 0 ? Vector3.Normalize(ShapeAxis) : Vector3.UnitY;
         Vector3 pos, dir;

@@ -102,7 +102,8 @@ public class AggroBehaviour : KVBehaviour
         {
             var at = avatar.Transform.Position;
             var look = new Vector3(at.X, Transform.Position.Y, at.Z) - Transform.Position;
-            if (look.LengthSquared() > 1e-6f)
+            // Asked again every frame while the old target is gone: one turn at a time is enough.
+            if (look.LengthSquared() > 1e-6f && !Tween.IsTweening(Transform))
                 Transform.TweenRotate(MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY), 0.5f).SetEase(Ease.Linear).SetLink(this);
         }
         GetComponent<Animator>()?.SetBool("Thanks", true);

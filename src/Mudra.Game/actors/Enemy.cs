@@ -69,6 +69,9 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         for (int i = 0; i < Math.Min(3, fxParalysis.Length); i++) fxParalysis[i]?.SetActive(false);
         _rigidbody = GetComponent<Rigidbody>();
         _animator = GetComponent<Animator>();
+        // A figure waiting on a later step stands still until it wakes: most of a map's figures wait at any
+        // moment, and their animation would cost as much as the whole fight.
+        if (_animator && !isActive) _animator!.Enabled = false;
         isAlive = true;
         // Armour shows exactly while it is worn (a generator may take it off a template that has it).
         foreach (var a in armor) a?.SetActive(isArmor);
@@ -79,6 +82,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         InvokeCallback(delay, () =>
         {
             isActive = true;
+            if (_animator) _animator!.Enabled = true;
             if (!waitAction && GAME?.state == States.Playing) aggroBehaviour?.Aggro();
         });
     }
@@ -222,7 +226,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
 
     public virtual void Fracture(SkillInfos.SkillType skilltype, Vector3? collisionPoint = null)
     {
-        if (_fractured || IsTornDown()) return;
+        if (_fractured || _mutated || IsTornDown()) return;
         _fractured = true;
         var point = collisionPoint ?? Vector3.Zero;
         var trash = GAME!.trash;
@@ -288,10 +292,16 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         foreach (var c in colliders) c.Enabled = true;
     }
 
-    /// <summary>Shrinks a loose piece over the end of its life, then removes it.</summary>
+    /// <summary>Shrinks a loose piece over the end of its life, then removes it. It stops where it lies first:
+    /// a collider that changes size every frame would be rebuilt every frame.</summary>
     static void FadeAndDestroy(SceneObject piece)
     {
-        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece);
+        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(() =>
+        {
+            if (!Alive.Is(piece)) return;
+            if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+            foreach (var c in piece.GetComponents<Collider>()) c.Enabled = false;
+        });
         Destroy(piece, PieceLifetime);
     }
 
@@ -313,7 +323,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// <summary>Replaces the figure by its mutated form, which stays on under the map. Counts as a death.</summary>
     public virtual void IsMutation()
     {
-        if (_mutated || IsTornDown()) return;
+        if (_mutated || _fractured || IsTornDown()) return;
         _mutated = true;
         Die(true);
         isAlive = false;

@@ -63,6 +63,9 @@ public partial class Character : KVBehaviour
 
     public void Fail() => _animator?.SetTrigger("Fail");
 
+    /// <summary>The jump pose, for the jump onto the next step.</summary>
+    public void Jump() => _animator?.SetTrigger("Jump");
+
     SoundCharacter? Sounds
     {
         get

@@ -117,11 +117,14 @@ public class Player : KVBehaviour
         // Channels with the short tutorial offer the fourth sign earlier.
         int fourthFrom = IsChannel() ? FOURTH_SIGN_LEVEL_CHANNEL : FOURTH_SIGN_LEVEL;
         if (Actions.Length > CODE_LENGTH && level >= fourthFrom) count = CODE_LENGTH + 1;
+        // The old buttons go at the end of the frame; they must not take taps or places meanwhile.
+        foreach (var old in panel.Children) old.SceneObject.SetActive(false);
         for (int i = 0; i < count; i++)
         {
             if (Actions[i] == null) { Log.Error($"[PLAYER] sign button template {i} is missing"); continue; }
             Instantiate(Actions[i], panel);
         }
+        panel.SceneObject.GetComponent<SignRow>()?.Layout();
     }
 
     protected virtual bool IsChannel() => SDKUseUI.IsChannel();
@@ -131,9 +134,9 @@ public class Player : KVBehaviour
         if (FlammeUlti != null && Character)
             FlammeUlti.LocalPosition = Character!.Transform.LocalPosition - new Vector3(0, 1.012f, 0);
         if (skillName.Length != CODE_LENGTH || skillInCooldown) return;
-        skillInCooldown = true;
         var avatar = Character;
         if (!avatar) return;
+        skillInCooldown = true;
         FindSoundCharacter();
         if (COMBOS.TryGetValue(skillName, out var combo))
         {
@@ -183,6 +186,10 @@ public class Player : KVBehaviour
     }
 
     /// <summary>Turns aiming on or off, for <paramref name="revertTime"/> seconds when above 0.</summary>
+    /// <summary>Every monkey of the gang shoots once, in order, up to the first missing one. The gang
+    /// itself comes with the allies; until one is created there is nobody to shoot.</summary>
+    public void RefreshMonkeys() { }
+
     public void SetControl(bool control, float revertTime)
     {
         _isControllable = control;
@@ -218,6 +225,19 @@ public class Player : KVBehaviour
         var e = t.LocalEulerAngles + new Vector3(-delta.Y, delta.X, 0) / ScreenScaleH() * 0.1f;
         e.X = ClampAngle(e.X, -PITCH_LIMIT, PITCH_LIMIT);
         t.LocalEulerAngles = e;
+    }
+
+    /// <summary>The sideways drag, in pixels, that turns the avatar to face <paramref name="target"/> (for a
+    /// bot that aims as a player would). The first move of a drag only starts it and turns nothing.</summary>
+    public Vector2 DragToFace(Vector3 target)
+    {
+        if (!Character) return Vector2.Zero;
+        var t = Character!.Transform;
+        var d = target - t.Position;
+        if (d.X * d.X + d.Z * d.Z < 1e-6f) return Vector2.Zero;
+        float wanted = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        float turn = MathX.WrapSigned(wanted - t.EulerAngles.Y);
+        return new Vector2(turn * 10f * ScreenScaleH(), 0);
     }
 
     public static float ClampAngle(float angle, float from, float to)

@@ -20,12 +20,12 @@ public static class Maps
         (MapThemes.Temple, 0.95f, ["S S S", "K+", "P P", "S B"]),
         (MapThemes.Snow, 1.0f, ["S P", "B S", "K+ S", "P P S", "R"]),
         (MapThemes.Snow, 1.0f, ["S S S", "K+ K", "P P R", "B S B"]),
-        (MapThemes.Desert, 1.05f, ["P S R", "K+ S", "B B", "K+ P S", "K+ K+"]),
-        (MapThemes.Desert, 1.05f, ["S S S S", "R R", "B K+", "K+ P K", "B B S", "R S"]),
-        (MapThemes.Volcano, 1.1f, ["P P S", "K+ K+", "B K+ B", "S S R R", "K+ B", "S S S S"]),
-        (MapThemes.Volcano, 1.1f, ["K+ K+ S", "P R R", "B K+ B", "K+ K+ P", "S R S R", "B K+ K+"]),
-        (MapThemes.Temple, 1.15f, ["K+ R S", "K+ K+ K", "B K+ B", "K+ R K+ R", "K+ B K+", "S S R R S"]),
-        (MapThemes.Snow, 1.2f, ["K+ K+ R S", "B K+ B S", "K+ K+ K+", "R R K+ P", "B K+ B K+", "K+ R K+ B S"]),
+        (MapThemes.Desert, 1.0f, ["P S R", "K+ S", "B B", "K+ P S", "K+ K"]),
+        (MapThemes.Desert, 1.0f, ["S S S", "R R", "B K+", "K+ P K", "B B S", "R S"]),
+        (MapThemes.Volcano, 1.0f, ["P P S", "K+ K", "B K+", "S R R", "K+ B", "S S S S"]),
+        (MapThemes.Volcano, 1.0f, ["K+ S S", "P R R", "B K+", "K+ K P", "S R S", "B K+ S"]),
+        (MapThemes.Temple, 1.0f, ["K+ R S", "K+ K S", "B K+ B", "K+ P R", "K+ B S", "S S R R"]),
+        (MapThemes.Snow, 1.0f, ["K+ K+ S", "B K+ S", "K+ K+ K", "R P P S", "B K+ B", "K+ R K+ S"]),
     ];
 
     public static int Count => Plans.Length;
@@ -53,7 +53,7 @@ public static class Maps
             int row = i / perRow, col = i % perRow;
             int inRow = Math.Min(perRow, list.Length - row * perRow);
             float x = (col - (inRow - 1) / 2f) * 2.5f;
-            float z = 1.8f + row * 2.4f;
+            float z = 3.0f + row * 2.4f;
             placed[i] = new Foe(list[i].kind, x, z, list[i].armour);
         }
         return new StepPlan(placed);

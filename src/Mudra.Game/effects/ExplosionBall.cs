@@ -34,7 +34,8 @@ public class ExplosionBall : KVBehaviour, ICollisionEnter
         if (fx != null)
         {
             fx.SceneObject.SetActive(true);
-            fx.SetParent(null, true);
+            // The burst outlives the ball; it stays under the trash so a return home discards it.
+            fx.SetParent(GAME?.trash, true);
         }
         model?.SetActive(false);
         if (collision.Transform.SceneObject.GetComponent<Enemy>() is { } enemy)

@@ -27,5 +27,7 @@ public class GenerateEnemy : KVBehaviour
         if (Created != null) Created.isArmor = hasArmor;
         else Log.Error($"[GENERATOR] {Name}: template {enemy!.Name} has no Enemy");
         Generator.Retire(this, copy);
+        // The off-screen arrows point at the level's enemies.
+        GuideTheArrowCtrl.Instance?._dicDirection.Add(copy);
     }
 }

@@ -89,6 +89,7 @@ public class Map : KVBehaviour
     public void Win()
     {
         if (GAME == null || GAME.state == States.Lose) return;
+        GuideTheArrowCtrl.Instance?._dicDirection.Clear();
         GAME.state = States.Win;
     }
 

@@ -45,7 +45,9 @@ public class Step : KVBehaviour
             ActivateEnemies();
             return;
         }
-        PlayerHooks.SetControl(player, false, jumpDuration);
+        player.SetControl(false, jumpDuration);
+        // The jump pose would cut a running cast short of its reset points (the signs would stay grey).
+        if (!player.skillInCooldown) avatar!.Jump();
         player.soundCharacter?.PlayJumpSound();
         var body = avatar!.Transform;
         body.TweenJump(startPos.Transform.Position, jumpPower, 1, jumpDuration).SetLink(this);
@@ -55,6 +57,6 @@ public class Step : KVBehaviour
             PLAYER?.soundCharacter?.PlayLandingSound();
             ActivateEnemies();
         });
-        PlayerHooks.RefreshMonkeys(player);
+        player.RefreshMonkeys();
     }
 }

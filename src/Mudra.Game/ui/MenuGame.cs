@@ -27,7 +27,7 @@ public class MenuGame : AMenu, IMinimalMenu
         _coinsText.Outline = true;
 
         // The sign buttons sit in a row along the bottom of the screen.
-        var panel = UiFactory.Box(menu, "ActionsPanel", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1200, 360));
+        var panel = UiFactory.Box(menu, "ActionsPanel", new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(1200, 360));
         panel.AddComponent<SignRow>();
         ActionsPanel = panel.Transform;
 
@@ -52,28 +52,42 @@ public class MenuGame : AMenu, IMinimalMenu
     public virtual void SetGuidState() { }
 }
 
-/// <summary>Lays its children out in one evenly spaced row, whatever their number.</summary>
+/// <summary>Lays its active children out in one evenly spaced row, whatever their number.</summary>
 public sealed class SignRow : Component
 {
     public float buttonSize = 270f;
+    public float spacing = 30f;
     int _laidOut = -1;
 
     protected override void LateUpdate()
     {
+        if (Count() != _laidOut) Layout();
+    }
+
+    int Count()
+    {
         int n = 0;
-        foreach (var child in Transform.Children) if (!child.SceneObject.IsDestroyed) n++;
-        if (n == _laidOut) return;
+        foreach (var child in Transform.Children) if (child.SceneObject.ActiveSelf && !child.SceneObject.IsDestroyed) n++;
+        return n;
+    }
+
+    /// <summary>Places the buttons now (the map places fresh ones at its start and they are tapped at once).</summary>
+    public void Layout()
+    {
+        int n = Count();
         _laidOut = n;
+        if (n == 0) return;
+        float width = GetComponent<RectTransform>()?.Width ?? 1200f;
+        // Shrinks to fit when more signs than usual share the row.
+        float size = MathF.Min(buttonSize, width / n - spacing);
         int i = 0;
         foreach (var child in Transform.Children)
         {
-            if (child.SceneObject.IsDestroyed) continue;
-            var rt = child.SceneObject.GetComponent<RectTransform>();
+            var obj = child.SceneObject;
+            if (!obj.ActiveSelf || obj.IsDestroyed) continue;
+            var rt = obj.GetComponent<RectTransform>();
             if (rt == null) continue;
-            // Shrinks to fit when more signs than usual share the row.
-            float width = Transform.SceneObject.GetComponent<RectTransform>()?.Width ?? 1200f;
-            float size = MathF.Min(buttonSize, width / n - 30f);
-            float x = (i - (n - 1) / 2f) * (size + 30f);
+            float x = (i - (n - 1) / 2f) * (size + spacing);
             rt.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(size, size), new Vector2(0.5f, 0.5f));
             i++;
         }

@@ -211,6 +211,22 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_shatter_happens_once_however_often_it_is_asked_for()
+    {
+        using var l = new LevelHost(0f, Step(Soldier(), Soldier(3)));
+        l.Play();
+        var enemy = l.EnemiesOf(0)[0];
+        int pieces = enemy.objectsToShow.Length;
+        enemy.Fracture(Kind.Thunder, enemy.Transform.Position);
+        enemy.Fracture(Kind.Thunder, enemy.Transform.Position);
+        enemy.IsMutation();
+        l.Frame();
+        Assert.Equal(pieces, Pieces(l).Length);
+        Assert.Single(l.Trash.Children, t => t.Name.StartsWith("Skeleton"));
+        Assert.False(enemy.Mutation!.ActiveSelf);
+    }
+
+    [Fact]
     public void Returning_home_while_a_shatter_is_pending_spawns_nothing()
     {
         using var l = new LevelHost(0f, Step(Soldier(), Soldier(3)));
@@ -221,5 +237,13 @@ public class EnemyTests
         l.Game.state = States.Home;
         l.RunSeconds(2.5f);
         Assert.Empty(Pieces(l));
+
+        l.Play();
+        var last = l.EnemiesOf(0)[0];
+        l.G.Runtime.Quit();
+        last.Damage(Kind.Fire, null);
+        last.IsMutation();
+        Assert.Empty(Pieces(l));
+        Assert.False(last.Mutation!.ActiveSelf);
     }
 }

@@ -171,4 +171,28 @@ public class TargetingTests
         Assert.False(e[0].IsAttacking);
         Assert.True(e[0].isAlive);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ally_with_no_foe_left_thanks_the_avatar_or_walks_into_itself(bool suicide)
+    {
+        using var l = new LevelHost(1f, Step(Soldier(3, 8)), Step(Soldier()));
+        l.Play();
+        var ally = l.EnemiesOf(0)[0];
+        ally.aggroBehaviour!.suicideAtEnd = suicide;
+        ally.aggroBehaviour.SetFocus(AggroBehaviour.Focus.Enemies, 0f);
+        l.RunSeconds(1f);
+        if (suicide)
+        {
+            Assert.False(Alive.Is(ally));
+            Assert.Equal(States.Playing, l.Game.state);
+            return;
+        }
+        Assert.True(ally.isAlive);
+        Assert.Equal(0f, ally.agentController!.GetSpeed());
+        Assert.True(ally.GetComponent<Animator>()!.GetBool("Thanks"));
+        var toAvatar = l.Avatar.Position - ally.Transform.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toAvatar with { Y = 0 }), ally.Transform.Forward) > 0.95f);
+    }
 }

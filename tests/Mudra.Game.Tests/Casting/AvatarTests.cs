@@ -245,3 +245,64 @@ public class AvatarTests
         Assert.Empty(InTrash("BlackHole"));
     }
 }
+
+public class SkillClipTests
+{
+    /// <summary>The pistols' clip: a pair follows the first shot; each upgrade level plays on past the
+    /// earlier reset points with a volley of its own, and an ended cast fires nothing more.</summary>
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 5)]
+    [InlineData(2, 8)]
+    public void An_upgraded_skill_plays_on_with_more_shots(int level, int shots)
+    {
+        using var h = new CastingHost();
+        h.G.Data.SetSkillLevel("Pistols", level);
+        int count = 0;
+        var seen = new HashSet<SceneObject>();
+        h.Host.BeforeFrame += _ =>
+        {
+            foreach (var c in KVBehaviour.GAME!.trash.Children)
+                if (c.SceneObject.Name.StartsWith("Pistols") && seen.Add(c.SceneObject)) count++;
+        };
+        h.TapCode("BAC");
+        Assert.True(h.Host.RunUntil(() => !h.Player.skillInCooldown, 4f));
+        h.RunSeconds(1f);
+        Assert.Equal(shots, count);
+    }
+
+    /// <summary>The launchers each skill's animation must call (skills without one throw a plain shot).</summary>
+    static readonly Dictionary<string, string[]> Launchers = new()
+    {
+        ["FireBall"] = ["ShootFireBall"], ["Laser"] = ["ShootLaserBall"], ["Paralysis"] = ["ParalysisStart"],
+        ["Pistols"] = ["ShootPistolBall"], ["Mutation"] = ["LaunchSkillShot"], ["InvokeBugs"] = ["InvokeBugsStart"],
+        ["InvokeBugQueen"] = ["InvokeQueenBugStart"], ["ShootingBalls"] = ["InvokeExplosionBall"], ["Shurikens"] = ["InvokeShuriken"],
+        ["Resizer"] = ["Resizing"], ["Tornado"] = ["ShootTornado"], ["FirePunch"] = ["LaunchSkillShot"], ["BallRaiton"] = ["ShootBallRaiton"],
+        ["BlackHole"] = ["AimBlackHole", "ShootBlackHole"], ["BubbleBlast"] = ["ShootBubble"], ["Katana"] = ["ShootKatanaSlash"],
+        ["Charm"] = ["LaunchSkillShot"], ["LineBumper"] = ["ShootBumper"], ["DarkHands"] = ["LaunchSkillShot"], ["KunaiRain"] = ["ShootKunai"],
+        ["Fear"] = ["FearEnemies"], ["Hydrocanon"] = ["LaunchSkillShot"], ["Boost"] = ["ActivateBoost"], ["FireLaser"] = ["LaunchSkillShot"],
+        ["MegaPunch"] = ["LaunchSkillShot"], ["Seism"] = ["ActivateSeism"], ["InvokeUltimateBugs"] = ["InvokeUltimateBugsStart"],
+        ["InvokeSwords"] = ["InvokeUltimateSwordStart"], ["UltimateMutation"] = ["ActivateUltimateMutation"],
+    };
+
+    [Fact]
+    public void Every_skill_clip_shows_its_power_calls_its_launchers_and_ends_with_a_reset_of_level_two()
+    {
+        var controller = Content.NinjaAnimator.Controller;
+        foreach (var combo in Player.COMBOS.Values)
+        {
+            var clip = controller.States.Single(s => s.Name == combo.skill).Clip!;
+            Assert.Contains(clip.Tracks, t => t.Path == "Power" + combo.power && t.Active != null);
+            var last = clip.Events.Last(e => e.Operation == "ResetActionSkill");
+            Assert.True((int)last.Argument! >= 2, combo.skill);
+            Assert.Equal(clip.Events.Max(e => e.Time), last.Time);
+            foreach (var launcher in Launchers[combo.skill])
+            {
+                Assert.Contains(clip.Events, e => e.Operation == launcher);
+                Assert.NotNull(typeof(Character).GetMethod(launcher));
+            }
+        }
+        foreach (var trigger in new[] { "Fail", "Idle", "Lose", "Ultimate", "Special", "Jump", "ActionA", "ActionB", "ActionC", "ActionD", "ActionE", "ActionF", "ActionG" })
+            Assert.Contains(controller.Parameters, p => p.Name == trigger);
+    }
+}

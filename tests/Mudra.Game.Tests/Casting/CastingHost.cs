@@ -16,20 +16,24 @@ sealed class CastingHost : IDisposable
     {
         G = new GameHost(assets =>
         {
-            assets.Register("Maps/Map0", () =>
-            {
-                var root = new SceneObject("Map0");
-                root.AddComponent<Map>();
-                var step = root.AddChild("Steps").AddChild("Step0");
-                step.AddComponent<Step>().startPos = step.AddChild("StartPos");
-                step.AddChild("Keeper");
-                return root;
-            });
+            // Whichever map the level picks is one quiet step without figures.
+            var maps = assets.Paths.Where(p => p.StartsWith("Maps/Map", StringComparison.Ordinal)).Append("Maps/Map0").Distinct().ToList();
+            foreach (var path in maps) assets.Register(path, QuietMap);
             content?.Invoke(assets);
         });
         G.Data.SetLevel(level);
         G.Frame();
         if (start) Start();
+    }
+
+    static SceneObject QuietMap()
+    {
+        var root = new SceneObject("QuietMap");
+        root.AddComponent<Map>();
+        var step = root.AddChild("Steps").AddChild("Step0");
+        step.AddComponent<Step>().startPos = step.AddChild("StartPos");
+        step.AddChild("Keeper");
+        return root;
     }
 
     public void Start()

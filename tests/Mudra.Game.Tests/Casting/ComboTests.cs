@@ -101,7 +101,13 @@ public class ComboTests
         h.TapCode("AB");
         var old = h.G.Game.menuGame.ActionsPanel!.Children.Select(c => c.SceneObject).ToList();
         h.G.Game.state = States.Home;
-        h.Frames(2);
+        h.Frame();
+        // The fresh buttons stand side by side at once; the old ones take no taps meanwhile.
+        var fresh = h.G.Game.menuGame.ActionsPanel!.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf).ToList();
+        Assert.Equal(4, fresh.Count);
+        Assert.Equal(4, fresh.Select(o => o.GetComponent<Engine.UI.RectTransform>()!.Center.X).Distinct().Count());
+        Assert.All(old, o => Assert.False(o.ActiveSelf));
+        h.Frame();
         Assert.Equal("", h.Player.skillName);
         Assert.All(old, o => Assert.True(o.IsDestroyed));
         Assert.Equal(4, h.G.Game.menuGame.ActionsPanel!.Children.Count);

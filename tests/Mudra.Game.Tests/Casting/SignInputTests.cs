@@ -184,3 +184,23 @@ public class SignInputTests
         Assert.Equal(States.Win, h.G.Game.state);
     }
 }
+
+public class AimHelpTests
+{
+    [Theory]
+    [InlineData(10f, 20f)]
+    [InlineData(-15f, 10f)]
+    [InlineData(-3f, -8f)]
+    public void DragToFace_gives_the_drag_that_turns_the_avatar_to_a_point(float x, float z)
+    {
+        using var h = new CastingHost();
+        var target = new Vector3(x, 0.5f, z);
+        var drag = h.Player.DragToFace(target);
+        // Ten moves, of which the first only starts the pan.
+        var start = new Vector2(624, 1000);
+        h.Host.Drag(start, start + drag * 10f / 9f, 10);
+        var d = target - h.Avatar.Transform.Position;
+        float wanted = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        Assert.InRange(MathX.WrapSigned(h.Avatar.Transform.EulerAngles.Y - wanted), -1.5f, 1.5f);
+    }
+}

@@ -141,3 +141,31 @@ public class SkillBehaviourTests
     public void Only_mutation_bubble_and_charm_go_through_armour(SkillInfos.SkillType type, bool pierces)
         => Assert.Equal(pierces, SkillInfos.isArmorPen(type));
 }
+
+public class ExplosionBallTests
+{
+    [Fact]
+    public void A_ball_bursts_on_its_first_collision_grows_its_blast_and_is_gone_a_second_later()
+    {
+        using var h = new CastingHost();
+        var floor = SceneObject.Create("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 10);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
+        var device = (Mudra.Engine.Audio.NullAudioDevice)h.G.Runtime.GetSystem<Mudra.Engine.Audio.AudioSystem>()!.Device;
+        int booms = device.CountPlays("Explosion2");
+
+        h.Avatar.InvokeExplosionBall();
+        var ball = KVBehaviour.GAME!.trash.Children.Select(c => c.SceneObject).Single(o => o.Name.StartsWith("ShootingBalls"));
+        var eb = ball.GetComponent<ExplosionBall>()!;
+        Assert.True(h.Host.RunUntil(() => eb.rb is { IsKinematic: true }, 3f));
+        Assert.True(ball.Transform.Position.Z > ball.Transform.Position.Y, "thrown forward");
+        Assert.False(eb.model!.ActiveSelf);
+        Assert.Same(KVBehaviour.GAME!.trash, eb.fx!.Parent);
+        Assert.Equal(booms + 1, device.CountPlays("Explosion2"));
+        h.RunSeconds(0.2f);
+        Assert.Equal(ExplosionBall.BLAST_SCALE, eb.Collider!.LocalScale.X, 3);
+        h.RunSeconds(1f);
+        Assert.True(ball.IsDestroyed);
+        Assert.Equal(booms + 1, device.CountPlays("Explosion2"));
+    }
+}

@@ -136,6 +136,7 @@ public class StartupAndExitTests
         var judge = KVBehaviour.CAM!.Transform;
         var enemy = SceneObject.Create("Enemy");
         enemy.Transform.Position = judge.Position + judge.Right * 8f;
+        arrows._dicDirection.Clear(); // the map's own enemies are listed too; this test judges one alone
         arrows._dicDirection.Add(enemy);
         h.Frames(8);
         Assert.False(arrows.rightArrow!.ActiveSelf);   // not while at home

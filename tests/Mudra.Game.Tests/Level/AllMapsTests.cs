@@ -8,10 +8,13 @@ public class AllMapsTests
 {
     public static IEnumerable<object[]> MapIndices() => Enumerable.Range(0, Maps.Count).Select(i => new object[] { i });
 
+    /// <summary>A player who lands one single-target hit on the closest foe every 1.2 s of game time (a sign
+    /// triple, the cast delay and the throw) clears every map: none is out of reach of plain play.</summary>
     [Theory]
     [MemberData(nameof(MapIndices))]
-    public void Every_map_can_be_cleared_step_by_step_to_a_win(int index)
+    public void Every_map_can_be_won_by_one_hit_on_the_closest_foe_every_little_while(int index)
     {
+        const float cycle = 1.2f;
         using var g = new GameHost(strict: true);
         g.Frame();
         g.Data.SetLevel(index + 1);
@@ -19,19 +22,23 @@ public class AllMapsTests
         g.Game.Reset();
         g.Frame();
         var map = g.Game.map!;
-        Assert.Equal("Map" + index, map.Name.Replace("(Clone)", ""));
+        Assert.Equal("Map" + index, map.Name);
         Assert.InRange(map.nbOfSteps, 3, 6);
         foreach (var e in map.GetAllEnemies())
             Assert.True(NavMesh.Active.SamplePosition(e.Transform.Position, 0.3f, out _), $"{e.Name} of map {index} stands off the mesh");
         g.Game.state = States.Playing;
-        bool won = g.Host.RunUntil(() =>
+        float next = Time.GameTime + cycle;
+        bool over = g.Host.RunUntil(() =>
         {
-            if (map.runningStep is { } step)
-                foreach (var e in step.GetEnemies())
-                    if (e.isActive && e.isAlive) e.Damage(SkillInfos.SkillType.Fire, null);
+            if (Time.GameTime >= next)
+            {
+                next += cycle;
+                var e = map.GetClosestAliveEnemy(KVBehaviour.PLAYER!.Character!.Transform.Position, false);
+                if (e != null && e.isActive) e.Damage(SkillInfos.SkillType.Fire, null);
+            }
             return g.Game.state != States.Playing;
-        }, 90f);
-        Assert.True(won);
+        }, 200f);
+        Assert.True(over);
         Assert.Equal(States.Win, g.Game.state);
     }
 

@@ -59,6 +59,8 @@ public class GeneratorTests
         Assert.False(enemies[0].isArmor);
         Assert.True(enemies[1].isArmor);
         Assert.All(enemies[0].armor, a => Assert.False(a.ActiveSelf));
+        var arrows = GuideTheArrowCtrl.Instance!._dicDirection;
+        Assert.All(enemies, e => Assert.Contains(e.SceneObject, arrows));
         Assert.All(enemies[1].armor, a => Assert.True(a.ActiveSelf));
     }
 

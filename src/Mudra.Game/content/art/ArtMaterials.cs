@@ -19,8 +19,10 @@ public static class ArtMaterials
     /// <summary>A solid colour that ignores the light (sky details, glowing windows, eyes that glow).</summary>
     public static Material Unlit(Color c) => ArtCache.Get($"mat/unlit/{c.ToHex()}", () => new Material(c, Shader.Unlit, $"Art Unlit {c.ToHex()}"));
 
-    /// <summary>Added light: fire cores, sparks, beams, magic rings.</summary>
-    public static Material Glow(Color c) => ArtCache.Get($"mat/glow/{c.ToHex()}", () => new Material(c, Shader.Additive, $"Art Glow {c.ToHex()}") { DoubleSided = true, RenderQueue = 3100 });
+    /// <summary>Added light: fire cores, sparks, beams, magic rings. One-sided, so a glowing ball adds
+    /// its light once; flat glows that are seen from both sides ask for <paramref name="twoSided"/>.</summary>
+    public static Material Glow(Color c, bool twoSided = false)
+        => ArtCache.Get($"mat/glow/{c.ToHex()}/{twoSided}", () => new Material(c, Shader.Additive, $"Art Glow {c.ToHex()}") { DoubleSided = twoSided, RenderQueue = 3100 });
 
     /// <summary>See-through unlit colour (bubbles, ghosts, shadows).</summary>
     public static Material Clear(Color c) => ArtCache.Get($"mat/clear/{c.ToHex()}", () => new Material(c, Shader.UnlitTransparent, $"Art Clear {c.ToHex()}") { RenderQueue = 3000 });

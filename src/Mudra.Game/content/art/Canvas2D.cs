@@ -20,47 +20,49 @@ public sealed class Canvas2D
     }
 
     /// <summary>Fills where <paramref name="inside"/> holds, within the box (in canvas units) that bounds it.</summary>
-    public Canvas2D Fill(Func<Vector2, bool> inside, Vector2 min, Vector2 max, Color color)
+    public Canvas2D Fill(Func<Vector2, bool> inside, Vector2 min, Vector2 max, Color color) => Paint(inside, min, max, (under, cover) =>
+    {
+        float a = color.A * cover;
+        float outA = a + under.A * (1 - a);
+        var rgb = outA <= 0 ? color : new Color(
+            (color.R * a + under.R * under.A * (1 - a)) / outA,
+            (color.G * a + under.G * under.A * (1 - a)) / outA,
+            (color.B * a + under.B * under.A * (1 - a)) / outA);
+        return rgb with { A = outA };
+    });
+
+    /// <summary>Cuts a hole: what was painted where <paramref name="inside"/> holds becomes transparent.</summary>
+    public Canvas2D Hole(Func<Vector2, bool> inside, Vector2 min, Vector2 max)
+        => Paint(inside, min, max, (under, cover) => under with { A = under.A * (1 - cover) });
+
+    /// <summary>Replaces each pixel the shape touches by <paramref name="mix"/>(old pixel, coverage).</summary>
+    Canvas2D Paint(Func<Vector2, bool> inside, Vector2 min, Vector2 max, Func<Color, float, Color> mix)
     {
         int px0 = Math.Max(0, (int)MathF.Floor(min.X * _size) - 1), py0 = Math.Max(0, (int)MathF.Floor(min.Y * _size) - 1);
         int px1 = Math.Min(_size - 1, (int)MathF.Ceiling(max.X * _size) + 1), py1 = Math.Min(_size - 1, (int)MathF.Ceiling(max.Y * _size) + 1);
         for (int y = py0; y <= py1; y++)
             for (int x = px0; x <= px1; x++)
             {
-                int hits = 0;
-                for (int sy = 0; sy < Sub; sy++)
-                    for (int sx = 0; sx < Sub; sx++)
-                        if (inside(new Vector2((x + (sx + 0.5f) / Sub) / _size, (y + (sy + 0.5f) / Sub) / _size))) hits++;
-                if (hits == 0) continue;
-                float a = color.A * hits / (float)(Sub * Sub);
-                var under = _tex.GetPixel(_x0 + x, _y0 + y);
-                float outA = a + under.A * (1 - a);
-                var rgb = outA <= 0 ? color : new Color(
-                    (color.R * a + under.R * under.A * (1 - a)) / outA,
-                    (color.G * a + under.G * under.A * (1 - a)) / outA,
-                    (color.B * a + under.B * under.A * (1 - a)) / outA);
-                _tex.SetPixel(_x0 + x, _y0 + y, rgb with { A = outA });
+                float cover = Coverage(inside, x, y);
+                if (cover > 0) _tex.SetPixel(_x0 + x, _y0 + y, mix(_tex.GetPixel(_x0 + x, _y0 + y), cover));
             }
         return this;
     }
 
-    /// <summary>Cuts a hole: what was painted where <paramref name="inside"/> holds becomes transparent.</summary>
-    public Canvas2D Hole(Func<Vector2, bool> inside, Vector2 min, Vector2 max)
+    /// <summary>How much of pixel (x, y) the shape covers: the corners and the middle decide the easy
+    /// pixels (wholly in or out), only edge pixels take the full 4×4 samples.</summary>
+    float Coverage(Func<Vector2, bool> inside, int x, int y)
     {
-        int px0 = Math.Max(0, (int)MathF.Floor(min.X * _size) - 1), py0 = Math.Max(0, (int)MathF.Floor(min.Y * _size) - 1);
-        int px1 = Math.Min(_size - 1, (int)MathF.Ceiling(max.X * _size) + 1), py1 = Math.Min(_size - 1, (int)MathF.Ceiling(max.Y * _size) + 1);
-        for (int y = py0; y <= py1; y++)
-            for (int x = px0; x <= px1; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Sub; sy++)
-                    for (int sx = 0; sx < Sub; sx++)
-                        if (inside(new Vector2((x + (sx + 0.5f) / Sub) / _size, (y + (sy + 0.5f) / Sub) / _size))) hits++;
-                if (hits == 0) continue;
-                var under = _tex.GetPixel(_x0 + x, _y0 + y);
-                _tex.SetPixel(_x0 + x, _y0 + y, under with { A = under.A * (1 - hits / (float)(Sub * Sub)) });
-            }
-        return this;
+        float s = _size;
+        bool c = inside(new Vector2((x + 0.5f) / s, (y + 0.5f) / s));
+        bool a = inside(new Vector2(x / s, y / s)), b = inside(new Vector2((x + 1) / s, y / s));
+        bool d = inside(new Vector2(x / s, (y + 1) / s)), e = inside(new Vector2((x + 1) / s, (y + 1) / s));
+        if (a == c && b == c && d == c && e == c) return c ? 1 : 0;
+        int hits = 0;
+        for (int sy = 0; sy < Sub; sy++)
+            for (int sx = 0; sx < Sub; sx++)
+                if (inside(new Vector2((x + (sx + 0.5f) / Sub) / s, (y + (sy + 0.5f) / Sub) / s))) hits++;
+        return hits / (float)(Sub * Sub);
     }
 
     public Canvas2D Circle(Vector2 c, float r, Color color) => Ellipse(c, new Vector2(r), color);

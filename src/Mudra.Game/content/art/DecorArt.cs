@@ -326,7 +326,7 @@ public static class DecorArt
     public static SceneObject Corner(MapTheme theme, int seed) => theme.Decor switch
     {
         DecorSet.Temple => Lantern(seed),
-        DecorSet.Forest => seed % 2 == 0 ? Mushroom(seed) : Bush(seed, Palette.GrassDark),
+        DecorSet.Forest => Mushroom(seed),
         DecorSet.Snow => IceCrystal(seed),
         DecorSet.Desert => Pillar(seed, theme.TopAlt),
         _ => Brazier(seed),

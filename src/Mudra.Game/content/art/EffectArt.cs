@@ -13,7 +13,7 @@ namespace Mudra.Game.Content.Art;
 public static class EffectArt
 {
     /// <summary>How long the one-shot effects take to finish.</summary>
-    public const float OneShotSeconds = 2f;
+    public const float OneShotSeconds = 3f;
 
     // ---- elements --------------------------------------------------------------------------------
     public static SceneObject Fire(float scale = 1f)
@@ -193,7 +193,7 @@ public static class EffectArt
     {
         var o = new SceneObject("SmallBurn");
         var f = Flames(o.AddChild("Flames"), 0.35f, 14, Palette.Fire);
-        f.Duration = 1.5f; f.Looping = false;
+        f.Duration = 1.5f; f.Looping = false; f.Bursts.Add(new ParticleBurst(0, 4));
         var s = Emit(o.AddChild("Smoke"), p =>
         {
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.1f; p.StartLifetime = new(0.5f, 0.8f); p.StartSpeed = new(0.3f, 0.6f);
@@ -226,7 +226,7 @@ public static class EffectArt
             p.Sprite = IconArt.Snowflake; p.AngularVelocity = new(-60, 60); p.ColorOverLifetime = Gradient.FadeOut(Color.White);
             p.Material = ArtMaterials.Particles(Color.White);
         });
-        m.Duration = 1.5f; m.Looping = false;
+        m.Duration = 1.5f; m.Looping = false; m.Bursts.Add(new ParticleBurst(0, 3));
         return o;
     }
 
@@ -235,7 +235,7 @@ public static class EffectArt
     {
         var o = new SceneObject("SmallThunder");
         var s = Sparks(o.AddChild("Sparks"), 0.35f, 18, Palette.Spark);
-        s.Duration = 1.2f; s.Looping = false;
+        s.Duration = 1.2f; s.Looping = false; s.Bursts.Add(new ParticleBurst(0, 6));
         return o;
     }
 
@@ -251,7 +251,7 @@ public static class EffectArt
             p.StartColor = new ColorRange(Palette.Heart, Palette.Blossom); p.ColorOverLifetime = Gradient.FadeInOut(Color.White, 0.1f, 0.6f);
             p.SizeOverLifetime = Curve.Grow(0.4f); p.Sprite = IconArt.Heart; p.Material = ArtMaterials.Particles(Color.White, additive: false);
         });
-        e.Duration = 2f; e.Looping = false;
+        e.Duration = 2f; e.Looping = false; e.Bursts.Add(new ParticleBurst(0, 4));
         return o;
     }
 
@@ -285,7 +285,7 @@ public static class EffectArt
         glow.Transform.LocalPosition = new Vector3(0, -0.08f, 0);
         var r = glow.AddComponent<MeshRenderer>();
         r.Mesh = ArtCache.Mesh("fx/boostglow", b => b.Sphere(Vector3.Zero, 0.17f, 8, 6));
-        r.SharedMaterial = ArtMaterials.Glow(Palette.Tint(color, 0.3f).WithAlpha(0.6f));
+        r.SharedMaterial = ArtMaterials.Glow(Palette.Tint(color, 0.3f).WithAlpha(0.4f));
         var f = Flames(o.AddChild("Flames"), 0.35f, 30, color);
         f.SimulationSpace = SimulationSpace.World;
         return o;

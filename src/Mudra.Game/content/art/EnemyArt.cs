@@ -51,39 +51,39 @@ public static class EnemyArt
 
     public static EnemyFigure Create(EnemyKind kind)
     {
-        var spec = SpecOf(kind);
+        var traits = TraitsOf(kind);
         var rig = RigOf(kind);
         int layer = Layers.NameToLayer("Enemy");
         var root = new SceneObject(kind.ToString()) { Layer = layer };
         var inst = rig.Instantiate(root);
         var model = inst["Model"];
 
-        var shadow = EnemyFx.Shadow(spec.ShadowRadius);
+        var shadow = EnemyFx.Shadow(traits.ShadowRadius);
         Attach(root, shadow, layer);
 
         var fx = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            fx[i] = EnemyFx.Paralysis(i, spec.Height, spec.Girth);
+            fx[i] = EnemyFx.Paralysis(i, traits.Height, traits.Girth);
             Attach(root, fx[i], layer);
             fx[i].SetActive(false);
         }
-        var charm = EnemyFx.Charm(spec.Height);
+        var charm = EnemyFx.Charm(traits.Height);
         Attach(root, charm, layer);
         charm.SetActive(false);
 
         var eating = root.AddChild("EatingPoints");
         eating.Layer = layer;
-        var points = new Transform[spec.EatingPoints.Length];
+        var points = new Transform[traits.EatingPoints.Length];
         for (int i = 0; i < points.Length; i++)
         {
             var p = eating.AddChild("EatPoint" + i);
             p.Layer = layer;
-            p.Transform.LocalPosition = spec.EatingPoints[i];
+            p.Transform.LocalPosition = traits.EatingPoints[i];
             points[i] = p.Transform;
         }
 
-        var mutation = MutationArt.Build(spec.Mutation);
+        var mutation = MutationArt.Build(traits.Mutation);
         Attach(root, mutation, mutation.Layer);
         mutation.SetActive(false);
 
@@ -97,7 +97,7 @@ public static class EnemyArt
             Armor: inst.WithRole(PartRole.Armour),
             ArmorFrac: inst.ArmourPieces.Select(p => p.Transform).ToArray(),
             FxParalysis: fx, FxCharm: charm, Mutation: mutation, Mount: mount,
-            Height: spec.Height, KillRange: spec.KillRange);
+            Height: traits.Height, KillRange: traits.KillRange);
     }
 
     static void Attach(SceneObject root, SceneObject child, int layer)
@@ -116,9 +116,9 @@ public static class EnemyArt
     public static Rig RigOf(EnemyKind kind) => ArtCache.Get($"rig/enemy/{kind}", () => MakeRig(kind));
 
     // ---- kinds ----------------------------------------------------------------------------------------
-    sealed record Spec(float Height, float Girth, float ShadowRadius, float KillRange, MutationForm Mutation, Vector3[] EatingPoints);
+    sealed record Traits(float Height, float Girth, float ShadowRadius, float KillRange, MutationForm Mutation, Vector3[] EatingPoints);
 
-    static Spec SpecOf(EnemyKind kind) => kind switch
+    static Traits TraitsOf(EnemyKind kind) => kind switch
     {
         EnemyKind.Grunt => new(1.75f, 0.55f, 0.5f, 2.2f, MutationForm.Chicken, Eat(1.75f, 0.3f)),
         EnemyKind.Brute => new(2.75f, 0.95f, 0.85f, 3f, MutationForm.Frog, Eat(2.75f, 0.5f)),

@@ -70,6 +70,8 @@ public sealed class HumanoidLook
     public Action<MeshBuilder, BodyPlan>? Head { get; init; }
     /// <summary>Extra drawing by part name ("Torso", "Hips", "HandR"…).</summary>
     public Dictionary<string, Action<MeshBuilder, BodyPlan>> Extras { get; init; } = new();
+    /// <summary>Drawing that replaces a part's plain shape, by part name (a skeleton's ribs for its torso).</summary>
+    public Dictionary<string, Action<MeshBuilder, BodyPlan>> Replace { get; init; } = new();
 }
 
 /// <summary>The parts of a built two-legged figure.</summary>
@@ -113,7 +115,8 @@ public static class Humanoid
         string k = look.Key;
         Mesh M(string part, Action<MeshBuilder> draw) => ArtCache.Mesh($"{k}/{part}", b =>
         {
-            draw(b);
+            if (look.Replace.TryGetValue(part, out var own)) own(b, p);
+            else draw(b);
             if (look.Extras.TryGetValue(part, out var extra)) extra(b, p);
         });
 

@@ -110,6 +110,8 @@ public static class IconArt
         c.Ellipse(eyeL, V(0.025f, 0.035f), eye);
         c.Ellipse(eyeR, V(0.025f, 0.035f), eye);
         if (s.Mask == MaskStyle.None) c.Line(V(0.46f, 0.6f), V(0.54f, 0.6f), 0.015f, Palette.Shade(s.Skin, 0.6f));
+        // A round badge: whatever reached past the rim (shoulders, horns, the hat) is cut off.
+        c.Hole(p => Vector2.Distance(p, V(0.5f, 0.5f)) > 0.48f, V(0, 0), V(1, 1));
     }
 
     // ---- particle pictures ---------------------------------------------------------------------------------

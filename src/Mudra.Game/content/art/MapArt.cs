@@ -113,11 +113,13 @@ public static class MapArt
         decors.Layer = decorLayer;
 
         var steps = new List<StepFigure>();
-        var pos = new Vector3(0, FirstStepTop, DefaultLength / 2 - StartInset);
         float yaw = 0;
+        Vector3 pos = default;
         for (int i = 0; i < stepCount; i++)
         {
-            float length = DefaultLength + (i == stepCount - 1 ? 3 : 0);
+            // The last step is longer: room for a boss or a crowd.
+            float length = DefaultLength + (i == stepCount - 1 && i > 0 ? 3 : 0);
+            if (i == 0) pos = new Vector3(0, FirstStepTop, length / 2 - StartInset);
             var step = Step(theme, DefaultWidth, length, variant: (seed + i) % 3);
             step.Root.Transform.SetParent(stepsRoot.Transform, false);
             if (i > 0)
@@ -176,7 +178,8 @@ public static class MapArt
             {
                 var corner = DecorArt.Corner(theme, seed * 97 + n++);
                 var p = At(sx * (step.Width / 2 - 0.1f), step.Length / 2 - 0.4f);
-                Place(decors, corner, p + new Vector3(0, 0.2f, 0), rot, layer);
+                // Turned so that whatever the piece spreads towards its +X hangs outwards, off the walk.
+                Place(decors, corner, p + new Vector3(0, 0.2f, 0), rot * MathX.Euler(0, sx < 0 ? 180 : 0, 0), layer);
             }
             // Trees and rocks on the low ground along both sides.
             for (int k = 0; k < 5; k++)

@@ -24,9 +24,21 @@ public enum PartRole
 /// </summary>
 public sealed class RigPart
 {
-    internal RigPart(int index, string name, RigPart? parent)
+    readonly Rig _rig;
+    Vector3 _position, _scale = Vector3.One;
+    Quaternion _rotation = Quaternion.Identity;
+    Mesh? _mesh;
+    Material? _material;
+    bool _startsActive = true, _blobShadow, _skinned;
+    PartRole _role = PartRole.Body;
+    RigPart? _cutWith;
+    int _pieces;
+    string? _tag;
+    float _blobShadowRadius;
+
+    internal RigPart(Rig rig, int index, string name, RigPart? parent)
     {
-        Index = index; Name = name; Parent = parent;
+        _rig = rig; Index = index; Name = name; Parent = parent;
         Path = parent == null ? name : parent.Path + "/" + name;
     }
 
@@ -35,24 +47,31 @@ public sealed class RigPart
     public RigPart? Parent { get; }
     /// <summary>Path of child names from the figure's root ("Model/Hips/Torso").</summary>
     public string Path { get; }
-    public Vector3 Position { get; set; }
-    public Quaternion Rotation { get; set; } = Quaternion.Identity;
-    public Vector3 Scale { get; set; } = Vector3.One;
-    public Mesh? Mesh { get; set; }
+    public Vector3 Position { get => _position; set => Set(ref _position, value); }
+    public Quaternion Rotation { get => _rotation; set => Set(ref _rotation, value); }
+    public Vector3 Scale { get => _scale; set => Set(ref _scale, value); }
+    public Mesh? Mesh { get => _mesh; set => Set(ref _mesh, value); }
     /// <summary>Null: the shared toon material.</summary>
-    public Material? Material { get; set; }
-    public bool StartsActive { get; set; } = true;
-    public PartRole Role { get; set; } = PartRole.Body;
+    public Material? Material { get => _material; set => Set(ref _material, value); }
+    public bool StartsActive { get => _startsActive; set => Set(ref _startsActive, value); }
+    public PartRole Role { get => _role; set => Set(ref _role, value); }
     /// <summary>An ancestor whose pieces this part's mesh is cut with (small parts that move with their
     /// parent: a hand with its forearm).</summary>
-    public RigPart? CutWith { get; set; }
+    public RigPart? CutWith { get => _cutWith; set => Set(ref _cutWith, value); }
     /// <summary>How many pieces this part (with the parts cut with it) becomes; 0: by its share of the volume.</summary>
-    public int Pieces { get; set; }
-    public string? Tag { get; set; }
-    public bool BlobShadow { get; set; }
-    public float BlobShadowRadius { get; set; }
+    public int Pieces { get => _pieces; set => Set(ref _pieces, value); }
+    public string? Tag { get => _tag; set => Set(ref _tag, value); }
+    public bool BlobShadow { get => _blobShadow; set => Set(ref _blobShadow, value); }
+    public float BlobShadowRadius { get => _blobShadowRadius; set => Set(ref _blobShadowRadius, value); }
     /// <summary>Built as a skinned renderer (for blend shapes).</summary>
-    public bool Skinned { get; set; }
+    public bool Skinned { get => _skinned; set => Set(ref _skinned, value); }
+
+    // A rig is shared by every build of its kind once in use: a late edit would change them all.
+    void Set<T>(ref T field, T value)
+    {
+        if (_rig.IsFrozen) throw new InvalidOperationException($"rig {_rig.Name} is in use; part {Path} can no longer change");
+        field = value;
+    }
 
     public Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
 
@@ -78,6 +97,8 @@ public sealed class Rig
     public Rig(string name) => Name = name;
 
     public string Name { get; }
+    /// <summary>Set once the rig is cut or built from: its parts can no longer change.</summary>
+    public bool IsFrozen => _frozen;
     public IReadOnlyList<RigPart> Parts => _parts;
     public IReadOnlyList<ArtPiece> BodyPieces => _bodyPieces;
     public IReadOnlyList<ArtPiece> ArmourPieces => _armourPieces;
@@ -90,7 +111,7 @@ public sealed class Rig
         if (_frozen) throw new InvalidOperationException($"rig {Name} is already in use");
         if (parent != null && (parent.Index >= _parts.Count || _parts[parent.Index] != parent))
             throw new ArgumentException($"part {parent} is not a part of rig {Name}");
-        var p = new RigPart(_parts.Count, name, parent)
+        var p = new RigPart(this, _parts.Count, name, parent)
         {
             Position = position,
             Rotation = euler == default ? Quaternion.Identity : MathX.Euler(euler),
@@ -101,7 +122,12 @@ public sealed class Rig
         return p;
     }
 
+    /// <summary>The first part of that name (names repeat only where two rigs meet, as the rider's and
+    /// the boar's "Head"; use <see cref="PartAt"/> there).</summary>
     public RigPart Part(string name) => _parts.FirstOrDefault(p => p.Name == name) ?? throw new KeyNotFoundException($"rig {Name} has no part {name}");
+
+    /// <summary>The part at a path from the root ("Model/Mount/Body/Head").</summary>
+    public RigPart PartAt(string path) => _parts.FirstOrDefault(p => p.Path == path) ?? throw new KeyNotFoundException($"rig {Name} has no part at {path}");
 
     /// <summary>The bind-pose placement of <paramref name="part"/> in the space of <paramref name="ancestor"/>
     /// (null: the figure's root).</summary>

@@ -18,7 +18,7 @@ public static class SkeletonArt
         var glow = root.AddChild("Glow");
         var g = glow.AddComponent<MeshRenderer>();
         g.Mesh = ArtCache.Mesh("skeleton/glow", b => b.Ellipsoid(new Vector3(0, 1.1f, 0), new Vector3(0.55f, 1.15f, 0.4f), 10, 8));
-        g.SharedMaterial = ArtMaterials.Glow(Palette.SparkBlue.WithAlpha(0.35f));
+        g.SharedMaterial = ArtMaterials.Glow(Palette.SparkBlue.WithAlpha(0.16f));
         var sparks = root.AddChild("Sparks");
         sparks.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         var ps = EffectArt.Sparks(sparks, 1f, 60, Palette.SparkBlue);
@@ -35,8 +35,27 @@ public static class SkeletonArt
         var look = new HumanoidLook
         {
             Key = "skeleton", Body = plan,
-            // Bones are thin: the base limbs are drawn thin by the plan; trunk parts are replaced below.
+            // Thin limbs come from the plan; the trunk is bones instead of solid parts.
             Skin = bone, Torso = bone, Pelvis = bone, Sleeve = bone, Forearm = bone, Hand = bone, Thigh = bone, Shin = bone, Foot = bone,
+            Replace =
+            {
+                ["Torso"] = (b, p) =>
+                {
+                    b.Color = bone;
+                    b.Limb(new Vector3(0, -0.05f, -0.08f), new Vector3(0, p.TorsoLength + 0.05f, -0.08f), 0.045f, 0.04f, 4);
+                    for (int i = 0; i < 4; i++)
+                    {
+                        float y = p.TorsoLength * (0.35f + 0.18f * i), w = p.ChestWidth * (0.36f + 0.04f * i);
+                        b.Under(Matrix4x4.CreateScale(1, 1, 0.6f), x => x.Ring(new Vector3(0, y, 0), w, 0.025f, 10, 3));
+                    }
+                    b.Box(new Vector3(0, p.TorsoLength - 0.02f, -0.02f), new Vector3(p.ChestWidth * 0.9f, 0.05f, 0.06f));
+                },
+                ["Hips"] = (b, p) =>
+                {
+                    b.Color = bone;
+                    b.Under(Matrix4x4.CreateScale(1, 0.6f, 0.7f), x => x.Frustum(Vector3.Zero, p.PelvisWidth * 0.3f, p.PelvisWidth * 0.45f, 0.2f, 6));
+                },
+            },
             Head = (b, p) =>
             {
                 var c = Humanoid.HeadCenter(p);
@@ -52,24 +71,7 @@ public static class SkeletonArt
         };
         var rig = new Rig("Skeleton") { Layer = Layers.NameToLayer("Enemy") };
         var model = rig.Add("Model", null, Vector3.Zero);
-        var h = Humanoid.Build(rig, model, look);
-        // Ribs and spine instead of a solid torso, a pelvis bone instead of hips.
-        h.Torso.Mesh = ArtCache.Mesh("skeleton/ribs", b =>
-        {
-            b.Color = bone;
-            b.Limb(new Vector3(0, -0.05f, -0.08f), new Vector3(0, plan.TorsoLength + 0.05f, -0.08f), 0.045f, 0.04f, 4);
-            for (int i = 0; i < 4; i++)
-            {
-                float y = plan.TorsoLength * (0.35f + 0.18f * i), w = plan.ChestWidth * (0.36f + 0.04f * i);
-                b.Under(Matrix4x4.CreateScale(1, 1, 0.6f), x => x.Ring(new Vector3(0, y, 0), w, 0.025f, 10, 3));
-            }
-            b.Box(new Vector3(0, plan.TorsoLength - 0.02f, -0.02f), new Vector3(plan.ChestWidth * 0.9f, 0.05f, 0.06f));
-        });
-        h.Hips.Mesh = ArtCache.Mesh("skeleton/pelvis", b =>
-        {
-            b.Color = bone;
-            b.Under(Matrix4x4.CreateScale(1, 0.6f, 0.7f), x => x.Frustum(Vector3.Zero, plan.PelvisWidth * 0.3f, plan.PelvisWidth * 0.45f, 0.2f, 6));
-        });
+        Humanoid.Build(rig, model, look);
         return rig;
     });
 }

@@ -25,7 +25,10 @@ public static class NinjaAnimator
 
     /// <summary>How each skill is cast: its pose, its cue(s), its launches at each level.</summary>
     sealed record Cast(Style style, string[] cues, (string op, object? arg)[] launch,
-        (string op, object? arg)[]? level1 = null, (string op, object? arg)[]? level2 = null);
+        (string op, object? arg)[]? level1 = null, (string op, object? arg)[]? level2 = null, (string op, object? arg)[]? follow = null);
+
+    /// <summary>A second volley of the same level, shortly after the first.</summary>
+    public const float FOLLOW = LAUNCH + 0.2f;
 
     static (string, object?) Op(string op) => (op, null);
     static (string, object?) Op(string op, object arg) => (op, arg);
@@ -38,7 +41,8 @@ public static class NinjaAnimator
         ["Paralysis"] = new(Style.Thrust, ["PlayParalysisSound"], [Op("ParalysisStart")]),
         ["Pistols"] = new(Style.Throw, ["PlaySinglePistolSound"], [Op("ShootPistolBall", 0)],
             [Op("ShootPistolBall", -1), Op("ShootPistolBall", 1), Op("PlaySinglePistolSound")],
-            [Op("ShootPistolBall", -2), Op("ShootPistolBall", 2), Op("PlaySinglePistolSound")]),
+            [Op("ShootPistolBall", -2), Op("ShootPistolBall", 0), Op("ShootPistolBall", 2), Op("PlaySinglePistolSound")],
+            follow: [Op("ShootPistolBall", -1), Op("ShootPistolBall", 1), Op("PlaySinglePistolSound")]),
         ["Mutation"] = new(Style.Thrust, ["PlayLaserMutation"], [Shot("Mutation")]),
         ["InvokeBugs"] = new(Style.Summon, ["PlayPowerCharge"], [Op("InvokeBugsStart")]),
         ["InvokeBugQueen"] = new(Style.Summon, ["PlayPowerCharge"], [Op("InvokeQueenBugStart")]),
@@ -140,6 +144,7 @@ public static class NinjaAnimator
         if (Array.IndexOf(SkillContent.ProjectileSkills, skill) >= 0) clip.Event(0f, "SpeedUp", skill);
         foreach (var cue in cast.cues) clip.Event(0.12f, cue);
         AddOps(clip, LAUNCH, cast.launch);
+        if (cast.follow != null) AddOps(clip, FOLLOW, cast.follow);
         clip.Event(RESET0, "ResetActionSkill", 0);
         if (cast.level1 != null) AddOps(clip, EXTRA1, cast.level1);
         clip.Event(RESET1, "ResetActionSkill", 1);

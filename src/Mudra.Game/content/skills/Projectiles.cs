@@ -25,8 +25,9 @@ static class Projectiles
             case "FireBall":
                 Looks.SkillBody(o, type);
                 Looks.SphereTrigger(o, 0.8f);
-                Looks.Model(o, "Model", Looks.Ball.Value, Looks.Toon(color, 1f), scale: new Vector3(0.9f * t));
-                SkillContent.Attach(o, Art.EffectArt.Fire(0.8f * t));
+                // A small hot core; the flames around it make the ball's size.
+                Looks.Model(o, "Model", Looks.Ball.Value, Looks.Toon(Color.Lerp(color, Color.White, 0.3f), 1f), scale: new Vector3(0.55f * t));
+                SkillContent.Attach(o, Art.EffectArt.Fire(1.1f * t));
                 Looks.Particles(o, "Smoke", Color.Hex("#5a3a2a"), 20f, 0.8f * t, 0.3f, 0.8f, ParticleShape.Sphere, 0.3f, SpriteArt.Smoke);
                 break;
             case "Tornado":
@@ -144,7 +145,11 @@ static class Projectiles
         area.Transform.LocalRotation = undo;
         area.Transform.LocalPosition = Vector3.Transform(new Vector3(0, -4.5f, 16f), undo);
         Looks.BoxTrigger(area, new Vector3(6f * t, 4f, 26f));
-        var rain = Looks.Particles(area, "Kunai", color, 120f * t, 0.5f, 18f, 0.35f, ParticleShape.Box, 0f, SpriteArt.Shard, position: new Vector3(0, 5f, 0));
+        var rain = Looks.Particles(area, "Kunai", color, 140f * t, 0.8f, 22f, 0.3f, ParticleShape.Box, 0f, SpriteArt.Shard, position: new Vector3(0, 5f, 0));
+        // Dark steel reads against the sky and the grass; a glow would vanish in daylight.
+        rain.Material = new Material(Color.Hex("#2e3440"), Shader.AlphaBlended, "Kunai");
+        rain.StartColor = new ColorRange(Color.Hex("#2e3440"), Color.Hex("#5a6678"));
+        rain.ColorOverLifetime = null;
         rain.ShapeBox = new Vector3(6f * t, 0.2f, 26f);
         rain.ShapeAxis = -Vector3.UnitY;
         rain.ShapeAngle = 0f;

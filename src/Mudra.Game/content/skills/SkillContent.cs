@@ -127,6 +127,7 @@ public static class SkillContent
         Looks.Burst(o, "Sparks", Color.Lerp(color, Color.White, 0.5f), 40, 0.4f, radius * 5f, 0.5f, SpriteArt.Spark, 1f);
         Looks.Model(o, "Flash", Looks.Ball.Value, Looks.Glow(color), scale: new Vector3(radius)).AddComponent<DestroyTimer>().timer = 0.15f;
         o.AddComponent<DestroyTimer>().timer = 1.2f;
+        o.AddComponent<TriggerWindow>().seconds = 0.35f;
     }
 
     // ---- plain shots --------------------------------------------------------------------------

@@ -151,6 +151,8 @@ sealed class SoftRenderer
             var baseCol = new Vector3(c0.R * mc.R, c0.G * mc.G, c0.B * mc.B);
             float alpha = c0.A * mc.A;
             var shaded = Shade(baseCol, n, Vector3.Normalize(toEye), mat.Shading, em);
+            if (mat.Shading == ShadingMode.Distort)
+                alpha *= Math.Clamp(0.18f + MathF.Pow(1 - MathF.Abs(Vector3.Dot(n, Vector3.Normalize(toEye))), 3) * 0.8f, 0, 1);
             var a = Vector3.Transform(w0, view); var b = Vector3.Transform(w1, view); var c = Vector3.Transform(w2, view);
             if (!Project(a, out var s0) || !Project(b, out var s1) || !Project(c, out var s2)) continue;
             Fill(s0, s1, s2, a.Z, b.Z, c.Z, shaded, alpha, blend);
