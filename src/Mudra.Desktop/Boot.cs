@@ -57,6 +57,11 @@ static class Boot
         Game.ChannelSettings.Override(o.Channel, o.Editor);
         if (o.Level is { } level) Game.DataManager.StoreLevel(level);
         Game.Content.GameScene.Register(runtime);
+        if (o.Autoplay is { } levels)
+        {
+            var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(levels));
+            bot.LevelEnded += r => { if (o.Headless) Console.WriteLine(r.ToJson()); else Log.Info("[BOT] " + r.ToJson()); };
+        }
         runtime.Scenes.LoadSceneNow(Game.Loading.SceneName);
     }
 

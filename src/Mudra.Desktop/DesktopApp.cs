@@ -185,6 +185,7 @@ sealed class DesktopApp
                     phases[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
                 }
                 if (last || (bench != null && frames >= benchFrames + 30)) break;
+                if (rt.TryGetSystem<Game.Bot.AutoPlayer>() is { Done: true }) break;
             }
             if (bench != null)
             {

@@ -15,11 +15,13 @@ static class HeadlessRunner
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
         var sw = Stopwatch.StartNew();
         int frames = 0;
-        while (!stop && !rt.IsQuitting && (o.Frames is not { } max || frames < max))
+        var bot = rt.TryGetSystem<Game.Bot.AutoPlayer>();
+        while (!stop && !rt.IsQuitting && (o.Frames is not { } max || frames < max) && bot is not { Done: true })
         {
             rt.Step(1f / 60f);
             frames++;
         }
+        if (bot != null) return 0; // the bot printed a line per level
         Console.WriteLine($"{{\"frames\":{frames},\"simSeconds\":{rt.Clock.GameTime.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)},\"wallMs\":{sw.ElapsedMilliseconds}}}");
         return 0;
     }

@@ -13,11 +13,6 @@ public static class Program
         }
         var o = parsed.Options!;
         if (o.Help) { Console.Write(CommandLine.Usage); return 0; }
-        if (o.Autoplay != null)
-        {
-            Console.Error.WriteLine("error: --autoplay needs the level bot, which this build does not have yet");
-            return 2;
-        }
         try
         {
             return o.Headless ? HeadlessRunner.Run(o) : new DesktopApp(o).Run();

@@ -19,11 +19,16 @@ public class ExecutableTests
     }
 
     [Fact]
-    public void Autoplay_without_the_bot_is_a_clear_error()
+    public void Headless_autoplay_prints_one_line_per_level_and_stores_the_progress()
     {
-        var r = DesktopProcess.RunGame("--headless", "--autoplay", "2");
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("error: --autoplay", r.Err);
+        var data = DesktopProcess.TempDir();
+        var r = DesktopProcess.RunGame("--headless", "--autoplay", "2", "--seed", "1", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        var lines = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith('{')).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.Matches("^\\{\"level\":1,\"result\":\"(win|lose)\",\"simSeconds\":[0-9.]+,\"frames\":[0-9]+,\"wallMs\":[0-9]+\\}$", lines[0]);
+        Assert.Contains("\"level\":2", lines[1]);
+        Assert.Contains("\"LEVEL1\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
     [Fact]

@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Numerics;
+using Mudra.Engine;
+using Mudra.Engine.Input;
+using Mudra.Engine.UI;
+
+namespace Mudra.Game.Bot;
+
+/// <summary>The outcome of one level the bot played.</summary>
+public readonly record struct LevelResult(int level, string result, float simSeconds, int frames, long wallMs)
+{
+    public string ToJson() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{{\"level\":{level},\"result\":\"{result}\",\"simSeconds\":{simSeconds:0.###},\"frames\":{frames},\"wallMs\":{wallMs}}}");
+}
+
+/// <summary>
+/// A bot that plays levels as a player would, through the real input path: it taps the screens'
+/// buttons and the sign buttons through the UI hit test and drags on the screen to aim the avatar
+/// at the closest living enemy. It never calls into the fight, never skips a wait and adds no damage.
+/// Decisions are made at the end of a frame; the taps they queue arrive with the next frame's input.
+/// </summary>
+public sealed class AutoPlayer : IRuntimeSystem
+{
+    /// <summary>Codes the bot casts: projectile skills made of the three first signs.</summary>
+    static readonly string[] Codes = ["ABC", "CBA", "BAC"];
+    /// <summary>A level that lasts longer than this is stuck: the bot reports a loss and goes home.</summary>
+    public float MaxLevelSeconds { get; set; } = 240f;
+    /// <summary>Frames between two taps of one code (a quick but human rhythm).</summary>
+    public int TapGapFrames { get; set; } = 6;
+
+    readonly int _levels;
+    readonly Queue<(int wait, Action act)> _script = new();
+    readonly Stopwatch _wall = new();
+    ScriptedInput? _input;
+    int _played, _codeIndex, _startFrame, _level, _waitFrames;
+    float _startTime;
+    bool _inLevel;
+
+    public AutoPlayer(int levels) => _levels = levels;
+
+    public int Order => 2000;
+    public bool Done => _played >= _levels;
+    public IReadOnlyList<LevelResult> Results => _results;
+    readonly List<LevelResult> _results = new();
+
+    /// <summary>Raised when a level ends.</summary>
+    public event Action<LevelResult>? LevelEnded;
+
+    ScriptedInput Input => _input ??= Runtime.Current.GetOrAddSystem<InputSystem>().GetOrAddSource<ScriptedInput>();
+
+    void IRuntimeSystem.LateUpdate()
+    {
+        if (Done) return;
+        if (_waitFrames > 0) { _waitFrames--; return; }
+        if (_script.Count > 0)
+        {
+            var (wait, act) = _script.Dequeue();
+            act();
+            _waitFrames = wait;
+            return;
+        }
+        var game = KVBehaviour.GAME;
+        if (!Alive.Is(game)) return;
+        switch (game!.state)
+        {
+            case States.Home:
+                if (_inLevel) return;
+                TapNamed("StartButton", wait: 2);
+                break;
+            case States.Playing:
+            case States.ready:
+                if (!_inLevel) BeginLevel();
+                if (Time.GameTime - _startTime > MaxLevelSeconds) { Stuck(game); return; }
+                Fight();
+                break;
+            case States.Win:
+                if (_inLevel) EndLevel("win");
+                TapFirstShown(wait: 2, "MenuWin/ContinueButton", "ContinueButton", "NextButton", "NoThanksButton");
+                break;
+            case States.Lose:
+                if (_inLevel) EndLevel("lose");
+                TapFirstShown(wait: 2, "MenuLose/ContinueButton", "ContinueButton", "RetryButton");
+                break;
+        }
+    }
+
+    void BeginLevel()
+    {
+        _inLevel = true;
+        _level = KVBehaviour.DATAMANAGER?.GetLevel() ?? 0;
+        _startTime = Time.GameTime;
+        _startFrame = Time.FrameCount;
+        _wall.Restart();
+    }
+
+    void EndLevel(string result)
+    {
+        _inLevel = false;
+        var r = new LevelResult(_level, result, Time.GameTime - _startTime, Time.FrameCount - _startFrame, _wall.ElapsedMilliseconds);
+        _results.Add(r);
+        _played++;
+        LevelEnded?.Invoke(r);
+    }
+
+    void Stuck(Game game)
+    {
+        Log.Error($"[BOT] level {_level} did not end within {MaxLevelSeconds} s: counted as lost");
+        EndLevel("lose");
+        game.state = States.Home;
+    }
+
+    void Fight()
+    {
+        var player = KVBehaviour.PLAYER;
+        var map = KVBehaviour.GAME?.map;
+        if (player == null || !Alive.Is(player.Character) || map == null) return;
+        if (player.skillInCooldown || player.skillName.Length > 0 || !player._isControllable) return;
+        var avatar = player.Character!.Transform;
+        var target = map.GetClosestAliveEnemy(avatar.Position, includeCharmed: false);
+        if (target == null || !target.isAlive) return;
+        if (AimAt(avatar, target.Transform.Position)) return;
+        CastNextCode();
+    }
+
+    /// <summary>Drags horizontally to turn the avatar toward <paramref name="point"/>; false when it
+    /// already faces it closely enough to shoot.</summary>
+    bool AimAt(Transform avatar, Vector3 point)
+    {
+        var to = point - avatar.Position;
+        if (to.X * to.X + to.Z * to.Z < 1e-4f) return false;
+        float want = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+        float delta = MathX.WrapSigned(want - avatar.EulerAngles.Y);
+        if (MathF.Abs(delta) < 4f) return false;
+        // The avatar turns 0.1° per reference pixel of horizontal drag.
+        float dx = delta * 10f * KVBehaviour.ScreenScaleH();
+        var start = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.42f);
+        const int steps = 4;
+        _script.Enqueue((1, () => Input.PointerDown(start)));
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = start + new Vector2(dx * i / steps, 0);
+            _script.Enqueue((1, () => Input.PointerMove(p)));
+        }
+        var end = start + new Vector2(dx, 0);
+        _script.Enqueue((2, () => Input.PointerUp(end)));
+        return true;
+    }
+
+    void CastNextCode()
+    {
+        var panel = KVBehaviour.GAME?.menuGame?.ActionsPanel;
+        if (panel == null) return;
+        var buttons = panel.SceneObject.GetComponentsInChildren<ActionHands>();
+        string? code = null;
+        for (int i = 0; i < Codes.Length && code == null; i++)
+        {
+            var c = Codes[(_codeIndex + i) % Codes.Length];
+            if (c.All(letter => buttons.Any(b => b.actionName == letter.ToString()))) code = c;
+        }
+        if (code == null) return;
+        _codeIndex++;
+        foreach (var letter in code)
+        {
+            var button = buttons.First(b => b.actionName == letter.ToString());
+            var obj = button.SceneObject;
+            _script.Enqueue((TapGapFrames, () => TapObject(obj)));
+        }
+    }
+
+    void TapNamed(string nameOrPath, int wait)
+    {
+        var ui = UISystem.Install();
+        var obj = ui.FindElement(nameOrPath);
+        if (obj != null && ui.IsShown(obj)) { TapObject(obj); _waitFrames = wait; }
+    }
+
+    void TapFirstShown(int wait, params string[] names)
+    {
+        var ui = UISystem.Install();
+        foreach (var name in names)
+        {
+            var obj = ui.FindElement(name);
+            if (obj == null || !ui.IsShown(obj)) continue;
+            TapObject(obj);
+            _waitFrames = wait;
+            return;
+        }
+    }
+
+    /// <summary>A press and its release at the element's centre; both reach the UI with the next frame.</summary>
+    void TapObject(SceneObject obj)
+    {
+        var ui = UISystem.Install();
+        if (!ui.TryGetTapPoint(obj, out var reference)) return;
+        var pixels = ui.ReferenceToScreen(reference);
+        Input.PointerDown(pixels).PointerUp(pixels);
+    }
+}

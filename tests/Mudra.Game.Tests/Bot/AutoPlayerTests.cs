@@ -1,0 +1,34 @@
+using Mudra.Game.Bot;
+
+namespace Mudra.Game.Tests.Bot;
+
+public class AutoPlayerTests
+{
+    [Fact]
+    public void The_bot_wins_the_first_level_through_taps_and_drags_and_the_store_moves_on()
+    {
+        using var g = new GameHost(strict: false);
+        var bot = g.Runtime.AddSystem(new AutoPlayer(1));
+        Assert.True(g.Host.RunUntil(() => bot.Done, maxSeconds: 120));
+        var r = Assert.Single(bot.Results);
+        Assert.Equal((1, "win"), (r.level, r.result));
+        Assert.InRange(r.simSeconds, 3f, 120f);
+        Assert.Equal(2, g.Data.GetLevel());
+        Assert.Matches("^\\{\"level\":1,\"result\":\"win\",\"simSeconds\":[0-9.]+,\"frames\":[0-9]+,\"wallMs\":[0-9]+\\}$", r.ToJson());
+    }
+
+    [Fact]
+    public void A_level_that_never_ends_is_reported_lost_and_left()
+    {
+        using var g = new GameHost(strict: false);
+        var bot = g.Runtime.AddSystem(new AutoPlayer(1) { MaxLevelSeconds = 1f });
+        // Without enemies awake nothing can end the level: freeze them by taking the map out of play.
+        g.Frame();
+        g.Host.RunUntil(() => g.Game.state == States.Playing, 5);
+        foreach (var e in g.Game.map!.GetAllEnemies()) e.SceneObject.SetActive(false);
+        Assert.True(g.Host.RunUntil(() => bot.Done, maxSeconds: 10));
+        Assert.Equal("lose", bot.Results.Single().result);
+        Assert.Equal(States.Home, g.Game.state);
+        Assert.Equal(1, g.Logged("[BOT] level 1 did not end"));
+    }
+}
