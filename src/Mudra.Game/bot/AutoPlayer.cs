@@ -61,6 +61,8 @@ public sealed class AutoPlayer : IRuntimeSystem
         }
         var game = KVBehaviour.GAME;
         if (!Alive.Is(game)) return;
+        // An interstitial or a page of the channel covers the game: close it, as a player does.
+        if (TapNamed("SdkInterstitialClose", wait: 2) || TapNamed("SdkPageClose", wait: 2)) return;
         switch (game!.state)
         {
             case States.Home:

@@ -12,13 +12,11 @@ public class MenuChest : AMenu, IMinimalMenu
     public Button? bNext;
 
     public void Build(SceneObject menu)
-        => bNext = UiFactory.BigButton(menu, "ChestNextButton", "继续", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(620, 190),
-            null, Color.Hex("#ff8a2a"));
-
-    protected override void Awake()
     {
-        base.Awake();
-        if (GAME?.AbMoreChest() ?? true) LVL_RATE = 3;
+        bNext = UiFactory.BigButton(menu, "ChestNextButton", "继续", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(620, 190),
+            null, Color.Hex("#ff8a2a"));
+        // The chest is created with the game scene, and the more-chests switch is always on: every third level.
+        LVL_RATE = 3;
     }
 
     protected override void Start() => bNext?.OnClick.AddListener(() => { if (GAME != null) GAME.state = States.Home; });

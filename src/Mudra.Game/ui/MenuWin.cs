@@ -39,24 +39,24 @@ public class MenuWin : AMenu, IMinimalMenu
 
         for (int i = 0; i < 3; i++)
         {
-            var star = UiFactory.Box(panel, "Star" + i, new Vector2(0.5f, 0.1f), new Vector2((i - 1) * 190, i == 1 ? -30 : 20), new Vector2(i == 1 ? 190 : 150, i == 1 ? 190 : 150));
+            var star = UiFactory.Box(panel, "Star" + i, new Vector2(0.5f, 0.075f), new Vector2((i - 1) * 190, i == 1 ? -30 : 20), new Vector2(i == 1 ? 190 : 150, i == 1 ? 190 : 150));
             star.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
             UiFactory.Panel(star, UiFactory.Gold, Sprite.Icon("Star", "star"), blocksTaps: false);
         }
-        var title = UiFactory.Label(UiFactory.Box(panel, "Title", new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(1000, 200)), "Text", "胜利！", 150, UiFactory.Gold);
+        var title = UiFactory.Label(UiFactory.Box(panel, "Title", new Vector2(0.5f, 0.165f), Vector2.Zero, new Vector2(1000, 200)), "Text", "胜利！", 150, UiFactory.Gold);
         title.Outline = true;
         title.OutlineWidth = 6f;
         title.OutlineColor = Color.Hex("#7a3b00");
 
-        var card = UiFactory.Box(panel, "Card", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1000, 1020));
+        var card = UiFactory.Box(panel, "Card", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(1000, 960));
         UiFactory.Panel(card, UiFactory.Paper, UiFactory.Rounded, blocksTaps: false);
         UiFactory.Label(UiFactory.Box(card, "CoinsCaption", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(900, 80)), "Text", "本关获得", 52, UiFactory.Ink);
         tCoins = UiFactory.CoinCounter(card, "Coins", "tCoins", new Vector2(0.5f, 0f), new Vector2(0, 200), 420);
 
-        _progress = UiFactory.Box(card, "Unlock", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(900, 680));
+        _progress = UiFactory.Box(card, "Unlock", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(900, 650));
         _progress.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         UiFactory.Label(UiFactory.Box(_progress, "Caption", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(900, 80)), "Text", "新角色解锁进度", 52, UiFactory.Ink);
-        var frame = UiFactory.Box(_progress, "Portrait", new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(420, 420));
+        var frame = UiFactory.Box(_progress, "Portrait", new Vector2(0.5f, 0f), new Vector2(0, 320), new Vector2(400, 400));
         frame.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Panel(frame, Color.Hex("#e9dcc4"), Sprite.Circle("PortraitBack"), blocksTaps: false);
         iFillBack = UiFactory.Panel(UiFactory.Fill(frame, "iFillBack", 20, 20, 20, 20), new Color(0.15f, 0.12f, 0.2f, 0.55f), blocksTaps: false);
@@ -65,20 +65,20 @@ public class MenuWin : AMenu, IMinimalMenu
         iFill.FillMethod = FillMethod.Vertical;
         iFill.FillOrigin = 0;
         iFill.FillAmount = 0f;
-        var percent = UiFactory.Box(_progress, "tFill", new Vector2(0.5f, 0f), new Vector2(0, 600), new Vector2(400, 110));
+        var percent = UiFactory.Box(_progress, "tFill", new Vector2(0.5f, 0f), new Vector2(0, 580), new Vector2(400, 110));
         percent.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Panel(percent, UiFactory.Accent, UiFactory.Pill, blocksTaps: false);
         tFill = UiFactory.Label(percent, "Text", "0%", 64, Color.White);
         tFill.Outline = true;
 
-        bReward = UiFactory.BigButton(panel, "RewardButton", "看视频 加速解锁", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(780, 180),
+        bReward = UiFactory.BigButton(panel, "RewardButton", "看视频 加速解锁", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(780, 180),
             null, UiFactory.Green, 64);
         var video = UiFactory.Box(bReward.SceneObject, "Video", new Vector2(0f, 0.5f), new Vector2(80, -6), new Vector2(90, 90));
         video.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Panel(video, Color.White, Sprite.Icon("Video", "play"), blocksTaps: false);
-        bNext = UiFactory.BigButton(panel, "NextButton", "领取金币", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(700, 190),
+        bNext = UiFactory.BigButton(panel, "NextButton", "领取金币", new Vector2(0.5f, 0.735f), Vector2.Zero, new Vector2(700, 190),
             null, Color.Hex("#ff8a2a"), 76);
-        var noThanks = UiFactory.Box(panel, "NoThanksButton", new Vector2(0.5f, 0.885f), Vector2.Zero, new Vector2(520, 130));
+        var noThanks = UiFactory.Box(panel, "NoThanksButton", new Vector2(0.5f, 0.81f), Vector2.Zero, new Vector2(520, 130));
         UiFactory.Panel(noThanks, new Color(1, 1, 1, 0.001f), UiFactory.Pill);
         bNoThanks = noThanks.AddComponent<Button>();
         bNoThanks.PressedScale = 0.94f;

@@ -21,6 +21,7 @@ sealed class MenuHost : IDisposable
             content?.Invoke(assets);
         });
         G.Data.SetLevel(level);
+        SdkController.isAd = false;   // rewards at once, as the debug switch grants them
         G.Frames(2);
     }
 
