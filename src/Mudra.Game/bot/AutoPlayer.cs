@@ -80,7 +80,7 @@ public sealed class AutoPlayer : IRuntimeSystem
                 if (_inLevel) EndLevel("win");
                 if (TapNamed("MenuChest/ChestNextButton", wait: 2)) break;
                 // One video for unlock progress when offered, then next once the screen has settled.
-                if (!_rewardTried && TapNamed("RewardButton", wait: 2)) { _rewardTried = true; break; }
+                if (!_rewardTried && TapNamed("RewardButton", wait: 30)) { _rewardTried = true; break; }
                 if (UISystem.Install().IsShown(UISystem.Install().FindElement("NoThanksButton")))
                     TapNamed("NextButton", wait: 2);
                 break;

@@ -19,5 +19,10 @@ public class MenuChest : AMenu, IMinimalMenu
         LVL_RATE = 3;
     }
 
-    protected override void Start() => bNext?.OnClick.AddListener(() => { if (GAME != null) GAME.state = States.Home; });
+    // Bound on creation, not at the first frame: a tap in the screen's first frame must not be lost.
+    protected override void Awake()
+    {
+        base.Awake();
+        bNext?.OnClick.AddListener(() => { if (GAME != null) GAME.state = States.Home; });
+    }
 }

@@ -143,29 +143,36 @@ public class MenuGame : AMenu, IMinimalMenu
     static SceneObject Card(SceneObject mask, string name, float y, string text, bool tapToGoOn)
     {
         var card = UiFactory.Box(mask, name, new Vector2(0.5f, y), Vector2.Zero, new Vector2(1080, tapToGoOn ? 420 : 300));
-        UiFactory.Panel(card, UiFactory.Paper, UiFactory.Rounded, blocksTaps: false);
+        UiFactory.Panel(card, new Color(0.1f, 0.07f, 0.16f, 0.92f), UiFactory.Rounded, blocksTaps: false);
+        UiFactory.Panel(UiFactory.Fill(card, "Edge"), UiFactory.Gold, Sprite.RoundedRect("CardEdge", 28f, 6f), blocksTaps: false);
         var body = UiFactory.Fill(card, "Text", 50, 30, 50, tapToGoOn ? 110 : 30);
         var label = body.AddComponent<Text>();
         label.Value = text;
         label.FontSize = 58;
         label.LineSpacing = 1.2f;
-        label.Color = UiFactory.Ink;
+        label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         if (tapToGoOn)
         {
             var hint = UiFactory.Box(card, "TapHint", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(800, 70));
-            var t = UiFactory.Label(hint, "Text", "点击任意位置继续", 44, UiFactory.Accent);
+            var t = UiFactory.Label(hint, "Text", "点击任意位置继续", 44, Color.Hex("#ffb27a"));
             t.TweenFade(0.35f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
         return card;
     }
 
-    protected override void Start()
+    // The buttons are bound on creation, not at the first frame: a tap in that frame must not be lost.
+    protected override void Awake()
     {
+        base.Awake();
         bBack?.OnClick.AddListener(() => { if (GAME != null) GAME.state = States.Home; });
         Mask?.OnClick.AddListener(OnMaskClick);
         bSkip?.OnClick.AddListener(Skip);
+    }
+
+    protected override void Start()
+    {
         _bus = EventManager.eventInstance;
         _bus?.AddEvent<int>(EventKey.EventAddChoins, AddChoins);
         _game = GAME;

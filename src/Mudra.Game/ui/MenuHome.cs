@@ -48,10 +48,10 @@ public class MenuHome : AMenu, IMinimalMenu
 
         // The two shops sit left and right above play, the thumb's reach.
         bSkins = UiFactory.IconButton(menu, "SkinsButton", "皮肤", Sprite.Circle("SkinDisc"),
-            new Vector2(0f, 0.7f), new Vector2(200, 0), 250, null, Color.Hex("#7a5cff"));
+            new Vector2(0f, 0.72f), new Vector2(200, 0), 250, null, Color.Hex("#7a5cff"));
         _skinIcon = bSkins.SceneObject.Transform.Find("Icon")?.SceneObject.GetComponent<Image>();
         bUpgrade = UiFactory.IconButton(menu, "UpgradeButton", "升级", UpArrow,
-            new Vector2(1f, 0.7f), new Vector2(-200, 0), 250, null, UiFactory.Green);
+            new Vector2(1f, 0.72f), new Vector2(-200, 0), 250, null, UiFactory.Green);
         var bubble = UiFactory.Box(bUpgrade.SceneObject, "Bubble", new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(96, 96));
         bubble.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         iBubble = UiFactory.Panel(bubble, UiFactory.Red, Sprite.Circle("Bubble"), blocksTaps: false);
@@ -71,8 +71,10 @@ public class MenuHome : AMenu, IMinimalMenu
         return head || shaft ? Color.White : Color.Clear;
     });
 
-    protected override void Start()
+    // The buttons are bound on creation, not at the first frame: a tap in that frame must not be lost.
+    protected override void Awake()
     {
+        base.Awake();
         bPlay?.OnClick.AddListener(StarGame);
         bSetting?.OnClick.AddListener(() =>
         {
@@ -93,6 +95,10 @@ public class MenuHome : AMenu, IMinimalMenu
             SdkController.OpenYsAdWhenRead(false);
             GAME?.menuUpgrade.Display();
         });
+    }
+
+    protected override void Start()
+    {
         if (iBubble != null)
             iBubble.Transform.TweenScale(1.1f, 0.5f).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
         _bus = EventManager.eventInstance;

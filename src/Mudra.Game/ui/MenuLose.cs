@@ -24,7 +24,12 @@ public class MenuLose : AMenu, IMinimalMenu
             null, Color.Hex("#ff8a2a"), 80);
     }
 
-    protected override void Start() => bRetry?.OnClick.AddListener(Retry);
+    // Bound on creation, not at the first frame: a tap in the screen's first frame must not be lost.
+    protected override void Awake()
+    {
+        base.Awake();
+        bRetry?.OnClick.AddListener(Retry);
+    }
 
     void Retry()
     {

@@ -19,7 +19,12 @@ public class MenuUpgrade : AMenu, IMinimalMenu
             null, UiFactory.Blue, 68);
     }
 
-    protected override void Start() => bBack?.OnClick.AddListener(Back);
+    // Bound on creation, not at the first frame: a tap in the screen's first frame must not be lost.
+    protected override void Awake()
+    {
+        base.Awake();
+        bBack?.OnClick.AddListener(Back);
+    }
 
     public override void Display()
     {

@@ -89,8 +89,10 @@ public class MenuWin : AMenu, IMinimalMenu
         menuSkinWin.SetActive(false);
     }
 
-    protected override void Start()
+    // Bound on creation, not at the first frame: a tap in the screen's first frame must not be lost.
+    protected override void Awake()
     {
+        base.Awake();
         _ = RESOURCESMANAGER?.GetCharacterFirstLock();
         menuClassicWin?.SetActive(true);
         menuSkinWin?.SetActive(false);
