@@ -81,16 +81,20 @@ public static class SkillContent
                 assets.Register($"Projectiles/{skill}{level}", Template.Of($"{skill}{level}", o => Projectiles.Build(o, s, l)));
             }
         assets.Register("Prefabs/BlackHolePlaceHolder", Template.Of("BlackHolePlaceHolder", BlackHoleMarker));
+
+        // Area, summon and ultimate skill objects.
+        AreaSkills.Register(assets);
     }
 
-    public static Dictionary[] Prefabs(AssetCatalogue assets) => [new("BlackHolePlaceHolder", assets.Load("Prefabs/BlackHolePlaceHolder"))];
+    public static Dictionary[] Prefabs(AssetCatalogue assets)
+        => [new("BlackHolePlaceHolder", assets.Load("Prefabs/BlackHolePlaceHolder")), .. AreaSkills.Prefabs(assets)];
     public static Dictionary[] FxPrefabs(AssetCatalogue assets)
-        => ShotSkills.Select(s => new Dictionary(s + "Shot", assets.Load("Shots/" + s + "Shot"))).ToArray();
+        => [.. ShotSkills.Select(s => new Dictionary(s + "Shot", assets.Load("Shots/" + s + "Shot"))), .. AreaSkills.FxPrefabs(assets)];
     public static Dictionary[] Explosions(AssetCatalogue assets)
         => ExplosionNames.Select(n => new Dictionary(n, assets.Load("Explosions/" + n))).ToArray();
 
-    // The name list of special-skill templates belongs to the special skills; none yet.
-    public static Dictionary[] Skills(AssetCatalogue assets) => [];
+    // The special skills' templates join this list when they come.
+    public static Dictionary[] Skills(AssetCatalogue assets) => AreaSkills.Skills(assets);
 
     /// <summary>Per-level data of the projectile skills, in shop order.</summary>
     public static SkillsDictionary[] SkillData(AssetCatalogue assets)
