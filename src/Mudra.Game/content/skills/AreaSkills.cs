@@ -15,7 +15,7 @@ public static class AreaSkills
     public static readonly string[] Waves = ["FireWave", "SuperFireWave"];
     public const int PACK_BUGS = 14;
     /// <summary>Where the swords of a pack hang, relative to the avatar: rows ahead, high up.</summary>
-    public static readonly float[] SWORD_COLUMNS = [-6f, -3f, 0f, 3f, 6f], SWORD_ROWS = [8f, 13f, 18f];
+    public static readonly float[] SWORD_COLUMNS = [-3.6f, -1.8f, 0f, 1.8f, 3.6f], SWORD_ROWS = [4f, 7.5f, 11f];
     public const float SWORD_HEIGHT = 10f;
 
     public static void Register(AssetCatalogue assets)
