@@ -70,6 +70,8 @@ public partial class Character
     public void FearEnemies()
     {
         var trash = GAME?.trash;
+        // Targets and effects live under the trash; without one nothing is made to pile up elsewhere.
+        if (trash == null || !Alive.Is(trash.SceneObject)) return;
         float factor = SkillLevel("Fear") * 1.5f + 2f;
         var away = Transform.Forward;
         foreach (var enemy in EnemiesOfRunningStep())

@@ -11,6 +11,9 @@ namespace Mudra.Game.Content;
 /// the swords (summoned skill objects), the fear effect, and the fire waves the hands push out.</summary>
 public static class AreaSkills
 {
+    /// <summary>The skills these objects and the avatar's area launchers carry out (none throws a plain shot).</summary>
+    public static readonly string[] Skills =
+        ["Paralysis", "Resizer", "Fear", "Seism", "UltimateMutation", "InvokeBugQueen", "InvokeUltimateBugs", "InvokeSwords", "Boost"];
     public static readonly string[] SkillObjects = ["InvokeBugQueen", "UltimateBugsPack", "SwordsPack"];
     public static readonly string[] Waves = ["FireWave", "SuperFireWave"];
     public const int PACK_BUGS = 14;
@@ -32,7 +35,7 @@ public static class AreaSkills
         }
     }
 
-    public static Dictionary[] Skills(AssetCatalogue assets) => [.. SkillObjects.Select(s => new Dictionary(s, assets.Load("Skills/" + s)))];
+    public static Dictionary[] SkillList(AssetCatalogue assets) => [.. SkillObjects.Select(s => new Dictionary(s, assets.Load("Skills/" + s)))];
     public static Dictionary[] Prefabs(AssetCatalogue assets) => [.. Waves.Select(w => new Dictionary(w, assets.Load("Prefabs/" + w)))];
     public static Dictionary[] FxPrefabs(AssetCatalogue assets) => [new("fxFear", assets.Load("Fx/fxFear"))];
 

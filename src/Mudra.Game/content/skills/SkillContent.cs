@@ -51,7 +51,8 @@ public static class SkillContent
 
     /// <summary>Skills that act through a plain shot of their damage kind until their field effects exist
     /// (the laser's beam too: its ball comes only at its last level).</summary>
-    public static IEnumerable<string> ShotSkills => SkillKinds.Keys.Where(s => Array.IndexOf(ProjectileSkills, s) < 0).Append("Laser");
+    public static IEnumerable<string> ShotSkills => SkillKinds.Keys.Where(s => Array.IndexOf(ProjectileSkills, s) < 0)
+        .Except(AreaSkills.Skills).Append("Laser");
 
     public static readonly string[] ExplosionNames =
         ["FireExplosion", "IceExplosion", "IceBallsExplosion", "MeteorExplosion", "InsectsExplosion", "BatsExplosion", "BubbleExplosion", "ThunderExplosion"];
@@ -94,7 +95,7 @@ public static class SkillContent
         => ExplosionNames.Select(n => new Dictionary(n, assets.Load("Explosions/" + n))).ToArray();
 
     // The special skills' templates join this list when they come.
-    public static Dictionary[] Skills(AssetCatalogue assets) => AreaSkills.Skills(assets);
+    public static Dictionary[] Skills(AssetCatalogue assets) => AreaSkills.SkillList(assets);
 
     /// <summary>Per-level data of the projectile skills, in shop order.</summary>
     public static SkillsDictionary[] SkillData(AssetCatalogue assets)
