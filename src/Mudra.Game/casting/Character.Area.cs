@@ -92,7 +92,14 @@ public partial class Character
 
     public void ActivateSeism()
     {
-        foreach (var enemy in EnemiesOfRunningStep()) enemy.DieAndFracture(0f, SkillInfos.SkillType.None, Vector3.Zero);
+        var trash = GAME?.trash;
+        var dust = trash != null && Alive.Is(trash.SceneObject) ? RESOURCESMANAGER?.GetFxPrefab("SeismDust") : null;
+        foreach (var enemy in EnemiesOfRunningStep())
+        {
+            var at = enemy.Transform.Position;
+            enemy.DieAndFracture(0f, SkillInfos.SkillType.None, Vector3.Zero);
+            if (dust != null) Instantiate(dust, at, Quaternion.Identity, trash);
+        }
         Invoke(nameof(DesactivateBoost), BOOST_DURATION);
     }
 

@@ -116,7 +116,7 @@ public class EnemyEffectTests
         Assert.Equal(h.Roots, h.RootNames());
     }
 
-    /// <summary>"GEF" shatters every foe of the step and none nested deeper; its pieces lie under the trash.</summary>
+    /// <summary>"GEF" shatters every foe of the step and none nested deeper; its pieces and the dust of the ground lie under the trash.</summary>
     [Fact]
     public void Seism_shatters_the_step_s_own_foes_only()
     {
@@ -129,6 +129,7 @@ public class EnemyEffectTests
         Assert.True(h.Nested!.isAlive);
         Assert.False(h.Nested.SceneObject.IsDestroyed);
         Assert.Contains(h.Trash.Children, c => c.SceneObject.GetComponent<Engine.Physics.Rigidbody>() != null);
+        Assert.Equal(foes.Count, h.Trash.Children.Count(c => c.SceneObject.Name == "SeismDust"));
         Assert.Equal(h.Roots, h.RootNames());
     }
 

@@ -27,6 +27,7 @@ public static class AreaSkills
         assets.Register("Skills/UltimateBugsPack", Template.Of("UltimateBugsPack", BugsPack));
         assets.Register("Skills/SwordsPack", Template.Of("SwordsPack", SwordsPack));
         assets.Register("Fx/fxFear", Template.Of("fxFear", Fear));
+        assets.Register("Fx/SeismDust", Template.Of("SeismDust", SeismDust));
         // The waves may come with their own distortion effect from elsewhere; the first made stands.
         foreach (var wave in Waves)
         {
@@ -37,7 +38,8 @@ public static class AreaSkills
 
     public static Dictionary[] SkillList(AssetCatalogue assets) => [.. SkillObjects.Select(s => new Dictionary(s, assets.Load("Skills/" + s)))];
     public static Dictionary[] Prefabs(AssetCatalogue assets) => [.. Waves.Select(w => new Dictionary(w, assets.Load("Prefabs/" + w)))];
-    public static Dictionary[] FxPrefabs(AssetCatalogue assets) => [new("fxFear", assets.Load("Fx/fxFear"))];
+    public static Dictionary[] FxPrefabs(AssetCatalogue assets)
+        => [new("fxFear", assets.Load("Fx/fxFear")), new("SeismDust", assets.Load("Fx/SeismDust"))];
 
     // ---- bugs -----------------------------------------------------------------------------------
     static void BugObject(SceneObject o, bool queen, bool randomTarget = false)
@@ -115,6 +117,21 @@ public static class AreaSkills
     {
         SkillContent.Attach(o, EffectArt.Fear());
         o.AddComponent<FollowTarget>();
+    }
+
+    /// <summary>The ground bursting under a figure the earthquake shatters: dust and flying grit.</summary>
+    static void SeismDust(SceneObject o)
+    {
+        var dust = Looks.Burst(o, "Dust", Color.Hex("#b08a5a"), 40, 1.6f, 5f, 0.9f, SpriteArt.Smoke, -0.2f);
+        dust.Shape = ParticleShape.Circle;
+        dust.ShapeRadius = 0.8f;
+        dust.ShapeAxis = Vector3.UnitY;
+        // Dust darkens the ground it rises from: blended, not added.
+        dust.Material = new Material(Color.Hex("#b08a5a"), Shader.AlphaBlended, "SeismDust");
+        var grit = Looks.Burst(o, "Grit", Color.Hex("#6b5034"), 24, 0.25f, 9f, 0.8f, SpriteArt.Shard, 2f);
+        grit.ShapeAxis = Vector3.UnitY;
+        grit.Material = new Material(Color.Hex("#6b5034"), Shader.AlphaBlended, "Grit");
+        o.AddComponent<DestroyTimer>().timer = 1.5f;
     }
 
     static void FireWave(SceneObject o, bool super)
