@@ -6,7 +6,7 @@ namespace Mudra.Game;
 
 /// <summary>
 /// A summoned insect: it flies at the nearest enemy of the running step (or, with
-/// <see cref="randomTarget"/>, at one drawn at random whenever it needs a new prey), and its own damage
+/// <see cref="randomTarget"/>, at one drawn at random each time it needs a new prey), and its own damage
 /// descriptor (kind Bug, on the same object) has the enemy it touches eaten. Once within reach it clings
 /// to its prey; it vanishes when its prey is gone or after <see cref="_timeLife"/> seconds.
 /// </summary>
@@ -35,7 +35,8 @@ public class Bug : KVBehaviour
             Transform.Position = _target.Position + _cling;
             return;
         }
-        if (preyGone) _target = PickTarget();
+        // An ordinary bug keeps to the nearest prey as it flies; a random one keeps its draw until that prey is gone.
+        if (preyGone || !randomTarget) _target = PickTarget();
         if (_target == null) return;
         var goal = _target.Position + new Vector3(0, 0.6f, 0);
         var to = goal - Transform.Position;
@@ -55,11 +56,25 @@ public class Bug : KVBehaviour
     {
         var map = GAME?.map;
         if (map == null || !map) return null;
-        var alive = map.GetAllEnemiesOnStep().Where(e => Alive.Is(e) && e.isAlive && e.isActive).ToList();
-        if (alive.Count == 0) return null;
-        if (randomTarget) return alive[GameRandom.Range(0, alive.Count)].Transform;
+        var enemies = map.GetAllEnemiesOnStep();
+        Enemy? best = null;
+        float bestDistance = float.PositiveInfinity;
+        int count = 0;
         var at = Transform.Position;
-        return alive.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, at))!.Transform;
+        foreach (var e in enemies)
+        {
+            if (!Alive.Is(e) || !e.isAlive || !e.isActive) continue;
+            count++;
+            if (randomTarget)
+            {
+                // One uniform draw over the prey seen so far (reservoir sampling): no list to build.
+                if (GameRandom.Range(0, count) == 0) best = e;
+                continue;
+            }
+            float d = Vector3.DistanceSquared(e.Transform.Position, at);
+            if (d < bestDistance) { best = e; bestDistance = d; }
+        }
+        return best?.Transform;
     }
 
     /// <summary>Shrinks away, then goes.</summary>

@@ -5,7 +5,7 @@ using Mudra.Engine.Tweening;
 
 namespace Mudra.Game;
 
-/// <summary>One summoned sword: it trembles in the air, plunges straight down, sticks where it strikes
+/// <summary>One summoned sword: it trembles in the air, plunges straight down, sticks in the ground it strikes
 /// and shrinks away a few seconds later. Its edge (a trigger child with its damage descriptor) kills
 /// what it passes through.</summary>
 public sealed class SwordDrop : KVBehaviour, ICollisionEnter
@@ -39,8 +39,9 @@ public sealed class SwordDrop : KVBehaviour, ICollisionEnter
     public void OnCollisionEnter(Collision collision)
     {
         if (_struck || _body == null) return;
-        // Figures are cut by the edge, not stopped by the blade.
-        if (collision.SceneObject.GetComponentInParent<Enemy>() != null) return;
+        // Only the ground and the scenery hold a sword: figures are cut by its edge, and loose bodies
+        // (pieces of the shattered) would leave it hanging in the air once they are gone.
+        if (collision.Rigidbody != null || collision.SceneObject.GetComponentInParent<Enemy>() != null) return;
         _struck = true;
         _body.Velocity = Vector3.Zero;
         _body.IsKinematic = true;

@@ -46,6 +46,8 @@ public sealed class UltimateSignPanel : KVBehaviour
     {
         var player = PLAYER;
         if (player == null) return;
+        // Out of play (home, a won or lost level) the panel has nothing to offer.
+        if (GAME?.state is not (States.Playing or States.ready)) { SceneObject.SetActive(false); return; }
         if (player.skillInCooldown && IsUltimateCode(player.skillName)) _castSeen = true;
         else if (_castSeen && !player.skillInCooldown) SceneObject.SetActive(false);
     }
