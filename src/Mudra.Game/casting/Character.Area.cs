@@ -40,6 +40,9 @@ public partial class Character
         return list;
     }
 
+    /// <summary>The container of what a level spawns, when it is there.</summary>
+    static Transform? LiveTrash => GAME?.trash is { } t && Alive.Is(t.SceneObject) ? t : null;
+
     static int SkillLevel(string skill) => Math.Clamp(DATAMANAGER?.GetSkillLevel(skill) ?? 0, 0, DataManager.MAX_SKILL_LEVEL);
 
     // ---- enemy effects --------------------------------------------------------------------------
@@ -69,9 +72,8 @@ public partial class Character
 
     public void FearEnemies()
     {
-        var trash = GAME?.trash;
         // Targets and effects live under the trash; without one nothing is made to pile up elsewhere.
-        if (trash == null || !Alive.Is(trash.SceneObject)) return;
+        if (LiveTrash is not { } trash) return;
         float factor = SkillLevel("Fear") * 1.5f + 2f;
         var away = Transform.Forward;
         foreach (var enemy in EnemiesOfRunningStep())
@@ -92,8 +94,8 @@ public partial class Character
 
     public void ActivateSeism()
     {
-        var trash = GAME?.trash;
-        var dust = trash != null && Alive.Is(trash.SceneObject) ? RESOURCESMANAGER?.GetFxPrefab("SeismDust") : null;
+        var trash = LiveTrash;
+        var dust = trash != null ? RESOURCESMANAGER?.GetFxPrefab("SeismDust") : null;
         foreach (var enemy in EnemiesOfRunningStep())
         {
             var at = enemy.Transform.Position;
@@ -124,9 +126,13 @@ public partial class Character
     /// rotation, kept under the map so it goes with it (under the trash when no map is there).</summary>
     public SceneObject? Summon(string skillObject, Vector3 offset)
     {
-        var copy = Instantiate(RESOURCESMANAGER?.GetSkill(skillObject), Transform.Position + offset, Transform.Rotation, GAME?.trash);
+        var map = GAME?.map is { } m && m ? m.Transform : null;
+        var home = map ?? LiveTrash;
+        // Nothing a skill makes may land at the scene root, where no reset would find it.
+        if (home == null) return null;
+        var copy = Instantiate(RESOURCESMANAGER?.GetSkill(skillObject), Transform.Position + offset, Transform.Rotation, LiveTrash ?? home);
         if (copy == null) return null;
-        if (GAME?.map is { } map && map) copy.Transform.SetParent(map.Transform, true);
+        if (map != null) copy.Transform.SetParent(map, true);
         return copy;
     }
 
@@ -213,8 +219,8 @@ public partial class Character
     public SceneObject? LaunchSkillShot(string skillName)
     {
         var template = RESOURCESMANAGER?.GetFxPrefab(skillName + "Shot");
-        if (template == null) return null;
-        var shot = Instantiate(template, ShootOrigin - Up + 2 * Transform.Forward, Transform.Rotation, GAME?.trash);
+        if (template == null || LiveTrash is not { } trash) return null;
+        var shot = Instantiate(template, ShootOrigin - Up + 2 * Transform.Forward, Transform.Rotation, trash);
         if (shot == null) return null;
         shot.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * SHOT_SPEED, ForceMode.VelocityChange);
         Destroy(shot, SHOT_LIFE);
