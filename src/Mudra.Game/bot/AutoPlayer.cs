@@ -151,7 +151,7 @@ public sealed class AutoPlayer : IRuntimeSystem
         var target = map.GetClosestAliveEnemy(avatar.Position, includeCharmed: false);
         if (target == null || !target.isAlive) return;
         if (AimAt(avatar, target.Transform.Position)) return;
-        CastNextCode();
+        CastNextCode(target.isArmor);
     }
 
     /// <summary>Drags horizontally to turn the avatar toward <paramref name="point"/>; false when it
@@ -178,20 +178,23 @@ public sealed class AutoPlayer : IRuntimeSystem
         return true;
     }
 
-    void CastNextCode()
+    /// <summary>An armour-piercing code for armoured targets (a plain hit only breaks the armour).</summary>
+    const string ArmourCode = "CAB";
+
+    void CastNextCode(bool armouredTarget)
     {
         var panel = KVBehaviour.GAME?.menuGame?.ActionsPanel;
         if (panel == null) return;
         var buttons = panel.SceneObject.GetComponentsInChildren<ActionHands>()
             .Where(b => b._bAction == null || b._bAction.IsInteractable()).ToArray();
-        string? code = null;
+        string? code = armouredTarget && ArmourCode.All(l => buttons.Any(b => b.actionName == l.ToString())) ? ArmourCode : null;
         for (int i = 0; i < Codes.Length && code == null; i++)
         {
             var c = Codes[(_codeIndex + i) % Codes.Length];
             if (c.All(letter => buttons.Any(b => b.actionName == letter.ToString()))) code = c;
         }
         if (code == null) return;
-        _codeIndex++;
+        if (code != ArmourCode) _codeIndex++;
         foreach (var letter in code)
         {
             var button = buttons.First(b => b.actionName == letter.ToString());
