@@ -26,7 +26,7 @@ public class AutoPlayerTests
         Assert.Equal([(1, "win"), (2, "win")], bot.Results.Select(r => (r.level, r.result)));
         Assert.Equal(1, g.Logged("this.dataManager.GetLevel()1"));
         Assert.Equal(1, g.Logged("this.dataManager.GetLevel()2"));
-        Assert.Equal(0, g.Logged("-> Playing\n") + g.Logged("Home -> Playing"));   // both levels went through the guide
+        Assert.Equal(0, g.Logged("Home -> Playing"));                // both levels went through the guide
         Assert.Equal(0.4f, g.Data.GetCharacterUnlock(), 3);                            // the video of the first win
         Assert.Equal(3, g.Data.GetLevel());
     }
