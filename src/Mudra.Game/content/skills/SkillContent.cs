@@ -59,6 +59,7 @@ public static class SkillContent
     public static void Register(AssetCatalogue assets)
     {
         SignButtons.Register(assets);
+        FieldSkills.Register(assets);
         foreach (var (code, combo) in Player.COMBOS)
         {
             var path = "Powers/Power" + combo.power;
@@ -78,12 +79,13 @@ public static class SkillContent
             {
                 int l = level;
                 var s = skill;
-                assets.Register($"Projectiles/{skill}{level}", Template.Of($"{skill}{level}", o => Projectiles.Build(o, s, l)));
+                assets.Register($"Projectiles/{skill}{level}", Template.Of($"{skill}{level}", o => Projectiles.Build(o, s, l, assets)));
             }
         assets.Register("Prefabs/BlackHolePlaceHolder", Template.Of("BlackHolePlaceHolder", BlackHoleMarker));
     }
 
-    public static Dictionary[] Prefabs(AssetCatalogue assets) => [new("BlackHolePlaceHolder", assets.Load("Prefabs/BlackHolePlaceHolder"))];
+    public static Dictionary[] Prefabs(AssetCatalogue assets)
+        => [new("BlackHolePlaceHolder", assets.Load("Prefabs/BlackHolePlaceHolder")), .. FieldSkills.Prefabs(assets)];
     public static Dictionary[] FxPrefabs(AssetCatalogue assets)
         => ShotSkills.Select(s => new Dictionary(s + "Shot", assets.Load("Shots/" + s + "Shot"))).ToArray();
     public static Dictionary[] Explosions(AssetCatalogue assets)
