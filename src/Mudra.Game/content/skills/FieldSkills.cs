@@ -27,6 +27,8 @@ public static class FieldSkills
     /// <summary>Water jets per upgrade level (the sets "lvl1" … "lvl3").</summary>
     public static readonly int[] Jets = [1, 2, 3];
 
+    public const float BUBBLE_MASS = 8f;
+
     static readonly int SkillLayer = Layers.NameToLayer("Skill");
 
     public static void Register(AssetCatalogue assets)
@@ -64,6 +66,10 @@ public static class FieldSkills
             case "KunaiRain":
                 // The rain lasts as long as its throwing.
                 d.lifeDuration = [.. KunaiSeconds.Select(s => s + 0.1f)];
+                break;
+            case "BubbleBlast":
+                // A force on a bubble of BUBBLE_MASS: × 1000–1999 over one physics step gives it 8–16 units a second.
+                d.shootingSpeed = [3.2f, 3.3f, 3.4f];
                 break;
             case "LineBumper":
                 // The bumper removes itself once swept; the timed end is only a safety net.
@@ -108,9 +114,10 @@ public static class FieldSkills
     // ---- bubbles --------------------------------------------------------------------------------
     static void BubbleBlast(SceneObject o, float t)
     {
-        var rb = Looks.SkillBody(o, SkillType.Bubble, gravity: true);
-        rb.Mass = 1f;
-        rb.Drag = 1.2f;
+        // Heavy and gravity-free: the lift (the world gravity negated, whatever the mass) raises it gently.
+        var rb = Looks.SkillBody(o, SkillType.Bubble);
+        rb.Mass = BUBBLE_MASS;
+        rb.Drag = 0.5f;
         Looks.SphereTrigger(o, 1f);
         Attach(o, ProjectileArt.Bubble(1f), scale: 1f);
         Looks.Particles(o, "Drops", Palette.Bubble, 12f, 0.25f, 0.4f, 0.6f, ParticleShape.Sphere, 0.9f);
@@ -121,7 +128,8 @@ public static class FieldSkills
     // ---- shurikens ------------------------------------------------------------------------------
     static void Shuriken(SceneObject o, float t)
     {
-        Looks.SkillBody(o, SkillType.None);
+        // Continuous bodies get no collision callbacks from the physics: the star must hear its strike.
+        Looks.SkillBody(o, SkillType.None).CollisionDetectionMode = CollisionDetectionMode.Discrete;
         // Solid, to strike the ground and walls; a figure's trigger hull is struck through the trigger contact.
         o.AddComponent<SphereCollider>().Radius = 0.45f * t;
         Attach(o, ProjectileArt.Shuriken(), new Vector3(0, 0, 0), 1.6f * t);
@@ -137,7 +145,7 @@ public static class FieldSkills
         o.Layer = SkillLayer;
         var spawner = o.AddChild("Spawner");
         spawner.Transform.LocalPosition = new Vector3(0, 1f, 0);
-        spawner.Transform.LocalRotation = MathX.Euler(-30, 0, 0);
+        spawner.Transform.LocalRotation = MathX.Euler(-20, 0, 0);
         Attach(spawner, ProjectileArt.KunaiRain(3f));
         var s = spawner.AddComponent<KunaiSpawner>();
         s.pfKunai = assets.Load("Prefabs/Kunai");
@@ -152,10 +160,16 @@ public static class FieldSkills
         var rb = o.AddComponent<Rigidbody>();
         rb.Mass = 0.2f;
         rb.UseGravity = true;
-        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        // Discrete: continuous bodies get no collision callbacks, and the kunai must hear where it struck.
+        rb.CollisionDetectionMode = CollisionDetectionMode.Discrete;
         var hull = o.AddComponent<CapsuleCollider>();
         hull.Radius = 0.12f; hull.Height = 0.7f; hull.Direction = CapsuleDirection.Z;
         Attach(o, ProjectileArt.Kunai(), scale: 1.6f);
+        // The edge that hurts is wider than the hull that sticks, so a rain finds the figures it falls on.
+        var edge = o.AddChild("Edge");
+        edge.Tag = "PlayerSkill";
+        edge.Layer = SkillLayer;
+        Looks.SphereTrigger(edge, 0.6f);
         o.AddComponent<Kunai>();
     }
 
@@ -290,7 +304,8 @@ public static class FieldSkills
         rb.IsKinematic = true;
         rb.UseGravity = false;
         rb.Mass = 2f;
-        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        // Discrete: continuous bodies get no collision callbacks, and the sword must hear where it struck.
+        rb.CollisionDetectionMode = CollisionDetectionMode.Discrete;
         var blade = o.AddComponent<BoxCollider>();
         blade.Size = new Vector3(0.3f, 2.2f, 0.2f); blade.Center = new Vector3(0, -0.9f, 0);
         Attach(o, ProjectileArt.Sword());
