@@ -71,6 +71,49 @@ public class FieldSkillTests
     }
 
     [Fact]
+    public void A_black_hole_pulls_at_most_a_hundred_colliders_a_step()
+    {
+        using var f = new FieldHost(Line(14, 0));
+        var hole = Component.Instantiate(KVBehaviour.UPGRADESMANAGER!.GetDatas("BlackHole")!.fxPrefab[2], new Vector3(0, 30, 40), Quaternion.Identity, f.Trash)!;
+        foreach (var c in hole.GetComponents<Collider>()) c.Enabled = false;
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 120; i++)
+        {
+            var o = SceneObject.Create("Mote" + i, f.Trash);
+            o.Transform.Position = hole.Transform.Position + new Vector3(i % 11 - 5, i / 11 - 5, 6);
+            var rb = o.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            o.AddComponent<SphereCollider>().Radius = 0.2f;
+            o.AddComponent<Enemy>();
+            bodies.Add(rb);
+        }
+        f.Frame();
+        f.Frame();
+        int pulled = bodies.Count(b => b.Velocity.LengthSquared() > 0.01f);
+        Assert.InRange(pulled, 1, BlackHole.MAX_ENTITY_PULL);
+        Assert.True(pulled < bodies.Count);
+    }
+
+    [Fact]
+    public void A_sword_trembles_then_plunges_then_shrinks_away()
+    {
+        using var f = new FieldHost(Line(14, 0));
+        var sword = Component.Instantiate(KVBehaviour.RESOURCESMANAGER!.GetPrefab("Sword"), new Vector3(0, 40, 60), Quaternion.Identity, f.Trash)!;
+        var rb = sword.GetComponent<Rigidbody>()!;
+        float y = sword.Transform.Position.Y;
+        f.RunSeconds(0.9f);
+        Assert.Equal(y, sword.Transform.Position.Y, 3);
+        Assert.NotEqual(Quaternion.Identity, sword.Transform.Rotation);
+        f.RunSeconds(0.3f);
+        Assert.True(rb.Velocity.Y < -20f);
+        f.RunSeconds(5.5f);
+        Assert.True(Alive.Is(sword));
+        Assert.True(sword.Transform.LocalScale.X < 0.9f);
+        f.RunSeconds(1.5f);
+        Assert.False(Alive.Is(sword));
+    }
+
+    [Fact]
     public void Going_home_with_a_black_hole_alive_is_quiet()
     {
         using var f = new FieldHost(Line(12, 0, 3));
