@@ -56,6 +56,8 @@ static class Boot
         }
         Game.ChannelSettings.Override(o.Channel, o.Editor);
         if (o.Level is { } level) Game.DataManager.StoreLevel(level);
+        // Cutting the foes' pieces and painting the icons happens off the frame thread, before first use.
+        _ = Game.Content.Art.ArtWarmUp.Start();
         Game.Content.GameScene.Register(runtime);
         if (o.Autoplay is { } levels)
         {

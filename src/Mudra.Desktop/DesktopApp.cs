@@ -194,6 +194,7 @@ sealed class DesktopApp
                 Console.WriteLine($"  steady frames: {GC.CollectionCount(0) - gen0} gen-0 collections, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / n} bytes allocated per frame on the frame thread");
                 Console.WriteLine($"  per frame: step {phases[0] / n:0.00} ms, scene submit {phases[1] / n:0.00} ms, UI submit {phases[2] / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
             }
+            if (_o.ShowFps) Log.Info("[FRAMES] " + overlay.Summary());
             rt.Quit();
             return 0;
         }

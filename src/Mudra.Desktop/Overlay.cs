@@ -15,8 +15,12 @@ sealed class Overlay
 
     public bool Visible { get; set; }
 
+    // Every frame's work time of the run, for the summary at exit (a few bytes a frame, grown in blocks).
+    readonly List<double> _allWork = new(1 << 14);
+
     public void Record(double frameMs, double workMs)
     {
+        _allWork.Add(workMs);
         _frames[_n % _frames.Length] = frameMs;
         _work[_n % _work.Length] = workMs;
         _n++;
@@ -40,6 +44,20 @@ sealed class Overlay
         Raylib.DrawRectangle(6, 6, 330, 50, new Raylib_cs.Color(0, 0, 0, 150));
         font.Draw(_line1, new Vector2(12, 10), 18, new Raylib_cs.Color(180, 255, 180, 255));
         font.Draw(_line2, new Vector2(12, 31), 18, new Raylib_cs.Color(180, 255, 180, 255));
+    }
+
+    /// <summary>Mean, 95th percentile and worst frame work (without the wait for the display) of the run.</summary>
+    public string Summary()
+    {
+        // The first second is start-up (uploads, the first map), not play.
+        const int warmUp = 60;
+        if (_allWork.Count <= warmUp) return "too few frames";
+        var play = _allWork.Skip(warmUp).ToArray();
+        int worstAt = Array.IndexOf(play, play.Max()) + warmUp;
+        var sorted = (double[])play.Clone();
+        Array.Sort(sorted);
+        double mean = sorted.Average(), p95 = sorted[(int)(0.95 * (sorted.Length - 1))], max = sorted[^1];
+        return $"{sorted.Length} frames after the first {warmUp}, work mean {mean:0.0} ms, p95 {p95:0.0} ms, worst {max:0.0} ms (frame {worstAt})";
     }
 
     static int CountObjects(Scene scene)

@@ -10,7 +10,74 @@ interface IColliderShape { Collider Collider { get; } }
 sealed class ColliderSphere(Collider c, float radius) : SphereShape(radius), IColliderShape { public Collider Collider { get; } = c; }
 sealed class ColliderBox(Collider c, JVector size) : BoxShape(size), IColliderShape { public Collider Collider { get; } = c; }
 sealed class ColliderCapsule(Collider c, float radius, float length) : CapsuleShape(radius, length), IColliderShape { public Collider Collider { get; } = c; }
-sealed class ColliderHull(Collider c, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderShape { public Collider Collider { get; } = c; }
+
+/// <summary>
+/// A convex hull given by its points. Its mass properties are computed once per distinct point set
+/// and shared: the numeric integration costs about a millisecond a shape, and a shattering figure
+/// brings twenty pieces of the same few shapes into the world in one frame.
+/// </summary>
+sealed class ColliderHull : RigidBodyShape, IColliderShape
+{
+    readonly JVector[] _points;
+    readonly JVector _center;
+
+    public ColliderHull(Collider c, ReadOnlySpan<JVector> points)
+    {
+        Collider = c;
+        _points = points.ToArray();
+        var sum = JVector.Zero;
+        foreach (var p in _points) sum += p;
+        _center = sum * (1f / _points.Length);
+    }
+
+    public Collider Collider { get; }
+
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        int best = 0;
+        float bestDot = float.NegativeInfinity;
+        for (int i = 0; i < _points.Length; i++)
+        {
+            float d = JVector.Dot(_points[i], direction);
+            if (d > bestDot) { bestDot = d; best = i; }
+        }
+        result = _points[best];
+    }
+
+    public override void GetCenter(out JVector point) => point = _center;
+
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        var key = new HullKey(_points);
+        if (!MassCache.TryGetValue(key, out var m))
+        {
+            base.CalculateMassInertia(out var i, out var c, out var ms);
+            m = (i, c, ms);
+            if (MassCache.Count < 4096) MassCache.TryAdd(key, m);
+        }
+        (inertia, com, mass) = m;
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<HullKey, (JSymmetricMatrix, JVector, float)> MassCache = new();
+
+    /// <summary>A point set compared by value.</summary>
+    readonly struct HullKey(JVector[] points) : IEquatable<HullKey>
+    {
+        readonly JVector[] _p = points;
+        readonly int _hash = Hash(points);
+
+        static int Hash(JVector[] p)
+        {
+            var h = new HashCode();
+            foreach (var v in p) { h.Add(v.X); h.Add(v.Y); h.Add(v.Z); }
+            return h.ToHashCode();
+        }
+
+        public bool Equals(HullKey other) => _hash == other._hash && _p.AsSpan().SequenceEqual(other._p);
+        public override bool Equals(object? obj) => obj is HullKey k && Equals(k);
+        public override int GetHashCode() => _hash;
+    }
+}
 sealed class ColliderPlaced(Collider c, RigidBodyShape inner, JVector translation, JMatrix linear)
     : TransformedShape(inner, translation, linear), IColliderShape { public Collider Collider { get; } = c; }
 

@@ -119,7 +119,7 @@ public sealed class AutoPlayer : IRuntimeSystem
         var target = map.GetClosestAliveEnemy(avatar.Position, includeCharmed: false);
         if (target == null || !target.isAlive) return;
         if (AimAt(avatar, target.Transform.Position)) return;
-        CastNextCode();
+        CastNextCode(target.isArmor);
     }
 
     /// <summary>Drags horizontally to turn the avatar toward <paramref name="point"/>; false when it
@@ -146,19 +146,22 @@ public sealed class AutoPlayer : IRuntimeSystem
         return true;
     }
 
-    void CastNextCode()
+    /// <summary>An armour-piercing code for armoured targets (a plain hit only breaks the armour).</summary>
+    const string ArmourCode = "CAB";
+
+    void CastNextCode(bool armouredTarget)
     {
         var panel = KVBehaviour.GAME?.menuGame?.ActionsPanel;
         if (panel == null) return;
         var buttons = panel.SceneObject.GetComponentsInChildren<ActionHands>();
-        string? code = null;
+        string? code = armouredTarget && ArmourCode.All(l => buttons.Any(b => b.actionName == l.ToString())) ? ArmourCode : null;
         for (int i = 0; i < Codes.Length && code == null; i++)
         {
             var c = Codes[(_codeIndex + i) % Codes.Length];
             if (c.All(letter => buttons.Any(b => b.actionName == letter.ToString()))) code = c;
         }
         if (code == null) return;
-        _codeIndex++;
+        if (code != ArmourCode) _codeIndex++;
         foreach (var letter in code)
         {
             var button = buttons.First(b => b.actionName == letter.ToString());
