@@ -184,12 +184,13 @@ public static class FieldSkills
         var sweep = o.AddChild("Sweep");
         sweep.Tag = "PlayerSkill";
         sweep.Layer = SkillLayer;
-        sweep.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        sweep.Transform.LocalPosition = Vector3.Zero;
         sweep.Transform.LocalScale = new Vector3(10f);
         var sphere = Looks.SphereTrigger(sweep, 0.3f * t);
         sphere.Center = Vector3.Zero;
         var wall = ProjectileArt.LineBumper(0.6f * t);
-        Attach(sweep, wall, new Vector3(0, -0.1f, 0));
+        // The launch point is at chest height; the wall stands on the ground below it.
+        Attach(sweep, wall, new Vector3(0, -0.15f, 0));
         wall.Transform.LocalScale = new Vector3(1f, 0.15f, 0.1f);
         var lb = sweep.AddComponent<LineBumper>();
         lb.sphereCollider = sphere;
@@ -255,6 +256,9 @@ public static class FieldSkills
         beam.Color = Color.Lerp(color, Color.White, 0.25f);
         beam.PulseSpeed = 14f;
         beam.PulseAmount = 0.35f;
+        // The water itself: a translucent column under the beam's bright core.
+        Looks.Model(jet, "Water", Looks.Cylinder.Value, ArtMaterials.Glass(Color.Lerp(color, Color.White, 0.3f).WithAlpha(0.55f)),
+            new Vector3(0, 0, length / 2f), new Vector3(90, 0, 0), new Vector3(0.7f, length, 0.7f));
         var spray = Looks.Particles(jet, "Spray", Color.Lerp(color, Color.White, 0.5f), 60f, 0.35f, 18f, 0.9f, ParticleShape.Cone, 0.2f, SpriteArt.SoftDot);
         spray.ShapeAngle = 6f;
         spray.ShapeAxis = Vector3.UnitZ;
