@@ -24,11 +24,18 @@ public class Firewave : KVBehaviour
     protected override void Update()
     {
         if (m_Duration <= m_Time && !SceneObject.IsDestroyed) Destroy(SceneObject);
-        if (CAM is { } cam && Alive.Is(cam)) Transform.LookAt(cam.Transform.Position);
+        if (CameraPosition() is { } eye) Transform.LookAt(eye);
         m_Time += Time.DeltaTime;
         float t = m_Duration > 0 ? Math.Clamp(m_Time / m_Duration, 0f, 1f) : 1f;
         Transform.LocalScale = (m_StartScale + (m_EndScale - m_StartScale) * t) * Vector3.One;
         if (_shockwave != null) _shockwave.intensity = MathF.Sin(t * MathF.PI) * m_Intensity;
+    }
+
+    /// <summary>Where the game camera is: the camera the holder points at (the avatar's own), else the holder.</summary>
+    static System.Numerics.Vector3? CameraPosition()
+    {
+        if (CAM is not { } cam || !Alive.Is(cam)) return null;
+        return cam.kvCamera is { } c && Alive.Is(c) ? c.Transform.Position : cam.Transform.Position;
     }
 }
 
@@ -64,7 +71,8 @@ public class ShockwaveEffect : Component
         if (r == null) return;
         if (m_Material == null)
         {
-            m_Material = new Material(color, Shader.Find(SHADER) ?? Shader.Transparent, "Shockwave");
+            // Seen from either side: the wave turns to the camera whichever way it was made.
+            m_Material = new Material(color, Shader.Find(SHADER) ?? Shader.Transparent, "Shockwave") { DoubleSided = true, RenderQueue = 3050 };
             MaterialsMade++;
         }
         r.SharedMaterial = m_Material;
