@@ -93,6 +93,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Advances one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {
+        if (_quitting) return; // everything is torn down; a host that keeps calling gets nothing
         MakeCurrent();
         Clock.BeginFrame(realDelta);
         RunSystems(static s => s.BeginFrame());

@@ -92,6 +92,27 @@ public class AgentController : KVBehaviour
         if (_animator) _animator!.Speed = pace.animation;
     }
 
+    /// <summary>Scales the walking speed (the template's one included) and the playback speed for good, by
+    /// <paramref name="speedFactor"/> and <paramref name="animationFactor"/> (a shrunk figure). Timed changes
+    /// running now keep their hold; the scaled values come back when they end.</summary>
+    public void ScaleLastingPace(float speedFactor, float animationFactor)
+    {
+        if (!float.IsFinite(speedFactor) || speedFactor < 0 || !float.IsFinite(animationFactor) || animationFactor < 0)
+        {
+            Log.Error($"[AGENT] {Name}: refused pace factors {speedFactor}, {animationFactor}");
+            return;
+        }
+        _initialSpeed *= speedFactor;
+        if (_pace is { Overridden: true } pace)
+        {
+            pace.Base = new Pace(pace.Base.speed * speedFactor, pace.Base.animation * animationFactor);
+            return;
+        }
+        if (navMeshAgent) navMeshAgent!.Speed *= speedFactor;
+        if (_animator) _animator!.Speed *= animationFactor;
+        if (_pace != null) _pace.Base = new Pace(GetSpeed(), PlaybackSpeed);
+    }
+
     /// <summary>Back to the template's walking speed for good (timed changes still running keep their hold).</summary>
     public virtual void ResetSpeed()
     {

@@ -15,7 +15,7 @@ public sealed class Loading : Component
     public Image? progressBar;
     public Text? progressText;
 
-    int _next;
+    int _next, _updates;
     bool _done;
 
     /// <summary>Share of the start-up work done, 0 to 1.</summary>
@@ -42,7 +42,9 @@ public sealed class Loading : Component
         Progress = steps.Count == 0 ? 1f : _next / (float)steps.Count;
         if (progressBar != null) progressBar.FillAmount = Progress;
         if (progressText != null) progressText.Value = "加载中… " + (int)MathF.Round(Progress * 100f) + "%";
-        if (_next < steps.Count) return;
+        // The loading screen is drawn at least once before the game scene is built (a few hundred
+        // milliseconds of meshes and templates), so the window shows something at once.
+        if (_next < steps.Count || ++_updates < 2) return;
         _done = true;
         steps.Clear();
         Runtime.Current.Scenes.LoadScene(Content.GameScene.Name);

@@ -228,4 +228,16 @@ public class LifecycleTests
     {
         protected override void Awake() => seen(SceneObject.Scene!.RootObjects.Count);
     }
+
+    [Fact]
+    public void Frames_after_quit_do_nothing()
+    {
+        var (host, j) = Host();
+        SceneObject.Create("o").AddComponent(new Probe { Journal = j, Label = "p" });
+        host.Runtime.Quit();
+        var before = j.Count;
+        host.Frames(3);
+        Assert.Equal(before, j.Count);
+        host.Dispose();
+    }
 }

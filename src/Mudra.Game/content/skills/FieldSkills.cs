@@ -40,8 +40,9 @@ public static class FieldSkills
         assets.Register("Prefabs/Sword", Template.Of("Sword", Sword));
     }
 
-    public static Dictionary[] Prefabs(AssetCatalogue assets)
-        => new[] { "FireWave", "SuperFireWave", "Sword" }.Select(n => new Dictionary(n, assets.Load("Prefabs/" + n))).ToArray();
+    /// <summary>The heat waves are registered here first (with their distortion) and listed with the area
+    /// skills' effects; the sword is listed here.</summary>
+    public static Dictionary[] Prefabs(AssetCatalogue assets) => [new("Sword", assets.Load("Prefabs/Sword"))];
 
     /// <summary>Builds <paramref name="skill"/>'s projectile of <paramref name="level"/>; false when the skill is not one of these.</summary>
     public static bool Build(SceneObject o, string skill, int level, AssetCatalogue assets)

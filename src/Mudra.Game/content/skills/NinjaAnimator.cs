@@ -45,7 +45,7 @@ public static class NinjaAnimator
             follow: [Op("ShootPistolBall", -1), Op("ShootPistolBall", 1), Op("PlaySinglePistolSound")]),
         ["Mutation"] = new(Style.Thrust, ["PlayLaserMutation"], [Shot("Mutation")]),
         ["InvokeBugs"] = new(Style.Summon, ["PlayPowerCharge"], [Op("InvokeBugsStart")]),
-        ["InvokeBugQueen"] = new(Style.Summon, ["PlayPowerCharge"], [Op("InvokeQueenBugStart")]),
+        ["InvokeBugQueen"] = new(Style.Summon, ["PlayInvokeQueenBugsSound"], [Op("InvokeQueenBugStart")]),
         ["ShootingBalls"] = new(Style.Throw, ["PlayShootingBallsSound"], [Op("InvokeExplosionBall")]),
         ["Shurikens"] = new(Style.Throw, ["PlayShurikensSound"], [Op("InvokeShuriken")]),
         ["Resizer"] = new(Style.Thrust, ["PlayResized"], [Op("Resizing")]),
@@ -66,8 +66,8 @@ public static class NinjaAnimator
         ["Boost"] = new(Style.Punch, ["PlayBoost"], [Op("ActivateBoost")]),
         ["FireLaser"] = new(Style.Thrust, ["PlayFireLaser"], [Shot("FireLaser")]),
         ["MegaPunch"] = new(Style.Punch, ["PlayGloveSound"], [Shot("MegaPunch")]),
-        ["Seism"] = new(Style.Summon, ["PlayEarthQuake"], [Op("ActivateSeism")]),
-        ["InvokeUltimateBugs"] = new(Style.Summon, ["PlayPowerCharge"], [Op("InvokeUltimateBugsStart")]),
+        ["Seism"] = new(Style.Summon, ["PlayEarthQuake"], [Op("ActivateSeism"), Op("HeavyShakeHands")]),
+        ["InvokeUltimateBugs"] = new(Style.Summon, ["PlayInvokeBugsSound"], [Op("InvokeUltimateBugsStart")]),
         ["InvokeSwords"] = new(Style.Slash, ["PlayKatanaDraw"], [Op("InvokeUltimateSwordStart")]),
         ["UltimateMutation"] = new(Style.Summon, ["PlayLaserMutation"], [Op("ActivateUltimateMutation")]),
     };
@@ -226,6 +226,9 @@ public static class NinjaAnimator
         .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (0.4f, V(-170, 0, 20)), (1.2f, V(-170, 0, 20)), (1.6f, V(8, 0, 10)))
         .Position(Root, Interpolation.Smooth, (0, BodyRest), (0.4f, BodyRest + V(0, 0.25f, 0)), (1.2f, BodyRest + V(0, 0.25f, 0)), (1.6f, BodyRest))
         .Event(0.3f, "PlayPowerCharge")
+        .Event(0.4f, "HeavyShakeHands")
+        .Event(0.6f, "UltimateShockwave")
+        .Event(1.1f, "PanelUltimateActivate")
         .Event(1.5f, "ResetActionSkill", 2);
 
     static AnimationClip Special() => new AnimationClip("Special", 1.2f)

@@ -51,7 +51,8 @@ public static class SkillContent
 
     /// <summary>Skills that act through a plain shot of their damage kind until their field effects exist
     /// (the laser's beam too: its ball comes only at its last level).</summary>
-    public static IEnumerable<string> ShotSkills => SkillKinds.Keys.Where(s => Array.IndexOf(ProjectileSkills, s) < 0).Append("Laser");
+    public static IEnumerable<string> ShotSkills => SkillKinds.Keys.Where(s => Array.IndexOf(ProjectileSkills, s) < 0)
+        .Except(AreaSkills.Skills).Append("Laser");
 
     public static readonly string[] ExplosionNames =
         ["FireExplosion", "IceExplosion", "IceBallsExplosion", "MeteorExplosion", "InsectsExplosion", "BatsExplosion", "BubbleExplosion", "ThunderExplosion"];
@@ -82,17 +83,20 @@ public static class SkillContent
                 assets.Register($"Projectiles/{skill}{level}", Template.Of($"{skill}{level}", o => Projectiles.Build(o, s, l, assets)));
             }
         assets.Register("Prefabs/BlackHolePlaceHolder", Template.Of("BlackHolePlaceHolder", BlackHoleMarker));
+
+        // Area, summon and ultimate skill objects.
+        AreaSkills.Register(assets);
     }
 
     public static Dictionary[] Prefabs(AssetCatalogue assets)
-        => [new("BlackHolePlaceHolder", assets.Load("Prefabs/BlackHolePlaceHolder")), .. FieldSkills.Prefabs(assets)];
+        => [new("BlackHolePlaceHolder", assets.Load("Prefabs/BlackHolePlaceHolder")), .. AreaSkills.Prefabs(assets), .. FieldSkills.Prefabs(assets)];
     public static Dictionary[] FxPrefabs(AssetCatalogue assets)
-        => ShotSkills.Select(s => new Dictionary(s + "Shot", assets.Load("Shots/" + s + "Shot"))).ToArray();
+        => [.. ShotSkills.Select(s => new Dictionary(s + "Shot", assets.Load("Shots/" + s + "Shot"))), .. AreaSkills.FxPrefabs(assets)];
     public static Dictionary[] Explosions(AssetCatalogue assets)
         => ExplosionNames.Select(n => new Dictionary(n, assets.Load("Explosions/" + n))).ToArray();
 
-    // The name list of special-skill templates belongs to the special skills; none yet.
-    public static Dictionary[] Skills(AssetCatalogue assets) => [];
+    // The special skills' templates join this list when they come.
+    public static Dictionary[] Skills(AssetCatalogue assets) => AreaSkills.SkillList(assets);
 
     /// <summary>Per-level data of the projectile skills, in shop order.</summary>
     public static SkillsDictionary[] SkillData(AssetCatalogue assets)
