@@ -27,7 +27,9 @@ void main()
 }
 """;
 
-    // shading: 0 toon, 1 lit, 2 unlit, 3 distort (translucent rim shimmer).
+    // shading: 0 toon, 1 lit, 2 unlit, 3 distort: with a copy of the picture behind (texture1) and a
+    // strength (distortIntensity >= 0), the picture is bent by the normal map in texture0; otherwise a
+    // translucent rim shimmer.
     public const string SurfaceFragment = """
 #version 330
 in vec3 fragWorld;
@@ -35,7 +37,11 @@ in vec3 fragNormal;
 in vec4 fragColor;
 in vec2 fragUv;
 uniform sampler2D texture0;
+uniform sampler2D texture1;
 uniform vec4 colDiffuse;
+uniform float distortIntensity;
+uniform float distortThreshold;
+uniform vec2 screenSize;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
@@ -69,6 +75,15 @@ void main()
             if (shading == 0) {
                 float band = smoothstep(0.08, 0.12, ndl) * 0.55 + smoothstep(0.55, 0.6, ndl) * 0.45;
                 rgb = base.rgb * mix(ambient, lightColor, band) + rim * 0.18 * lightColor;
+            } else if (distortIntensity >= 0.0) {
+                // Refraction: the normal map's x and y (0.5 is flat) push the lookup into the picture behind.
+                vec2 bend = texture(texture0, fragUv).xy * 2.0 - 1.0;
+                if (length(bend) < distortThreshold) bend = vec2(0.0);
+                vec2 at = gl_FragCoord.xy / screenSize + bend * distortIntensity * 0.04;
+                vec3 behind = texture(texture1, clamp(at, vec2(0.001), vec2(0.999))).rgb;
+                float edge = rim * distortIntensity;
+                rgb = mix(behind, colDiffuse.rgb, clamp(edge * 0.5 + length(bend) * distortIntensity * 0.15, 0.0, 0.6));
+                alpha = clamp(distortIntensity * 4.0, 0.0, 1.0) * fragColor.a;
             } else {
                 float shimmer = 0.5 + 0.5 * sin(time * 6.0 + fragWorld.y * 7.0 + fragWorld.x * 5.0);
                 rgb = base.rgb * (0.6 + 0.6 * rim) + vec3(0.15 * shimmer);

@@ -30,6 +30,9 @@ sealed unsafe class ScenePainter : IDisposable
     Matrix4x4 _viewProj;
     readonly int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locFogColor, _locFogRange, _locShading, _locTime, _locFlip;
     readonly Texture2D _white;
+    readonly SceneCopy _sceneCopy = new();
+    readonly int _locDistort, _locThreshold, _locScreen;
+    int _frameNo;
     readonly List<(float depth, MeshRenderer r)> _transparent = new();
     readonly List<(float depth, MeshRenderer r)> _opaque = new();
     readonly Comparison<(float depth, MeshRenderer r)> _nearFirst = static (a, b) => a.depth.CompareTo(b.depth);
@@ -64,6 +67,9 @@ sealed unsafe class ScenePainter : IDisposable
         _locModel = Raylib.GetShaderLocation(_shader, "matModel");
         _locNormal = Raylib.GetShaderLocation(_shader, "matNormal");
         _locDiffuse = Raylib.GetShaderLocation(_shader, "colDiffuse");
+        _locDistort = Raylib.GetShaderLocation(_shader, "distortIntensity");
+        _locThreshold = Raylib.GetShaderLocation(_shader, "distortThreshold");
+        _locScreen = Raylib.GetShaderLocation(_shader, "screenSize");
         _locTexture = Raylib.GetShaderLocation(_shader, "texture0");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -76,6 +82,7 @@ sealed unsafe class ScenePainter : IDisposable
     public void Draw(RenderWorld world, Letterbox box, float time)
     {
         DrawCalls = 0; MeshesDrawn = 0; ParticlesDrawn = 0;
+        _frameNo++;
         _gpu.BeginFrame();
         var cam = world.MainCamera;
         var settings = world.Settings;
@@ -163,7 +170,10 @@ sealed unsafe class ScenePainter : IDisposable
                 var mat = r.SharedMaterial!;
                 Raylib.BeginBlendMode(mat.Blend == Engine.Rendering.BlendMode.Additive ? RBlend.Additive : RBlend.Alpha);
                 var m = r.Transform.LocalToWorld;
+                bool bends = Refracts(mat);
+                if (bends) BeginRefraction(mat);
                 DrawMesh(r, r.Mesh!, mat, in m);
+                if (bends) EndRefraction();
                 Raylib.EndBlendMode();
             }
             Rlgl.DisableBackfaceCulling();
@@ -231,6 +241,27 @@ sealed unsafe class ScenePainter : IDisposable
         Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _locTime, time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locFlip, -1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locDistort, -1f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>A distorting surface given a normal map and a strength bends the picture behind it
+    /// (when a copy of the picture can be had); any other distorting surface shimmers.</summary>
+    bool Refracts(Engine.Rendering.Material mat)
+        => mat.Shading == ShadingMode.Distort && mat.MainTexture != null && mat.HasProperty("_Intensity") && _sceneCopy.Available;
+
+    void BeginRefraction(Engine.Rendering.Material mat)
+    {
+        if (_sceneCopy.Take(_frameNo) is not { } behind) return;
+        _material.Maps[1].Texture = behind;
+        Raylib.SetShaderValue(_shader, _locDistort, MathF.Max(0f, mat.GetFloat("_Intensity")), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locThreshold, mat.GetFloat("_Threshold"), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locScreen, new Vector2(behind.Width, behind.Height), ShaderUniformDataType.Vec2);
+    }
+
+    void EndRefraction()
+    {
+        _material.Maps[1].Texture = default;
+        Raylib.SetShaderValue(_shader, _locDistort, -1f, ShaderUniformDataType.Float);
     }
 
     int _lastShading = -1;
@@ -521,6 +552,7 @@ sealed unsafe class ScenePainter : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        _sceneCopy.Dispose();
         _alphaQuads.Dispose(); _addQuads.Dispose();
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_shader);

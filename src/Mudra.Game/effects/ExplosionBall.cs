@@ -34,8 +34,9 @@ public class ExplosionBall : KVBehaviour, ICollisionEnter
         if (fx != null)
         {
             fx.SceneObject.SetActive(true);
-            // The burst outlives the ball; it stays under the trash so a return home discards it.
-            fx.SetParent(GAME?.trash, true);
+            // The burst outlives the ball; it stays under the trash so a return home discards it
+            // (with no trash it stays on the ball and goes with it, never to the scene root).
+            if (GAME?.trash is { } trash && Alive.Is(trash.SceneObject)) fx.SetParent(trash, true);
         }
         model?.SetActive(false);
         if (collision.Transform.SceneObject.GetComponent<Enemy>() is { } enemy)

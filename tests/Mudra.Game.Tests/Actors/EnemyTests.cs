@@ -66,7 +66,9 @@ public class EnemyTests
         var plain = l.EnemiesOf(0)[0];
         plain.Damage(Kind.None, null);
         l.Frame();
-        Assert.All(Pieces(l), p => Assert.True(p.SceneObject.GetComponent<Rigidbody>()!.Velocity.Y <= 0.5f));
+        // Unpushed pieces only drop (an explosion push flings them at several m/s); pieces that start
+        // overlapping may nudge each other apart a little, in an order that depends on collider ids.
+        Assert.All(Pieces(l), p => Assert.True(p.SceneObject.GetComponent<Rigidbody>()!.Velocity.Y <= 2f));
         Assert.All(Pieces(l), p => Assert.Empty(p.Children));
     }
 

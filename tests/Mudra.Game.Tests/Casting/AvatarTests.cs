@@ -280,7 +280,7 @@ public class SkillClipTests
         ["Resizer"] = ["Resizing"], ["Tornado"] = ["ShootTornado"], ["FirePunch"] = ["LaunchSkillShot"], ["BallRaiton"] = ["ShootBallRaiton"],
         ["BlackHole"] = ["AimBlackHole", "ShootBlackHole"], ["BubbleBlast"] = ["ShootBubble"], ["Katana"] = ["ShootKatanaSlash"],
         ["Charm"] = ["LaunchSkillShot"], ["LineBumper"] = ["ShootBumper"], ["DarkHands"] = ["LaunchSkillShot"], ["KunaiRain"] = ["ShootKunai"],
-        ["Fear"] = ["FearEnemies"], ["Hydrocanon"] = ["LaunchSkillShot"], ["Boost"] = ["ActivateBoost"], ["FireLaser"] = ["LaunchSkillShot"],
+        ["Fear"] = ["FearEnemies"], ["Hydrocanon"] = [], ["Boost"] = ["ActivateBoost"], ["FireLaser"] = ["LaunchSkillShot"],
         ["MegaPunch"] = ["LaunchSkillShot"], ["Seism"] = ["ActivateSeism"], ["InvokeUltimateBugs"] = ["InvokeUltimateBugsStart"],
         ["InvokeSwords"] = ["InvokeUltimateSwordStart"], ["UltimateMutation"] = ["ActivateUltimateMutation"],
     };

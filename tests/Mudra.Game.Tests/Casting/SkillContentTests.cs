@@ -11,7 +11,10 @@ public class SkillContentTests
     static void AssertHurts(SceneObject obj, SkillInfos.SkillType? type, string what)
     {
         Assert.Equal("PlayerSkill", obj.Tag);
-        var triggers = obj.GetComponentsInChildren<Collider>(true).Where(c => c.IsTrigger).ToArray();
+        // A rain hurts through the kunai it throws; thrown weapons strike with solid hulls.
+        if (obj.GetComponentInChildren<KunaiSpawner>(true) is { } rain) obj = rain.pfKunai!.Build();
+        var triggers = obj.GetComponentsInChildren<Collider>(true)
+            .Where(c => c.IsTrigger || c.GetComponentInParent<Shuriken>(true) != null || c.GetComponentInParent<Kunai>(true) != null).ToArray();
         Assert.NotEmpty(triggers);
         foreach (var c in triggers)
         {

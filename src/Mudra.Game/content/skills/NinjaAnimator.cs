@@ -62,7 +62,7 @@ public static class NinjaAnimator
         ["DarkHands"] = new(Style.Summon, ["PlayDarkHands"], [Shot("DarkHands"), Op("PlayDarkHandsLaunch")]),
         ["KunaiRain"] = new(Style.Throw, ["PlayKunaiRain"], [Op("ShootKunai")]),
         ["Fear"] = new(Style.Summon, ["PlayPowerCharge"], [Op("FearEnemies")]),
-        ["Hydrocanon"] = new(Style.Thrust, ["PlaySplash"], [Shot("Hydrocanon")]),
+        ["Hydrocanon"] = new(Style.Thrust, ["PlaySplash"], []),
         ["Boost"] = new(Style.Punch, ["PlayBoost"], [Op("ActivateBoost")]),
         ["FireLaser"] = new(Style.Thrust, ["PlayFireLaser"], [Shot("FireLaser")]),
         ["MegaPunch"] = new(Style.Punch, ["PlayGloveSound"], [Shot("MegaPunch")]),
@@ -142,6 +142,7 @@ public static class NinjaAnimator
         var clip = new AnimationClip(skill, LENGTH)
             .Active("Power" + power, (0f, true), (RESET2 - 0.05f, false));
         if (Array.IndexOf(SkillContent.ProjectileSkills, skill) >= 0) clip.Event(0f, "SpeedUp", skill);
+        FieldSkills.AddTracks(clip, skill, power, LAUNCH, RESET2 - 0.1f);
         foreach (var cue in cast.cues) clip.Event(0.12f, cue);
         AddOps(clip, LAUNCH, cast.launch);
         if (cast.follow != null) AddOps(clip, FOLLOW, cast.follow);

@@ -15,8 +15,10 @@ static class Projectiles
     /// <summary>Grows with the level: 1, 1.2, 1.45.</summary>
     static float Tier(int level) => 1f + 0.2f * level + 0.05f * level * level;
 
-    public static void Build(SceneObject o, string skill, int level)
+    public static void Build(SceneObject o, string skill, int level, AssetCatalogue assets)
     {
+        // Skills acting by their own field components.
+        if (FieldSkills.Build(o, skill, level, assets)) return;
         var (color, type) = Kind(skill);
         float t = Tier(level);
         var bright = Color.Lerp(color, Color.White, 0.35f);
@@ -257,6 +259,7 @@ static class Projectiles
                 d.prices = [0, 1000, 2500];
                 break;
         }
+        FieldSkills.Tune(d, skill);
         return d;
     }
 

@@ -60,6 +60,7 @@ public static class SkillContent
     public static void Register(AssetCatalogue assets)
     {
         SignButtons.Register(assets);
+        FieldSkills.Register(assets);
         foreach (var (code, combo) in Player.COMBOS)
         {
             var path = "Powers/Power" + combo.power;
@@ -79,7 +80,7 @@ public static class SkillContent
             {
                 int l = level;
                 var s = skill;
-                assets.Register($"Projectiles/{skill}{level}", Template.Of($"{skill}{level}", o => Projectiles.Build(o, s, l)));
+                assets.Register($"Projectiles/{skill}{level}", Template.Of($"{skill}{level}", o => Projectiles.Build(o, s, l, assets)));
             }
         assets.Register("Prefabs/BlackHolePlaceHolder", Template.Of("BlackHolePlaceHolder", BlackHoleMarker));
 
@@ -88,7 +89,7 @@ public static class SkillContent
     }
 
     public static Dictionary[] Prefabs(AssetCatalogue assets)
-        => [new("BlackHolePlaceHolder", assets.Load("Prefabs/BlackHolePlaceHolder")), .. AreaSkills.Prefabs(assets)];
+        => [new("BlackHolePlaceHolder", assets.Load("Prefabs/BlackHolePlaceHolder")), .. AreaSkills.Prefabs(assets), .. FieldSkills.Prefabs(assets)];
     public static Dictionary[] FxPrefabs(AssetCatalogue assets)
         => [.. ShotSkills.Select(s => new Dictionary(s + "Shot", assets.Load("Shots/" + s + "Shot"))), .. AreaSkills.FxPrefabs(assets)];
     public static Dictionary[] Explosions(AssetCatalogue assets)

@@ -1,0 +1,70 @@
+using Mudra.Engine;
+using Mudra.Engine.Rendering;
+using Mudra.Game.Content;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Tests.Art.Preview;
+using static Mudra.Game.Tests.Level.LevelHost;
+
+namespace Mudra.Game.Tests.FieldSkills;
+
+/// <summary>Each field skill seen through the game camera mid-effect by the small software painter: the
+/// picture must differ from the view before the cast. With MUDRA_ART_PREVIEW set, the sheet is kept.</summary>
+public class FieldContactSheetTests
+{
+    const int W = 216, H = 468, Columns = 4;
+
+    static readonly (string code, string skill, int level, float after)[] Casts =
+    [
+        ("DAC", "BlackHole", 2, 0.9f), ("CDA", "BubbleBlast", 2, 0.9f), ("ADB", "Shurikens", 2, 0.55f), ("CBD", "KunaiRain", 2, 1.2f),
+        ("DCA", "LineBumper", 2, 0.5f), ("ADC", "Hydrocanon", 2, 0.2f), ("", "FireWave", 0, 0.25f), ("", "SuperFireWave", 0, 0.3f),
+    ];
+
+    [Fact]
+    public void Every_field_skill_shows_mid_effect()
+    {
+        var sheet = new byte[W * Columns * H * ((Casts.Length + Columns - 1) / Columns) * 4];
+        int sheetWidth = W * Columns;
+        for (int i = 0; i < Casts.Length; i++)
+        {
+            var (code, skill, level, after) = Casts[i];
+            using var f = new FieldHost(Step(Soldier(-3, 11), Soldier(0, 12), Soldier(3, 11)));
+            f.Level(skill, level);
+            var before = Paint(f);
+            if (code == "")
+            {
+                var wave = Component.Instantiate(KVBehaviour.RESOURCESMANAGER!.GetPrefab(skill), f.Avatar.Transform.Position + f.Avatar.Transform.Forward * 4 + new System.Numerics.Vector3(0, 1.5f, 0), System.Numerics.Quaternion.Identity, f.Trash);
+                Assert.NotNull(wave);
+            }
+            else
+            {
+                if (code == "DAC") f.AimAt(f.EnemiesOf(0)[1]);
+                f.Cast(code);
+                f.RunSeconds(Player.CAST_DELAY + Content.NinjaAnimator.LAUNCH);
+            }
+            f.RunSeconds(after);
+            var now = Paint(f);
+            int changed = 0;
+            for (int p = 0; p < now.Length; p += 4)
+                if (Math.Abs(now[p] - before[p]) + Math.Abs(now[p + 1] - before[p + 1]) + Math.Abs(now[p + 2] - before[p + 2]) > 30) changed++;
+            Assert.True(changed > W * H / 200, $"{skill}: only {changed} pixels changed");
+            int ox = i % Columns * W, oy = i / Columns * H;
+            for (int y = 0; y < H; y++) Array.Copy(now, y * W * 4, sheet, ((oy + y) * sheetWidth + ox) * 4, W * 4);
+        }
+        if (Pictures.Folder is { } dir)
+        {
+            Directory.CreateDirectory(dir);
+            Png.Write(Path.Combine(dir, "field_skills.png"), sheetWidth, sheet.Length / 4 / sheetWidth, sheet);
+        }
+    }
+
+
+    static byte[] Paint(FieldHost f)
+    {
+        var r = new SoftRenderer(W, H);
+        r.Clear();
+        var camera = f.Avatar.GetComponentInChildren<Camera>()!;
+        r.UseCamera(camera.Transform, NinjaArt.CameraFieldOfView);
+        foreach (var root in f.G.Runtime.Scenes.ActiveScene!.RootObjects.Where(o => o.ActiveInHierarchy && !o.IsDestroyed)) r.Draw(root);
+        return r.Rgba();
+    }
+}
