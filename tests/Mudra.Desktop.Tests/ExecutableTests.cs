@@ -88,6 +88,7 @@ public class ExecutableTests
             $"xdotool mousemove --window \"$wid\" {(int)at.X} {(int)at.Y} mousedown 1 sleep 0.1 mouseup 1",
             "wait $pid");
         Assert.True(r.ExitCode == 0, r.Out + r.Err);
-        Assert.Contains("[GAME] state Home -> Playing", r.Out);
+        // A fresh profile is at level 1, whose start opens the tutorial.
+        Assert.Contains("[GAME] state Home -> ready", r.Out);
     }
 }

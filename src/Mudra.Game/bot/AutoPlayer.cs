@@ -34,7 +34,7 @@ public sealed class AutoPlayer : IRuntimeSystem
     ScriptedInput? _input;
     int _played, _codeIndex, _startFrame, _level, _waitFrames;
     float _startTime;
-    bool _inLevel;
+    bool _inLevel, _rewardTried;
 
     public AutoPlayer(int levels) => _levels = levels;
 
@@ -61,27 +61,59 @@ public sealed class AutoPlayer : IRuntimeSystem
         }
         var game = KVBehaviour.GAME;
         if (!Alive.Is(game)) return;
+        // An interstitial or a page of the channel covers the game: close it, as a player does.
+        if (TapNamed("SdkInterstitialClose", wait: 2) || TapNamed("SdkPageClose", wait: 2)) return;
         switch (game!.state)
         {
             case States.Home:
                 if (_inLevel) return;
-                TapNamed("StartButton", wait: 2);
+                TapNamed("MenuHome/StartButton", wait: 2);
                 break;
             case States.Playing:
             case States.ready:
                 if (!_inLevel) BeginLevel();
                 if (Time.GameTime - _startTime > MaxLevelSeconds) { Stuck(game); return; }
-                Fight();
+                if (FollowGuide(game.menuGame)) return;
+                if (game.state == States.Playing) Fight();
                 break;
             case States.Win:
                 if (_inLevel) EndLevel("win");
-                TapFirstShown(wait: 2, "MenuWin/ContinueButton", "ContinueButton", "NextButton", "NoThanksButton");
+                if (TapNamed("MenuChest/ChestNextButton", wait: 2)) break;
+                // One video for unlock progress when offered, then next once the screen has settled.
+                if (!_rewardTried && TapNamed("RewardButton", wait: 30)) { _rewardTried = true; break; }
+                if (UISystem.Install().IsShown(UISystem.Install().FindElement("NoThanksButton")))
+                    TapNamed("NextButton", wait: 2);
                 break;
             case States.Lose:
                 if (_inLevel) EndLevel("lose");
-                TapFirstShown(wait: 2, "MenuLose/ContinueButton", "ContinueButton", "RetryButton");
+                TapNamed("MenuLose/RetryButton", wait: 2);
                 break;
         }
+    }
+
+    /// <summary>The tutorial, as a player follows it: a mask that waits for a tap gets one; a finger over
+    /// a sign gets that sign tapped. False when the guide asks for nothing now.</summary>
+    bool FollowGuide(MenuGame? hud)
+    {
+        if (hud?.Mask is not { } mask) return false;
+        var ui = UISystem.Install();
+        if (ui.IsShown(mask.SceneObject) && mask.TargetGraphic is { RaycastTarget: true } && ui.IsHittable(mask.SceneObject))
+        {
+            TapObject(mask.SceneObject);
+            _waitFrames = TapGapFrames;
+            return true;
+        }
+        foreach (var sign in hud.SignButtons())
+        {
+            var finger = sign.Transform.Find("finger")?.SceneObject;
+            if (finger == null || !ui.IsShown(finger)) continue;
+            var player = KVBehaviour.PLAYER;
+            // The sign takes no tap while the last code is still being cast: wait as a player would.
+            if (player != null && player.AcceptsSign) TapObject(sign);
+            _waitFrames = TapGapFrames;
+            return true;
+        }
+        return false;
     }
 
     void BeginLevel()
@@ -153,7 +185,8 @@ public sealed class AutoPlayer : IRuntimeSystem
     {
         var panel = KVBehaviour.GAME?.menuGame?.ActionsPanel;
         if (panel == null) return;
-        var buttons = panel.SceneObject.GetComponentsInChildren<ActionHands>();
+        var buttons = panel.SceneObject.GetComponentsInChildren<ActionHands>()
+            .Where(b => b._bAction == null || b._bAction.IsInteractable()).ToArray();
         string? code = armouredTarget && ArmourCode.All(l => buttons.Any(b => b.actionName == l.ToString())) ? ArmourCode : null;
         for (int i = 0; i < Codes.Length && code == null; i++)
         {
@@ -170,24 +203,15 @@ public sealed class AutoPlayer : IRuntimeSystem
         }
     }
 
-    void TapNamed(string nameOrPath, int wait)
+    /// <summary>Taps the element when a finger could reach it now; answers whether it did.</summary>
+    bool TapNamed(string nameOrPath, int wait)
     {
         var ui = UISystem.Install();
         var obj = ui.FindElement(nameOrPath);
-        if (obj != null && ui.IsShown(obj)) { TapObject(obj); _waitFrames = wait; }
-    }
-
-    void TapFirstShown(int wait, params string[] names)
-    {
-        var ui = UISystem.Install();
-        foreach (var name in names)
-        {
-            var obj = ui.FindElement(name);
-            if (obj == null || !ui.IsShown(obj)) continue;
-            TapObject(obj);
-            _waitFrames = wait;
-            return;
-        }
+        if (obj == null || !ui.IsHittable(obj)) return false;
+        TapObject(obj);
+        _waitFrames = wait;
+        return true;
     }
 
     /// <summary>A press and its release at the element's centre; both reach the UI with the next frame.</summary>

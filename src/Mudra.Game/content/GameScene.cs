@@ -68,23 +68,24 @@ public static class GameScene
         canvas.AddComponent<Engine.UI.RectTransform>().Stretch();
         canvas.AddComponent<Engine.UI.Canvas>().SortingOrder = 0;
         var clear = Color.Clear;
-        game.menuHome = Menu<MenuHome>(scene, canvas, "MenuHome", "主页", clear);
-        game.menuGame = Menu<MenuGame>(scene, canvas, "MenuGame", "", clear);
-        game.menuLose = Menu<MenuLose>(scene, canvas, "MenuLose", "失败", UiFactory.Shade);
-        game.menuWin = Menu<MenuWin>(scene, canvas, "MenuWin", "胜利", UiFactory.Shade);
-        game.menuSkins = Menu<MenuSkins>(scene, canvas, "MenuSkins", "皮肤", UiFactory.Shade);
-        game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "升级", UiFactory.Shade);
-        game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", UiFactory.Shade);
+        var page = Color.Hex("#2b2236") with { A = 0.94f };
+        game.menuHome = Menu<MenuHome>(scene, canvas, "MenuHome", "", clear, blocksTaps: false);
+        game.menuGame = Menu<MenuGame>(scene, canvas, "MenuGame", "", clear, blocksTaps: false);
+        game.menuLose = Menu<MenuLose>(scene, canvas, "MenuLose", "", UiFactory.Shade, blocksTaps: true);
+        game.menuWin = Menu<MenuWin>(scene, canvas, "MenuWin", "", UiFactory.Shade, blocksTaps: true);
+        game.menuSkins = Menu<MenuSkins>(scene, canvas, "MenuSkins", "皮肤", page, blocksTaps: true);
+        game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "升级", page, blocksTaps: true);
+        game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", page, blocksTaps: true);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
 
         ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
     }
 
-    static T Menu<T>(Scene scene, SceneObject canvas, string name, string title, Color backdrop) where T : AMenu, new()
+    static T Menu<T>(Scene scene, SceneObject canvas, string name, string title, Color backdrop, bool blocksTaps) where T : AMenu, new()
     {
         var obj = scene.CreateObject(name, canvas.Transform);
         obj.SetActive(false);
-        MinimalMenu.Dress(obj, title, backdrop);
+        MinimalMenu.Dress(obj, title, backdrop, blocksTaps);
         var menu = obj.AddComponent<T>();
         if (menu is IMinimalMenu minimal) minimal.Build(obj);
         return menu;

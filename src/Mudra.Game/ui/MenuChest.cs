@@ -1,3 +1,28 @@
+using System.Numerics;
+using Mudra.Engine;
+using Mudra.Engine.UI;
+
 namespace Mudra.Game;
 
-public class MenuChest : AMenu { }
+/// <summary>The scroll chest after every <see cref="LVL_RATE"/>-th level. For now a screen with its title
+/// and the button back home; the scrolls come with the chest itself.</summary>
+public class MenuChest : AMenu, IMinimalMenu
+{
+    public static int LVL_RATE = 5;
+    public Button? bNext;
+
+    public void Build(SceneObject menu)
+    {
+        bNext = UiFactory.BigButton(menu, "ChestNextButton", "继续", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(620, 190),
+            null, Color.Hex("#ff8a2a"));
+        // The chest is created with the game scene, and the more-chests switch is always on: every third level.
+        LVL_RATE = 3;
+    }
+
+    // Bound on creation, not at the first frame: a tap in the screen's first frame must not be lost.
+    protected override void Awake()
+    {
+        base.Awake();
+        bNext?.OnClick.AddListener(() => { if (GAME != null) GAME.state = States.Home; });
+    }
+}

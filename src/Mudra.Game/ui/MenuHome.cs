@@ -1,31 +1,191 @@
+using System.Globalization;
 using System.Numerics;
 using Mudra.Engine;
+using Mudra.Engine.Tweening;
+using Mudra.Engine.UI;
 
 namespace Mudra.Game;
 
-/// <summary>The home screen: the level number and the start button.</summary>
+/// <summary>
+/// The home screen over the idle level: play, settings, the skins and upgrade shops, the coin balance,
+/// the bubble counting the upgrades the player can afford, and the place of the pre-level bonus panel.
+/// Two bus events change the progress from elsewhere: coins added and a level skipped.
+/// </summary>
 public class MenuHome : AMenu, IMinimalMenu
 {
-    Engine.UI.Text? _level;
+    public Button? bPlay;
+    public Button? bSetting;
+    public Button? bSkins;
+    public Button? bUpgrade;
+    public Text? tCoins;
+    public Text? tBubble;
+    public Image? iBubble;
+    /// <summary>The pre-level bonus panel; none until the bonuses are built, and then play is offered alone.</summary>
+    public SceneObject? bonuses;
+    public int _bonusAgainCounter;
+    public Text? tLevel;
+    Image? _skinIcon;
+    EventManager? _bus;
 
     public void Build(SceneObject menu)
     {
-        _level = UiFactory.Label(UiFactory.Box(menu, "Level", new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(900, 160)),
-            "Text", "", 88, Color.White);
-        _level.Outline = true;
-        UiFactory.Button(menu, "StartButton", "开始", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(560, 180), StartLevel);
-        UiFactory.Button(menu, "SettingsButton", "设置", new Vector2(1f, 0f), new Vector2(-140, 120), new Vector2(200, 120),
-            () => KVMANAGER?.settingManager.Show(), UiFactory.Ink, 44);
+        // Top bar: the balance on the left, the settings on the right.
+        tCoins = UiFactory.CoinCounter(menu, "Coins", "tCoins", new Vector2(0f, 0f), new Vector2(250, 150), 400);
+        bSetting = UiFactory.IconButton(menu, "SettingsButton", "", Sprite.Icon("Settings", "gear"),
+            new Vector2(1f, 0f), new Vector2(-120, 150), 150, null, UiFactory.Shade);
+
+        // The level number, large, under the top bar.
+        var banner = UiFactory.Box(menu, "Level", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(760, 190));
+        UiFactory.Panel(banner, new Color(0.1f, 0.07f, 0.16f, 0.55f), UiFactory.Pill, blocksTaps: false);
+        tLevel = UiFactory.Label(banner, "Text", "", 104, Color.White);
+        tLevel.Outline = true;
+        tLevel.OutlineWidth = 4f;
+        tLevel.OutlineColor = Color.Hex("#2b2236");
+
+        // Where the pre-level bonus offer goes (filled by the bonuses).
+        var slot = UiFactory.Box(menu, "Bonuses", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(1100, 420));
+        slot.SetActive(false);
+
+        // The two shops sit left and right above play, the thumb's reach.
+        bSkins = UiFactory.IconButton(menu, "SkinsButton", "皮肤", Sprite.Circle("SkinDisc"),
+            new Vector2(0f, 0.72f), new Vector2(200, 0), 250, null, Color.Hex("#7a5cff"));
+        _skinIcon = bSkins.SceneObject.Transform.Find("Icon")?.SceneObject.GetComponent<Image>();
+        bUpgrade = UiFactory.IconButton(menu, "UpgradeButton", "升级", UpArrow,
+            new Vector2(1f, 0.72f), new Vector2(-200, 0), 250, null, UiFactory.Green);
+        var bubble = UiFactory.Box(bUpgrade.SceneObject, "Bubble", new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(96, 96));
+        bubble.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        iBubble = UiFactory.Panel(bubble, UiFactory.Red, Sprite.Circle("Bubble"), blocksTaps: false);
+        tBubble = UiFactory.Label(bubble, "Text", "0", 56, Color.White);
+        tBubble.Outline = true;
+        bubble.SetActive(false);
+
+        bPlay = UiFactory.BigButton(menu, "StartButton", "开始游戏", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(700, 210),
+            null, Color.Hex("#ff8a2a"), 84);
     }
 
-    /// <summary>Refreshes the screen for the level just built.</summary>
+    /// <summary>An upward arrow: the upgrade shop's picture.</summary>
+    static readonly Sprite UpArrow = Sprite.Generate("UpArrow", 64, 64, (u, v) =>
+    {
+        bool head = v < 0.55f && MathF.Abs(u - 0.5f) < (v - 0.08f) * 0.95f;
+        bool shaft = v >= 0.5f && v < 0.94f && MathF.Abs(u - 0.5f) < 0.15f;
+        return head || shaft ? Color.White : Color.Clear;
+    });
+
+    // The buttons are bound on creation, not at the first frame: a tap in that frame must not be lost.
+    protected override void Awake()
+    {
+        base.Awake();
+        bPlay?.OnClick.AddListener(StarGame);
+        bSetting?.OnClick.AddListener(() =>
+        {
+            SdkController.creatYsAD(true);
+            SdkController.OpenYsAdWhenRead(false);
+            KVMANAGER?.settingManager.Show();
+        });
+        bSkins?.OnClick.AddListener(() =>
+        {
+            SdkController.OpenYsAdWhenRead(false);
+            GAME?.menuSkins.Display();
+            GAME?.menuSkins.DisplayMoneySkins();
+            SdkController.creatAd("game_in", DATAMANAGER!.GetLevel());
+        });
+        bUpgrade?.OnClick.AddListener(() =>
+        {
+            SdkController.creatAd("game_in", DATAMANAGER!.GetLevel());
+            SdkController.OpenYsAdWhenRead(false);
+            GAME?.menuUpgrade.Display();
+        });
+    }
+
+    protected override void Start()
+    {
+        if (iBubble != null)
+            iBubble.Transform.TweenScale(1.1f, 0.5f).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
+        _bus = EventManager.eventInstance;
+        _bus?.AddEvent<int>(EventKey.EventAddChoins, AddChoins);
+        _bus?.AddEvent<int>(EventKey.EventSkipLevel, SkipLevel);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The bus lives as long as the scene; a home screen destroyed before it must not stay subscribed.
+        _bus?.DelEvent<int>(EventKey.EventAddChoins, AddChoins);
+        _bus?.DelEvent<int>(EventKey.EventSkipLevel, SkipLevel);
+        _bus = null;
+        base.OnDestroy();
+    }
+
+    public override void Display()
+    {
+        base.Display();
+        UpdateUpgradeBubble();
+    }
+
+    /// <summary>Refreshes the screen for the level just rebuilt.</summary>
     public virtual void Init()
     {
-        if (_level != null) _level.Value = "第 " + DATAMANAGER!.GetLevel() + " 关";
+        bUpgrade?.SceneObject.SetActive(GAME?.AbSkillUpgrade() ?? true);
+        int level = DATAMANAGER!.GetLevel();
+        if (tLevel != null) tLevel.Value = "第" + level.ToString(CultureInfo.InvariantCulture) + "关";
+        if (_skinIcon != null && RESOURCESMANAGER?.GetCharacter()?.sprite is { } portrait) _skinIcon.Sprite = portrait;
+        // Level 1 never offers bonuses; no bonus is held or offered on the others yet, so play is offered alone.
+        if (level == DataManager.DEFAULT_LEVEL) _bonusAgainCounter++;
+        else _bonusAgainCounter = 0;
+        bonuses?.SetActive(false);
+        bPlay?.SceneObject.SetActive(true);
+        SdkController.OpenYsAdWhenRead(true);
     }
 
-    public virtual void StartLevel()
+    public virtual void StarGame()
     {
-        if (GAME is { state: States.Home } game) game.state = States.Playing;
+        var game = GAME;
+        if (game == null || game.state != States.Home) return;
+        int level = DATAMANAGER!.GetLevel();
+        EventContrl.Event("start", level.ToString(CultureInfo.InvariantCulture), "0");
+        if (level is 1 or 2) ReadyGame();
+        else
+        {
+            game.state = States.Playing;
+            KVMANAGER?.soundManager.PlayEffect("Pop", 1f, "", 0.03f);
+        }
+        SdkController.OpenYsAdWhenRead(false);
+    }
+
+    public void ReadyGame()
+    {
+        int level = DATAMANAGER!.GetLevel();
+        Log.Info("this.dataManager.GetLevel()" + level);
+        GAME!._guidestate = level == 1 ? guideStates.Guide1 : guideStates.Guide4;
+        GAME.state = States.ready;
+    }
+
+    /// <summary>Counts the skills whose next level exists and is within the balance; the bubble shows the count.</summary>
+    public void UpdateUpgradeBubble()
+    {
+        int coins = DATAMANAGER?.GetCoins() ?? 0;
+        int count = 0;
+        foreach (var skill in UPGRADESMANAGER?.skillsDatas ?? [])
+        {
+            var prices = skill?.element?.prices;
+            if (prices == null) continue;
+            int level = DATAMANAGER!.GetSkillLevel(skill!.name);
+            if (level + 1 < prices.Length && coins >= prices[level + 1]) count++;
+        }
+        iBubble?.SceneObject.SetActive(count > 0);
+        if (tBubble != null) tBubble.Value = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        if (tCoins != null && DATAMANAGER != null) tCoins.Value = DATAMANAGER.GetCoins().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void AddChoins(int value) => DATAMANAGER?.SetCoins(DATAMANAGER.GetCoins() + value);
+
+    public void SkipLevel(int level)
+    {
+        DATAMANAGER?.SetLevel(level);
+        GC.Collect();
+        Runtime.Current.Scenes.LoadScene(SplashScene.SceneName);
     }
 }

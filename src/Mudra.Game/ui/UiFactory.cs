@@ -93,4 +93,70 @@ public static class UiFactory
         });
         return toggle;
     }
+
+    public static readonly Color Gold = Color.Hex("#ffd34d");
+    public static readonly Color Green = Color.Hex("#35c46a");
+    public static readonly Color Blue = Color.Hex("#3d8bff");
+    public static readonly Color Red = Color.Hex("#ff4d4d");
+
+    /// <summary>A coin pill: a coin picture and the amount beside it; returns the amount's text.</summary>
+    public static Text CoinCounter(SceneObject parent, string name, string textName, Vector2 anchor, Vector2 position, float width = 380)
+    {
+        var pill = Box(parent, name, anchor, position, new Vector2(width, 112));
+        Panel(pill, Shade, Pill, blocksTaps: false);
+        var coin = Box(pill, "Coin", new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(96, 96));
+        coin.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        Panel(coin, Color.Hex("#f0a020"), Sprite.Circle("CoinRim"), blocksTaps: false);
+        Panel(Fill(coin, "Face", 10, 10, 10, 10), Gold, Sprite.Circle("CoinFace"), blocksTaps: false);
+        Label(coin, "Mark", "¥", 52, Color.Hex("#c97a10"));
+        var amount = Fill(pill, textName, 120, 0, 24, 0);
+        var text = amount.AddComponent<Text>();
+        text.Value = "0";
+        text.FontSize = 64;
+        text.Color = Gold;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        text.Outline = true;
+        text.OutlineWidth = 3f;
+        return text;
+    }
+
+    /// <summary>A square button with a picture and a caption under it.</summary>
+    public static Button IconButton(SceneObject parent, string name, string caption, Sprite icon, Vector2 anchor, Vector2 position,
+        float size, Action? onClick, Color color)
+    {
+        var obj = Box(parent, name, anchor, position, new Vector2(size, size));
+        Panel(obj, color, Sprite.RoundedRect("IconButton", size * 0.22f));
+        var button = obj.AddComponent<Button>();
+        button.PressedScale = 0.92f;
+        var glyph = Box(obj, "Icon", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f));
+        glyph.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        Panel(glyph, Color.White, icon, blocksTaps: false);
+        if (caption.Length > 0)
+        {
+            var label = Box(obj, "Label", new Vector2(0.5f, 1f), new Vector2(0, -size * 0.16f), new Vector2(size, size * 0.3f));
+            label.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            Label(label, "Text", caption, (int)(size * 0.2f), Color.White).Outline = true;
+        }
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A big call-to-action button: a lighter top over a darker base, as a raised key.</summary>
+    public static Button BigButton(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        Action? onClick, Color color, int fontSize = 76)
+    {
+        var obj = Box(parent, name, anchor, position, size);
+        Panel(obj, Color.Lerp(color, Color.Black, 0.35f), Pill);
+        var face = Fill(obj, "Face", 0, 0, 0, 14);
+        Panel(face, Color.White, Sprite.Gradient("BigButton", Color.Lerp(color, Color.White, 0.25f), color, GradientDirection.Vertical, 60f), blocksTaps: false);
+        var button = obj.AddComponent<Button>();
+        button.PressedScale = 0.94f;
+        var text = Label(face, "Label", label, fontSize, Color.White);
+        text.Outline = true;
+        text.OutlineWidth = 4f;
+        text.OutlineColor = Color.Lerp(color, Color.Black, 0.55f);
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return button;
+    }
 }

@@ -18,6 +18,20 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void The_bot_follows_both_tutorials_and_uses_the_win_screen_video_and_next()
+    {
+        using var g = new GameHost(strict: false);
+        var bot = g.Runtime.AddSystem(new AutoPlayer(2));
+        Assert.True(g.Host.RunUntil(() => bot.Done, maxSeconds: 200));
+        Assert.Equal([(1, "win"), (2, "win")], bot.Results.Select(r => (r.level, r.result)));
+        Assert.Equal(1, g.Logged("this.dataManager.GetLevel()1"));
+        Assert.Equal(1, g.Logged("this.dataManager.GetLevel()2"));
+        Assert.Equal(0, g.Logged("Home -> Playing"));                // both levels went through the guide
+        Assert.Equal(0.4f, g.Data.GetCharacterUnlock(), 3);                            // the video of the first win
+        Assert.Equal(3, g.Data.GetLevel());
+    }
+
+    [Fact]
     public void A_level_that_never_ends_is_reported_lost_and_left()
     {
         using var g = new GameHost(strict: false);

@@ -39,6 +39,14 @@ sealed class CastingHost : IDisposable
     public void Start()
     {
         Assert.True(Host.Tap("StartButton"));
+        if (G.Game.state == States.ready)
+        {
+            // Levels 1 and 2 open with the tutorial guide; these tests play freely, so it hands over at once.
+            G.Game.menuGame.ShowMask(false);
+            G.Game._guidestate = guideStates.None;
+            G.Game.state = States.Playing;
+            G.Frame();
+        }
         Assert.Equal(States.Playing, G.Game.state);
     }
 

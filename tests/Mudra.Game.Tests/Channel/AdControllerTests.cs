@@ -38,6 +38,8 @@ public class AdControllerTests
     public void With_videos_switched_off_rewards_come_at_once_but_banners_and_natives_still_open()
     {
         using var h = new ChannelHost("opposd");
+        SdkController.OpenYsAdWhenRead(false);    // the home screen asked for its native ad: start from none
+        int atStart = h.Calls.Count;
         SdkController.isAd = false;
         int granted = 0;
         SdkController.creatVideoAD("skin_mfzs", () => granted++);
@@ -47,7 +49,7 @@ public class AdControllerTests
         SdkController.creatAd("banner", 0);
         SdkController.creatYsAD(true);
         SdkController.OpenYsAdWhenRead(true);
-        Assert.Equal(["open banner", "close banner", "native load_msg", "native-when-ready mini_video"], h.Calls);
+        Assert.Equal(["open banner", "close banner", "native load_msg", "native-when-ready mini_video"], h.Calls.Skip(atStart));
     }
 
     [Fact]
@@ -55,25 +57,27 @@ public class AdControllerTests
     {
         using var h = new ChannelHost("opposd");
         h.RunSeconds(1f);                         // loaded, and before the banner's start-up opening
+        SdkController.OpenYsAdWhenRead(false);    // the home screen asked for its native ad: start from none
+        int atStart = h.Calls.Count;
         SdkController.creatYsAD(false);           // nothing was requested: the banner is not reopened
-        Assert.Empty(h.Calls);
+        Assert.Empty(h.Calls.Skip(atStart));
 
         SdkController.creatYsAD(true);
         SdkController.creatYsAD(true);
-        Assert.Equal(["close banner", "native load_msg"], h.Calls);
+        Assert.Equal(["close banner", "native load_msg"], h.Calls.Skip(atStart));
         Assert.True(h.Sdk.IsShown("load_msg"));
         Assert.Same(SDKUseUI.Instance!.LoadMsgIMG, h.Sdk.GetSlot("load_msg")!.Element);
 
         SdkController.creatYsAD(false);
-        Assert.Equal(["close banner", "native load_msg", "open banner", "close load_msg"], h.Calls);
+        Assert.Equal(["close banner", "native load_msg", "open banner", "close load_msg"], h.Calls.Skip(atStart));
         Assert.False(h.Sdk.IsShown("load_msg"));
 
         SdkController.OpenYsAdWhenRead(true);
         SdkController.OpenYsAdWhenRead(true);
         SdkController.OpenYsAdWhenRead(false);
         SdkController.OpenYsAdWhenRead(false);
-        Assert.Equal(1, h.Calls.Count(c => c == "native-when-ready mini_video"));
-        Assert.Equal(1, h.Calls.Count(c => c == "close mini_video"));
+        Assert.Equal(1, h.Calls.Skip(atStart).Count(c => c == "native-when-ready mini_video"));
+        Assert.Equal(1, h.Calls.Skip(atStart).Count(c => c == "close mini_video"));
     }
 
     [Fact]

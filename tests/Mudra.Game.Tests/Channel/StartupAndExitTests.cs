@@ -79,10 +79,11 @@ public class StartupAndExitTests
     {
         using var h = new ChannelHost(ChannelHost.Settings("vivo", edit: s => s.exitDialog = true));
         h.RunSeconds(1f);
+        int atHome = h.Calls.Count;                // the home screen's own native request
         SDKUseUI.Instance!.OnBackKey();
         Assert.Equal(ChannelPageKind.ExitDialog, h.Sdk.Page!.Kind);
         Assert.False(SDKUseUI.Instance.panelExit!.ActiveSelf);
-        Assert.Empty(h.Calls);
+        Assert.Empty(h.Calls.Skip(atHome));
         h.Sdk.AnswerExitDialog(false);
         Assert.Null(h.Sdk.Page);
         Assert.False(h.Runtime.IsQuitting);

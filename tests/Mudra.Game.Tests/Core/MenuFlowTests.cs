@@ -5,17 +5,18 @@ namespace Mudra.Game.Tests.Core;
 public class MenuFlowTests
 {
     [Fact]
-    public void Taps_walk_the_minimal_menus_through_a_level()
+    public void Taps_walk_the_menus_through_a_level()
     {
         using var g = new GameHost();
+        g.Data.SetLevel(3);
         g.Frame();
         Assert.True(g.Host.IsShown("MenuHome"));
-        Assert.Equal("第 1 关", g.Host.TextOf("MenuHome/Level/Text"));
+        Assert.Equal("第3关", g.Host.TextOf("MenuHome/Level/Text"));
         Assert.True(g.Host.Tap("StartButton"));
         Assert.Equal(States.Playing, g.Game.state);
         Assert.False(g.Host.IsShown("MenuHome"));
         KVBehaviour.PLAYER!.Lose();
-        Assert.True(g.Host.Tap("MenuLose/ContinueButton"));
+        Assert.True(g.Host.Tap("MenuLose/RetryButton"));
         Assert.Equal(States.Home, g.Game.state);
     }
 
