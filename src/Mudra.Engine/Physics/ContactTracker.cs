@@ -38,12 +38,19 @@ sealed class ContactRecorder(PhysicsSystem sys) : INarrowPhaseFilter
 
     public List<ContactRecord> Records => _records;
 
-    public void Begin() => _records.Clear();
+    float _stepSeconds;
+
+    public void Begin(float stepSeconds)
+    {
+        _records.Clear();
+        _stepSeconds = stepSeconds;
+    }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (shapeA is not IColliderShape a || shapeB is not IColliderShape b) return true;
-        if (penetration < -ContactTracker.TouchTolerance) return true; // a swept contact ahead of time: not a touch yet
+        if (penetration < -ContactTracker.TouchTolerance && !ClosesWithinStep(shapeA, shapeB, pointA, pointB, -penetration))
+            return true; // a swept contact ahead of time that this step does not close: not a touch yet
         var r = new ContactRecord
         {
             A = a.Collider, B = b.Collider,
@@ -62,6 +69,19 @@ sealed class ContactRecorder(PhysicsSystem sys) : INarrowPhaseFilter
         if (sys.MultiThreaded) { lock (_gate) _records.Add(r); }
         else _records.Add(r);
         return true;
+    }
+
+    /// <summary>A swept contact of a fast body: the solver stops it at the surface, so it never
+    /// penetrates and would never count as touching. It touches when its closing speed covers the gap
+    /// within this step.</summary>
+    bool ClosesWithinStep(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, float gap)
+    {
+        if (!shapeA.RigidBody.EnableCcd && !shapeB.RigidBody.EnableCcd) return false;
+        var d = (Vector3)(pointB - pointA);
+        var length = d.Length();
+        if (length < 1e-6f) return true;
+        var closing = Vector3.Dot(PointVelocity(shapeA, pointA) - PointVelocity(shapeB, pointB), d / length);
+        return closing > 0 && closing * _stepSeconds >= gap - ContactTracker.TouchTolerance;
     }
 
     static float InverseMass(Jitter2.Dynamics.RigidBody b) => b.MotionType == MotionType.Dynamic ? 1f / b.Mass : 0f;

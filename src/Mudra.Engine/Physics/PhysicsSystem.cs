@@ -227,7 +227,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     {
         if (dt <= 0) return;
         Sync(dt, forStep: true);
-        _recorder.Begin();
+        _recorder.Begin(dt);
         _stepping = true;
         _watch.Restart();
         try { _world.Step(dt, MultiThreaded); }

@@ -181,4 +181,50 @@ public class ContactTests
             Destroy(SceneObject);
         }
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, 0)]
+    [InlineData(CollisionDetectionMode.Continuous, 0)]
+    [InlineData(CollisionDetectionMode.Continuous, 1)]
+    [InlineData(CollisionDetectionMode.Continuous, 2)]
+    public void A_fast_body_hitting_a_wall_reports_its_collision_in_either_detection_mode(CollisionDetectionMode mode, int wallKind)
+    {
+        using var w = new PhysicsWorld();
+        var wall = SceneObject.Create("Wall");
+        wall.Transform.Position = new Vector3(0, 1, 6);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6, 6, 0.3f);
+        // 0: static, 1: kinematic body, 2: heavy dynamic body without gravity
+        if (wallKind > 0)
+        {
+            var body = wall.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            if (wallKind == 1) body.IsKinematic = true; else body.Mass = 1000;
+        }
+        var (ball, rb) = w.Ball(new Vector3(0, 1, 0), 0.1f);
+        rb.UseGravity = false;
+        rb.CollisionDetectionMode = mode;
+        var onBall = ball.AddComponent<Listener>();
+        w.Frame();
+        rb.Velocity = new Vector3(0, 0, 60);
+        w.Seconds(0.6f);
+        Assert.Equal(1, onBall.Hits);
+        Assert.True(ball.Transform.Position.Z < 6f, "the ball went through the wall");
+    }
+
+    [Fact]
+    public void A_fast_continuous_body_grazing_past_a_wall_reports_no_collision()
+    {
+        using var w = new PhysicsWorld();
+        var wall = SceneObject.Create("Wall");
+        wall.Transform.Position = new Vector3(0.5f, 1, 6);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 6, 20);
+        var (ball, rb) = w.Ball(new Vector3(0, 1, 0), 0.1f);
+        rb.UseGravity = false;
+        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        var onBall = ball.AddComponent<Listener>();
+        w.Frame();
+        rb.Velocity = new Vector3(0, 0, 60); // parallel to the wall's face, 0.1 from it
+        w.Seconds(0.3f);
+        Assert.Equal(0, onBall.Hits);
+    }
 }
