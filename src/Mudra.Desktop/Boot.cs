@@ -61,7 +61,7 @@ static class Boot
         Game.Content.GameScene.Register(runtime);
         if (o.Autoplay is { } levels)
         {
-            var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(levels));
+            var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(levels) { Codes = o.BotCodes ?? Game.Bot.AutoPlayer.DefaultCodes });
             bot.LevelEnded += r => { if (o.Headless) Console.WriteLine(r.ToJson()); else Log.Info("[BOT] " + r.ToJson()); };
         }
         runtime.Scenes.LoadSceneNow(Game.Loading.SceneName);

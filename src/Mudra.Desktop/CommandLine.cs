@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public ulong? Seed { get; init; }
     public bool Headless { get; init; }
     public int? Autoplay { get; init; }
+    /// <summary>The codes the bot casts (benchmarks of one skill); null: its own choice.</summary>
+    public string[]? BotCodes { get; init; }
     public int? Level { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
@@ -54,6 +56,7 @@ usage: Mudra.Desktop [options]
   --seed N              seed of the game's random source
   --headless            no window and no sound; frames advance at a fixed step as fast as possible
   --autoplay N          a bot plays N levels from the stored level
+  --bot-codes C1,C2     the codes the bot casts in turn (default ABC,CBA,BAC)
   --level L             set the stored level before starting
   --frames N            run N frames, then exit
   --screenshot FILE     with a window: save a PNG of the window after the last frame (--frames, default 60)
@@ -105,6 +108,12 @@ usage: Mudra.Desktop [options]
                 case "--seed":
                     if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) err = "--seed needs a whole number from 0";
                     else o = o with { Seed = seed };
+                    break;
+                case "--bot-codes":
+                    var codes = (Value() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (codes.Length == 0 || codes.Any(c => c.Length != 3 || c.Any(ch => ch < 'A' || ch > 'G')))
+                        err = "--bot-codes needs three-letter codes of the signs A to G, separated by commas";
+                    else o = o with { BotCodes = codes };
                     break;
                 case "--autoplay":
                     if (Int(Value(), 1, 100_000) is not { } n) err = "--autoplay needs a number of levels from 1";

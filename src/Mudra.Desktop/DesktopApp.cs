@@ -168,7 +168,7 @@ sealed class DesktopApp
 
                 double frameMs = frameClock.Elapsed.TotalMilliseconds - lastFrameMs;
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
-                overlay.Record(frameMs, workMs);
+                overlay.Record(frameMs, workMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0);
                 if (firstFrame)
                 {
                     firstFrame = false;

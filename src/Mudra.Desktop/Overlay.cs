@@ -18,9 +18,12 @@ sealed class Overlay
     // Every frame's work time of the run, for the summary at exit (a few bytes a frame, grown in blocks).
     readonly List<double> _allWork = new(1 << 14);
 
-    public void Record(double frameMs, double workMs)
+    readonly List<double> _allPhysics = new(1 << 14);
+
+    public void Record(double frameMs, double workMs, double physicsMs = 0)
     {
         _allWork.Add(workMs);
+        _allPhysics.Add(physicsMs);
         _frames[_n % _frames.Length] = frameMs;
         _work[_n % _work.Length] = workMs;
         _n++;
@@ -57,7 +60,9 @@ sealed class Overlay
         var sorted = (double[])play.Clone();
         Array.Sort(sorted);
         double mean = sorted.Average(), p95 = sorted[(int)(0.95 * (sorted.Length - 1))], max = sorted[^1];
-        return $"{sorted.Length} frames after the first {warmUp}, work mean {mean:0.0} ms, p95 {p95:0.0} ms, worst {max:0.0} ms (frame {worstAt})";
+        var physics = _allPhysics.Skip(warmUp).ToArray();
+        return $"{sorted.Length} frames after the first {warmUp}, work mean {mean:0.0} ms, p95 {p95:0.0} ms, worst {max:0.0} ms (frame {worstAt}); "
+            + $"physics step mean {physics.Average():0.00} ms, worst {physics.Max():0.00} ms";
     }
 
     static int CountObjects(Scene scene)

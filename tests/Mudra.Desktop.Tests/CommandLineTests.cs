@@ -41,6 +41,8 @@ public class CommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--level", "0")]
     [InlineData("--autoplay", "-3")]
+    [InlineData("--bot-codes", "AB")]
+    [InlineData("--bot-codes", "ABZ")]
     [InlineData("--channel", "../etc")]
     [InlineData("--channel")]
     [InlineData("--data-dir")]

@@ -22,7 +22,9 @@ public readonly record struct LevelResult(int level, string result, float simSec
 public sealed class AutoPlayer : IRuntimeSystem
 {
     /// <summary>Codes the bot casts: projectile skills made of the three first signs.</summary>
-    static readonly string[] Codes = ["ABC", "CBA", "BAC"];
+    public static readonly string[] DefaultCodes = ["ABC", "CBA", "BAC"];
+    /// <summary>The codes the bot casts in turn (a code whose signs are not all on screen is skipped).</summary>
+    public string[] Codes { get; init; } = DefaultCodes;
     /// <summary>A level that lasts longer than this is stuck: the bot reports a loss and goes home.</summary>
     public float MaxLevelSeconds { get; set; } = 240f;
     /// <summary>Frames between two taps of one code (a quick but human rhythm).</summary>
