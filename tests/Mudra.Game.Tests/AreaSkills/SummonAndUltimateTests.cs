@@ -67,7 +67,7 @@ public class SummonAndUltimateTests
         h.CastAndLaunch("FGE");
         var pack = Assert.Single(Under(h.Map.Transform, "SwordsPack"));
         Assert.Equal(at, pack.Transform.Position, new VectorNear(0.01f));
-        var swords = pack.GetComponentsInChildren<SwordDrop>();
+        var swords = pack.GetComponentsInChildren<Sword>();
         Assert.Equal(15, swords.Length);
         var first = swords[2].Transform;
         float high = first.Position.Y;

@@ -96,7 +96,7 @@ public static class AreaSkills
                 blade.Height = 2.6f;
                 blade.Direction = CapsuleDirection.Y;
                 blade.Center = new Vector3(0, -1.9f, 0);
-                sword.AddComponent<SwordDrop>().delay = n * 0.045f;
+                sword.AddComponent<Sword>().delay = n * 0.045f;
                 var edge = sword.AddChild("Edge");
                 edge.Tag = "PlayerSkill";
                 edge.Layer = Looks.SkillLayer;
@@ -109,7 +109,7 @@ public static class AreaSkills
                     position: new Vector3(0, -1.5f, 0)).ShapeBox = new Vector3(0.2f, 2.6f, 0.2f);
                 n++;
             }
-        o.AddComponent<DestroyTimer>().timer = SwordDrop.SHAKE + SwordDrop.STAY + SwordDrop.SHRINK + 2f;
+        o.AddComponent<DestroyTimer>().timer = Sword.SHAKE + Sword.STAY + Sword.SHRINK + 2f;
     }
 
     // ---- effects --------------------------------------------------------------------------------

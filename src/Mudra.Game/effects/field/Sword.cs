@@ -10,12 +10,14 @@ namespace Mudra.Game;
 public class Sword : KVBehaviour, ICollisionEnter, ITriggerEnter
 {
     public const float SHAKE = 1f, PLUNGE_SPEED = 25f, STAY = 5f, SHRINK = 2f;
+    /// <summary>Seconds before the trembling starts, so a pack does not fall as one.</summary>
+    public float delay;
     bool _struck;
 
     protected override void Awake() { }
 
     protected override void Start()
-        => Transform.TweenShakeRotation(SHAKE, 20f, 10, 5f, true).SetLink(SceneObject).OnComplete(Plunge);
+        => Transform.TweenShakeRotation(SHAKE, 20f, 10, 5f, true).SetDelay(delay).SetLink(SceneObject).OnComplete(Plunge);
 
     void Plunge()
     {
