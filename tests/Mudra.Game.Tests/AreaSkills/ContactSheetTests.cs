@@ -23,14 +23,13 @@ public class ContactSheetTests
     [Fact]
     public void Every_area_skill_shows_mid_effect()
     {
-        var sheet = new byte[W * Columns * H * ((Casts.Length + Columns - 1) / Columns) * 4];
-        int sheetWidth = W * Columns;
+        var sheet = new ContactSheet(W, H, Columns, Casts.Length);
         for (int i = 0; i < Casts.Length; i++)
         {
             var (code, skill, level, after) = Casts[i];
             using var h = new AreaHost(speedFactor: 0.3f, nested: false);
             h.SetLevel(skill, level);
-            var before = Paint(h);
+            var before = sheet.Paint(h.Avatar);
             if (code == "Ultimate")
             {
                 h.Avatar.PlaySkill("Ultimate");
@@ -41,28 +40,11 @@ public class ContactSheetTests
                 h.CastAndLaunch(code);
                 h.RunSeconds(after);
             }
-            var now = Paint(h);
-            int changed = 0;
-            for (int p = 0; p < now.Length; p += 4)
-                if (Math.Abs(now[p] - before[p]) + Math.Abs(now[p + 1] - before[p + 1]) + Math.Abs(now[p + 2] - before[p + 2]) > 30) changed++;
-            Assert.True(changed > W * H / 200, $"{skill}: only {changed} pixels changed");
-            int ox = i % Columns * W, oy = i / Columns * H;
-            for (int y = 0; y < H; y++) Array.Copy(now, y * W * 4, sheet, ((oy + y) * sheetWidth + ox) * 4, W * 4);
+            var now = sheet.Paint(h.Avatar);
+            int changed = ContactSheet.Changed(before, now);
+            Assert.True(changed > sheet.Visible, $"{skill}: only {changed} pixels changed");
+            sheet.Put(i, now);
         }
-        if (Pictures.Folder is { } dir)
-        {
-            Directory.CreateDirectory(dir);
-            Png.Write(Path.Combine(dir, "area_skills.png"), sheetWidth, sheet.Length / 4 / sheetWidth, sheet);
-        }
-    }
-
-    static byte[] Paint(AreaHost h)
-    {
-        var r = new SoftRenderer(W, H);
-        r.Clear();
-        var camera = h.Avatar.GetComponentInChildren<Camera>()!;
-        r.UseCamera(camera.Transform, NinjaArt.CameraFieldOfView);
-        foreach (var root in h.G.Runtime.Scenes.ActiveScene!.RootObjects.Where(o => o.ActiveInHierarchy && !o.IsDestroyed)) r.Draw(root);
-        return r.Rgba();
+        sheet.SaveIfAsked("area_skills.png");
     }
 }

@@ -22,14 +22,13 @@ public class FieldContactSheetTests
     [Fact]
     public void Every_field_skill_shows_mid_effect()
     {
-        var sheet = new byte[W * Columns * H * ((Casts.Length + Columns - 1) / Columns) * 4];
-        int sheetWidth = W * Columns;
+        var sheet = new ContactSheet(W, H, Columns, Casts.Length);
         for (int i = 0; i < Casts.Length; i++)
         {
             var (code, skill, level, after) = Casts[i];
             using var f = new FieldHost(Step(Soldier(-3, 11), Soldier(0, 12), Soldier(3, 11)));
             f.Level(skill, level);
-            var before = Paint(f);
+            var before = sheet.Paint(f.Avatar);
             if (code == "")
             {
                 var wave = Component.Instantiate(KVBehaviour.RESOURCESMANAGER!.GetPrefab(skill), f.Avatar.Transform.Position + f.Avatar.Transform.Forward * 4 + new System.Numerics.Vector3(0, 1.5f, 0), System.Numerics.Quaternion.Identity, f.Trash);
@@ -42,29 +41,11 @@ public class FieldContactSheetTests
                 f.RunSeconds(Player.CAST_DELAY + Content.NinjaAnimator.LAUNCH);
             }
             f.RunSeconds(after);
-            var now = Paint(f);
-            int changed = 0;
-            for (int p = 0; p < now.Length; p += 4)
-                if (Math.Abs(now[p] - before[p]) + Math.Abs(now[p + 1] - before[p + 1]) + Math.Abs(now[p + 2] - before[p + 2]) > 30) changed++;
-            Assert.True(changed > W * H / 200, $"{skill}: only {changed} pixels changed");
-            int ox = i % Columns * W, oy = i / Columns * H;
-            for (int y = 0; y < H; y++) Array.Copy(now, y * W * 4, sheet, ((oy + y) * sheetWidth + ox) * 4, W * 4);
+            var now = sheet.Paint(f.Avatar);
+            int changed = ContactSheet.Changed(before, now);
+            Assert.True(changed > sheet.Visible, $"{skill}: only {changed} pixels changed");
+            sheet.Put(i, now);
         }
-        if (Pictures.Folder is { } dir)
-        {
-            Directory.CreateDirectory(dir);
-            Png.Write(Path.Combine(dir, "field_skills.png"), sheetWidth, sheet.Length / 4 / sheetWidth, sheet);
-        }
-    }
-
-
-    static byte[] Paint(FieldHost f)
-    {
-        var r = new SoftRenderer(W, H);
-        r.Clear();
-        var camera = f.Avatar.GetComponentInChildren<Camera>()!;
-        r.UseCamera(camera.Transform, NinjaArt.CameraFieldOfView);
-        foreach (var root in f.G.Runtime.Scenes.ActiveScene!.RootObjects.Where(o => o.ActiveInHierarchy && !o.IsDestroyed)) r.Draw(root);
-        return r.Rgba();
+        sheet.SaveIfAsked("field_skills.png");
     }
 }
