@@ -1,4 +1,3 @@
-using System.Collections;
 using Mudra.Engine;
 
 namespace Mudra.Game;
@@ -56,14 +55,7 @@ public abstract class KVBehaviour : Component
     /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds later (game time unless
     /// <paramref name="unscaled"/>). Owned by this component: destroying it or deactivating its object
     /// cancels the call. A delay of 0 runs in the next frame.</summary>
-    public void InvokeCallback(float delay, Action action, bool unscaled = false)
-        => StartRoutine(Callback(delay, action, unscaled));
-
-    static IEnumerator Callback(float delay, Action action, bool unscaled)
-    {
-        yield return unscaled ? new WaitForSecondsRealtime(delay) : new WaitForSeconds(delay);
-        action();
-    }
+    public void InvokeCallback(float delay, Action action, bool unscaled = false) => After(delay, action, unscaled);
 
     public static float ScreenScaleW() => Engine.Input.Screen.Width / 1248f;
     public static float ScreenScaleH() => Engine.Input.Screen.Height / 2688f;

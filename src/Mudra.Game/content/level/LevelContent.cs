@@ -28,7 +28,7 @@ public static class LevelContent
         ("SmallThunder", EffectArt.SmallThunder),
         ("PuffEffect", () => EffectArt.Puff()),
         ("Charm", EffectArt.CharmHearts),
-        ("fxFear", EffectArt.Fear),
+        // "fxFear" comes with the fear skill: it lasts as long as the fear.
     ];
 
     /// <summary>A one-shot effect that goes by itself once played.</summary>

@@ -28,15 +28,10 @@ public static class AreaSkills
         assets.Register("Skills/SwordsPack", Template.Of("SwordsPack", SwordsPack));
         assets.Register("Fx/fxFear", Template.Of("fxFear", Fear));
         assets.Register("Fx/SeismDust", Template.Of("SeismDust", SeismDust));
-        // The waves may come with their own distortion effect from elsewhere; the first made stands.
-        foreach (var wave in Waves)
-        {
-            bool super = wave == "SuperFireWave";
-            if (!assets.Contains("Prefabs/" + wave)) assets.Register("Prefabs/" + wave, Template.Of(wave, o => FireWave(o, super)));
-        }
     }
 
     public static Dictionary[] SkillList(AssetCatalogue assets) => [.. SkillObjects.Select(s => new Dictionary(s, assets.Load("Skills/" + s)))];
+    /// <summary>The hand-shake waves the launchers make; their templates come with the field effects.</summary>
     public static Dictionary[] Prefabs(AssetCatalogue assets) => [.. Waves.Select(w => new Dictionary(w, assets.Load("Prefabs/" + w)))];
     public static Dictionary[] FxPrefabs(AssetCatalogue assets)
         => [new("fxFear", assets.Load("Fx/fxFear")), new("SeismDust", assets.Load("Fx/SeismDust"))];
@@ -132,14 +127,5 @@ public static class AreaSkills
         grit.ShapeAxis = Vector3.UnitY;
         grit.Material = new Material(Color.Hex("#6b5034"), Shader.AlphaBlended, "Grit");
         o.AddComponent<DestroyTimer>().timer = 1.5f;
-    }
-
-    static void FireWave(SceneObject o, bool super)
-    {
-        SkillContent.Attach(o, EffectArt.FireWave(super));
-        var wave = o.AddComponent<HandWave>();
-        wave.startScale = 0f;
-        wave.endScale = super ? 3f : 1.5f;
-        wave.duration = super ? 0.7f : 0.5f;
     }
 }
