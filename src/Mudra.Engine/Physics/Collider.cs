@@ -279,6 +279,24 @@ public sealed class MeshCollider : Collider
 
     public void SetPoints(IEnumerable<Vector3> points) => SetPoints(points.ToArray());
 
+    Vector3[] _solidVertices = [];
+    int[] _solidTriangles = [];
+
+    /// <summary>The closed surface the hull's points come from (a fragment's mesh). Its volume integrals
+    /// give the exact mass properties at once; without it they are sampled from the hull, which costs
+    /// about a millisecond for each new shape.</summary>
+    public void SetSolid(Vector3[] vertices, int[] triangles)
+    {
+        if (triangles.Length % 3 != 0 || triangles.Any(i => (uint)i >= (uint)vertices.Length))
+        {
+            PhysicsCheck.Refuse($"mesh collider surface on {this} (its triangles name missing vertices)");
+            return;
+        }
+        _solidVertices = vertices.ToArray();
+        _solidTriangles = triangles.ToArray();
+        Changed();
+    }
+
     bool SpansVolume(ReadOnlySpan<Vector3> points)
     {
         if (points.Length < 4) { PhysicsCheck.Refuse($"mesh collider of {points.Length} points on {this} (a hull needs four)"); return false; }
@@ -311,7 +329,13 @@ public sealed class MeshCollider : Collider
     {
         Span<JVector> placed = _points.Length <= 256 ? stackalloc JVector[_points.Length] : new JVector[_points.Length];
         for (int i = 0; i < _points.Length; i++) placed[i] = Vector3.Transform(_points[i], placement) - shift;
-        return new ColliderHull(this, placed);
+        JVector[]? solid = null;
+        if (_solidTriangles.Length > 0)
+        {
+            solid = new JVector[_solidVertices.Length];
+            for (int i = 0; i < solid.Length; i++) solid[i] = PolyhedronMass.ToJitter(Vector3.Transform(_solidVertices[i], placement) - shift);
+        }
+        return new ColliderHull(this, placed, solid, _solidTriangles);
     }
 
     internal override (float, Vector3) LocalMass()

@@ -12,18 +12,23 @@ sealed class ColliderBox(Collider c, JVector size) : BoxShape(size), IColliderSh
 sealed class ColliderCapsule(Collider c, float radius, float length) : CapsuleShape(radius, length), IColliderShape { public Collider Collider { get; } = c; }
 
 /// <summary>
-/// A convex hull given by its points. Its mass properties are computed once per distinct point set
-/// and shared: the numeric integration costs about a millisecond a shape, and a shattering figure
-/// brings twenty pieces of the same few shapes into the world in one frame.
+/// A convex hull given by its points. Its mass properties come exactly from the closed surface it was
+/// made from when there is one; otherwise they are integrated numerically, once per distinct point set
+/// and shared: the integration costs about a millisecond a shape, and a shattering figure brings twenty
+/// pieces of the same few shapes into the world in one frame.
 /// </summary>
 sealed class ColliderHull : RigidBodyShape, IColliderShape
 {
     readonly JVector[] _points;
     readonly JVector _center;
+    readonly JVector[]? _solid;
+    readonly int[] _triangles;
 
-    public ColliderHull(Collider c, ReadOnlySpan<JVector> points)
+    public ColliderHull(Collider c, ReadOnlySpan<JVector> points, JVector[]? solid = null, int[]? triangles = null)
     {
         Collider = c;
+        _solid = solid;
+        _triangles = triangles ?? [];
         _points = points.ToArray();
         var sum = JVector.Zero;
         foreach (var p in _points) sum += p;
@@ -48,6 +53,7 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
 
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
     {
+        if (_solid != null && PolyhedronMass.Compute(_solid, _triangles, out inertia, out com, out mass)) return;
         var key = new HullKey(_points);
         if (!MassCache.TryGetValue(key, out var m))
         {

@@ -13,11 +13,47 @@ public static class Hulls
 {
     static readonly ConditionalWeakTable<Mesh, HullBox> Cache = new();
 
-    sealed class HullBox(ImmutableArray<Vector3> points) { public readonly ImmutableArray<Vector3> Points = points; }
+    sealed class HullBox(ImmutableArray<Vector3> points, Vector3[] corners, int[] triangles)
+    {
+        public readonly ImmutableArray<Vector3> Points = points;
+        public readonly Vector3[] Corners = corners;
+        public readonly int[] Triangles = triangles;
+    }
+
+    static HullBox BoxOf(Mesh mesh) => Cache.GetValue(mesh, static m =>
+    {
+        var (corners, triangles) = Surface(m.Vertices);
+        return new HullBox(Compute(m.Vertices), corners, triangles);
+    });
 
     /// <summary>The corners of the mesh's convex hull (empty for an empty mesh; the distinct vertices
     /// when they span no volume, which a collider then refuses).</summary>
-    public static ImmutableArray<Vector3> Of(Mesh mesh) => Cache.GetValue(mesh, static m => new HullBox(Compute(m.Vertices))).Points;
+    public static ImmutableArray<Vector3> Of(Mesh mesh) => BoxOf(mesh).Points;
+
+    /// <summary>The mesh's convex hull as a closed surface wound outwards (empty when it spans no volume),
+    /// for exact mass properties.</summary>
+    public static (Vector3[] corners, int[] triangles) SurfaceOf(Mesh mesh)
+    {
+        var box = BoxOf(mesh);
+        return (box.Corners, box.Triangles);
+    }
+
+    static (Vector3[] corners, int[] triangles) Surface(ReadOnlySpan<Vector3> input)
+    {
+        var (pts, faces) = Build(input);
+        if (faces == null) return ([], []);
+        var c = Vector3.Zero;
+        foreach (var p in pts) c += p;
+        c /= pts.Count;
+        var triangles = new int[faces.Count * 3];
+        for (int i = 0; i < faces.Count; i++)
+        {
+            var f = faces[i];
+            bool outward = Vector3.Dot(Vector3.Cross(pts[f.B] - pts[f.A], pts[f.C] - pts[f.A]), pts[f.A] - c) >= 0;
+            (triangles[3 * i], triangles[3 * i + 1], triangles[3 * i + 2]) = outward ? (f.A, f.B, f.C) : (f.A, f.C, f.B);
+        }
+        return ([.. pts], triangles);
+    }
 
     /// <summary>The hull corners of a point set.</summary>
     public static ImmutableArray<Vector3> Compute(ReadOnlySpan<Vector3> input)

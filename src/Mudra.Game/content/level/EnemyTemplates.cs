@@ -86,6 +86,9 @@ public static class EnemyTemplates
             {
                 var hull = piece.AddComponent<MeshCollider>();
                 hull.SetPoints(points.AsSpan());
+                // The hull's own surface gives the piece's mass at once: no sampling when a figure shatters.
+                var (corners, triangles) = Hulls.SurfaceOf(mesh);
+                if (triangles.Length > 0) hull.SetSolid(corners, triangles);
                 return hull;
             }
         }
