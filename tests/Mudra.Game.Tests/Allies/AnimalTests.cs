@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mudra.Engine;
+using Mudra.Engine.Physics;
 using Mudra.Game.Tests.Level;
 using static Mudra.Game.Tests.Level.LevelHost;
 
@@ -112,6 +113,18 @@ public class AnimalTests
         }
         Assert.False(first);
         Assert.True(l.Named("TNTExplosion") >= 1);
+
+        // One of the player's own skills running into it takes it out half a second later.
+        var last = l.All<KamikazeTurkey>().Single();
+        var skill = SceneObject.Create("Skill");
+        skill.Tag = "PlayerSkill";
+        skill.Transform.Position = last.Transform.Position + Vector3.UnitY * 0.5f;
+        skill.AddComponent<Rigidbody>().UseGravity = false;
+        skill.AddComponent<SphereCollider>().IsTrigger = true;
+        l.RunSeconds(0.3f);
+        Assert.True(last);
+        l.RunSeconds(0.4f);
+        Assert.False(last);
     }
 
     [Theory]
