@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Input;
+using Mudra.Engine.Tweening;
 
 namespace Mudra.Game;
 
@@ -63,7 +64,12 @@ public partial class Player : KVBehaviour
     public SoundCharacter? soundCharacter;
     /// <summary>A flame that follows the avatar's feet.</summary>
     public Transform? FlammeUlti;
+    /// <summary>The places of the monkey gang around the avatar (its children), turning with the gang's cycle.</summary>
     public Transform? monkeySpots;
+    /// <summary>Keeps <see cref="monkeySpots"/> on the avatar.</summary>
+    public FollowPosition? monkeySpotsConstraint;
+    /// <summary>The monkey gang, one entry per place; empty entries until a gang is created.</summary>
+    public MonkeyBehaviour?[] _monkeys = [];
 
     public Character? Character { get; set; }
     public bool skillInCooldown { get; set; }
@@ -73,11 +79,21 @@ public partial class Player : KVBehaviour
     public bool _isControllable = true;
 
     PanGesture? _pan;
+    // The gang's cycle now running; an older one stops at its next beat.
+    int _monkeyCycle;
+    Tween? _monkeyTurn;
+    Game? _listenedGame;
 
     protected override void Awake()
     {
         base.Awake();
         if (!Character) Character = GetComponentInChildren<Character>(true);
+        monkeySpots ??= Transform.Find("MonkeySpots");
+        if (monkeySpots != null)
+        {
+            monkeySpotsConstraint ??= monkeySpots.SceneObject.GetComponent<FollowPosition>();
+            _monkeys = new MonkeyBehaviour?[monkeySpots.ChildCount];
+        }
         if (Actions.Length == 0) Actions = Content.SignButtons.Ordinary(Runtime.Current.Assets);
         _pan = GetComponent<PanGesture>() ?? SceneObject.AddComponent<PanGesture>();
         _pan.Threshold = 0;
@@ -87,6 +103,7 @@ public partial class Player : KVBehaviour
     public override void OnDestroyNotQuitting()
     {
         if (_pan != null) _pan.StateUpdated -= OnPan;
+        if (_listenedGame != null) _listenedGame.onStateChanged -= OnGameStateChanged;
     }
 
     /// <summary>Replaces the avatar with the selected character's, at once.</summary>
@@ -105,6 +122,11 @@ public partial class Player : KVBehaviour
         // The cues live on the avatar: the old one went with the old avatar.
         soundCharacter = avatar?.GetComponent<SoundCharacter>();
         CAM?.OnAvatarCreated(avatar);
+        if (monkeySpotsConstraint != null && avatar != null)
+        {
+            monkeySpotsConstraint.source = avatar.Transform;
+            monkeySpots?.SceneObject.SetActive(true);
+        }
     }
 
     /// <summary>Places the sign buttons of the current level on the HUD's sign panel.</summary>
@@ -186,10 +208,6 @@ public partial class Player : KVBehaviour
     }
 
     /// <summary>Turns aiming on or off, for <paramref name="revertTime"/> seconds when above 0.</summary>
-    /// <summary>Every monkey of the gang shoots once, in order, up to the first missing one. The gang
-    /// itself comes with the allies; until one is created there is nobody to shoot.</summary>
-    public void RefreshMonkeys() { }
-
     public void SetControl(bool control, float revertTime)
     {
         _isControllable = control;
@@ -245,6 +263,101 @@ public partial class Player : KVBehaviour
         if (angle < 0f) angle = 360 + angle;
         if (angle > 180f) return Math.Max(angle, 360 + from);
         return Math.Min(angle, to);
+    }
+
+    // ---- allies ----------------------------------------------------------------------------------
+
+    public void CreateDog() => AnimalBehaviour.Spawn("Dog", -1f);
+    public void CreateBear() => AnimalBehaviour.Spawn("Bear", 1f);
+    public void CreateTurkey() => AnimalBehaviour.Spawn("Turkey", 1f);
+
+    /// <summary>The coin mosquito, ahead of the avatar and up in the air.</summary>
+    public void CreateMoskito()
+    {
+        var template = RESOURCESMANAGER?.GetPrefab("Moskito");
+        var trash = GAME?.trash;
+        if (template == null || trash == null || !Character) return;
+        var t = Character!.Transform;
+        var moskito = Instantiate(template, t.Position + t.Forward * 12f + Vector3.UnitY * 4f, Quaternion.Identity, trash)?.GetComponent<Moskito>();
+        if (moskito == null) { Log.Error("[PLAYER] the Moskito template has no mosquito"); return; }
+        moskito.SetNewPositions();
+        moskito.ChangeDestination();
+    }
+
+    /// <summary>One monkey on each place of <see cref="monkeySpots"/>, then the gang's cycle. A gang created
+    /// again replaces the old one, and only one cycle ever runs.</summary>
+    public void CreateMonkeyGang()
+    {
+        if (monkeySpots == null) { Log.Error("[PLAYER] no places for the monkey gang"); return; }
+        var template = RESOURCESMANAGER?.GetPrefab("Monkey");
+        var trash = GAME?.trash;
+        if (template == null || trash == null) return;
+        if (_monkeys.Length != monkeySpots.ChildCount) _monkeys = new MonkeyBehaviour?[monkeySpots.ChildCount];
+        ListenToGame();
+        StopMonkeys();
+        for (int i = 0; i < _monkeys.Length; i++)
+        {
+            if (_monkeys[i] is { } old && old) Destroy(old.SceneObject);
+            var spot = monkeySpots.GetChild(i);
+            var monkey = Instantiate(template, spot.Position, Quaternion.Identity, trash)?.GetComponent<MonkeyBehaviour>();
+            _monkeys[i] = monkey;
+            monkey?.Init(spot);
+        }
+        ActivateMonkeys();
+    }
+
+    /// <summary>Starts the gang's cycle: half a turn of the places in 2 s, a volley, a pause of 1 s, again.</summary>
+    public void ActivateMonkeys()
+    {
+        StopMonkeys();
+        MonkeyBeat(_monkeyCycle);
+    }
+
+    void MonkeyBeat(int cycle)
+    {
+        if (cycle != _monkeyCycle || monkeySpots == null) return;
+        foreach (var m in _monkeys)
+        {
+            if (m == null || !m) return;
+            m.Launch();
+        }
+        _monkeyTurn = monkeySpots.TweenLocalRotate(new Vector3(0, 180, 0), 2f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLink(this)
+            .OnComplete(() =>
+            {
+                if (cycle != _monkeyCycle) return;
+                foreach (var m in _monkeys) if (m != null && m) m.Shoot();
+                InvokeCallback(1f, () => MonkeyBeat(cycle));
+            });
+    }
+
+    /// <summary>Every monkey of the gang shoots once, in order, up to the first missing one.</summary>
+    public void RefreshMonkeys()
+    {
+        foreach (var m in _monkeys)
+        {
+            if (m == null || !m) return;
+            m.Shoot();
+        }
+    }
+
+    void StopMonkeys()
+    {
+        _monkeyCycle++;
+        _monkeyTurn?.Kill();
+        _monkeyTurn = null;
+    }
+
+    void ListenToGame()
+    {
+        if (_listenedGame != null || GAME == null) return;
+        _listenedGame = GAME;
+        _listenedGame.onStateChanged += OnGameStateChanged;
+    }
+
+    // The gang's turn ends with the level.
+    void OnGameStateChanged(States state)
+    {
+        if (AllyTargets.EndsPlay(state)) StopMonkeys();
     }
 
     /// <summary>Ends the level in defeat, unless it was already won.</summary>

@@ -57,7 +57,9 @@ public static class GameScene
         sun.AddComponent<Engine.Rendering.Light>();
         camera.AddComponent<Cam>();
 
-        scene.CreateObject("Player").AddComponent<Player>();
+        var player = scene.CreateObject("Player");
+        MonkeySpots(scene, player);
+        player.AddComponent<Player>();
 
         var gameObject = scene.CreateObject("Game");
         var game = gameObject.AddComponent<Game>();
@@ -81,6 +83,20 @@ public static class GameScene
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
 
         ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
+    }
+
+    /// <summary>Places of the monkey gang: four corners around the avatar, kept on it as it moves.</summary>
+    static void MonkeySpots(Scene scene, SceneObject player)
+    {
+        var spots = scene.CreateObject("MonkeySpots", player.Transform);
+        spots.AddComponent<FollowPosition>();
+        for (int i = 0; i < 4; i++)
+        {
+            float a = (45f + 90f * i) * MathF.PI / 180f;
+            scene.CreateObject("Spot" + i, spots.Transform).Transform.LocalPosition = new System.Numerics.Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 2.5f;
+        }
+        // Shown with the first avatar, which it then follows.
+        spots.SetActive(false);
     }
 
     static T Menu<T>(Scene scene, SceneObject canvas, string name, string title, Color backdrop, bool blocksTaps) where T : AMenu, new()

@@ -32,7 +32,7 @@ public static class LevelContent
     ];
 
     /// <summary>A one-shot effect that goes by itself once played.</summary>
-    static Template Effect(string name, Func<SceneObject> build) => new(name, () =>
+    internal static Template Effect(string name, Func<SceneObject> build) => new(name, () =>
     {
         var o = build();
         o.Name = name;
