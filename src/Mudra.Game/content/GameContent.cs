@@ -16,9 +16,10 @@ public static class GameContent
         SkillContent.Register(assets);
         LevelContent.Register(assets);
         Maps.Register(assets);
+        SpecialContent.Register(assets);
     }
 
-    public static Dictionary[] Prefabs(AssetCatalogue assets) => [.. SkillContent.Prefabs(assets), .. LevelContent.Prefabs(assets)];
+    public static Dictionary[] Prefabs(AssetCatalogue assets) => [.. SkillContent.Prefabs(assets), .. LevelContent.Prefabs(assets), .. SpecialContent.Prefabs(assets)];
     public static Dictionary[] Skills(AssetCatalogue assets) => SkillContent.Skills(assets);
     public static Dictionary[] FxPrefabs(AssetCatalogue assets) => [.. SkillContent.FxPrefabs(assets), .. LevelContent.FxPrefabs(assets)];
     public static Dictionary[] Explosions(AssetCatalogue assets) => SkillContent.Explosions(assets);
