@@ -212,11 +212,21 @@ public class SpecialSkills : KVBehaviour
         ball.SetActive(true);
         ball.Transform.Position = Transform.Position + 2f * Transform.Forward + 0.925f * Vector3.UnitY;
         var from = (CAM?.kvCamera is { } camera && Alive.Is(camera) ? camera.Transform.Position : Transform.Position - 4f * Transform.Forward) - Vector3.UnitY;
-        var direction = ball.Transform.Position - from;
-        direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Transform.Forward;
+        var direction = IceBallDirection(from, ball.Transform.Position);
+        if (direction.LengthSquared() < 1e-8f) direction = Transform.Forward;
         var behaviour = ball.GetComponent<SkillBehaviour>();
         if (behaviour == null) { Log.Warning("[SPECIAL] the ice ball has no SkillBehaviour: it stays where it is"); return; }
         behaviour.LaunchForward(direction);
+    }
+
+    /// <summary>Away from the eye (a point 1 unit below the camera) through the ball. A camera looking down from
+    /// higher than that would send the ball into the ground a few steps ahead: the ball then keeps the eye's
+    /// heading and flies level.</summary>
+    public static Vector3 IceBallDirection(Vector3 eye, Vector3 ball)
+    {
+        var d = ball - eye;
+        if (d.Y < 0) d.Y = 0;
+        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.Zero;
     }
 
     public void ThrowGift()

@@ -179,11 +179,17 @@ public class SpecialSkillsTests
         Assert.Equal(new Vector3(0, -expected, 0), body.Velocity, new VectorNear(expected * 1e-3f));
     }
 
-    [Fact]
-    public void The_ice_ball_flies_away_from_the_camera_s_eye()
+    /// <summary>From a camera at the ball's height the ball flies straight away from the eye, slightly upwards;
+    /// from the game's camera, high above, it keeps the eye's heading and flies level instead of into the ground.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ice_ball_flies_away_from_the_camera_s_eye(bool lowCamera)
     {
         using var h = Started();
         Turn(h, 0, -50);
+        var camera = KVBehaviour.CAM!.kvCamera!.Transform;
+        if (lowCamera) camera.Position = h.Avatar.Transform.Position + new Vector3(1f, 1.5f, -6f);
         var specials = Specials(h);
         specials.LaunchSkill(Skills.IceBall);
         var ball = specials._mySkill!;
@@ -192,8 +198,10 @@ public class SpecialSkillsTests
         var at = avatar.Position + 2f * avatar.Forward + 0.925f * Vector3.UnitY;
         Assert.Equal(at, ball.Transform.Position, Near);
         Assert.True(ball.GetComponent<Collider>()!.Enabled);
-        var eye = KVBehaviour.CAM!.kvCamera!.Transform.Position - Vector3.UnitY;
+        var eye = camera.Position - Vector3.UnitY;
         var expected = Vector3.Normalize(at - eye);
+        if (lowCamera) Assert.True(expected.Y > 0);
+        else expected = Vector3.Normalize(expected with { Y = 0 });
         var behaviour = ball.GetComponent<SkillBehaviour>()!;
         Assert.True(behaviour._move);
         Assert.Equal(expected, behaviour._forward, Near);

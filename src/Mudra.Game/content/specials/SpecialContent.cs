@@ -205,8 +205,9 @@ public static class SpecialContent
         var reach = Looks.BoxTrigger(o, new Vector3(2.6f, 2.4f, ChainsLength), new Vector3(0, -0.2f, ChainsLength / 2f));
         reach.Enabled = true;
         var links = o.AddChild("Links");
-        var steel = Looks.Toon(Palette.Steel, 0.1f);
-        var dark = Looks.Toon(Palette.SteelDark, 0.05f);
+        // Spirit-forged steel: a cold glow keeps the links readable over snow and grass alike.
+        var steel = Looks.Toon(Color.Hex("#8fb8e8"), 0.45f);
+        var dark = Looks.Toon(Palette.Iron, 0.2f);
         for (int side = -1; side <= 1; side += 2)
         {
             var chain = links.AddChild(side < 0 ? "ChainL" : "ChainR");
@@ -215,9 +216,9 @@ public static class SpecialContent
             int count = (int)(ChainsLength / pitch);
             for (int i = 0; i < count; i++)
                 Looks.Model(chain, "Link" + i, Looks.Capsule.Value, i % 2 == 0 ? steel : dark, new Vector3(0, 0, i * pitch + 0.2f),
-                    new Vector3(90, 0, i % 2 == 0 ? 0 : 90), new Vector3(0.12f, 0.14f, 0.05f));
+                    new Vector3(90, 0, i % 2 == 0 ? 0 : 90), new Vector3(0.22f, 0.25f, 0.08f));
             Looks.Model(chain, "Hook", Looks.Blade.Value, steel, new Vector3(0, 0, count * pitch + 0.3f), scale: new Vector3(2.2f));
-            Looks.Particles(chain, "Glints", Color.White, 20f, 0.2f, 0.3f, 0.3f, ParticleShape.Box, 0f, SpriteArt.Spark, position: new Vector3(0, 0, ChainsLength / 2f))
+            Looks.Particles(chain, "Glints", Color.Hex("#cfe8ff"), 40f, 0.35f, 0.3f, 0.35f, ParticleShape.Box, 0f, SpriteArt.Spark, position: new Vector3(0, 0, ChainsLength / 2f))
                 .ShapeBox = new Vector3(0.2f, 0.2f, ChainsLength);
         }
         o.AddComponent<global::Mudra.Game.Chains>().links = links.Transform;
