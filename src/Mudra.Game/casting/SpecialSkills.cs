@@ -181,13 +181,26 @@ public class SpecialSkills : KVBehaviour
         return true;
     }
 
+    /// <summary>Takes the prepared object out from under the avatar into the trash, keeping its world placement;
+    /// the throwing releases reset the animator first, found object or not.</summary>
+    SceneObject? Release(Skills skill, bool resetAnimator)
+    {
+        bool ok = TakeSkill(skill, out var obj, out var trash);
+        if (resetAnimator) ResetAfterRelease();
+        if (!ok) return null;
+        obj.Transform.SetParent(trash, true);
+        return obj;
+    }
+
+    static void EnableCollider(SceneObject obj)
+    {
+        if (obj.GetComponentInChildren<Collider>(true) is { } collider) collider.Enabled = true;
+    }
+
     public void ThrowMeteor()
     {
-        bool ok = TakeSkill(Skills.Meteor, out var meteor, out var trash);
-        ResetAfterRelease();
-        if (!ok) return;
-        meteor.Transform.SetParent(trash, true);
-        if (meteor.GetComponentInChildren<Collider>(true) is { } collider) collider.Enabled = true;
+        if (Release(Skills.Meteor, resetAnimator: true) is not { } meteor) return;
+        EnableCollider(meteor);
         var body = meteor.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
         meteor.Transform.Position = Transform.Position + 8.5f * Transform.Forward + 20f * Vector3.UnitY;
@@ -204,11 +217,8 @@ public class SpecialSkills : KVBehaviour
 
     public void ThrowIceBall()
     {
-        bool ok = TakeSkill(Skills.IceBall, out var ball, out var trash);
-        ResetAfterRelease();
-        if (!ok) return;
-        ball.Transform.SetParent(trash, true);
-        if (ball.GetComponentInChildren<Collider>(true) is { } collider) collider.Enabled = true;
+        if (Release(Skills.IceBall, resetAnimator: true) is not { } ball) return;
+        EnableCollider(ball);
         ball.SetActive(true);
         ball.Transform.Position = Transform.Position + 2f * Transform.Forward + 0.925f * Vector3.UnitY;
         var from = (CAM?.kvCamera is { } camera && Alive.Is(camera) ? camera.Transform.Position : Transform.Position - 4f * Transform.Forward) - Vector3.UnitY;
@@ -231,10 +241,7 @@ public class SpecialSkills : KVBehaviour
 
     public void ThrowGift()
     {
-        bool ok = TakeSkill(Skills.Gift, out var gift, out var trash);
-        ResetAfterRelease();
-        if (!ok) return;
-        gift.Transform.SetParent(trash, true);
+        if (Release(Skills.Gift, resetAnimator: true) is not { } gift) return;
         gift.Transform.Position = Transform.Position + Vector3.UnitY;
         gift.SetActive(true);
         var forward = Vector3.Normalize(Transform.Forward) * GIFT_FORCE;
@@ -243,8 +250,7 @@ public class SpecialSkills : KVBehaviour
 
     public void SpawnEdoTensei()
     {
-        if (!TakeSkill(Skills.EdoTensei, out var tomb, out var trash)) return;
-        tomb.Transform.SetParent(trash, true);
+        if (Release(Skills.EdoTensei, resetAnimator: false) is not { } tomb) return;
         tomb.SetActive(true);
         tomb.Transform.Position = Transform.Position - 2f * Vector3.UnitY + 5f * Transform.Forward;
         tomb.Transform.Rotation = MathX.Euler(0f, Transform.EulerAngles.Y, 0f);

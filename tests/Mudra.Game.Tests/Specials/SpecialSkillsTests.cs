@@ -15,6 +15,8 @@ public class SpecialSkillsTests
 
     static readonly string[] Buttons = ["bMeteor", "bIceBall", "bGift", "bEdoTensei", "bChains"];
 
+    public static TheoryData<Skills> AllSkills() => new(Enum.GetValues<Skills>());
+
     static void ShowButtons(MenuGame hud)
     {
         hud.SetMeteor(true);
@@ -43,11 +45,7 @@ public class SpecialSkillsTests
     static bool Launched(CastingHost h, Skills skill) => Prepared(h, "Skill" + (int)skill) > 0 || InTrash("Skill" + (int)skill) != null;
 
     [Theory]
-    [InlineData(Skills.Meteor)]
-    [InlineData(Skills.IceBall)]
-    [InlineData(Skills.Gift)]
-    [InlineData(Skills.EdoTensei)]
-    [InlineData(Skills.Chains)]
+    [MemberData(nameof(AllSkills))]
     public void A_tap_blocks_every_special_button_for_its_skill_s_cooldown(Skills skill)
     {
         using var h = Started();
@@ -82,11 +80,7 @@ public class SpecialSkillsTests
     /// <summary>Each special animation releases its object at its release point; the chains stay under the
     /// avatar, shown by the animation alone, and hide again at its end.</summary>
     [Theory]
-    [InlineData(Skills.Meteor)]
-    [InlineData(Skills.IceBall)]
-    [InlineData(Skills.Gift)]
-    [InlineData(Skills.EdoTensei)]
-    [InlineData(Skills.Chains)]
+    [MemberData(nameof(AllSkills))]
     public void The_special_animation_releases_the_prepared_object(Skills skill)
     {
         using var h = Started();
