@@ -59,6 +59,7 @@ static class Boot
         // Cutting the foes' pieces and painting the icons happens off the frame thread, before first use.
         _ = Game.Content.Art.ArtWarmUp.Start();
         Game.Content.GameScene.Register(runtime);
+        if (o.Bonuses is { } bonuses) runtime.AddSystem(new Game.Bot.BonusGrant(bonuses));
         if (o.Autoplay is { } levels)
         {
             var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(levels) { Codes = o.BotCodes ?? Game.Bot.AutoPlayer.DefaultCodes });

@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     /// <summary>The codes the bot casts (benchmarks of one skill); null: its own choice.</summary>
     public string[]? BotCodes { get; init; }
     public int? Level { get; init; }
+    /// <summary>Bonuses held at every level's start, without the offer's videos.</summary>
+    public Game.BonusManager.Bonus[]? Bonuses { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool ShowFps { get; init; }
@@ -58,6 +60,8 @@ usage: Mudra.Desktop [options]
   --autoplay N          a bot plays N levels from the stored level
   --bot-codes C1,C2     the codes the bot casts in turn (default ABC,CBA,BAC)
   --level L             set the stored level before starting
+  --bonuses B1,B2       hold these pre-level bonuses at every level's start (Meteor, IceBall, Dog, Bear,
+                        Gift, EdoTensei, TnTurkey, MonkeyGang, Moskito, Chains)
   --frames N            run N frames, then exit
   --screenshot FILE     with a window: save a PNG of the window after the last frame (--frames, default 60)
   --fps                 show the frame-time overlay (F3 toggles it in play)
@@ -114,6 +118,10 @@ usage: Mudra.Desktop [options]
                     if (codes.Length == 0 || codes.Any(c => c.Length != 3 || c.Any(ch => ch < 'A' || ch > 'G')))
                         err = "--bot-codes needs three-letter codes of the signs A to G, separated by commas";
                     else o = o with { BotCodes = codes };
+                    break;
+                case "--bonuses":
+                    if (Game.Bot.BonusGrant.Parse(Value() ?? "", out var bonusError) is { } bonuses) o = o with { Bonuses = bonuses };
+                    else err = bonusError;
                     break;
                 case "--autoplay":
                     if (Int(Value(), 1, 100_000) is not { } n) err = "--autoplay needs a number of levels from 1";

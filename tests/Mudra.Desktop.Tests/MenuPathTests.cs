@@ -5,7 +5,7 @@ using Mudra.Desktop;
 namespace Mudra.Desktop.Tests;
 
 /// <summary>The first two levels through the window with real mouse clicks: home, the level-1 tutorial
-/// followed tap by tap, the win screen's next, the level-2 tutorial, a loss and the retry.</summary>
+/// followed tap by tap, the win screen's next, the bonus offer declined, the level-2 tutorial, a loss and the retry.</summary>
 public class MenuPathTests
 {
     static string Click(Vector2 reference)
@@ -28,6 +28,8 @@ public class MenuPathTests
         string A = Click(new(324, 2318)), B = Click(new(624, 2318)), C = Click(new(924, 2318));
         var next = Click(new(624, 2688 * 0.735f));
         var retry = Click(new(624, 2688 * 0.8f));
+        // From level 2 home offers bonuses first; "No" shows under the cards after a moment.
+        var no = Click(new(624, 2688 * 0.45f + 500 - 110));
         var script = new List<string>
         {
             // An ad-free channel: no interstitial stands between the screens.
@@ -42,7 +44,7 @@ public class MenuPathTests
         // Then blue-green-yellow again and again until the level is won.
         for (int i = 0; i < 15; i++) script.AddRange(["grep -q 'Playing -> Win' \"$log\" || { sleep 1.2; " + A + "; " + B + "; " + C + "; }"]);
         script.AddRange([WaitFor("Playing -> Win", 10), next, WaitFor("Win -> Home", 5),
-            start, WaitFor("GetLevel()2", 5), mask, WaitFor("Playing -> Lose", 60), retry, WaitFor("Lose -> Home", 5),
+            "sleep 2.5", no, WaitFor("GetLevel()2", 5), mask, WaitFor("Playing -> Lose", 60), retry, WaitFor("Lose -> Home", 5),
             "kill $pid; wait $pid; true"]);
         var r = DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1080x2340x24", "bash", "-c", string.Join("\n", script)]);
         var output = File.Exists(log) ? File.ReadAllText(log) : "";

@@ -25,6 +25,22 @@ sealed class GameHost : IDisposable
     public void Frames(int n) => Host.Frames(n);
     public void RunSeconds(float s) => Host.RunSeconds(s);
 
+    /// <summary>Starts the level from home as a player does: play, or "No" once the bonus offer shows it.</summary>
+    public bool TapPlay()
+    {
+        CloseAds();
+        if (Host.IsShown("MenuHome/StartButton")) return Host.Tap("MenuHome/StartButton");
+        Host.RunUntil(() => Host.IsShown("NoButton"), 2 * Bonuses.NoDelay + 1);
+        CloseAds();
+        return Host.Tap("NoButton");
+    }
+
+    /// <summary>Closes an interstitial that has come up over the screen, as a player would.</summary>
+    public void CloseAds()
+    {
+        if (Host.IsShown("SdkInterstitialClose")) Assert.True(Host.Tap("SdkInterstitialClose"));
+    }
+
     public int Logged(string fragment) => Runtime.Logger.Count(e => e.Message.Contains(fragment));
 
     public void Dispose() => Host.Dispose();

@@ -69,7 +69,8 @@ public sealed class AutoPlayer : IRuntimeSystem
         {
             case States.Home:
                 if (_inLevel) return;
-                TapNamed("MenuHome/StartButton", wait: 2);
+                // Play, or decline the bonus offer once its "No" shows (the bonuses come by --bonuses).
+                if (!TapNamed("MenuHome/StartButton", wait: 2)) TapNamed("MenuHome/Bonuses/NoButton", wait: 2);
                 break;
             case States.Playing:
             case States.ready:
@@ -153,7 +154,32 @@ public sealed class AutoPlayer : IRuntimeSystem
         var target = map.GetClosestAliveEnemy(avatar.Position, includeCharmed: false);
         if (target == null || !target.isAlive) return;
         if (AimAt(avatar, target.Transform.Position)) return;
+        if (TapSpecial()) return;
         CastNextCode(target.isArmor);
+    }
+
+    /// <summary>Seconds between two special-skill taps: the bot uses each special it holds in turn.</summary>
+    public float SpecialEverySeconds { get; set; } = 3f;
+    float _lastSpecial = float.NegativeInfinity;
+    int _specialIndex;
+
+    bool TapSpecial()
+    {
+        var hud = KVBehaviour.GAME?.menuGame;
+        if (hud == null || Time.GameTime - _lastSpecial < SpecialEverySeconds) return false;
+        Button?[] specials = [hud.bMeteor, hud.bIceBall, hud.bGift, hud.bEdoTensei, hud.bChains];
+        var ui = UISystem.Install();
+        for (int i = 0; i < specials.Length; i++)
+        {
+            var button = specials[(_specialIndex + i) % specials.Length];
+            if (button == null || !ui.IsHittable(button.SceneObject)) continue;
+            _specialIndex = (_specialIndex + i + 1) % specials.Length;
+            _lastSpecial = Time.GameTime;
+            TapObject(button.SceneObject);
+            _waitFrames = TapGapFrames;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Drags horizontally to turn the avatar toward <paramref name="point"/>; false when it
@@ -187,7 +213,9 @@ public sealed class AutoPlayer : IRuntimeSystem
     {
         var panel = KVBehaviour.GAME?.menuGame?.ActionsPanel;
         if (panel == null) return;
+        var ultimate = UltimateSignPanel.Find(create: false);
         var buttons = panel.SceneObject.GetComponentsInChildren<ActionHands>()
+            .Concat(ultimate != null && ultimate.SceneObject.ActiveSelf ? ultimate.SceneObject.GetComponentsInChildren<ActionHands>() : [])
             .Where(b => b._bAction == null || b._bAction.IsInteractable()).ToArray();
         string? code = armouredTarget && ArmourCode.All(l => buttons.Any(b => b.actionName == l.ToString())) ? ArmourCode : null;
         for (int i = 0; i < Codes.Length && code == null; i++)
@@ -195,7 +223,7 @@ public sealed class AutoPlayer : IRuntimeSystem
             var c = Codes[(_codeIndex + i) % Codes.Length];
             if (c.All(letter => buttons.Any(b => b.actionName == letter.ToString()))) code = c;
         }
-        if (code == null) return;
+        if (code == null) { OpenUltimateSigns(); return; }
         if (code != ArmourCode) _codeIndex++;
         foreach (var letter in code)
         {
@@ -203,6 +231,17 @@ public sealed class AutoPlayer : IRuntimeSystem
             var obj = button.SceneObject;
             _script.Enqueue((TapGapFrames, () => TapObject(obj)));
         }
+    }
+
+    /// <summary>The Ki gauge is switched off in this game, so its ultimate signs never open in play. For a
+    /// bot told to cast ultimate codes (a benchmark of one ultimate), the signs are opened as the gauge's
+    /// power button would; the bot then taps them like any other sign.</summary>
+    void OpenUltimateSigns()
+    {
+        if (!Codes.Any(c => c.Any(l => l is >= 'E' and <= 'G'))) return;
+        if (UltimateSignPanel.Find(create: false) is { SceneObject.ActiveSelf: true }) return;
+        UltimateSignPanel.Show();
+        _waitFrames = TapGapFrames;
     }
 
     /// <summary>Taps the element when a finger could reach it now; answers whether it did.</summary>

@@ -9,7 +9,7 @@ namespace Mudra.Game;
 /// the sign buttons, resolves it through the combo table, aims the avatar by drag and places the sign
 /// buttons at each map start.
 /// </summary>
-public class Player : KVBehaviour
+public partial class Player : KVBehaviour
 {
     /// <summary>A code of this many letters is resolved; no further letter is accepted before the reset.</summary>
     public const int CODE_LENGTH = 3;

@@ -62,7 +62,9 @@ public static class GameScene
         var gameObject = scene.CreateObject("Game");
         var game = gameObject.AddComponent<Game>();
         game.trash = scene.CreateObject("Trash", gameObject.Transform).Transform;
-        game.bonusManager = scene.CreateObject("BonusManager", gameObject.Transform).AddComponent<BonusManager>();
+        var bonusObject = scene.CreateObject("BonusManager", gameObject.Transform);
+        game.bonusManager = bonusObject.AddComponent<BonusManager>();
+        bonusObject.AddComponent<BonusBehaviour>();
 
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Engine.UI.RectTransform>().Stretch();

@@ -10,6 +10,8 @@ public class MenuChest : AMenu, IMinimalMenu
 {
     public static int LVL_RATE = 5;
     public Button? bNext;
+    /// <summary>Bonuses won from the scrolls, held from the next level's start.</summary>
+    public bool[] _bonusList = new bool[(int)BonusManager.Bonus.Count];
 
     public void Build(SceneObject menu)
     {
@@ -24,5 +26,17 @@ public class MenuChest : AMenu, IMinimalMenu
     {
         base.Awake();
         bNext?.OnClick.AddListener(() => { if (GAME != null) GAME.state = States.Home; });
+    }
+
+    /// <summary>Turns the bonuses won here into held bonuses (they then live as bonuses taken before a level).</summary>
+    public void SetBonuses()
+    {
+        for (int b = 0; b < _bonusList.Length; b++)
+        {
+            if (!_bonusList[b]) continue;
+            GAME?.menuHome.bonuses?.SetActive();
+            GAME?.bonusManager.SetBonus((BonusManager.Bonus)b);
+            _bonusList[b] = false;
+        }
     }
 }

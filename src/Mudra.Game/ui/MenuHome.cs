@@ -8,7 +8,7 @@ namespace Mudra.Game;
 
 /// <summary>
 /// The home screen over the idle level: play, settings, the skins and upgrade shops, the coin balance,
-/// the bubble counting the upgrades the player can afford, and the place of the pre-level bonus panel.
+/// the bubble counting the upgrades the player can afford, and the pre-level bonus offer.
 /// Two bus events change the progress from elsewhere: coins added and a level skipped.
 /// </summary>
 public class MenuHome : AMenu, IMinimalMenu
@@ -20,8 +20,8 @@ public class MenuHome : AMenu, IMinimalMenu
     public Text? tCoins;
     public Text? tBubble;
     public Image? iBubble;
-    /// <summary>The pre-level bonus panel; none until the bonuses are built, and then play is offered alone.</summary>
-    public SceneObject? bonuses;
+    /// <summary>The pre-level bonus offer.</summary>
+    public Bonuses? bonuses;
     public int _bonusAgainCounter;
     public Text? tLevel;
     Image? _skinIcon;
@@ -42,10 +42,6 @@ public class MenuHome : AMenu, IMinimalMenu
         tLevel.OutlineWidth = 4f;
         tLevel.OutlineColor = Color.Hex("#2b2236");
 
-        // Where the pre-level bonus offer goes (filled by the bonuses).
-        var slot = UiFactory.Box(menu, "Bonuses", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(1100, 420));
-        slot.SetActive(false);
-
         // The two shops sit left and right above play, the thumb's reach.
         bSkins = UiFactory.IconButton(menu, "SkinsButton", "皮肤", Sprite.Circle("SkinDisc"),
             new Vector2(0f, 0.72f), new Vector2(200, 0), 250, null, Color.Hex("#7a5cff"));
@@ -61,6 +57,10 @@ public class MenuHome : AMenu, IMinimalMenu
 
         bPlay = UiFactory.BigButton(menu, "StartButton", "开始游戏", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(700, 210),
             null, Color.Hex("#ff8a2a"), 84);
+
+        // The pre-level bonus offer, between the level's name and the shops.
+        var slot = UiFactory.Box(menu, "Bonuses", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1150, 1000));
+        bonuses = BonusPanel.Build(slot, bPlay);
     }
 
     /// <summary>An upward arrow: the upgrade shop's picture.</summary>
@@ -128,11 +128,24 @@ public class MenuHome : AMenu, IMinimalMenu
         int level = DATAMANAGER!.GetLevel();
         if (tLevel != null) tLevel.Value = "第" + level.ToString(CultureInfo.InvariantCulture) + "关";
         if (_skinIcon != null && RESOURCESMANAGER?.GetCharacter()?.sprite is { } portrait) _skinIcon.Sprite = portrait;
-        // Level 1 never offers bonuses; no bonus is held or offered on the others yet, so play is offered alone.
-        if (level == DataManager.DEFAULT_LEVEL) _bonusAgainCounter++;
-        else _bonusAgainCounter = 0;
-        bonuses?.SetActive(false);
-        bPlay?.SceneObject.SetActive(true);
+        bonuses?.Reset();
+        var b1 = BonusManager.Bonus.None;
+        var b2 = BonusManager.Bonus.None;
+        // Level 1 never offers bonuses; bonuses taken for the last attempt carry over to this one, once.
+        if (level == DataManager.DEFAULT_LEVEL || (_bonusAgainCounter <= 0 && GAME != null && GAME.bonusManager.HasBonus(ref b1, ref b2)))
+        {
+            _bonusAgainCounter++;
+            bonuses?.ActivateLastBonus(b1);
+            bonuses?.ActivateLastBonus(b2);
+            bonuses?.SceneObject.SetActive(false);
+            bPlay?.SceneObject.SetActive(true);
+        }
+        else
+        {
+            bonuses?.SceneObject.SetActive(true);
+            _bonusAgainCounter = 0;
+            bonuses?.Activate();
+        }
         SdkController.OpenYsAdWhenRead(true);
     }
 

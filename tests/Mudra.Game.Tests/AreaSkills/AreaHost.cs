@@ -27,7 +27,7 @@ sealed class AreaHost : IDisposable
         });
         G.Data.SetLevel(level);
         G.Frame();
-        Assert.True(Host.Tap("StartButton"));
+        Assert.True(G.TapPlay());
         Assert.Equal(States.Playing, G.Game.state);
         if (nested)
         {

@@ -16,7 +16,7 @@ public class RealMapTests
         g.Data.SetLevel(level);
         g.Data.SetSkillLevel("Paralysis", 2);
         g.Frame();
-        Assert.True(g.Host.Tap("StartButton"));
+        Assert.True(g.TapPlay());
         g.Frames(2);
         var roots = g.Runtime.Scenes.ActiveScene!.RootObjects.Count(o => !o.IsDestroyed);
         var player = KVBehaviour.PLAYER!;

@@ -38,7 +38,7 @@ sealed class CastingHost : IDisposable
 
     public void Start()
     {
-        Assert.True(Host.Tap("StartButton"));
+        Assert.True(G.TapPlay());
         if (G.Game.state == States.ready)
         {
             // Levels 1 and 2 open with the tutorial guide; these tests play freely, so it hands over at once.

@@ -37,7 +37,7 @@ public class ChannelScreenTests
         h.RunSeconds(5.2f);
         Assert.Equal(1, granted);
         Assert.False(host.IsShown("SdkVideo"));
-        Assert.True(host.Tap("StartButton"));
+        Assert.True(h.Game.TapPlay());
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class MenuFlowTests
         g.Frame();
         Assert.True(g.Host.IsShown("MenuHome"));
         Assert.Equal("第3关", g.Host.TextOf("MenuHome/Level/Text"));
-        Assert.True(g.Host.Tap("StartButton"));
+        Assert.True(g.TapPlay());
         Assert.Equal(States.Playing, g.Game.state);
         Assert.False(g.Host.IsShown("MenuHome"));
         KVBehaviour.PLAYER!.Lose();

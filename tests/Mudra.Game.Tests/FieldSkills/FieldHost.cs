@@ -27,7 +27,7 @@ sealed class FieldHost : IDisposable
         }, strict: strict);
         G.Data.SetLevel(7);
         G.Frame();
-        Assert.True(Host.Tap("StartButton"));
+        Assert.True(G.TapPlay());
         Assert.Equal(States.Playing, G.Game.state);
         // The avatar lands on the first step.
         G.RunSeconds(0.5f);

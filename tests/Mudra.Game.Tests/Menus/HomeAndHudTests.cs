@@ -26,14 +26,14 @@ public class HomeAndHudTests
         using var m = new MenuHost(3);
         Assert.True(m.Host.Tap("SkinsButton"));
         Assert.True(m.Host.IsShown("MenuSkins"));
-        Assert.False(m.Hittable("StartButton"));        // the shop covers home
+        Assert.False(m.Hittable("SettingsButton"));     // the shop covers home
         Assert.True(m.Host.Tap("SkinsBackButton"));
         Assert.False(m.Host.IsShown("MenuSkins"));
         Assert.True(m.Host.Tap("UpgradeButton"));
         Assert.True(m.Host.IsShown("MenuUpgrade"));
         Assert.True(m.Host.Tap("UpgradeBackButton"));
         Assert.Equal(States.Home, m.Game.state);
-        Assert.True(m.Host.IsShown("StartButton"));
+        Assert.True(m.Hittable("SettingsButton"));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class HomeAndHudTests
         g.Game.state = States.Playing;
         g.Game.state = States.Home;
         h.RunSeconds(1.5f);                              // the video position has loaded
-        Assert.True(g.Host.Tap("StartButton"));
+        Assert.True(g.TapPlay());
         Assert.True(g.Host.Tap("SkipButton"));
         Assert.Equal(States.Home, g.Game.state);
         Assert.Equal(3, g.Data.GetLevel());              // home rebuilt level 3 while the video plays

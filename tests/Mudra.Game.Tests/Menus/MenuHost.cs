@@ -41,7 +41,7 @@ sealed class MenuHost : IDisposable
 
     public void Start()
     {
-        Assert.True(Host.Tap("MenuHome/StartButton"));
+        Assert.True(G.TapPlay());
     }
 
     public List<SceneObject> Signs => Hud.SignButtons();

@@ -95,6 +95,7 @@ public class WinLoseTests
         Assert.Equal(chest ? States.Win : States.Home, m.Game.state);
         if (chest)
         {
+            m.G.CloseAds();
             Assert.True(m.Host.Tap("ChestNextButton"));
             Assert.Equal(States.Home, m.Game.state);
         }
