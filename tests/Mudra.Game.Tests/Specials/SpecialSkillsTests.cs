@@ -342,6 +342,33 @@ public class SpecialSkillsTests
         Assert.Equal("A", h.Player.skillName);
     }
 
+    [Fact]
+    public void Chains_cast_again_replace_the_earlier_ones_instead_of_piling_up_under_the_avatar()
+    {
+        using var h = Started();
+        var specials = Specials(h);
+        specials.LaunchSkill(Skills.Chains);
+        h.RunSeconds(1.5f);
+        specials.LaunchSkill(Skills.Chains);
+        var second = specials._mySkill!;
+        h.RunSeconds(NinjaAnimator.SpecialRelease(Skills.Chains) + 0.05f);
+        Assert.Equal(1, Prepared(h, "Skill4"));
+        Assert.True(second.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_special_animation_cut_short_still_gives_the_avatar_back()
+    {
+        using var h = Started();
+        Specials(h).LaunchSkill(Skills.EdoTensei);
+        h.Frame();
+        Assert.True(h.Player.skillInCooldown);
+        h.Avatar.animator!.Play("Idle");
+        h.RunSeconds(SpecialSkills.HOLD_LIMIT + 0.1f);
+        Assert.False(h.Player.skillInCooldown);
+        Assert.True(h.Tap('A'));
+    }
+
     [Theory]
     [InlineData(Skills.Meteor, "ThrowMeteor")]
     [InlineData(Skills.IceBall, "ThrowIceBall")]
