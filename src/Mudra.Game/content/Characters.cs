@@ -40,6 +40,7 @@ public static class Characters
         character.fxBoostL = figure.FxBoostL;
         character.ultimateBump = figure.UltimateBump;
         root.AddComponent<SoundCharacter>();
+        root.AddComponent<SpecialSkills>();
         root.AddComponent<Animator>().Controller = NinjaAnimator.Controller;
         return root;
     }

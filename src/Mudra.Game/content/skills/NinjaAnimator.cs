@@ -102,7 +102,15 @@ public static class NinjaAnimator
         c.Trigger("Fail").State("Fail", Fail()).FromAnyState("Fail", t => t.OnTrigger("Fail").Blend(0.1f)).ReturnToDefault("Fail", 0.2f);
         c.Trigger("Lose").State("Lose", Lose()).FromAnyState("Lose", t => t.OnTrigger("Lose").Blend(0.1f));
         c.Trigger("Ultimate").State("Ultimate", Ultimate()).FromAnyState("Ultimate", t => t.OnTrigger("Ultimate").Blend(0.1f)).ReturnToDefault("Ultimate", 0.2f);
-        c.Trigger("Special").State("Special", Special()).FromAnyState("Special", t => t.OnTrigger("Special").Blend(0.1f)).ReturnToDefault("Special", 0.2f);
+        c.Trigger("Special").Int("IndexSpecial");
+        foreach (var skill in Enum.GetValues<Skills>())
+        {
+            int index = (int)skill;
+            var state = SpecialState(skill);
+            c.State(state, Special(skill))
+                .FromAnyState(state, t => t.OnTrigger("Special").WhenEquals("IndexSpecial", index).ToSelf().Blend(0.08f))
+                .ReturnToDefault(state, 0.2f);
+        }
         c.Trigger("Jump").State("Jump", Jump()).FromAnyState("Jump", t => t.OnTrigger("Jump").Blend(0.1f)).ReturnToDefault("Jump", 0.2f);
         return c;
     }
@@ -231,10 +239,82 @@ public static class NinjaAnimator
         .Event(1.1f, "PanelUltimateActivate")
         .Event(1.5f, "ResetActionSkill", 2);
 
-    static AnimationClip Special() => new AnimationClip("Special", 1.2f)
-        .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (0.3f, V(-180, 0, 0)), (0.6f, V(-90, 0, 0)), (1.2f, V(8, 0, 10)))
-        .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (0.3f, V(-60, 0, -40)), (1.2f, V(8, 0, -10)))
-        .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (0.6f, V(15, 0, 0)), (1.2f, V(0, 0, 0)));
+    /// <summary>The state of a special skill's animation, chosen by the "IndexSpecial" value on the "Special" trigger.</summary>
+    public static string SpecialState(Skills skill) => "Special" + (int)skill;
+
+    /// <summary>Seconds into each special animation at which it releases its skill object (the chains: show it).</summary>
+    public static float SpecialRelease(Skills skill) => skill switch
+    {
+        Skills.Meteor => 0.5f,
+        Skills.IceBall => 0.35f,
+        Skills.Gift => 0.4f,
+        Skills.EdoTensei => 0.45f,
+        _ => 0.2f,
+    };
+
+    /// <summary>The releases that reset the animator end their animation there; the tomb and the chains play to
+    /// the end, which hands the avatar back to the signs.</summary>
+    static AnimationClip Special(Skills skill)
+    {
+        float r = SpecialRelease(skill);
+        switch (skill)
+        {
+            case Skills.Meteor:
+                // Both hands call the rock down from the sky, then sweep down at the target.
+                return new AnimationClip(SpecialState(skill), 1f)
+                    .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (r - 0.15f, V(-175, 0, -25)), (r, V(-70, 0, -15)), (1f, V(8, 0, -10)))
+                    .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (r - 0.15f, V(-175, 0, 25)), (r, V(-70, 0, 15)), (1f, V(8, 0, 10)))
+                    .EulerRotation(Head, Interpolation.Smooth, (0, V(0, 0, 0)), (r - 0.15f, V(-30, 0, 0)), (r, V(10, 0, 0)), (1f, V(0, 0, 0)))
+                    .Position(Root, Interpolation.Smooth, (0, BodyRest), (r - 0.15f, BodyRest + V(0, 0.12f, 0)), (r, BodyRest - V(0, 0.08f, 0)), (1f, BodyRest))
+                    .Event(0.1f, "PlayPowerCharge")
+                    .Event(r - 0.05f, "PlaySpecialSound", Sounds.SpecialSounds.MeteorFall)
+                    .Event(r, "ThrowMeteor")
+                    .Event(0.95f, "EndSpecial");
+            case Skills.IceBall:
+                // A pitcher's throw: the right arm winds back over the shoulder and whips forward.
+                return new AnimationClip(SpecialState(skill), 0.9f)
+                    .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (r - 0.12f, V(-190, 0, 20)), (r, V(-80, 0, 0)), (0.9f, V(8, 0, 10)))
+                    .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (r - 0.12f, V(-80, 0, -20)), (r, V(-20, 0, -30)), (0.9f, V(8, 0, -10)))
+                    .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (r - 0.12f, V(-12, -25, 0)), (r, V(16, 20, 0)), (0.9f, V(0, 0, 0)))
+                    .Event(0.05f, "PlayIceCharge")
+                    .Event(r - 0.03f, "PlaySpecialSound", Sounds.SpecialSounds.IceBallThrow)
+                    .Event(r, "ThrowIceBall")
+                    .Event(0.85f, "EndSpecial");
+            case Skills.Gift:
+                // An underhand toss with both hands, a little hop.
+                return new AnimationClip(SpecialState(skill), 0.9f)
+                    .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (r - 0.15f, V(35, 0, -15)), (r, V(-110, 0, -10)), (0.9f, V(8, 0, -10)))
+                    .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (r - 0.15f, V(35, 0, 15)), (r, V(-110, 0, 10)), (0.9f, V(8, 0, 10)))
+                    .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (r - 0.15f, V(18, 0, 0)), (r, V(-8, 0, 0)), (0.9f, V(0, 0, 0)))
+                    .Position(Root, Interpolation.Smooth, (0, BodyRest), (r - 0.15f, BodyRest - V(0, 0.1f, 0)), (r, BodyRest + V(0, 0.15f, 0)), (0.9f, BodyRest))
+                    .Event(r - 0.05f, "PlaySpecialSound", Sounds.SpecialSounds.GiftThrow)
+                    .Event(r, "ThrowGift")
+                    .Event(0.85f, "EndSpecial");
+            case Skills.EdoTensei:
+                // Hands pressed together, then palms slammed to the ground: the tomb rises ahead.
+                return new AnimationClip(SpecialState(skill), 1.3f)
+                    .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (r - 0.2f, V(-100, 0, 25)), (r, V(-20, 0, -15)), (1.05f, V(-20, 0, -15)), (1.3f, V(8, 0, -10)))
+                    .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (r - 0.2f, V(-100, 0, -25)), (r, V(-20, 0, 15)), (1.05f, V(-20, 0, 15)), (1.3f, V(8, 0, 10)))
+                    .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (r - 0.2f, V(-5, 0, 0)), (r, V(40, 0, 0)), (1.05f, V(35, 0, 0)), (1.3f, V(0, 0, 0)))
+                    .Position(Root, Interpolation.Smooth, (0, BodyRest), (r, BodyRest - V(0, 0.3f, 0)), (1.05f, BodyRest - V(0, 0.28f, 0)), (1.3f, BodyRest))
+                    .Event(r, "SpawnEdoTensei")
+                    .Event(r, "PlayEdoTensei")
+                    .Event(r, "PlaySpecialSound", Sounds.SpecialSounds.TombRise)
+                    .Event(1.25f, "EndSpecial");
+            default:
+                // Both arms thrust forward and hold while the chains lash out, then haul back.
+                return new AnimationClip(SpecialState(skill), 1.1f)
+                    .Active(ChainsPart, (0f, false), (r, true), (0.95f, false))
+                    .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (r - 0.1f, V(-40, 0, -30)), (r, V(-95, 0, 5)), (0.8f, V(-90, 0, 5)), (0.95f, V(-60, 0, -10)), (1.1f, V(8, 0, -10)))
+                    .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (r - 0.1f, V(-40, 0, 30)), (r, V(-95, 0, -5)), (0.8f, V(-90, 0, -5)), (0.95f, V(-60, 0, 10)), (1.1f, V(8, 0, 10)))
+                    .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (r - 0.1f, V(-10, 0, 0)), (r, V(15, 0, 0)), (0.8f, V(12, 0, 0)), (0.95f, V(-8, 0, 0)), (1.1f, V(0, 0, 0)))
+                    .Event(r - 0.02f, "PlaySpecialSound", Sounds.SpecialSounds.ChainsLash)
+                    .Event(1.05f, "EndSpecial");
+        }
+    }
+
+    /// <summary>The prepared chains under the avatar, shown by their animation.</summary>
+    public const string ChainsPart = "Skill4";
 
     static AnimationClip Jump() => new AnimationClip("Jump", 1f)
         .EulerRotation(LegL, Interpolation.Smooth, (0, V(0, 0, 0)), (0.25f, V(-70, 0, 0)), (0.8f, V(-60, 0, 0)), (1f, V(0, 0, 0)))

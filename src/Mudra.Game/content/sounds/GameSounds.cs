@@ -21,6 +21,7 @@ public static class GameSounds
         ImpactSounds.AddTo(bank);
         WorldSounds.AddTo(bank);
         CreatureSounds.AddTo(bank);
+        SpecialSounds.AddTo(bank);
         bank.AddMusic(Theme, new TuneSound(ThemeMusic.Build()));
         return bank;
     }

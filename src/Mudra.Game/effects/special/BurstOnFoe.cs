@@ -1,0 +1,17 @@
+using Mudra.Engine;
+using Mudra.Engine.Physics;
+
+namespace Mudra.Game;
+
+/// <summary>Explodes the object's <see cref="SkillBehaviour"/> at the first living foe it touches (foes carry
+/// no tag, so the behaviour's tag filter cannot tell them).</summary>
+public class BurstOnFoe : KVBehaviour, ITriggerEnter
+{
+    protected override void Awake() { }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponentInParent<Enemy>() is not { isAlive: true, Focus: AggroBehaviour.Focus.Player }) return;
+        GetComponent<SkillBehaviour>()?.Explode();
+    }
+}
