@@ -67,8 +67,16 @@ public class SpecialSkills : KVBehaviour
     protected override void OnDestroy()
     {
         foreach (var (button, handler) in _handlers) button.OnClick.RemoveListener(handler);
+        // The next avatar starts without a cooldown: its buttons must not stay grey.
+        ShowCooldown(false);
         _handlers.Clear();
         base.OnDestroy();
+    }
+
+    /// <summary>The special buttons grey out together while their shared cooldown runs.</summary>
+    void ShowCooldown(bool cooling)
+    {
+        foreach (var (button, _) in _handlers) if (Alive.Is(button)) button.Interactable = !cooling;
     }
 
     // ---- launching --------------------------------------------------------------------------------
@@ -78,7 +86,8 @@ public class SpecialSkills : KVBehaviour
         int n = (int)skill;
         if (n < 0 || n >= SKILLS_COOLDOWN.Length) { Log.Error($"[SPECIAL] no special skill {n}"); return; }
         _launchingSkill = true;
-        InvokeCallback(SKILLS_COOLDOWN[n], () => _launchingSkill = false);
+        ShowCooldown(true);
+        InvokeCallback(SKILLS_COOLDOWN[n], () => { _launchingSkill = false; ShowCooldown(false); });
 
         var template = RESOURCESMANAGER?.GetPrefab("Skill" + n);
         if (template == null) return;

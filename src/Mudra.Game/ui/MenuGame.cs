@@ -54,11 +54,11 @@ public class MenuGame : AMenu, IMinimalMenu
         TGold = UiFactory.CoinCounter(menu, "Coins", "TGold", new Vector2(0.5f, 0f), new Vector2(0, 290), 340);
 
         // The special skills of the bonuses, a column on the right, shown per bonus held.
-        bMeteor = SkillButton(menu, "bMeteor", "陨石", 0, Color.Hex("#ff6a2a"));
-        bIceBall = SkillButton(menu, "bIceBall", "冰球", 1, Color.Hex("#49b8ff"));
-        bGift = SkillButton(menu, "bGift", "礼物", 2, Color.Hex("#ff5fa8"));
-        bEdoTensei = SkillButton(menu, "bEdoTensei", "秽土", 3, Color.Hex("#8c5cff"));
-        bChains = SkillButton(menu, "bChains", "锁链", 4, Color.Hex("#9aa3ad"));
+        bMeteor = SkillButton(menu, "bMeteor", "陨石", 0, Color.Hex("#ff6a2a"), BonusManager.Bonus.Meteor);
+        bIceBall = SkillButton(menu, "bIceBall", "冰球", 1, Color.Hex("#49b8ff"), BonusManager.Bonus.IceBall);
+        bGift = SkillButton(menu, "bGift", "礼物", 2, Color.Hex("#ff5fa8"), BonusManager.Bonus.Gift);
+        bEdoTensei = SkillButton(menu, "bEdoTensei", "秽土", 3, Color.Hex("#8c5cff"), BonusManager.Bonus.EdoTensei);
+        bChains = SkillButton(menu, "bChains", "锁链", 4, Color.Hex("#9aa3ad"), BonusManager.Bonus.Chains);
 
         // The sign buttons sit in a row along the bottom of the screen.
         iPanel = UiFactory.Box(menu, "ActionsPanel", new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(1200, 360));
@@ -69,9 +69,9 @@ public class MenuGame : AMenu, IMinimalMenu
         BuildMask(menu);
     }
 
-    static Button SkillButton(SceneObject menu, string name, string caption, int row, Color color)
+    static Button SkillButton(SceneObject menu, string name, string caption, int row, Color color, BonusManager.Bonus bonus)
     {
-        var button = UiFactory.IconButton(menu, name, caption, Sprite.Icon(name, "star"),
+        var button = UiFactory.IconButton(menu, name, caption, BonusIcons.Of(bonus),
             new Vector2(1f, 0.5f), new Vector2(-110, -420 + row * 190), 170, null, color);
         button.SceneObject.SetActive(false);
         return button;

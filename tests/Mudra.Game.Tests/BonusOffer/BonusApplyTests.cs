@@ -22,6 +22,34 @@ public class BonusApplyTests
         foreach (var (b, button) in Specials) Assert.Equal(b == bonus, h.Host.IsShown(button));
     }
 
+    [Theory]
+    [InlineData(B.Dog, "Dog", 1)]
+    [InlineData(B.Bear, "Bear", 1)]
+    [InlineData(B.TnTurkey, "Turkey", 1)]
+    [InlineData(B.Moskito, "Moskito", 1)]
+    [InlineData(B.MonkeyGang, "Monkey", 4)]
+    public void An_ally_bonus_brings_its_ally_into_the_level_when_play_starts(B bonus, string ally, int count)
+    {
+        using var h = new OfferHost("sucai");
+        h.Take(bonus);
+        var trash = h.G.Game.trash;
+        Assert.DoesNotContain(trash.Children, c => c.Name == ally);
+        Assert.True(h.G.TapPlay());
+        Assert.Equal(count, trash.Children.Count(c => c.Name == ally && c.SceneObject.ActiveSelf));
+        foreach (var (_, button) in Specials) Assert.False(h.Host.IsShown(button));
+    }
+
+    [Fact]
+    public void The_mosquito_comes_before_the_dog()
+    {
+        using var h = new OfferHost("sucai");
+        h.Take(B.Dog);
+        h.Take(B.Moskito);
+        Assert.True(h.G.TapPlay());
+        var order = h.G.Game.trash.Children.Select(c => c.Name).Where(n => n is "Dog" or "Moskito").ToArray();
+        Assert.Equal(["Moskito", "Dog"], order);
+    }
+
     [Fact]
     public void Bonuses_carry_over_to_exactly_one_more_attempt()
     {

@@ -52,12 +52,16 @@ public class SpecialSkillsTests
         float cooldown = SpecialSkills.SKILLS_COOLDOWN[(int)skill];
         Assert.True(h.Host.Tap(Buttons[(int)skill]));
         Assert.True(Launched(h, skill));
+        var hud = h.G.Game.menuGame;
+        Button?[] all = [hud.bMeteor, hud.bIceBall, hud.bGift, hud.bEdoTensei, hud.bChains];
+        Assert.All(all, b => Assert.False(b!.Interactable));   // all grey while the shared cooldown runs
         // Any other button, just before the cooldown ends: refused.
         var other = skill == Skills.Gift ? Skills.IceBall : Skills.Gift;
         h.RunSeconds(cooldown - 0.15f);
         Assert.True(h.Host.Tap(Buttons[(int)other]));
         Assert.False(Launched(h, other));
         h.RunSeconds(0.2f);
+        Assert.All(all, b => Assert.True(b!.Interactable));
         Assert.True(h.Host.Tap(Buttons[(int)other]));
         Assert.True(Launched(h, other));
     }
