@@ -58,6 +58,8 @@ static class Boot
         if (o.Level is { } level) Game.DataManager.StoreLevel(level);
         // Cutting the foes' pieces and painting the icons happens off the frame thread, before first use.
         _ = Game.Content.Art.ArtWarmUp.Start();
+        // With a window, a hidden fight alongside compiles what the first shatter and first casts run.
+        if (!o.Headless) _ = Game.Content.FightWarmUp.Start();
         Game.Content.GameScene.Register(runtime);
         if (o.Bonuses is { } bonuses) runtime.AddSystem(new Game.Bot.BonusGrant(bonuses));
         if (o.Autoplay is { } levels)

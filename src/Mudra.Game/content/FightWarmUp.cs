@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Mudra.Engine;
+using Mudra.Engine.Hosting;
+
+namespace Mudra.Game.Content;
+
+/// <summary>
+/// Plays a short, hidden fight in a headless game of its own on a worker thread at start-up: foes
+/// shatter, every skill of the combo table is cast once, the allies and special skills come out.
+/// The code those paths run is compiled then, off the frame thread, instead of in the player's first
+/// shatter or first cast of a skill (a first shatter cost a 45 ms physics step, a first ultimate a
+/// 0.3 s frame). The hidden game writes nothing to disk and shares nothing with the real one but the
+/// read-only content caches.
+/// </summary>
+public static class FightWarmUp
+{
+    public const int Level = 12;
+    /// <summary>Wall-clock limit: a slow machine stops warming rather than keep a core busy.</summary>
+    public const float MaxWallSeconds = 6f;
+
+    public static Task Start() => Task.Run(() => Run());
+
+    /// <summary>Runs the hidden fight; answers how many skills it cast. <paramref name="strict"/> stops it at
+    /// the first fault of a component (tests); otherwise such faults stay in the hidden game's log.</summary>
+    public static int Run(float maxWallSeconds = MaxWallSeconds, bool strict = false)
+    {
+        var wall = Stopwatch.StartNew();
+        int cast = 0;
+        try
+        {
+            using var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, Seed = 1, RethrowExceptions = strict });
+            DataManager.StoreLevel(Level);
+            GameScene.Register(host.Runtime);
+            host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
+            host.Frame();
+            var game = KVBehaviour.GAME!;
+            var player = KVBehaviour.PLAYER!;
+            game.state = States.Playing;
+            host.RunSeconds(0.5f);
+            foreach (var foe in game.map?.GetAllEnemiesOnStep() ?? []) foe.Damage(SkillInfos.SkillType.None, null);
+            host.RunSeconds(0.5f);
+
+            player.CreateDog();
+            player.CreateMonkeyGang();
+            player.CreateMoskito();
+            foreach (var skill in Enum.GetValues<Skills>())
+            {
+                player.Character?.GetComponent<SpecialSkills>()?.LaunchSkill(skill);
+                host.RunSeconds(SpecialSkills.SKILLS_COOLDOWN[(int)skill] + 0.1f);
+            }
+
+            // The ultimates first: theirs are the heaviest first casts.
+            foreach (var code in Player.COMBOS.Keys.OrderByDescending(c => c.Any(l => l >= 'E')))
+            {
+                if (wall.Elapsed.TotalSeconds > maxWallSeconds || !Alive.Is(player.Character)) break;
+                player.ResetActionSkill(int.MaxValue);
+                player.skillName = code;
+                host.RunSeconds(1.2f);
+                cast++;
+            }
+        }
+        catch (Exception e)
+        {
+            // A failed warm-up costs only the hitches it would have saved.
+            Console.Error.WriteLine("[WARMUP] the hidden fight stopped: " + e.Message);
+        }
+        return cast;
+    }
+}
