@@ -41,6 +41,20 @@ public class SummonAndUltimateTests
         Assert.Equal(h.Roots, h.RootNames());
     }
 
+    /// <summary>Bugs leave figures fighting for the player alone.</summary>
+    [Fact]
+    public void Ultimate_bugs_spare_a_charmed_foe()
+    {
+        using var h = new AreaHost();
+        var foes = h.Own;
+        var friend = foes[1];
+        friend.aggroBehaviour!.SetFocus(AggroBehaviour.Focus.Enemies, 0f);
+        h.CastAndLaunch("GFE");
+        Assert.True(h.Host.RunUntil(() => foes.Where(f => f != friend).All(f => !f.isAlive), 10f), "the bugs did not clear the foes");
+        h.RunSeconds(3f);
+        Assert.True(friend.isAlive);
+    }
+
     /// <summary>"GFE": one pack of bugs under the map, behind and above the avatar; the bugs clear the step.</summary>
     [Fact]
     public void Ultimate_bugs_swarm_out_from_behind_the_avatar_and_clear_the_step()

@@ -28,7 +28,8 @@ public class Bug : KVBehaviour
     protected override void Update()
     {
         if (_ending) return;
-        bool preyGone = _target == null || !Alive.Is(_target.SceneObject) || _target.SceneObject.GetComponent<Enemy>() is not { isAlive: true };
+        // Prey won over to the player's side (charmed, raised) is no prey any more.
+        bool preyGone = _target == null || !Alive.Is(_target.SceneObject) || !AllyTargets.IsFoe(_target.SceneObject.GetComponent<Enemy>());
         if (_eatingModeStart)
         {
             if (_target == null || !Alive.Is(_target.SceneObject)) { Endlife(); return; }
@@ -63,7 +64,7 @@ public class Bug : KVBehaviour
         var at = Transform.Position;
         foreach (var e in enemies)
         {
-            if (!Alive.Is(e) || !e.isAlive || !e.isActive) continue;
+            if (!AllyTargets.IsFoe(e) || !e.isActive) continue;
             count++;
             if (randomTarget)
             {
