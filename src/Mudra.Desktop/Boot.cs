@@ -59,7 +59,15 @@ static class Boot
         // Cutting the foes' pieces and painting the icons happens off the frame thread, before first use.
         _ = Game.Content.Art.ArtWarmUp.Start();
         // With a window, a hidden fight alongside compiles what the first shatter and first casts run.
-        if (!o.Headless) _ = Game.Content.FightWarmUp.Start();
+        if (!o.Headless)
+        {
+            _ = Game.Content.FightWarmUp.Start();
+            // The loading screen's first frame shows at once; the next ones draw every look behind it (the
+            // heat wave bends the picture from its second frame, once its component has run).
+            Game.Loading.AddStep(runtime, "", () => { });
+            Game.Loading.AddStep(runtime, "", () => Game.Content.Art.DrawWarmUp.Shelf(runtime.Scenes.ActiveScene));
+            Game.Loading.AddStep(runtime, "", () => { });
+        }
         Game.Content.GameScene.Register(runtime);
         if (o.Bonuses is { } bonuses) runtime.AddSystem(new Game.Bot.BonusGrant(bonuses));
         if (o.Autoplay is { } levels)

@@ -168,7 +168,8 @@ sealed class DesktopApp
 
                 double frameMs = frameClock.Elapsed.TotalMilliseconds - lastFrameMs;
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
-                overlay.Record(frameMs, workMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0);
+                overlay.Record(frameMs, workMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0,
+                    (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
                 if (firstFrame)
                 {
                     firstFrame = false;

@@ -19,11 +19,15 @@ sealed class Overlay
     readonly List<double> _allWork = new(1 << 14);
 
     readonly List<double> _allPhysics = new(1 << 14);
+    readonly List<(double step, double world, double ui)> _allSplits = new(1 << 14);
 
-    public void Record(double frameMs, double workMs, double physicsMs = 0)
+    /// <summary>Records a frame; <paramref name="split"/> is where its work went (game step, world drawing,
+    /// interface painting), kept to explain the worst frame.</summary>
+    public void Record(double frameMs, double workMs, double physicsMs = 0, (double step, double world, double ui) split = default)
     {
         _allWork.Add(workMs);
         _allPhysics.Add(physicsMs);
+        _allSplits.Add(split);
         _frames[_n % _frames.Length] = frameMs;
         _work[_n % _work.Length] = workMs;
         _n++;
@@ -61,8 +65,9 @@ sealed class Overlay
         Array.Sort(sorted);
         double mean = sorted.Average(), p95 = sorted[(int)(0.95 * (sorted.Length - 1))], max = sorted[^1];
         var physics = _allPhysics.Skip(warmUp).ToArray();
-        return $"{sorted.Length} frames after the first {warmUp}, work mean {mean:0.0} ms, p95 {p95:0.0} ms, worst {max:0.0} ms (frame {worstAt}); "
-            + $"physics step mean {physics.Average():0.00} ms, worst {physics.Max():0.00} ms";
+        var (step, world, ui) = _allSplits[worstAt];
+        return $"{sorted.Length} frames after the first {warmUp}, work mean {mean:0.0} ms, p95 {p95:0.0} ms, worst {max:0.0} ms (frame {worstAt}: "
+            + $"step {step:0.0}, world {world:0.0}, interface {ui:0.0}); physics step mean {physics.Average():0.00} ms, worst {physics.Max():0.00} ms";
     }
 
     static int CountObjects(Scene scene)

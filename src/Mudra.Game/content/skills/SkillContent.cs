@@ -95,7 +95,6 @@ public static class SkillContent
     public static Dictionary[] Explosions(AssetCatalogue assets)
         => ExplosionNames.Select(n => new Dictionary(n, assets.Load("Explosions/" + n))).ToArray();
 
-    // The special skills' templates join this list when they come.
     public static Dictionary[] Skills(AssetCatalogue assets) => AreaSkills.SkillList(assets);
 
     /// <summary>Per-level data of the projectile skills, in shop order.</summary>

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Mudra.Engine;
+using Mudra.Engine.Rendering;
+
+namespace Mudra.Game.Content.Art;
+
+/// <summary>
+/// A shelf of every effect and projectile of the kit, set before a camera in the loading scene behind
+/// its opaque screen. Drawing each look once there lets the graphics driver prepare what it prepares
+/// on first use (software GL compiles a pipeline per blend and material state: a first ultimate-bugs
+/// frame cost 60 ms of drawing) while the player still looks at the progress bar.
+/// </summary>
+public static class DrawWarmUp
+{
+    public const int Columns = 7;
+
+    /// <summary>Puts the shelf into <paramref name="scene"/>; it goes with the scene.</summary>
+    public static void Shelf(Scene scene)
+    {
+        var root = scene.CreateObject("DrawWarmUp");
+        var eye = scene.CreateObject("Camera", root.Transform);
+        eye.AddComponent<Camera>().FieldOfView = 60f;
+        int i = 0;
+        foreach (var build in ArtCatalogue.Effects.Values.Concat(ArtCatalogue.Projectiles.Values))
+        {
+            var look = build();
+            var place = scene.CreateObject("Slot" + i, root.Transform);
+            place.Transform.LocalPosition = new Vector3((i % Columns - Columns / 2) * 1.2f, (i / Columns - 2) * 1.2f, 9f);
+            place.Transform.LocalScale = new Vector3(0.35f);
+            look.Transform.SetParent(place.Transform, false);
+            i++;
+        }
+        // The heat wave bends what lies behind it: its first frame also makes the copy of the screen.
+        if (Runtime.Current.Assets.Load(HeatWave) is { } wave)
+        {
+            var bend = Runtime.Current.Instantiate(wave, new Vector3(0, 0, 6f), Quaternion.Identity, root.Transform);
+            // Full size at once, and no end within the shelf's few frames.
+            if (bend?.GetComponent<Firewave>() is { } fw) { fw.m_StartScale = fw.m_EndScale; fw.m_Duration = 60f; }
+        }
+    }
+
+    const string HeatWave = "Prefabs/FireWave";
+}
