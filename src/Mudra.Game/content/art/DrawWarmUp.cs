@@ -12,7 +12,9 @@ namespace Mudra.Game.Content.Art;
 /// </summary>
 public static class DrawWarmUp
 {
-    public const int Columns = 7;
+    /// <summary>Columns of the shelf: a portrait view at its distance is four units wide.</summary>
+    public const int Columns = 4;
+    const float Spacing = 1f, Distance = 9f;
 
     /// <summary>Puts the shelf into <paramref name="scene"/>; it goes with the scene.</summary>
     public static void Shelf(Scene scene)
@@ -20,13 +22,15 @@ public static class DrawWarmUp
         var root = scene.CreateObject("DrawWarmUp");
         var eye = scene.CreateObject("Camera", root.Transform);
         eye.AddComponent<Camera>().FieldOfView = 60f;
+        var builds = ArtCatalogue.Effects.Values.Concat(ArtCatalogue.Projectiles.Values).ToArray();
+        int rows = (builds.Length + Columns - 1) / Columns;
         int i = 0;
-        foreach (var build in ArtCatalogue.Effects.Values.Concat(ArtCatalogue.Projectiles.Values))
+        foreach (var build in builds)
         {
             var look = build();
             var place = scene.CreateObject("Slot" + i, root.Transform);
-            place.Transform.LocalPosition = new Vector3((i % Columns - Columns / 2) * 1.2f, (i / Columns - 2) * 1.2f, 9f);
-            place.Transform.LocalScale = new Vector3(0.35f);
+            place.Transform.LocalPosition = new Vector3((i % Columns - (Columns - 1) / 2f) * Spacing, ((rows - 1) / 2f - i / Columns) * Spacing, Distance);
+            place.Transform.LocalScale = new Vector3(0.3f);
             look.Transform.SetParent(place.Transform, false);
             i++;
         }
