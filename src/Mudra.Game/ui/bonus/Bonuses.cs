@@ -22,7 +22,8 @@ public class Bonuses : KVBehaviour
     /// <summary>Redraws before the offer stops trusting the weights and takes the next allowed card.</summary>
     const int MaxRedraws = 64;
 
-    public BonusActivation[] _bonusInfos = [];
+    /// <summary>The card of each button of <see cref="_bValidate"/>, index for index (none for a button without one).</summary>
+    public BonusActivation?[] _bonusInfos = [];
     public Button[] _bValidate = [];
     public bool _bonusActive;
     public int _currentTimeBonusActive;
@@ -58,8 +59,8 @@ public class Bonuses : KVBehaviour
             // A panel first shown after its creation has not gathered its cards yet.
             if (_bValidate.Length == 0) CollectCards();
             GAME?.bonusManager.ResetBonuses();
-            _bonusInfos = _bValidate.Select(b => b.GetComponent<BonusActivation>()).OfType<BonusActivation>().ToArray();
-            foreach (var info in _bonusInfos) info.Reset();
+            _bonusInfos = _bValidate.Select(b => b.GetComponent<BonusActivation>()).ToArray();
+            foreach (var info in _bonusInfos) info?.Reset();
             bool channel = SDKUseUI.IsChannel();
             foreach (var button in _bValidate) button.SceneObject.SetActive(channel);
             if (bonuses != null) bonuses.Horizontal = channel;
@@ -138,13 +139,13 @@ public class Bonuses : KVBehaviour
     public int SelectIndex()
     {
         int sum = 0;
-        foreach (var info in _bonusInfos) sum += Math.Max(0, info.chance);
+        foreach (var info in _bonusInfos) sum += Math.Max(0, info?.chance ?? 0);
         if (sum <= 0) return 0;
         int a = GameRandom.Range(0, sum);
         int running = 0;
         for (int i = 0; i < _bonusInfos.Length; i++)
         {
-            running += Math.Max(0, _bonusInfos[i].chance);
+            running += Math.Max(0, _bonusInfos[i]?.chance ?? 0);
             if (running >= a) return i;
         }
         return 0;
@@ -180,7 +181,7 @@ public class Bonuses : KVBehaviour
     bool Allowed(int slot, int i)
     {
         if (slot > 0 && i == bonusIndexes[0]) return false;
-        var info = i < _bonusInfos.Length ? _bonusInfos[i] : _bValidate[i].GetComponent<BonusActivation>();
+        var info = i < _bonusInfos.Length ? _bonusInfos[i] : null;
         if (info == null) return false;
         var excluded = GAME?.map?.excludedBonus;
         return excluded == null || !excluded.Contains(info.bonus);
