@@ -97,7 +97,13 @@ public sealed class Game : KVBehaviour
     /// current level's template and rebuilds the avatar.</summary>
     public void Reset()
     {
-        foreach (var child in trash.Children) Destroy(child.SceneObject);
+        // Like the old map, what the level spawned takes no part in the rest of this frame (monkeys and
+        // raised fighters would look for the old map's navigation mesh); it goes at the frame's end.
+        foreach (var child in trash.Children.ToArray())
+        {
+            child.SceneObject.SetActive(false);
+            Destroy(child.SceneObject);
+        }
         if (_map)
         {
             // The old map takes no part in play for the rest of this frame; it goes at its end.

@@ -42,6 +42,24 @@ public class MonkeyTests
         Assert.All(player._monkeys, m => Assert.Null(m!._enemy));
     }
 
+    /// <summary>The way home removes the old map's navigation mesh at once; what the level spawned must take
+    /// no part in the rest of that frame (a monkey would look for the old mesh and log that it is off it).</summary>
+    [Fact]
+    public void Going_home_stops_the_gang_at_once()
+    {
+        using var l = new LevelHost(0f, Step(Soldier(-2, 9), Soldier(2, 11)), Step(Soldier()));
+        l.Play();
+        var gang = AllyHost.Player;
+        gang.CreateMonkeyGang();
+        l.RunSeconds(1f);
+        var monkeys = gang._monkeys.ToArray();
+        l.Game.state = States.Home;
+        Assert.All(monkeys, m => Assert.False(m!.SceneObject.ActiveInHierarchy));
+        int warnings = l.G.Logged("[NAV]");
+        l.Frames(3);
+        Assert.Equal(warnings, l.G.Logged("[NAV]"));
+    }
+
     public enum Again { SameLevel, NewLevel }
 
     [Theory]

@@ -97,6 +97,9 @@ public class MonkeyBehaviour : KVBehaviour
         });
     }
 
+    /// <summary>How far from its spot beside the avatar a leaping monkey looks for ground to land on.</summary>
+    const float LANDING_SEARCH = 5f;
+
     public void JumpOnPlayer()
     {
         if (PLAYER?.Character is not { } avatar || !avatar) return;
@@ -106,7 +109,11 @@ public class MonkeyBehaviour : KVBehaviour
         _animator?.SetBool("Shoot", false);
         _animator?.SetTrigger("Jump");
         AllyTargets.TurnTowards(Transform, avatar.Transform.Position, Time.DeltaTime * ROTATION_SPEED);
-        Transform.TweenJump(AllyTargets.BesideAvatar(avatar.Transform, -1f), 1f, 1, d / JUMP_SPEED).SetEase(Ease.Linear).SetLink(this)
+        // Land on walkable ground: beside an avatar still in the air, or by a step's edge, there may be none,
+        // and an agent switched on off the mesh stands stuck until the next leap.
+        var spot = AllyTargets.BesideAvatar(avatar.Transform, -1f);
+        if (Engine.Navigation.NavMesh.Active.SamplePosition(spot, LANDING_SEARCH, out var ground)) spot = ground.Position;
+        Transform.TweenJump(spot, 1f, 1, d / JUMP_SPEED).SetEase(Ease.Linear).SetLink(this)
             .OnComplete(() => { if (_navMeshAgent != null) _navMeshAgent.Enabled = true; });
     }
 
