@@ -17,11 +17,11 @@ public static class GameContent
         LevelContent.Register(assets);
         AllyContent.Register(assets);
         Maps.Register(assets);
-        SpecialContent.Register(assets);
+        BonusSkillContent.Register(assets);
     }
 
     public static Dictionary[] Prefabs(AssetCatalogue assets)
-        => [.. SkillContent.Prefabs(assets), .. LevelContent.Prefabs(assets), .. AllyContent.Prefabs(assets), .. SpecialContent.Prefabs(assets)];
+        => [.. SkillContent.Prefabs(assets), .. LevelContent.Prefabs(assets), .. AllyContent.Prefabs(assets), .. BonusSkillContent.Prefabs(assets)];
     public static Dictionary[] Skills(AssetCatalogue assets) => SkillContent.Skills(assets);
     public static Dictionary[] FxPrefabs(AssetCatalogue assets) => [.. SkillContent.FxPrefabs(assets), .. LevelContent.FxPrefabs(assets), .. AllyContent.FxPrefabs(assets)];
     public static Dictionary[] Explosions(AssetCatalogue assets) => SkillContent.Explosions(assets);

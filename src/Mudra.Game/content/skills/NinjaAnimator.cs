@@ -267,7 +267,7 @@ public static class NinjaAnimator
                     .EulerRotation(Head, Interpolation.Smooth, (0, V(0, 0, 0)), (r - 0.15f, V(-30, 0, 0)), (r, V(10, 0, 0)), (1f, V(0, 0, 0)))
                     .Position(Root, Interpolation.Smooth, (0, BodyRest), (r - 0.15f, BodyRest + V(0, 0.12f, 0)), (r, BodyRest - V(0, 0.08f, 0)), (1f, BodyRest))
                     .Event(0.1f, "PlayPowerCharge")
-                    .Event(r - 0.05f, "PlaySpecialSound", Sounds.SpecialSounds.MeteorFall)
+                    .Event(r - 0.05f, "PlaySpecialSound", Sounds.BonusSkillSounds.MeteorFall)
                     .Event(r, "ThrowMeteor")
                     .Event(0.95f, "EndSpecial");
             case Skills.IceBall:
@@ -277,7 +277,7 @@ public static class NinjaAnimator
                     .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (r - 0.12f, V(-80, 0, -20)), (r, V(-20, 0, -30)), (0.9f, V(8, 0, -10)))
                     .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (r - 0.12f, V(-12, -25, 0)), (r, V(16, 20, 0)), (0.9f, V(0, 0, 0)))
                     .Event(0.05f, "PlayIceCharge")
-                    .Event(r - 0.03f, "PlaySpecialSound", Sounds.SpecialSounds.IceBallThrow)
+                    .Event(r - 0.03f, "PlaySpecialSound", Sounds.BonusSkillSounds.IceBallThrow)
                     .Event(r, "ThrowIceBall")
                     .Event(0.85f, "EndSpecial");
             case Skills.Gift:
@@ -287,7 +287,7 @@ public static class NinjaAnimator
                     .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (r - 0.15f, V(35, 0, 15)), (r, V(-110, 0, 10)), (0.9f, V(8, 0, 10)))
                     .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (r - 0.15f, V(18, 0, 0)), (r, V(-8, 0, 0)), (0.9f, V(0, 0, 0)))
                     .Position(Root, Interpolation.Smooth, (0, BodyRest), (r - 0.15f, BodyRest - V(0, 0.1f, 0)), (r, BodyRest + V(0, 0.15f, 0)), (0.9f, BodyRest))
-                    .Event(r - 0.05f, "PlaySpecialSound", Sounds.SpecialSounds.GiftThrow)
+                    .Event(r - 0.05f, "PlaySpecialSound", Sounds.BonusSkillSounds.GiftThrow)
                     .Event(r, "ThrowGift")
                     .Event(0.85f, "EndSpecial");
             case Skills.EdoTensei:
@@ -299,7 +299,7 @@ public static class NinjaAnimator
                     .Position(Root, Interpolation.Smooth, (0, BodyRest), (r, BodyRest - V(0, 0.3f, 0)), (1.05f, BodyRest - V(0, 0.28f, 0)), (1.3f, BodyRest))
                     .Event(r, "SpawnEdoTensei")
                     .Event(r, "PlayEdoTensei")
-                    .Event(r, "PlaySpecialSound", Sounds.SpecialSounds.TombRise)
+                    .Event(r, "PlaySpecialSound", Sounds.BonusSkillSounds.TombRise)
                     .Event(1.25f, "EndSpecial");
             default:
                 // Both arms thrust forward and hold while the chains lash out, then haul back.
@@ -308,7 +308,7 @@ public static class NinjaAnimator
                     .EulerRotation(ArmL, Interpolation.Smooth, (0, V(8, 0, -10)), (r - 0.1f, V(-40, 0, -30)), (r, V(-95, 0, 5)), (0.8f, V(-90, 0, 5)), (0.95f, V(-60, 0, -10)), (1.1f, V(8, 0, -10)))
                     .EulerRotation(ArmR, Interpolation.Smooth, (0, V(8, 0, 10)), (r - 0.1f, V(-40, 0, 30)), (r, V(-95, 0, -5)), (0.8f, V(-90, 0, -5)), (0.95f, V(-60, 0, 10)), (1.1f, V(8, 0, 10)))
                     .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (r - 0.1f, V(-10, 0, 0)), (r, V(15, 0, 0)), (0.8f, V(12, 0, 0)), (0.95f, V(-8, 0, 0)), (1.1f, V(0, 0, 0)))
-                    .Event(r - 0.02f, "PlaySpecialSound", Sounds.SpecialSounds.ChainsLash)
+                    .Event(r - 0.02f, "PlaySpecialSound", Sounds.BonusSkillSounds.ChainsLash)
                     .Event(1.05f, "EndSpecial");
         }
     }

@@ -21,7 +21,7 @@ public static class GameSounds
         ImpactSounds.AddTo(bank);
         WorldSounds.AddTo(bank);
         CreatureSounds.AddTo(bank);
-        SpecialSounds.AddTo(bank);
+        BonusSkillSounds.AddTo(bank);
         bank.AddMusic(Theme, new TuneSound(ThemeMusic.Build()));
         return bank;
     }

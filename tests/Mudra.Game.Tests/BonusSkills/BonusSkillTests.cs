@@ -7,9 +7,9 @@ using Mudra.Game.Content;
 using Mudra.Game.Tests.Casting;
 using Mudra.Game.Tests.Level;
 
-namespace Mudra.Game.Tests.Specials;
+namespace Mudra.Game.Tests.BonusSkills;
 
-public class SpecialSkillsTests
+public class BonusSkillTests
 {
     static readonly VectorNear Near = new(1e-3f);
 
@@ -255,9 +255,9 @@ public class SpecialSkillsTests
 
         h.RunSeconds(1.1f);
         Assert.Equal(avatar.Position.Y, tomb.Transform.Position.Y, 2);
-        Assert.Null(h.Trash.Find(SpecialContent.Fighter));
-        Assert.True(h.G.Host.RunUntil(() => h.Trash.Find(SpecialContent.Fighter) != null, 0.6f));
-        var fighter = h.Trash.Find(SpecialContent.Fighter)!.SceneObject.GetComponent<Enemy>()!;
+        Assert.Null(h.Trash.Find(BonusSkillContent.Fighter));
+        Assert.True(h.G.Host.RunUntil(() => h.Trash.Find(BonusSkillContent.Fighter) != null, 0.6f));
+        var fighter = h.Trash.Find(BonusSkillContent.Fighter)!.SceneObject.GetComponent<Enemy>()!;
         Assert.Equal(new Vector2(spot.X, spot.Z), new Vector2(fighter.Transform.Position.X, fighter.Transform.Position.Z), new Vector2Near(0.05f));
         Assert.Equal(10f, fighter.Transform.EulerAngles.Y, 1);
         h.Frames(2);

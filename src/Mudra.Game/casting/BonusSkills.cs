@@ -6,14 +6,14 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game;
 
-/// <summary>The special skills of the pre-level bonuses, by template number ("Skill" + value).</summary>
+/// <summary>The bonus skills a pre-level bonus grants, by template number ("Skill" + value).</summary>
 public enum Skills { Meteor = 0, IceBall = 1, Gift = 2, EdoTensei = 3, Chains = 4 }
 
 /// <summary>
-/// The special skills of the avatar: a HUD button launches one, the avatar plays its special animation
+/// The bonus skills of the avatar: a HUD button launches one, the avatar plays its bonus-skill animation
 /// and the animation releases the prepared skill object at its release point. All buttons share one
-/// cooldown. While the special animation plays the avatar takes no signs (a sign would cut it short of
-/// its release), and a special tapped during a sign cast waits for the cast to end.
+/// cooldown. While the bonus-skill animation plays the avatar takes no signs (a sign would cut it short of
+/// its release), and a bonus skill tapped during a sign cast waits for the cast to end.
 /// </summary>
 public class SpecialSkills : KVBehaviour
 {
@@ -21,7 +21,7 @@ public class SpecialSkills : KVBehaviour
     public static float METEOR_DOWN_FORCE = 2000f;
     /// <summary>The gift's throw: the horizontal part of a forward force this long, and its upward part.</summary>
     public const float GIFT_FORCE = 500f, GIFT_LIFT = 100f;
-    /// <summary>Longest a special animation may hold the avatar, should something cut it before its end.</summary>
+    /// <summary>Longest a bonus-skill animation may hold the avatar, should something cut it before its end.</summary>
     public const float HOLD_LIMIT = 2f;
 
     public bool _launchingSkill;
@@ -33,7 +33,7 @@ public class SpecialSkills : KVBehaviour
     bool _holdsAvatar;
     int _launch;
 
-    /// <summary>A special launch waits for the sign cast to end.</summary>
+    /// <summary>A bonus-skill launch waits for the sign cast to end.</summary>
     public bool IsWaitingForCast => _waitingForCast;
 
     protected override void Awake()
@@ -73,7 +73,7 @@ public class SpecialSkills : KVBehaviour
         base.OnDestroy();
     }
 
-    /// <summary>The special buttons grey out together while their shared cooldown runs.</summary>
+    /// <summary>The bonus-skill buttons grey out together while their shared cooldown runs.</summary>
     void ShowCooldown(bool cooling)
     {
         foreach (var (button, _) in _handlers) if (Alive.Is(button)) button.Interactable = !cooling;
@@ -102,7 +102,7 @@ public class SpecialSkills : KVBehaviour
         var player = PLAYER;
         if (player != null && player.skillInCooldown && !_holdsAvatar)
         {
-            // A running cast keeps its reset points: the special plays once the cast gives the avatar back.
+            // A running cast keeps its reset points: the bonus skill plays once the cast gives the avatar back.
             _waitingForCast = true;
             StartRoutine(PlayAfterCast(n, player));
         }
@@ -140,7 +140,7 @@ public class SpecialSkills : KVBehaviour
 
     Animator? Animator => _character?.animator ?? GetComponent<Animator>();
 
-    /// <summary>No sign is taken while the special animation runs (the sign buttons go grey as in a cast).</summary>
+    /// <summary>No sign is taken while the bonus-skill animation runs (the sign buttons go grey as in a cast).</summary>
     void HoldAvatar()
     {
         var player = PLAYER;
@@ -152,7 +152,7 @@ public class SpecialSkills : KVBehaviour
     }
 
     /// <summary>Gives the avatar back to the signs: at a release that resets the animator, or at the end of
-    /// the special animation.</summary>
+    /// the bonus-skill animation.</summary>
     public void EndSpecial()
     {
         if (!_holdsAvatar) return;
@@ -167,7 +167,7 @@ public class SpecialSkills : KVBehaviour
 
     bool IsCurrentAvatar() => PLAYER is { } p && p.Character is { } c && Alive.Is(c) && c.SceneObject == SceneObject;
 
-    // ---- the releases, called by the special animations ---------------------------------------------
+    // ---- the releases, called by the bonus-skill animations ---------------------------------------------
     /// <summary>The prepared object of <paramref name="skill"/>, still waiting under this avatar, and the trash
     /// to release it into; a release that finds neither is logged and skipped.</summary>
     bool TakeSkill(Skills skill, out SceneObject mySkill, out Transform trash)
@@ -265,7 +265,7 @@ public class SpecialSkills : KVBehaviour
         tomb.Transform.Rotation = MathX.Euler(0f, Transform.EulerAngles.Y, 0f);
     }
 
-    /// <summary>The throwing releases put the avatar back to its initial pose, which ends the special animation.</summary>
+    /// <summary>The throwing releases put the avatar back to its initial pose, which ends the bonus-skill animation.</summary>
     void ResetAfterRelease()
     {
         if (IsDestroyed) return;
@@ -274,7 +274,7 @@ public class SpecialSkills : KVBehaviour
         EndSpecial();
     }
 
-    /// <summary>A sound of the special skills, at a slightly varied pitch (called by the special animations).</summary>
+    /// <summary>A sound of the bonus skills, at a slightly varied pitch (called by the bonus-skill animations).</summary>
     public void PlaySpecialSound(string sound)
         => KVMANAGER?.soundManager.PlayEffect(sound, 1f, GameRandom.Range(0.9f, 1.1f), "", SoundCharacter.SOUND_DELTA);
 }

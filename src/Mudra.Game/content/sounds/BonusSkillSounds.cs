@@ -3,9 +3,9 @@ using static Mudra.Game.Content.Sounds.SoundKit;
 
 namespace Mudra.Game.Content.Sounds;
 
-/// <summary>The special skills: the meteor's fall, the ice ball's throw, the gift's toss and pop, the tomb
+/// <summary>The bonus skills: the meteor's fall, the ice ball's throw, the gift's toss and pop, the tomb
 /// rising and the chains lashing out.</summary>
-static class SpecialSounds
+static class BonusSkillSounds
 {
     public const string MeteorFall = "MeteorFall", IceBallThrow = "IceBallThrow", GiftThrow = "GiftThrow", GiftPop = "GiftPop",
         TombRise = "TombRise", ChainsLash = "ChainsLash";

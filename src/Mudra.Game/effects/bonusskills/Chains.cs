@@ -6,7 +6,7 @@ using Mudra.Engine.Tweening;
 namespace Mudra.Game;
 
 /// <summary>
-/// The chains of the special skill, shown ahead of the avatar by its animation: each time they show they
+/// The chains of the bonus skill, shown ahead of the avatar by its animation: each time they show they
 /// lash out along the ground, and every foe they touch is bound where it stands for
 /// <see cref="BIND_DURATION"/> seconds, its paralysis sparks showing.
 /// </summary>

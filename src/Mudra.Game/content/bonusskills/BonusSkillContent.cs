@@ -8,10 +8,10 @@ using static Mudra.Game.SkillInfos;
 namespace Mudra.Game.Content;
 
 /// <summary>
-/// The objects of the special skills ("Skill0" … "Skill4", prepared inactive under the avatar until their
+/// The objects of the bonus skills ("Skill0" … "Skill4", prepared inactive under the avatar until their
 /// release), the fighter the tomb raises and the bursts they end in.
 /// </summary>
-public static class SpecialContent
+public static class BonusSkillContent
 {
     public const string Fighter = "EnemyEdoTensei";
     /// <summary>The raised fighter's look and pace: a spearman, quicker than any foe.</summary>
@@ -24,25 +24,25 @@ public static class SpecialContent
     public static readonly Vector3 ChainsOrigin = new(0f, 1f, 0.6f);
     public const float ChainsLength = 12f;
 
-    static string SkillPath(Skills skill) => "Specials/Skill" + (int)skill;
+    static string SkillPath(Skills skill) => "BonusSkills/Skill" + (int)skill;
 
     public static void Register(AssetCatalogue assets)
     {
         assets.Register(SkillPath(Skills.Meteor), Template.Of("Skill0", Meteor));
         assets.Register(SkillPath(Skills.IceBall), Template.Of("Skill1", IceBall));
-        assets.Register("Specials/GiftBurst", Template.Of("GiftBurst", GiftBurst));
-        assets.Register(SkillPath(Skills.Gift), Template.Of("Skill2", o => Gift(o, assets.Load("Specials/GiftBurst"))));
-        assets.Register("Specials/TombPuff", Template.Of("TombPuff", TombPuff));
-        assets.Register(SkillPath(Skills.EdoTensei), Template.Of("Skill3", o => Tomb(o, assets.Load("Specials/TombPuff"))));
+        assets.Register("BonusSkills/GiftBurst", Template.Of("GiftBurst", GiftBurst));
+        assets.Register(SkillPath(Skills.Gift), Template.Of("Skill2", o => Gift(o, assets.Load("BonusSkills/GiftBurst"))));
+        assets.Register("BonusSkills/TombPuff", Template.Of("TombPuff", TombPuff));
+        assets.Register(SkillPath(Skills.EdoTensei), Template.Of("Skill3", o => Tomb(o, assets.Load("BonusSkills/TombPuff"))));
         assets.Register(SkillPath(Skills.Chains), Template.Of("Skill4", ChainsLook));
         var fighter = EnemyTemplates.Build(FighterKind);
-        assets.Register("Specials/" + Fighter, new Template(Fighter, () => RaisedFighter(fighter)));
+        assets.Register("BonusSkills/" + Fighter, new Template(Fighter, () => RaisedFighter(fighter)));
     }
 
     public static Dictionary[] Prefabs(AssetCatalogue assets) =>
     [
         .. Enum.GetValues<Skills>().Select(s => new Dictionary("Skill" + (int)s, assets.Load(SkillPath(s)))),
-        new(Fighter, assets.Load("Specials/" + Fighter)),
+        new(Fighter, assets.Load("BonusSkills/" + Fighter)),
     ];
 
     /// <summary>A skill object waits inactive under the avatar until its release: nothing of it runs before.</summary>
@@ -195,7 +195,7 @@ public static class SpecialContent
         return root;
     }
 
-    // ---- chains: shown ahead of the avatar by the special animation alone ---------------------------
+    // ---- chains: shown ahead of the avatar by the bonus-skill animation alone ---------------------------
     static void ChainsLook(SceneObject o)
     {
         o.Layer = Looks.SkillLayer;
