@@ -132,8 +132,7 @@ public class SpecialSkills : KVBehaviour
         var animator = Animator;
         if (animator == null) { Log.Error("[SPECIAL] the avatar has no animator: the special skill is not cast"); return; }
         HoldAvatar();
-        if (_character != null) _character.ResetAnimator();
-        else animator.Rebind();
+        ResetPose();
         animator.SetInteger("IndexSpecial", n);
         animator.SetTrigger("Special");
     }
@@ -269,9 +268,15 @@ public class SpecialSkills : KVBehaviour
     void ResetAfterRelease()
     {
         if (IsDestroyed) return;
+        ResetPose();
+        EndSpecial();
+    }
+
+    /// <summary>The avatar's animation back to its initial state.</summary>
+    void ResetPose()
+    {
         if (_character != null) _character.ResetAnimator();
         else Animator?.Rebind();
-        EndSpecial();
     }
 
     /// <summary>A sound of the bonus skills, at a slightly varied pitch (called by the bonus-skill animations).</summary>

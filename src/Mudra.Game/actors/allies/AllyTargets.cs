@@ -3,11 +3,12 @@ using Mudra.Engine;
 
 namespace Mudra.Game;
 
-/// <summary>What the allies may attack, and how they leave with the level.</summary>
+/// <summary>What the player's side (allies, summoned bugs, the bonus skills' effects) may go for, and how allies
+/// leave with the level.</summary>
 public static class AllyTargets
 {
     /// <summary>A living foe of the player: not a figure fighting on the player's side (charmed, raised or freed).
-    /// Every ally's choice and every ally's hit goes through this one test, so figures still held in a cage
+    /// Every ally's, bug's and bonus effect's choice goes through this one test, so figures still held in a cage
     /// join it here once cages exist.</summary>
     public static bool IsFoe(Enemy? e)
         => Alive.Is(e) && e!.isAlive && e.Focus == AggroBehaviour.Focus.Player;

@@ -11,7 +11,6 @@ public class BurstOnFoe : KVBehaviour, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Enemy>() is not { isAlive: true, Focus: AggroBehaviour.Focus.Player }) return;
-        GetComponent<SkillBehaviour>()?.Explode();
+        if (AllyTargets.IsFoe(other.GetComponentInParent<Enemy>())) GetComponent<SkillBehaviour>()?.Explode();
     }
 }

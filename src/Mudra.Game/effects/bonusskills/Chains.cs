@@ -31,9 +31,8 @@ public class Chains : KVBehaviour, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Enemy>() is not { isAlive: true, Focus: AggroBehaviour.Focus.Player } enemy) return;
-        if (!_bound.Add(enemy)) return;
-        Bind(enemy);
+        var enemy = other.GetComponentInParent<Enemy>();
+        if (AllyTargets.IsFoe(enemy) && _bound.Add(enemy!)) Bind(enemy!);
     }
 
     void Bind(Enemy enemy)

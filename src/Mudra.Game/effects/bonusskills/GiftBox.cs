@@ -21,7 +21,7 @@ public class GiftBox : KVBehaviour, ICollisionEnter, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Enemy>() is { isAlive: true, Focus: AggroBehaviour.Focus.Player }) Burst();
+        if (AllyTargets.IsFoe(other.GetComponentInParent<Enemy>())) Burst();
     }
 
     public void Burst()
