@@ -31,12 +31,12 @@ static class FireLaserSkill
         var jet = Art.EffectArt.Emit(flames.AddChild("Jet"), p =>
         {
             p.Shape = ParticleShape.Cone; p.ShapeAxis = Vector3.UnitZ; p.ShapeAngle = 11f; p.ShapeRadius = 0.25f;
-            p.StartLifetime = new(0.45f, 0.6f); p.StartSpeed = new(17f, 22f); p.StartSize = new(0.6f, 1.1f);
-            p.SizeOverLifetime = new Curve([(0f, 0.4f), (1f, 3f)]);
-            p.RateOverTime = 170f; p.MaxParticles = 300; p.StartRotation = new(-30, 30);
+            p.StartLifetime = new(0.6f, 0.75f); p.StartSpeed = new(13f, 18f); p.StartSize = new(0.5f, 0.9f);
+            p.SizeOverLifetime = new Curve([(0f, 0.5f), (1f, 2.6f)]);
+            p.RateOverTime = 240f; p.MaxParticles = 400; p.StartRotation = new(-30, 30);
             p.StartColor = new ColorRange(Art.Palette.FireCore, color);
-            p.ColorOverLifetime = new Gradient([(0, Color.White), (0.3f, Art.Palette.Fire), (0.7f, color), (1, Color.Hex("#3a1a10"))],
-                [(0, 0.2f), (0.1f, 1), (0.75f, 0.7f), (1, 0)]);
+            p.ColorOverLifetime = new Gradient([(0, Color.White), (0.3f, Art.Palette.FireCore), (0.65f, Art.Palette.Fire), (1, color)],
+                [(0, 0.3f), (0.1f, 1), (0.8f, 0.8f), (1, 0)]);
             p.Sprite = SpriteArt.Flame; p.Material = Art.ArtMaterials.Particles(Color.White);
         });
         Looks.Particles(flames, "Smoke", Color.Hex("#4a3a34"), 30f, 1.6f, 6f, 1f, ParticleShape.Sphere, 0.5f, SpriteArt.Smoke,

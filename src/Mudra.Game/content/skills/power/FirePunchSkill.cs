@@ -39,7 +39,8 @@ static class FirePunchSkill
         blow.Height = REACH + 2f * RADIUS;
         blow.Center = new Vector3(0, 0, REACH / 2f);
         var fist = punch.AddChild("Fist");
-        Looks.Model(fist, "Knuckles", Looks.Cube.Value, Looks.Toon(Color.Hex("#8a2a12"), 0.2f), scale: new Vector3(0.55f, 0.5f, 0.6f));
+        Looks.Model(fist, "Knuckles", Looks.Ball.Value, Looks.Toon(Color.Hex("#ff7a3d"), 0.8f), scale: new Vector3(1f, 0.9f, 1.1f));
+        Looks.Model(fist, "Heat", Looks.Ball.Value, Looks.Glow(Art.Palette.FireCore.WithAlpha(0.45f)), scale: new Vector3(1.8f));
         // One fire per level: orange, then red and bigger, then white-hot.
         SceneObject Fire(int level, Color tint, float scale)
         {
@@ -48,7 +49,7 @@ static class FirePunchSkill
             fire.SetActive(false);
             return fire;
         }
-        var fires = new[] { Fire(0, Art.Palette.Fire, 0.8f), Fire(1, Color.Hex("#ff3a12"), 1.1f), Fire(2, Color.Hex("#fff1c2"), 1.4f) };
+        var fires = new[] { Fire(0, Art.Palette.Fire, 1.3f), Fire(1, Color.Hex("#ff3a12"), 1.8f), Fire(2, Color.Hex("#fff1c2"), 2.4f) };
         var burst = punch.AddChild("HitBurst");
         burst.Transform.LocalPosition = new Vector3(0, 0, REACH);
         var sparks = Looks.Burst(burst, "Sparks", Art.Palette.FireCore, 50, 0.35f, 12f, 0.5f, SpriteArt.Spark, 1f);
