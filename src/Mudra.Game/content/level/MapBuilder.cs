@@ -46,12 +46,13 @@ public static class MapBuilder
             solid.Center = centre;
             solid.Size = size;
 
-            var component = step.AddComponent<Step>();
+            var plan = plans[i];
+            Step component = BossGates.HasBoss(plan) ? step.AddComponent<BossDoorStep>() : step.AddComponent<Step>();
             component.startPos = art.StartPos.SceneObject;
             component.jumpDuration = 1.6f;
             component.jumpPower = 4f;
 
-            var plan = plans[i];
+            if (component is BossDoorStep) BossGates.Place(step, plan);
             for (int f = 0; f < plan.Foes.Length; f++)
             {
                 var foe = plan.Foes[f];
