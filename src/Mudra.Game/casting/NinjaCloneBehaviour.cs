@@ -40,7 +40,8 @@ public class NinjaCloneBehaviour : KVBehaviour
         get
         {
             var origin = Origin;
-            origin._family.RemoveAll(e => !Alive.Is(e) || !e.isAlive);
+            // A copy not yet woken counts; one that has died (eaten, bubbled) no longer does.
+            origin._family.RemoveAll(e => !Alive.Is(e) || (e.isActive && !e.isAlive));
             return origin._family.Count;
         }
     }
@@ -83,6 +84,8 @@ public class NinjaCloneBehaviour : KVBehaviour
             if (copy.GetComponent<NinjaCloneBehaviour>() is { } clone)
             {
                 clone._origin = origin;
+                // A family that splits again does so down the generations.
+                clone.infiniteClones = infiniteClones;
                 if (!infiniteClones) clone.isCloned = true;
             }
             if (copy.GetComponent<Enemy>() is { } foe)
