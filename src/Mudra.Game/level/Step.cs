@@ -20,7 +20,15 @@ public class Step : KVBehaviour
         if (_stepEnd || map == null || Transform.ChildCount > 1) return;
         if (Transform.GetSiblingIndex() != map.actualStep) return;
         _stepEnd = true;
+        ReleaseKi();
         map.NextStep();
+    }
+
+    /// <summary>With the ultimate switch on, a cleared step lets go of the Ki orbs its ground holds.</summary>
+    void ReleaseKi()
+    {
+        if (GAME == null || !GAME.AbUltimatePower()) return;
+        foreach (var ki in GetComponentsInChildren<KiGenerator>(includeInactive: true)) ki.SceneObject.SetActive(true);
     }
 
     public bool IsDone() => _stepEnd;

@@ -20,6 +20,9 @@ public sealed record StepPlan(Foe[] Foes);
 /// </summary>
 public static class MapBuilder
 {
+    /// <summary>Ki orbs a cleared step lets go: a full gauge takes 25 Ki, some three steps.</summary>
+    public const int KiOrbsPerStep = 8;
+
     public static Template Build(string name, MapTheme theme, float speedFactor, int seed, params StepPlan[] steps)
         => Build(name, theme, speedFactor, seed, 0, steps);
 
@@ -51,6 +54,10 @@ public static class MapBuilder
             solid.Center = centre;
             solid.Size = size;
 
+            // Ki held by the ground, let go when the step is cleared (only while the ultimate switch is on).
+            var ki = PickupContent.KiBurst(KiOrbsPerStep);
+            ki.Transform.SetParent(ground.Transform, worldPositionStays: false);
+            ki.Transform.LocalPosition = new Vector3(0, 1f, 0);
             var plan = plans[i];
             Step component = BossGates.HasBoss(plan) ? step.AddComponent<BossDoorStep>() : step.AddComponent<Step>();
             component.startPos = art.StartPos.SceneObject;
