@@ -48,6 +48,9 @@ public sealed partial class SDKUseUI : KVBehaviour
         if (_settings == null) return;
         _settings.onRestorePurchase += SdkController.PrivacyPolicy;
         _settings.onDataPrivacy += SdkController.UserAgreementBy;
+        // Each button is labelled by the page it opens.
+        _settings.restorePurchaseLabel = ChannelSdk.PrivacyPolicyTitle;
+        _settings.dataPrivacyLabel = ChannelSdk.UserAgreementTitle;
         _settings.onClose += OnSettingsClosed;
     }
 

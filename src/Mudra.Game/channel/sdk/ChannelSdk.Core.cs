@@ -47,14 +47,16 @@ public sealed partial class ChannelSdk
 
     string Address(string path) => PageAddress.Build(Settings.pageHost, path, ("appid", Settings.appId), ("channel", Settings.channel));
 
-    public void OpenPrivacyPolicy() => Show(new(ChannelPageKind.PrivacyPolicy, "隐私政策", Address("/privacy.html"),
+    public const string PrivacyPolicyTitle = "隐私政策", UserAgreementTitle = "用户协议";
+
+    public void OpenPrivacyPolicy() => Show(new(ChannelPageKind.PrivacyPolicy, PrivacyPolicyTitle, Address("/privacy.html"),
     [
         "本游戏不收集、不上传任何个人信息。",
         "游戏进度、设置与统计记录只保存在本机的数据文件夹中。",
         "本版本不联网，广告为游戏内模拟展示。",
     ]));
 
-    public void OpenUserAgreement() => Show(new(ChannelPageKind.UserAgreement, "用户协议", Address("/agreement.html"),
+    public void OpenUserAgreement() => Show(new(ChannelPageKind.UserAgreement, UserAgreementTitle, Address("/agreement.html"),
     [
         "欢迎游玩本游戏。",
         "游戏内的金币、皮肤与红包余额均为虚拟内容，不可兑换现金。",
