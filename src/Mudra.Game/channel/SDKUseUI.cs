@@ -63,6 +63,7 @@ public sealed partial class SDKUseUI : KVBehaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        Runtime.Current.Clock.Resume(_exitPanelStop);
         if (_settings != null)
         {
             _settings.onRestorePurchase -= SdkController.PrivacyPolicy;
@@ -81,7 +82,11 @@ public sealed partial class SDKUseUI : KVBehaviour
         if (Input.BackPressed && !_editingAtFrameEnd) OnBackKey();
     }
 
-    protected override void LateUpdate() => _editingAtFrameEnd = UISystem.Install().IsTextInputFocused;
+    protected override void LateUpdate()
+    {
+        _editingAtFrameEnd = UISystem.Install().IsTextInputFocused;
+        StopTimeUnderExitPanel();
+    }
 
     /// <summary>The back key: the channel's exit dialog where it has one, else the game's exit panel with
     /// the "exit_game" position. A second press closes the panel; the SDK's own screens (a video, a page, an
@@ -102,7 +107,13 @@ public sealed partial class SDKUseUI : KVBehaviour
     {
         SdkController.creatYsAD(isActive);
         panelExit?.SetActive(isActive);
+        StopTimeUnderExitPanel();
     }
+
+    /// <summary>The fight waits while the player answers the exit panel: its foes do not walk on meanwhile.</summary>
+    void StopTimeUnderExitPanel() => Runtime.Current.Clock.SetStopped(_exitPanelStop, panelExit is { ActiveInHierarchy: true });
+
+    readonly object _exitPanelStop = new();
 
     /// <summary>The exit panel's two buttons: true quits the game, false closes the panel.</summary>
     public void OnExitPanelClick(bool isExit)

@@ -128,6 +128,17 @@ public sealed partial class ChannelSdk
     void IRuntimeSystem.EndFrame()
     {
         if (_quitRequested && !_runtime.IsQuitting) _runtime.Quit();
+        StopTimeUnderInterstitials();
+    }
+
+    readonly object _interstitialStop = new();
+
+    /// <summary>An interstitial covers the whole game: the game waits under it, as it does under a video.</summary>
+    void StopTimeUnderInterstitials()
+    {
+        bool shown = false;
+        foreach (var slot in _slots.Values) shown |= slot.Kind == AdKind.Interstitial && slot.Shown;
+        _runtime.Clock.SetStopped(_interstitialStop, shown);
     }
 
     public void OpenMoreGames() => Show(new(ChannelPageKind.MoreGames, "更多游戏", Address("/moregames.html"),
