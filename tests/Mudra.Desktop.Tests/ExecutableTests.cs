@@ -26,7 +26,7 @@ public class ExecutableTests
         Assert.True(r.ExitCode == 0, r.Out + r.Err);
         var lines = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith('{')).ToArray();
         Assert.Equal(2, lines.Length);
-        Assert.Matches("^\\{\"level\":1,\"result\":\"(win|lose)\",\"simSeconds\":[0-9.]+,\"frames\":[0-9]+,\"wallMs\":[0-9]+\\}$", lines[0]);
+        Assert.Matches("^\\{\"level\":1,\"map\":\"Map0\",\"result\":\"(win|lose|stuck)\",\"simSeconds\":[0-9.]+,\"frames\":[0-9]+,\"wallMs\":[0-9]+\\}$", lines[0]);
         Assert.Contains("\"level\":2", lines[1]);
         Assert.Contains("\"LEVEL1\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }

@@ -40,7 +40,7 @@ public static class Maps
         for (int i = 0; i < Plans.Length; i++)
         {
             var (theme, speed, steps) = Plans[i];
-            assets.Register("Maps/Map" + i, MapBuilder.Build("Map" + i, theme, speed, 1000 + i * 7, steps.Select(Step).ToArray()));
+            assets.Register("Maps/Map" + i, MapBuilder.Build("Map" + i, theme, speed, 1000 + i * 7, CoinPayout.ForMap(i), steps.Select(Step).ToArray()));
         }
     }
 

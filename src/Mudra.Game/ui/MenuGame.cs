@@ -229,7 +229,7 @@ public class MenuGame : AMenu, IMinimalMenu
 
     public void GainCoins(int coins)
     {
-        _nbCoins += coins;
+        _nbCoins = DataManager.ClampCoins((long)_nbCoins + coins);
         _coinTween?.Kill();
         if (TGold != null)
         {
@@ -239,12 +239,15 @@ public class MenuGame : AMenu, IMinimalMenu
         ShowCoins();
     }
 
-    public void SaveCoins() => DATAMANAGER?.SetCoins(_nbCoins);
+    /// <summary>Banks the level's coins, on the disk before it returns (the win screen's next).</summary>
+    public void SaveCoins() => DATAMANAGER?.SaveCoinsNow(_nbCoins);
 
+    /// <summary>Bus handler of the coin gift. The home screen credits the balance; here the gift joins the
+    /// coins shown, so a level's unsaved pickups are kept and the win banks pickups and gift together.</summary>
     public void AddChoins(int value)
     {
-        DATAMANAGER?.SetCoins(DATAMANAGER.GetCoins() + value);
-        displayCoins();
+        _nbCoins = DataManager.ClampCoins((long)_nbCoins + value);
+        ShowCoins();
     }
 
     public void SetMeteor(bool mode) => bMeteor?.SceneObject.SetActive(mode);
