@@ -121,6 +121,8 @@ public class Bomber : KVBehaviour
     {
         if (!Alive.Is(bomb) || bomb.GetComponent<TNT>() is not { boom: false } tnt) return;
         tnt.Explode();
-        if (Alive.Is(this) && Fights) PLAYER?.Lose();
+        if (!Alive.Is(this) || !Fights) return;
+        Log.Info($"[BOMBER] a bomb of {Name} landed unexploded: the level is lost");
+        PLAYER?.Lose();
     }
 }

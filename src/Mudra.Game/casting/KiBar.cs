@@ -21,7 +21,7 @@ public class KiBar : KVBehaviour
     public Image? ifillBar, iStroke;
     public Sprite?[] sFillBar = [null, null];
     public Sprite?[] sStroke = [null, null];
-    public float nbKiMax = 10f;
+    public float nbKiMax = 8f;
     public bool _canActive;
     public float _nbKiPrivate;
     Tween? _pulse;
@@ -59,6 +59,7 @@ public class KiBar : KVBehaviour
 
     public void canActiveSuper()
     {
+        Log.Info("[KI] the gauge is full: the ultimate is offered");
         PLAYER?.soundCharacter?.PlayUltimateReady();
         ShowPower(true);
         _canActive = true;
@@ -112,5 +113,5 @@ public class KiBar : KVBehaviour
     }
 
     /// <summary>Whether the power button offers the ultimate now.</summary>
-    public bool Offers => bKiPower != null && bKiPower.SceneObject.ActiveInHierarchy;
+    public bool Offers => bKiPower != null && bKiPower.SceneObject.ActiveSelf;
 }

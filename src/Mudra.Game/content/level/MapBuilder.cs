@@ -20,8 +20,8 @@ public sealed record StepPlan(Foe[] Foes);
 /// </summary>
 public static class MapBuilder
 {
-    /// <summary>Ki orbs a cleared step lets go: a full gauge takes 25 Ki, some three steps.</summary>
-    public const int KiOrbsPerStep = 8;
+    /// <summary>Ki orbs a cleared step lets go: a full gauge takes 20 Ki, two steps.</summary>
+    public const int KiOrbsPerStep = 10;
 
     public static Template Build(string name, MapTheme theme, float speedFactor, int seed, params StepPlan[] steps)
         => Build(name, theme, speedFactor, seed, 0, steps);
