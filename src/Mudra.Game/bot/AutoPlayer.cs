@@ -106,6 +106,7 @@ public sealed class AutoPlayer : IRuntimeSystem
     {
         if (hud?.Mask is not { } mask) return false;
         var ui = UISystem.Install();
+        if (StillReading(hud)) return true;
         if (ui.IsShown(mask.SceneObject) && mask.TargetGraphic is { RaycastTarget: true } && ui.IsHittable(mask.SceneObject))
         {
             TapObject(mask.SceneObject);
@@ -123,6 +124,36 @@ public sealed class AutoPlayer : IRuntimeSystem
             return true;
         }
         return false;
+    }
+
+    /// <summary>Seconds the bot reads each prompt of the guide before it answers it (a slow newcomer), counted
+    /// on the game's own clock; 0 answers at once.</summary>
+    public float GuideReadSeconds { get; init; }
+    object? _prompt;
+    float _promptShownAt;
+
+    /// <summary>True while the prompt on screen (a mask page, the sign the finger shows, the swipe card) has
+    /// been up for less than <see cref="GuideReadSeconds"/>.</summary>
+    bool StillReading(MenuGame hud)
+    {
+        if (GuideReadSeconds <= 0) return false;
+        var prompt = GuidePrompt(hud);
+        if (prompt == null) { _prompt = null; return false; }
+        var now = Runtime.Current.Clock.RealTime;
+        if (!ReferenceEquals(prompt, _prompt)) { _prompt = prompt; _promptShownAt = now; }
+        return now - _promptShownAt < GuideReadSeconds;
+    }
+
+    /// <summary>What the guide asks for now, as an object that changes with each new prompt; null when nothing.</summary>
+    static object? GuidePrompt(MenuGame hud)
+    {
+        var ui = UISystem.Install();
+        if (hud.Mask is not { } mask || !ui.IsShown(mask.SceneObject)) return null;
+        foreach (var sign in hud.SignButtons())
+            if (sign.Transform.Find("finger")?.SceneObject is { } finger && ui.IsShown(finger)) return finger;
+        foreach (var page in mask.Transform.Children)
+            if (page.SceneObject.ActiveSelf && page.SceneObject.Name.StartsWith("guide", StringComparison.Ordinal)) return page.SceneObject;
+        return null;
     }
 
     void BeginLevel()
