@@ -33,6 +33,8 @@ public class MenuGame : AMenu, IMinimalMenu
     public Text? levelText;
     public int zuhe;
     public int clickShow = -1;
+    /// <summary>Ultimate mode: on, a hostage's prop ignores the player's skills.</summary>
+    public bool activeUltimate { get; set; }
     Text? _guide2Text;
     Game? _game;
     EventManager? _bus;
