@@ -16,7 +16,7 @@ public static class Maps
     [
         (MapThemes.Forest, 0.8f, ["S", "S S", "P S"]),
         (MapThemes.Forest, 0.85f, ["S S", "P", "S S S"]),
-        (MapThemes.Temple, 0.9f, ["S P", "S S", "B", "S P S"]),
+        (MapThemes.Temple, 0.9f, ["S P c b t@0,1.5 g2 h@-1.5,6", "S S", "B", "S P S"]),
         (MapThemes.Temple, 0.95f, ["S S S", "K+", "P P", "S B"]),
         (MapThemes.Snow, 1.0f, ["S P", "B S", "K+ S", "P P S", "R"]),
         (MapThemes.Snow, 1.0f, ["S S S", "K+ K", "P P R", "B S B"]),
@@ -39,23 +39,6 @@ public static class Maps
         }
     }
 
-    /// <summary>A step from its foes written as letters (see the class summary), in rows of three across the far
-    /// half of the terrace, slow kinds in front and quick ones at the back.</summary>
-    static StepPlan Step(string foes)
-    {
-        var list = foes.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(token => (kind: EnemyKinds.ByLetter(token[0]), armour: token.EndsWith('+')))
-            .OrderBy(f => f.kind.Speed).ToArray();
-        const int perRow = 3;
-        var placed = new Foe[list.Length];
-        for (int i = 0; i < list.Length; i++)
-        {
-            int row = i / perRow, col = i % perRow;
-            int inRow = Math.Min(perRow, list.Length - row * perRow);
-            float x = (col - (inRow - 1) / 2f) * 2.5f;
-            float z = 3.0f + row * 2.4f;
-            placed[i] = new Foe(list[i].kind, x, z, list[i].armour);
-        }
-        return new StepPlan(placed);
-    }
+    /// <summary>A step from its foes and props written as tokens (see <see cref="StepText"/>).</summary>
+    static StepPlan Step(string text) => StepText.Parse(text);
 }

@@ -11,9 +11,9 @@ namespace Mudra.Game;
 /// A prop that bursts into its fragments when one of the player's skills hits it (a crate, a barrel, a box, the
 /// hostage). Its first child holds the fragments, inactive until the break; about one in three stays as loose
 /// debris and the prop goes 2.5 s later. A broken prop leaves its step at once (it moves under the trash), so a
-/// cleared step never waits for the hidden remains.
+/// cleared step never waits for the hidden remains; one only a blast breaks never holds its step.
 /// </summary>
-public class DestructibleObjet : KVBehaviour, ITriggerEnter, ICollisionEnter, IPulledProp
+public class DestructibleObjet : KVBehaviour, ITriggerEnter, ICollisionEnter, IPulledProp, IStepFixture
 {
     /// <summary>Seconds the debris stays before the prop goes.</summary>
     public const float DESTROY_DELAY = 2.5f;
@@ -30,6 +30,9 @@ public class DestructibleObjet : KVBehaviour, ITriggerEnter, ICollisionEnter, IP
     public SceneObject?[] objectsToFall = [];
 
     public bool broken { get; private set; }
+
+    /// <summary>An intact prop holds its step, unless only a blast may break it (the blast may never come).</summary>
+    public bool HoldsStep => !tntOnly;
 
     /// <summary>Fragments left as debris by the break (the others vanished at once).</summary>
     public int DebrisCount { get; private set; }
