@@ -57,9 +57,18 @@ public class Cage : KVBehaviour, ITriggerEnter, IStepFixture
                 collider = e.GetComponent<Collider>(),
                 animator = e.GetComponent<Animator>(),
             }).ToArray();
-        _destinations = _destinationsParent != null
-            ? _destinationsParent.SceneObject.GetComponentsInChildren<Transform>().Where(t => t != _destinationsParent).ToArray()
-            : [];
+        var places = new List<Transform>();
+        if (_destinationsParent != null) Descendants(_destinationsParent, places);
+        _destinations = places.ToArray();
+    }
+
+    static void Descendants(Transform t, List<Transform> into)
+    {
+        foreach (var child in t.Children)
+        {
+            into.Add(child);
+            Descendants(child, into);
+        }
     }
 
     protected override void Start()
