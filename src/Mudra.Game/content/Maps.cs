@@ -16,7 +16,7 @@ public static class Maps
     [
         (MapThemes.Forest, 0.8f, ["S", "S S", "P S"]),
         (MapThemes.Forest, 0.85f, ["S S", "P", "S S S"]),
-        (MapThemes.Temple, 0.9f, ["S P c b t@0,1.5 g2 h@-1.5,6", "S S", "B", "S P S"]),
+        (MapThemes.Temple, 0.9f, ["S P", "S S", "B", "S P S"]),
         (MapThemes.Temple, 0.95f, ["S S S", "K+", "P P", "S B"]),
         (MapThemes.Snow, 1.0f, ["S P", "B S", "K+ S", "P P S", "R"]),
         (MapThemes.Snow, 1.0f, ["S S S", "K+ K", "P P R", "B S B"]),

@@ -144,9 +144,7 @@ public static class PropTemplates
     static SceneObject BuildSpike()
     {
         var root = PropArt.SpikeTrap(4, 3, 0.55f);
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
+        StillBody(root);
         root.AddComponent<SkillInfos>().type = SkillInfos.SkillType.None;
         foreach (var spike in root.Transform.Children.Where(c => c.Name.StartsWith("Spike")))
         {
@@ -165,13 +163,8 @@ public static class PropTemplates
     {
         var figure = PropArt.Button();
         var root = figure.Root;
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(1.2f, 2.4f, 1.2f);
-        trigger.Center = new Vector3(0, 1.2f, 0);
+        StillBody(root);
+        Looks.BoxTrigger(root, new Vector3(1.2f, 2.4f, 1.2f), new Vector3(0, 1.2f, 0));
         var btn = root.AddComponent<Btn>();
         btn.btn = figure.Cap;
         btn.scaler = figure.Scaler;
@@ -210,14 +203,8 @@ public static class PropTemplates
         var figure = HostageArt.Hostage();
         var root = figure.Root;
         foreach (var piece in figure.Fragments.Transform.Children) EnemyTemplates.Hull(piece.SceneObject).Enabled = false;
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var trigger = root.AddComponent<CapsuleCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 0.45f;
-        trigger.Height = figure.Height;
-        trigger.Center = new Vector3(0, figure.Height / 2, 0);
+        StillBody(root);
+        Looks.CapsuleTrigger(root, 0.45f, figure.Height, CapsuleDirection.Y).Center = new Vector3(0, figure.Height / 2, 0);
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 3.2f;
         agent.Radius = 0.4f;
@@ -256,13 +243,8 @@ public static class PropTemplates
             a.Transform.SetParent(figure.Allies, worldPositionStays: false);
             a.Transform.LocalPosition = spot;
         }
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = figure.Size;
-        trigger.Center = new Vector3(0, figure.Size.Y / 2, 0);
+        StillBody(root);
+        Looks.BoxTrigger(root, figure.Size, new Vector3(0, figure.Size.Y / 2, 0));
         var cage = root.AddComponent<Cage>();
         cage._frontDoor = figure.Door;
         cage._lock = figure.Lock;
@@ -270,6 +252,14 @@ public static class PropTemplates
         cage._destinationsParent = figure.Destinations;
         cage.canvas = Sign(root, "Sign", "救救我们！", CageArt.Height + 1.2f, new Vector2(300, 90));
         return root;
+    }
+
+    /// <summary>A body that only what moves it moves (the physics never does): its triggers meet the skills.</summary>
+    static void StillBody(SceneObject root)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
     }
 
     /// <summary>A speech bubble in the world over a figure, turned to the ninja.</summary>
