@@ -12,10 +12,14 @@ namespace Mudra.Desktop;
 /// </summary>
 static class Boot
 {
+    // Held for the life of the process; the system releases it at exit, a crash included.
+    static Engine.Storage.DataFolderLock? _folderLock;
+
     public static Runtime CreateRuntime(LaunchOptions o)
     {
         var dataDir = o.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        // Before anything touches the folder (the log rotation, the store): one game per data folder.
+        _folderLock ??= Engine.Storage.DataFolderLock.Acquire(dataDir);
         var rt = new Runtime(new RuntimeOptions
         {
             DataDir = dataDir,
@@ -24,6 +28,12 @@ static class Boot
             FixedDeltaTime = 0.02f,
         });
         Log.Info($"[BOOT] data folder {dataDir}, channel {o.Channel ?? "opposd"}{(o.Editor ? ", editor mode" : "")}{(o.Seed is { } s ? $", seed {s}" : "")}");
+        try { Engine.Storage.PreferenceStore.Open(rt, dataDir); } // a store that cannot be read stops the run here, before any window
+        catch
+        {
+            rt.Dispose();
+            throw;
+        }
         return rt;
     }
 
@@ -79,7 +89,7 @@ static class Boot
     }
 
     /// <summary>Texts the font needs before any scene names them.</summary>
-    public static IEnumerable<string> KnownTexts => [Overlay.Sample, "已暂停"];
+    public static IEnumerable<string> KnownTexts => [Overlay.Sample];
 
     /// <summary>Every text of a scene, inactive ones included, as it will be displayed.</summary>
     public static IEnumerable<string> SceneTexts(Scene scene)

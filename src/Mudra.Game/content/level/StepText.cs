@@ -6,8 +6,9 @@ namespace Mudra.Game.Content;
 /// A step written as a line of tokens, as the map catalogue writes its steps.
 /// <list type="bullet">
 /// <item>A foe is one capital letter (S bandit, P spearman, B brute, K knight, R boar rider), "+" after it for
-/// armour. Foes stand in rows of three across the far half of the terrace, slow kinds in front, quick ones at the
-/// back, so nothing reaches the ninja before a first sign can be cast.</item>
+/// armour, "&gt;" to stand at the far edge of the terrace. Foes stand in rows of three across the far half of the
+/// terrace, slow kinds in front, quick ones at the back, so nothing reaches the ninja before a first sign can be
+/// cast.</item>
 /// <item>A prop is lower case: c crate, c! sturdy crate (only a blast breaks it), b barrel, x box, t explosive
 /// barrel, h hostage (the step's foes guard it), g1–g3 a cage of one to three allies, ^ a spike trap with its
 /// button, d doors across the terrace with their button (the foes wait behind them).</item>
@@ -20,24 +21,26 @@ public static class StepText
 {
     const int PerRow = 3;
     public const float FirstRowZ = 3.0f, RowGap = 2.4f, ColumnGap = 2.5f;
+    /// <summary>Half a terrace's length less a stride: a far foe stands at the far edge, not on it.</summary>
+    public const float FarEdge = Art.MapArt.DefaultLength / 2 - 1.2f;
 
     /// <summary>Where breakables stand when they do not say: along the sides, clear of the line of fire.</summary>
     static readonly (float x, float z)[] SideSlots = [(-3.2f, -1f), (3.2f, -1f), (-3.2f, 1.6f), (3.2f, 1.6f), (-1.6f, -2.6f), (1.6f, -2.6f)];
 
     public static StepPlan Parse(string text)
     {
-        var foes = new List<(EnemyKind kind, bool armour)>();
+        var foes = new List<(EnemyKind kind, bool armour, bool far)>();
         var props = new List<Prop>();
         int side = 0;
         foreach (var token in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (char.IsUpper(token[0])) { foes.Add((EnemyKinds.ByLetter(token[0]), token.EndsWith('+'))); continue; }
+            if (char.IsUpper(token[0])) { foes.Add((EnemyKinds.ByLetter(token[0]), token.Contains('+'), token.Contains('>'))); continue; }
             props.Add(ParseProp(token, ref side));
         }
         return new StepPlan(Place(foes), props.ToArray());
     }
 
-    static Foe[] Place(List<(EnemyKind kind, bool armour)> foes)
+    static Foe[] Place(List<(EnemyKind kind, bool armour, bool far)> foes)
     {
         var list = foes.OrderBy(f => f.kind.Speed).ToArray();
         var placed = new Foe[list.Length];
@@ -46,7 +49,8 @@ public static class StepText
             int row = i / PerRow, col = i % PerRow;
             int inRow = Math.Min(PerRow, list.Length - row * PerRow);
             float x = (col - (inRow - 1) / 2f) * ColumnGap;
-            placed[i] = new Foe(list[i].kind, x, FirstRowZ + row * RowGap, list[i].armour);
+            float z = list[i].far ? FarEdge : FirstRowZ + row * RowGap;
+            placed[i] = new Foe(list[i].kind, x, z, list[i].armour);
         }
         return placed;
     }
