@@ -52,8 +52,30 @@ public class ExecutableTests
         Assert.DoesNotContain("   at ", r.Err);
     }
 
-    static DesktopProcess.Result UnderXvfb(params string[] script)
-        => DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1080x2340x24", "bash", "-c", string.Join("\n", script)]);
+    static DesktopProcess.Result UnderXvfb(params string[] script) => UnderXvfbScreen("1080x2340x24", script);
+
+    static DesktopProcess.Result UnderXvfbScreen(string screen, params string[] script)
+        => DesktopProcess.Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}", "bash", "-c", string.Join("\n", script)]);
+
+    [Fact]
+    public void An_unreachable_display_is_refused_before_the_window_call_with_one_line()
+    {
+        var r = DesktopProcess.Run("dotnet", [DesktopProcess.Dll, "--frames", "1", "--data-dir", DesktopProcess.TempDir()],
+            new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("error: cannot connect to the display :987", r.Err);
+        Assert.Single(r.Err.Split('\n'), l => l.StartsWith("error:"));
+    }
+
+    [XvfbTheory]
+    [InlineData("1080x2340x24", "MESA_GL_VERSION_OVERRIDE=2.1")]   // an OpenGL older than 3.3
+    [InlineData("800x600x8", "")]                                 // a screen without OpenGL at all
+    public void A_display_without_an_opengl_3_3_context_ends_in_one_error_line_and_exit_1(string screen, string env)
+    {
+        var r = UnderXvfbScreen(screen, $"{env} dotnet '{DesktopProcess.Dll}' --frames 1 --data-dir '{DesktopProcess.TempDir()}'");
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Err}");                   // not 139, a crash inside raylib
+        Assert.Contains("error: could not open the window or create its OpenGL 3.3 context", r.Err);
+    }
 
     [XvfbFact]
     public void Screenshot_has_the_window_size_and_shows_a_picture()
