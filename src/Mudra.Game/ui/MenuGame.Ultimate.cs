@@ -22,7 +22,6 @@ public partial class MenuGame
     /// <summary>The gauge, while it is there (it takes itself away when the switch is off).</summary>
     public KiBar? LiveKiBar => kiBar != null && Alive.Is(kiBar) ? kiBar : null;
     public Button? bKiPower;
-    public bool activeUltimate { get; set; }
     bool _ultimateCastSeen;
 
     /// <summary>Raised with the code of each ultimate cast from the panel (the gauge's, or a bot's).</summary>

@@ -35,6 +35,8 @@ public partial class MenuGame : AMenu, IMinimalMenu
     public Text? levelText;
     public int zuhe;
     public int clickShow = -1;
+    /// <summary>Ultimate mode: on, a hostage's prop ignores the player's skills.</summary>
+    public bool activeUltimate { get; set; }
     Text? _guide2Text;
     Game? _game;
     EventManager? _bus;

@@ -34,7 +34,7 @@ public static class EnemyKinds
     public static readonly EnemyKind Rider = new("Rider", Art.EnemyKind.Rider, 1.7f, 'R');
 
     /// <summary>Stands back and lobs bombs; it walks slowly.</summary>
-    public static readonly EnemyKind Bomber = new("Bomber", Art.EnemyKind.Grunt, 0.5f, 'T')
+    public static readonly EnemyKind Bomber = new("Bomber", Art.EnemyKind.Grunt, 0.5f, 'M')
         { Role = FoeRole.Bomber, Tint = Color.Hex("#ffb38a") };
     /// <summary>A shadowy bandit that splits into two copies.</summary>
     public static readonly EnemyKind Ninja = new("Ninja", Art.EnemyKind.Grunt, 1.1f, 'N')
