@@ -83,6 +83,7 @@ public static class GameScene
         game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", page, blocksTaps: true);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
         HongbaoContent.BuildHomeButton(game.menuHome.SceneObject);
+        PausePanel.Build(scene);
 
         ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
     }

@@ -103,7 +103,8 @@ public class RecordTests
     {
         var settings = new ChannelSettings
         {
-            hongbaoTimeNodes = [new("a", -1, 0.1f, 1f), new("b", 60, float.NaN, 1f), null!, new("c", 0, -3f, 20000f), new(null!, 120, 0.1f, 0.5f)],
+            hongbaoTimeNodes = [new("a", -1, 0.1f, 1f), new("b", 60, float.NaN, 1f), null!, new("c", 0, -3f, 20000f), new(null!, 120, 0.1f, 0.5f),
+                new("d\n[GAME] forged", 30, 0.1f, 0.5f)],
         };
         var mended = ChannelSettingsFile.Mend(settings, out _).hongbaoTimeNodes;
         Assert.Equal(["c", ""], mended.Select(n => n._time_node));
