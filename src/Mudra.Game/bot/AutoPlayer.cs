@@ -21,7 +21,7 @@ public readonly record struct LevelResult(int level, string map, string result, 
 /// at the closest living enemy. It never calls into the fight, never skips a wait and adds no damage.
 /// Decisions are made at the end of a frame; the taps they queue arrive with the next frame's input.
 /// </summary>
-public sealed class AutoPlayer : IRuntimeSystem
+public sealed partial class AutoPlayer : IRuntimeSystem
 {
     /// <summary>Codes the bot casts: projectile skills made of the three first signs.</summary>
     public static readonly string[] DefaultCodes = ["ABC", "CBA", "BAC"];
@@ -72,6 +72,7 @@ public sealed class AutoPlayer : IRuntimeSystem
         if (!Alive.Is(game)) return;
         // An interstitial or a page of the channel covers the game: close it, as a player does.
         if (TapNamed("SdkInterstitialClose", wait: 2) || TapNamed("SdkPageClose", wait: 2)) return;
+        if (ClaimEnvelopes()) return;
         switch (game!.state)
         {
             case States.Home:

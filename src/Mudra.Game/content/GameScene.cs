@@ -19,6 +19,7 @@ public static class GameScene
         GameContent.Register(runtime.Assets);
         runtime.Scenes.Register(Name, Build);
         ChannelScenes.Register(runtime); // channel hook: the "Loading" and "SplashScene" start scenes
+        HongbaoContent.Register(runtime); // red envelopes: their windows, and their start with the kit
     }
 
     static void Build(Scene scene)
@@ -82,6 +83,7 @@ public static class GameScene
         game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", page, blocksTaps: true);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
         UltimateFlame(scene, player, game.menuGame);
+        HongbaoContent.BuildHomeButton(game.menuHome.SceneObject);
         PausePanel.Build(scene);
 
         ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
