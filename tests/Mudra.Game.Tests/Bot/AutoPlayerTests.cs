@@ -33,6 +33,19 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void A_newcomer_who_reads_each_prompt_for_eight_seconds_still_wins_both_tutorial_levels()
+    {
+        using var g = new GameHost(strict: false);
+        var bot = g.Runtime.AddSystem(new AutoPlayer(2) { GuideReadSeconds = 8f });
+        Assert.True(g.Host.RunUntil(() => bot.Done, maxSeconds: 300));
+        Assert.True(bot.Results.All(r => r.result == "win"), string.Join("\n", bot.Results.Select(r => r.ToJson())));
+        Assert.Equal([1, 2], bot.Results.Select(r => r.level));
+        // It did read: both combinations of level 1 took at least six slow taps, level 2 its card.
+        Assert.True(bot.Results[0].simSeconds > 6 * 8f, bot.Results[0].ToJson());
+        Assert.True(bot.Results[1].simSeconds > 2 * 8f, bot.Results[1].ToJson());
+    }
+
+    [Fact]
     public void A_level_that_never_ends_is_reported_stuck_and_left()
     {
         using var g = new GameHost(strict: false);
