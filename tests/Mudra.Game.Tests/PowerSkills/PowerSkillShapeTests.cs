@@ -11,9 +11,9 @@ public class PowerSkillShapeTests
     /// <summary>Code, level, and three foes (across, ahead of the avatar) with whether the shape reaches each.</summary>
     public static TheoryData<string, int, (float x, float z, bool hit)[]> Casts() => new()
     {
-        // The mutation beam: a thin line ahead; its reach grows with the level (12 → 27).
-        { "CAB", 0, [(0f, 7f, true), (3.5f, 6f, false), (0f, 15.5f, false)] },
-        { "CAB", 2, [(0f, 7f, true), (4f, 6f, false), (0f, 24f, true)] },
+        // The mutation beam: a thin line ahead; its reach grows with the level (16 → 36).
+        { "CAB", 0, [(0f, 7f, true), (3.5f, 6f, false), (0f, 19.5f, false)] },
+        { "CAB", 2, [(0f, 7f, true), (4f, 6f, false), (0f, 30f, true)] },
         // The fire punch: a short thick blow.
         { "BCD", 0, [(0f, 3f, true), (0f, 8f, false), (3.5f, 2f, false)] },
         // The charm wave: wide and long.

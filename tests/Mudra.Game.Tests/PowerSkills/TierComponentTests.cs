@@ -98,8 +98,8 @@ public class TierComponentTests
     }
 
     [Theory]
-    [InlineData(0, 1f, 0.45f)]
-    [InlineData(2, 1.5f, 0.9f)]
+    [InlineData(0, 1f, 0.9f)]
+    [InlineData(2, 1.5f, 1.35f)]
     public void The_laser_beam_takes_its_levels_length_and_radius(int level, float scale, float radius)
     {
         using var h = new CastingHost();

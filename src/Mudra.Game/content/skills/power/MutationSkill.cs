@@ -9,7 +9,7 @@ namespace Mudra.Game.Content;
 static class MutationSkill
 {
     /// <summary>The beam's reach and radius at level 0.</summary>
-    public const float REACH = 12f, RADIUS = 0.7f;
+    public const float REACH = 16f, RADIUS = 0.7f;
 
     public static readonly SkillDefinition Definition = new()
     {

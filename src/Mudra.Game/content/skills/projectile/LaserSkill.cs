@@ -31,7 +31,7 @@ static class LaserSkill
         var beamPart = PowerParts.Beam(root, Definition.type, 0.45f);
         var beam = beamPart.AddComponent<LaserBeam>();
         beam.Length = BEAM_LENGTH;
-        beam.Width = 0.5f;
+        beam.Width = 0.9f;
         beam.Color = color;
         beam.PulseSpeed = 18f;
         beam.PulseAmount = 0.3f;
@@ -54,7 +54,7 @@ static class LaserSkill
     static void Data(SkillDatas d, AssetCatalogue assets)
     {
         // The beam's length scale and radius by level; only the last level also throws a ball.
-        d.colliderHeight = [1f, 1.25f, 1.5f]; d.colliderSize = [0.45f, 0.65f, 0.9f];
+        d.colliderHeight = [1f, 1.25f, 1.5f]; d.colliderSize = [0.9f, 1.1f, 1.35f];
         d.shootingSpeed = [28f, 28f, 28f]; d.lifeDuration = [2f, 2f, 2f];
         d.explodeInTheEndAtLevel = 2; d.explosionPrefab = [null, null, assets.Load("Explosions/FireExplosion")];
         d.prices = [0, 1000, 2500];
