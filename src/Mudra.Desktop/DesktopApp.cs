@@ -90,12 +90,15 @@ sealed class DesktopApp
         {
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
-            Raylib.SetTargetFPS(_o.BenchRender ? 0 : 60);
+            // The frame cap is ours (see the end of the loop), so that the full frame can be timed without its wait.
+            Raylib.SetTargetFPS(0);
+            double framePace = _o.BenchRender || _o.Uncapped ? 0 : 1.0 / 60;
 
             ScenePainter painter;
             try { painter = new ScenePainter(); }
             catch (InvalidOperationException e) { return Program.Fail(e.Message); }
             using var _painter = painter;
+            painter.Refraction = !_o.NoRefraction;
             FontCache font;
             try { font = prepared.GetAwaiter().GetResult(); font.Finish(); }
             catch (FontLoadException e) { return Program.Fail(e.Message); }
@@ -138,8 +141,9 @@ sealed class DesktopApp
 
                 bool paused = pauseOnBlur && !Raylib.IsWindowFocused();
                 var t0 = Stopwatch.GetTimestamp();
-                if (!paused) rt.Step(scripted ? 1f / 60f : Raylib.GetFrameTime());
+                if (!paused) rt.Step(scripted || _o.Uncapped ? 1f / 60f : Raylib.GetFrameTime());
                 var t1 = Stopwatch.GetTimestamp();
+                long paintBytes = GC.GetAllocatedBytesForCurrentThread();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RColor.Black);
@@ -149,6 +153,7 @@ sealed class DesktopApp
                 ui.Paint(rt, box);
                 if (bench != null) { Rlgl.DrawRenderBatchActive(); }
                 var t3 = Stopwatch.GetTimestamp();
+                paintBytes = GC.GetAllocatedBytesForCurrentThread() - paintBytes;
                 if (paused) font.Draw("已暂停", box.ReferenceToWindow(new Vector2(40, 40)), 64 * box.Scale, new RColor(255, 255, 255, 200));
                 Raylib.EndScissorMode();
                 overlay.Draw(font, rt, painter.DrawCalls, painter.ParticlesDrawn);
@@ -165,11 +170,13 @@ sealed class DesktopApp
                 }
                 double workMs = Stopwatch.GetElapsedTime(workStart).TotalMilliseconds; // without the wait for the display
                 Raylib.EndDrawing();
+                double fullMs = Stopwatch.GetElapsedTime(workStart).TotalMilliseconds; // with GL's finish and the swap
 
                 double frameMs = frameClock.Elapsed.TotalMilliseconds - lastFrameMs;
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
-                overlay.Record(frameMs, workMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0,
-                    (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
+                overlay.Record(frameMs, workMs, fullMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0,
+                    (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds),
+                    paintBytes);
                 if (firstFrame)
                 {
                     firstFrame = false;
@@ -187,6 +194,7 @@ sealed class DesktopApp
                 }
                 if (last || (bench != null && frames >= benchFrames + 30)) break;
                 if (rt.TryGetSystem<Game.Bot.AutoPlayer>() is { Done: true }) break;
+                if (framePace > 0 && framePace - Stopwatch.GetElapsedTime(workStart).TotalSeconds is var left and > 0) Raylib.WaitTime(left);
             }
             if (bench != null)
             {

@@ -94,6 +94,9 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// <summary>Wall time of the last physics step, syncs and callbacks excluded.</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>What the last step allocated inside Jitter2 (syncs and callbacks excluded), in bytes.</summary>
+    public long LastStepAllocatedBytes { get; private set; }
+
     /// <summary>Bodies in the world (the static colliders' own bodies included).</summary>
     public int BodyCount => _world.RigidBodies.Count - 1; // less the world's fixed anchor body
 
@@ -229,10 +232,12 @@ public sealed class PhysicsSystem : IRuntimeSystem
         Sync(dt, forStep: true);
         _recorder.Begin(dt);
         _stepping = true;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _watch.Restart();
         try { _world.Step(dt, MultiThreaded); }
         finally { _stepping = false; }
         LastStepMilliseconds = _watch.Elapsed.TotalMilliseconds;
+        LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         AfterStep(dt);
         _tracker.AfterStep(_recorder.Records);
         _tracker.Deliver();
