@@ -93,13 +93,12 @@ static class FigureTable
         if (rows.Contains("physics"))
         {
             PhysicsFigure.Measure(); // compiles the step outside the measurement
-            var bytes = new List<double>(); var jitterBytes = new List<double>();
-            Row("physics step, 300 fragments: whole step / Jitter2's own step in it", "≤ 1.2×", repeat, () =>
+            Row("physics step, 300 fragments: whole step / Jitter2's own step in it (second pass)", "≤ 1.2×, 0 B", repeat, () =>
             {
-                var (whole, jitter, ours, theirs) = PhysicsFigure.Measure();
-                bytes.Add(ours); jitterBytes.Add(theirs);
-                Console.WriteLine($"    {whole:0.000} ms against {jitter:0.000} ms; {ours:0} B a step outside Jitter2, {theirs:0} B inside it");
-                return whole / jitter;
+                var (first, steady) = PhysicsFigure.Measure();
+                Console.WriteLine($"    {steady.WholeMs:0.000} ms against {steady.JitterMs:0.000} ms; {steady.OurBytes:0} B a step outside Jitter2, "
+                    + $"{steady.JitterBytes:0} B inside it (first pass: {first.WholeMs:0.000} against {first.JitterMs:0.000} ms, {first.OurBytes:0} B and {first.JitterBytes:0} B)");
+                return steady.WholeMs / steady.JitterMs;
             });
         }
         if (!display && rows.Overlaps(["refraction", "worst", "startup"])) Console.WriteLine("(window rows skipped: no DISPLAY)");
