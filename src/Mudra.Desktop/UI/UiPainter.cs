@@ -343,6 +343,10 @@ sealed unsafe class UiPainter : IDisposable
             case "play":
                 Raylib.DrawTriangle(centre + new Vector2(-0.25f, -0.32f) * s, centre + new Vector2(-0.25f, 0.32f) * s, centre + new Vector2(0.33f, 0) * s, color);
                 return;
+            case "pause":
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - s * 0.3f, centre.Y - s * 0.34f, s * 0.2f, s * 0.68f), 0.3f, 4, color);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X + s * 0.1f, centre.Y - s * 0.34f, s * 0.2f, s * 0.68f), 0.3f, 4, color);
+                return;
             case "lock":
                 Raylib.DrawRing(centre + new Vector2(0, -0.1f) * s, s * 0.16f, s * 0.25f, 180, 360, 16, color);
                 Raylib.DrawRectangleRounded(new Rectangle(centre.X - s * 0.3f, centre.Y - s * 0.1f, s * 0.6f, s * 0.45f), 0.25f, 6, color);

@@ -204,10 +204,22 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     public virtual bool Die(bool setKinematic)
     {
         if (!isAlive) return false;
+        DropCoins();
         agentController?.Disable();
         if (_rigidbody) _rigidbody!.IsKinematic = setKinematic;
         _animator?.SetBool("Attacked", true);
         return true;
+    }
+
+    /// <summary>The coins the figure carries (a coin generator among its children, switched off) burst out where
+    /// it dies. The burst is taken out of the figure first, which goes at once.</summary>
+    void DropCoins()
+    {
+        var burst = GetComponentInChildren<CoinGenerator>(true);
+        if (burst == null || GAME?.trash is not { } trash || !Alive.Is(trash.SceneObject)) return;
+        burst.Transform.SetParent(trash, false);
+        burst.Transform.Position = Transform.Position + Vector3.UnitY;
+        burst.SceneObject.SetActive(true);
     }
 
     public virtual void DieAndFracture(float deathDelay, SkillInfos.SkillType skilltype, Vector3? collisionPoint = null)

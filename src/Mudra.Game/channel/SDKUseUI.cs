@@ -48,6 +48,9 @@ public sealed partial class SDKUseUI : KVBehaviour
         if (_settings == null) return;
         _settings.onRestorePurchase += SdkController.PrivacyPolicy;
         _settings.onDataPrivacy += SdkController.UserAgreementBy;
+        // Each button is labelled by the page it opens.
+        _settings.restorePurchaseLabel = ChannelSdk.PrivacyPolicyTitle;
+        _settings.dataPrivacyLabel = ChannelSdk.UserAgreementTitle;
         _settings.onClose += OnSettingsClosed;
     }
 
@@ -60,6 +63,7 @@ public sealed partial class SDKUseUI : KVBehaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        Runtime.Current.Clock.Resume(_exitPanelStop);
         if (_settings != null)
         {
             _settings.onRestorePurchase -= SdkController.PrivacyPolicy;
@@ -78,7 +82,11 @@ public sealed partial class SDKUseUI : KVBehaviour
         if (Input.BackPressed && !_editingAtFrameEnd) OnBackKey();
     }
 
-    protected override void LateUpdate() => _editingAtFrameEnd = UISystem.Install().IsTextInputFocused;
+    protected override void LateUpdate()
+    {
+        _editingAtFrameEnd = UISystem.Install().IsTextInputFocused;
+        StopTimeUnderExitPanel();
+    }
 
     /// <summary>The back key: the channel's exit dialog where it has one, else the game's exit panel with
     /// the "exit_game" position. A second press closes the panel; the SDK's own screens (a video, a page, an
@@ -99,7 +107,13 @@ public sealed partial class SDKUseUI : KVBehaviour
     {
         SdkController.creatYsAD(isActive);
         panelExit?.SetActive(isActive);
+        StopTimeUnderExitPanel();
     }
+
+    /// <summary>The fight waits while the player answers the exit panel: its foes do not walk on meanwhile.</summary>
+    void StopTimeUnderExitPanel() => Runtime.Current.Clock.SetStopped(_exitPanelStop, panelExit is { ActiveInHierarchy: true });
+
+    readonly object _exitPanelStop = new();
 
     /// <summary>The exit panel's two buttons: true quits the game, false closes the panel.</summary>
     public void OnExitPanelClick(bool isExit)

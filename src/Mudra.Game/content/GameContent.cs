@@ -15,6 +15,7 @@ public static class GameContent
         Characters.Register(assets);
         SkillContent.Register(assets);
         LevelContent.Register(assets);
+        PickupContent.Register(assets);
         AllyContent.Register(assets);
         Maps.Register(assets);
         BonusSkillContent.Register(assets);

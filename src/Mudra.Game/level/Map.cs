@@ -71,7 +71,21 @@ public class Map : KVBehaviour
         // One pending call is enough: a loss meanwhile makes it do nothing.
         if (_winScheduled || actualStep != nbOfSteps || GAME?.state != States.Playing) return;
         _winScheduled = true;
-        InvokeCallback(1f, Win);
+        InvokeCallback(1f, () => WinOnceCoinsLanded(0f));
+    }
+
+    /// <summary>Longest the win waits for coins still flying to the avatar (a burst's last coin lands 2.5 s after it).</summary>
+    public const float CoinWaitSeconds = 3f;
+
+    // The win screen shows the level's coins and banks them: the last foe's coins must have arrived first.
+    void WinOnceCoinsLanded(float waited)
+    {
+        if (waited < CoinWaitSeconds && CoinGenerator.InFlight(GAME?.trash) > 0)
+        {
+            InvokeCallback(0.1f, () => WinOnceCoinsLanded(waited + 0.1f));
+            return;
+        }
+        Win();
     }
 
     public void NextStep()

@@ -1,4 +1,5 @@
 using Mudra.Engine;
+using Mudra.Engine.Hosting;
 using Mudra.Engine.Navigation;
 using Mudra.Game.Content;
 
@@ -26,6 +27,7 @@ public class AllMapsTests
         Assert.InRange(map.nbOfSteps, 3, 6);
         foreach (var e in map.GetAllEnemies())
             Assert.True(NavMesh.Active.SamplePosition(e.Transform.Position, 0.3f, out _), $"{e.Name} of map {index} stands off the mesh");
+        int banked = g.Data.GetCoins();
         g.Game.state = States.Playing;
         float next = Time.GameTime + cycle;
         bool over = g.Host.RunUntil(() =>
@@ -40,6 +42,9 @@ public class AllMapsTests
         }, 200f);
         Assert.True(over);
         Assert.Equal(States.Win, g.Game.state);
+        // Every coin its foes carried has reached the HUD before the win screen shows the level's gain.
+        Assert.Equal(CoinPayout.ForMap(index), g.Game.menuGame._nbCoins - banked);
+        Assert.Equal("+" + CoinPayout.ForMap(index), g.Host.TextOf("Card/Coins/tCoins"));
     }
 
     [Fact]

@@ -126,38 +126,15 @@ public class Moskito : KVBehaviour, ITriggerStay
 
     public void ThrowCoin()
     {
-        var trash = GAME?.trash;
-        if (coin == null || trash == null) return;
-        var copy = Instantiate(coin, Transform.Position, MathX.Euler(90, 0, 0), trash);
+        var copy = Pickups.Throw(coin, Transform.Position, MathX.Euler(90, 0, 0), range, spin: true);
         if (copy == null) return;
-        copy.SetActive(true);
-        var body = copy.GetComponent<Rigidbody>();
-        body?.AddForce(new Vector3(GameRandom.Range(-range.X, range.X), GameRandom.Range(range.Y * 0.5f, range.Y), GameRandom.Range(-range.Z, range.Z)));
-        body?.AddRelativeTorque(new Vector3(0, 0, GameRandom.Range(60, 3600)));
         float e = GameRandom.Range(0.5f, 1f);
         // The coin's flight belongs to the coin: a mosquito gone meanwhile (the level won) must not lose it.
-        Tween.DelayedCall(e + 0.8f, () =>
+        Tween.DelayedCall(e + Pickups.SparkleAfter, () => Pickups.Sparkle(copy)).SetLink(copy);
+        Tween.DelayedCall(e, () => Pickups.LeapToAvatar(copy, Pickups.LeapDelay, () =>
         {
-            if (RESOURCESMANAGER?.GetFxPrefab("CoinEffect") is { } fx && GAME?.trash is { } t)
-                Instantiate(fx, copy.Transform.Position, Quaternion.Identity, t);
-        }).SetLink(copy);
-        Tween.DelayedCall(e, () => FlyToAvatar(copy)).SetLink(copy);
-    }
-
-    static void FlyToAvatar(SceneObject coin)
-    {
-        if (PLAYER?.Character is not { } avatar || !avatar) return;
-        coin.Transform.TweenJump(avatar.Transform.Position, 1f, 1, 0.5f).SetDelay(1f).SetEase(Ease.Linear).SetLink(coin)
-            .OnStart(() =>
-            {
-                // From here the tween carries it, not the physics.
-                if (coin.GetComponent<Rigidbody>() is { } b) b.IsKinematic = true;
-            })
-            .OnComplete(() =>
-            {
-                GAME?.menuGame?.GainCoins(1);
-                PLAYER?.soundCharacter?.PlayCoin();
-                Destroy(coin);
-            });
+            GAME?.menuGame?.GainCoins(1);
+            PLAYER?.soundCharacter?.PlayCoin();
+        })).SetLink(copy);
     }
 }

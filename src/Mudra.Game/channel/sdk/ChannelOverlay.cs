@@ -110,6 +110,9 @@ public sealed class ChannelOverlay : Component
         _progress.FillAmount = 0f;
     }
 
+    /// <summary>Where the banner shows now, in reference units; null while it does not.</summary>
+    public Rect? BannerRect => _banner.ActiveInHierarchy && _banner.GetComponent<RectTransform>() is { } rt ? rt.Rect : null;
+
     static SceneObject Hidden(SceneObject parent, string name)
     {
         var obj = parent.AddChild(name);

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Mudra.Game;
 
 /// <summary>What kind of ad a position plays; it decides how the stand-in draws it.</summary>
@@ -28,21 +30,26 @@ public sealed class AdPositionSettings
 }
 
 /// <summary>
-/// The channel's configuration as the local SDK reads it from "channel.json" in the data folder:
-/// identities, remote game parameters, the ad positions and how the simulated ads behave. Written
-/// with these defaults on the first run; a person may edit it between runs.
+/// The channel's configuration as the local SDK knows it. The channel, the editor flag and the project
+/// ids come from the build (<see cref="BuildChannel"/>, switched for a run by the developer options) and
+/// are never read from or written to the file. The rest is what a channel operator tunes and what the
+/// stand-in SDK answers, read from "channel.json" in the data folder: written with these defaults on the
+/// first run; a person may edit it between runs.
 /// </summary>
 public sealed class ChannelSettings
 {
     public const string FileName = "channel.json";
-    public const string DefaultChannel = "opposd";
+    public const string DefaultChannel = BuildChannel.DefaultChannel;
 
-    public string channel = DefaultChannel;
+    [JsonIgnore] public string channel = BuildChannel.Channel;
     /// <summary>Development mode: the rules treat the build as the engine's editor.</summary>
-    public bool editor;
-    public string projectId = "210417";
+    [JsonIgnore] public bool editor = BuildChannel.Editor;
+    [JsonIgnore] public string projectId = BuildChannel.ProjectId;
     /// <summary>Project ids the channel assigns to its test builds: such a build shows the debug button.</summary>
-    public string[] testProjectIds = ["900101", "900102", "900103"];
+    [JsonIgnore] public string[] testProjectIds = BuildChannel.TestProjectIds.ToArray();
+    /// <summary>Names the file must not set (they belong to the build); a file that has them is told so.</summary>
+    public static readonly string[] BuildOwnedNames = [nameof(channel), nameof(editor), nameof(projectId), nameof(testProjectIds)];
+
     public string appId = "30521044";
     public string buyerId = "default";
     /// <summary>The player's serial, drawn on the first run.</summary>

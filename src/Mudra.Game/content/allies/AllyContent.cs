@@ -29,7 +29,6 @@ public static class AllyContent
     public static void Register(AssetCatalogue assets)
     {
         foreach (var (name, build) in Allies) assets.Register(AllyPath(name), new Template(name, build));
-        assets.Register("Allies/MoskitoCoin", new Template("Coin", Coin));
         assets.Register(EffectPath("CoinEffect"), LevelContent.Effect("CoinEffect", EffectArt.CoinBurst));
         assets.Register(EffectPath("TNTExplosion"), LevelContent.Effect("TNTExplosion", () => EffectArt.Explosion(1.4f)));
     }
@@ -124,21 +123,8 @@ public static class AllyContent
         trigger.Center = new Vector3(0, 1.6f, -0.1f);
         root.AddComponent<Animator>().Controller = AllyClips.Mosquito;
         var moskito = root.AddComponent<Moskito>();
-        moskito.coin = Runtime.Current.Assets.Load("Allies/MoskitoCoin");
+        moskito.coin = Runtime.Current.Assets.Load(PickupContent.CoinPath);
         moskito.particles = figure.Particles;
-        return root;
-    }
-
-    /// <summary>A spilled coin: it falls and spins until it flies to the avatar.</summary>
-    static SceneObject Coin()
-    {
-        var root = PropArt.Coin();
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 1f;
-        body.UseGravity = true;
-        var hull = root.AddComponent<SphereCollider>();
-        hull.Radius = 0.3f;
-        hull.Center = new Vector3(0, 0.45f, 0);
         return root;
     }
 }

@@ -366,4 +366,20 @@ public static class PropArt
         r.BlobShadow = true;
         return root;
     }
+
+    /// <summary>A Ki orb: a bright core in a soft blue halo, with a few sparks trailing.</summary>
+    public static SceneObject KiOrb()
+    {
+        var root = new SceneObject("BallEnergy");
+        var core = root.AddChild("Core");
+        core.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
+        var r = core.AddComponent<MeshRenderer>();
+        r.Mesh = ArtCache.Mesh("prop/kiorb", b => { b.Color = Color.White; b.Sphere(Vector3.Zero, 0.18f, 8, 6); });
+        r.SharedMaterial = ArtMaterials.Unlit(Palette.SparkBlue);
+        var halo = core.AddChild("Halo").AddComponent<MeshRenderer>();
+        halo.Mesh = ArtCache.Mesh("prop/kiorb-halo", b => { b.Color = Color.White; b.Sphere(Vector3.Zero, 0.32f, 8, 6); });
+        halo.SharedMaterial = ArtMaterials.Glow(Palette.Shade(Palette.SparkBlue, 0.55f));
+        EffectArt.Sparks(core.AddChild("Sparks"), 0.25f, 12, Palette.SparkBlue);
+        return root;
+    }
 }

@@ -21,10 +21,15 @@ public sealed record StepPlan(Foe[] Foes);
 public static class MapBuilder
 {
     public static Template Build(string name, MapTheme theme, float speedFactor, int seed, params StepPlan[] steps)
-        => new(name, () => Create(name, theme, speedFactor, seed, steps));
+        => Build(name, theme, speedFactor, seed, 0, steps);
 
-    static SceneObject Create(string name, MapTheme theme, float speedFactor, int seed, StepPlan[] plans)
+    /// <summary>A map whose foes carry <paramref name="coins"/> coins between them (see <see cref="CoinPayout"/>).</summary>
+    public static Template Build(string name, MapTheme theme, float speedFactor, int seed, int coins, params StepPlan[] steps)
+        => new(name, () => Create(name, theme, speedFactor, seed, coins, steps));
+
+    static SceneObject Create(string name, MapTheme theme, float speedFactor, int seed, int coins, StepPlan[] plans)
     {
+        int foes = plans.Sum(p => p.Foes.Length), foeIndex = 0;
         var figure = MapArt.Map(theme, plans.Length, seed);
         var root = figure.Root;
         root.Name = name;
@@ -63,6 +68,9 @@ public static class MapBuilder
                 g.enemy = Runtime.Current.Assets.Load(LevelContent.EnemyPath(foe.Kind));
                 g.hasArmor = foe.Armour && EnemyTemplates.CanWearArmour(foe.Kind);
                 g.agentSpeed = speedFactor == 1f ? -1f : foe.Kind.Speed * speedFactor;
+                // The foe's share of the map's coins goes with it (the generator retires under the foe).
+                int share = CoinPayout.Share(coins, foes, foeIndex++);
+                if (share > 0) PickupContent.CoinBurst(share).Transform.SetParent(generator.Transform, false);
             }
         }
         return root;

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Mudra.Engine;
+using Mudra.Engine.Physics;
+using Mudra.Game.Content.Art;
+
+namespace Mudra.Game.Content;
+
+/// <summary>
+/// The pickups ("Pickups/Coin", "Pickups/BallEnergy") and the bursts that throw them: "Pickups/CoinBurst" and
+/// "Pickups/KiBurst" are generators, inactive, to be placed in what holds them and switched on when it opens.
+/// </summary>
+public static class PickupContent
+{
+    public const string CoinPath = "Pickups/Coin";
+    public const string OrbPath = "Pickups/BallEnergy";
+
+    public static void Register(AssetCatalogue assets)
+    {
+        assets.Register(CoinPath, new Template("Coin", Coin));
+        assets.Register(OrbPath, new Template("BallEnergy", Orb));
+    }
+
+    /// <summary>A coin burst of <paramref name="coins"/> coins, switched off until its holder opens.</summary>
+    public static SceneObject CoinBurst(int coins)
+    {
+        var o = new SceneObject("CoinGenerator");
+        var g = o.AddComponent<CoinGenerator>();
+        g.nbCoins = coins;
+        g.coin = Runtime.Current.Assets.Load(CoinPath);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>A burst of <paramref name="orbs"/> Ki orbs, switched off until its holder opens.</summary>
+    public static SceneObject KiBurst(int orbs)
+    {
+        var o = new SceneObject("KiGenerator");
+        var g = o.AddComponent<KiGenerator>();
+        g.nbKi = orbs;
+        g.BallEnergy = Runtime.Current.Assets.Load(OrbPath);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>A coin: it falls and spins until it flies to the avatar.</summary>
+    static SceneObject Coin()
+    {
+        var root = PropArt.Coin();
+        Body(root, 0.3f, new Vector3(0, 0.45f, 0));
+        return root;
+    }
+
+    static SceneObject Orb()
+    {
+        var root = PropArt.KiOrb();
+        Body(root, 0.25f, new Vector3(0, 0.4f, 0));
+        return root;
+    }
+
+    static void Body(SceneObject root, float radius, Vector3 centre)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.UseGravity = true;
+        var hull = root.AddComponent<SphereCollider>();
+        hull.Radius = radius;
+        hull.Center = centre;
+    }
+}

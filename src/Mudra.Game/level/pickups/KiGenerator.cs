@@ -1,0 +1,34 @@
+using System.Numerics;
+using Mudra.Engine;
+
+namespace Mudra.Game;
+
+/// <summary>
+/// A burst of Ki orbs, each time its object is enabled: the orbs are thrown out, then leap onto the avatar with
+/// the bubble-blast cue. They add nothing to the Ki gauge. The generator first moves under the trash, so that
+/// it outlives its former parent.
+/// </summary>
+public class KiGenerator : KVBehaviour
+{
+    public int nbKi;
+    public Vector3 range = new(120f, 420f, 120f);
+    public Template? BallEnergy;
+
+    protected override void OnEnable()
+    {
+        if (GAME?.trash is { } trash && Alive.Is(trash.SceneObject) && Transform.Parent != trash) Transform.SetParent(trash, true);
+        if (nbKi <= 0) return;
+        var at = Transform.Position;
+        for (int i = 0; i < nbKi; i++)
+        {
+            var orb = Pickups.Throw(BallEnergy, at, Quaternion.Identity, range, spin: false);
+            if (orb == null) { Log.Error($"[KI] {Name} has no orb template or no trash: nothing thrown"); return; }
+            float timer = GameRandom.Range(0.8f, 1.5f);
+            InvokeCallback(timer + Pickups.SparkleAfter, () => Pickups.Sparkle(orb));
+            // The leap waits as long again: an orb leaves 2 × timer after the burst.
+            InvokeCallback(timer, () => Pickups.LeapToAvatar(orb, timer, EffectKi));
+        }
+    }
+
+    void EffectKi() => PLAYER?.soundCharacter?.PlayBubbleBlastSound();
+}
