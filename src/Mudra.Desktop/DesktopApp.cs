@@ -91,7 +91,7 @@ sealed class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
             // The frame cap is ours (see the end of the loop), so that the full frame can be timed without its wait.
             Raylib.SetTargetFPS(0);
-            double framePace = _o.BenchRender || _o.Uncapped ? 0 : 1.0 / 60;
+            double framePace = _o.BenchRender || _o.Uncapped ? 0 : 1.0 / 60, lastSwapSeconds = 0;
 
             ScenePainter painter;
             try { painter = new ScenePainter(); }
@@ -173,8 +173,12 @@ sealed class DesktopApp
                     Log.Info($"[SCREENSHOT] {shotPath}{(ended && frames < _o.Frames ? $" (frame {frames}: the run ended before frame {_o.Frames})" : "")}");
                 }
                 double workMs = Stopwatch.GetElapsedTime(workStart).TotalMilliseconds; // without the wait for the display
+                // The frame cap waits before the swap, so that the input read right after it is fresh, as raylib's own cap does.
+                if (framePace > 0 && framePace - Stopwatch.GetElapsedTime(workStart).TotalSeconds - lastSwapSeconds is var left and > 0) Raylib.WaitTime(left);
+                var swapStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                double fullMs = Stopwatch.GetElapsedTime(workStart).TotalMilliseconds; // with GL's finish and the swap
+                lastSwapSeconds = Stopwatch.GetElapsedTime(swapStart).TotalSeconds;
+                double fullMs = workMs + lastSwapSeconds * 1000; // with GL's finish and the swap, without the cap's wait
 
                 double frameMs = frameClock.Elapsed.TotalMilliseconds - lastFrameMs;
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
@@ -197,7 +201,6 @@ sealed class DesktopApp
                     phases[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
                 }
                 if (last || (bench != null && frames >= benchFrames + 30)) break;
-                if (framePace > 0 && framePace - Stopwatch.GetElapsedTime(workStart).TotalSeconds is var left and > 0) Raylib.WaitTime(left);
             }
             if (bench != null)
             {
