@@ -31,6 +31,23 @@ public class ExecutableTests
         Assert.Contains("\"LEVEL1\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
+    [Theory]
+    [InlineData("opposd", true)]
+    [InlineData("sucai", false)]
+    public void Headless_autoplay_claims_the_new_user_envelope_only_where_envelopes_run(string channel, bool envelope)
+    {
+        var data = DesktopProcess.TempDir();
+        var r = DesktopProcess.RunGame("--headless", "--autoplay", "3", "--seed", "1", "--channel", channel, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.Equal(3, r.Out.Split('\n').Count(l => l.StartsWith("{\"level\"")));
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        var stored = prefs.RootElement.EnumerateObject().Where(p => p.Name.StartsWith("Hongbao", StringComparison.OrdinalIgnoreCase)).ToArray();
+        if (!envelope) { Assert.Empty(stored); return; }
+        var record = System.Text.Json.JsonDocument.Parse(prefs.RootElement.GetProperty("HongbaoStarter.HongbaoData").GetString()!).RootElement;
+        Assert.True(record.GetProperty("gotNewUserHongbao").GetBoolean());
+        Assert.True(record.GetProperty("hongbaoAmount").GetSingle() >= 8.88f);
+    }
+
     [Fact]
     public void Headless_runs_its_frames_and_reports_them()
     {
@@ -101,8 +118,9 @@ public class ExecutableTests
         var start = WindowDriver.At(new Vector2(1248 / 2f, 2688 * 0.82f));
         var r = UnderXvfb(
             WindowDriver.Functions, $"dir='{dir}'",
+            // A channel without red envelopes: the new-user envelope would cover the button on the default one.
             // Far more frames than needed: the script ends the run once the click has done its work.
-            $"dotnet '{DesktopProcess.Dll}' --frames 1000000 --data-dir '{dir}' > /dev/null 2>&1 &",
+            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 1000000 --data-dir '{dir}' > /dev/null 2>&1 &",
             "pid=$!",
             WindowDriver.FindWindow,
             "waitlog 'state None -> Home' 120",
