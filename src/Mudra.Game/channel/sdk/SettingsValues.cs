@@ -26,11 +26,6 @@ static class SettingsValues
         s.projectId = Checked(s.projectId, defaults.projectId, nameof(s.projectId), refused);
         if (s.sdkConfig != null) s.sdkConfig = CheckedTable(s.sdkConfig, nameof(s.sdkConfig), refused);
         if (s.gameParams != null) s.gameParams = CheckedTable(s.gameParams, nameof(s.gameParams), refused);
-        if (s.hongbaoTimeNodes != null && s.hongbaoTimeNodes.Any(n => HasControl(n?._time_node)))
-        {
-            refused.Add($"a label of {nameof(s.hongbaoTimeNodes)} (control characters)");
-            s.hongbaoTimeNodes = s.hongbaoTimeNodes.Where(n => !HasControl(n?._time_node)).ToList();
-        }
         if (refused.Count > 0)
             Log.Warning($"[SDK] channel settings: refused {string.Join(", ", refused)}; the defaults are used");
     }
