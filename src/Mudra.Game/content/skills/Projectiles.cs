@@ -265,10 +265,8 @@ static class Projectiles
 
     static Engine.UI.Sprite ShopSprite(string skill, int level)
     {
-        var (color, _) = Kind(skill);
-        var rim = Color.Lerp(color, Color.Black, 0.45f - 0.15f * level);
-        return Engine.UI.Sprite.Gradient($"{skill}{level}", Color.Lerp(color, Color.White, 0.15f * level), rim,
-            Engine.UI.GradientDirection.Radial, 24f);
+        var (color, type) = Kind(skill);
+        return Art.SkillIconArt.Picture(skill, color, type, level);
     }
 }
 
