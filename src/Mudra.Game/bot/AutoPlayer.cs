@@ -19,7 +19,7 @@ public readonly record struct LevelResult(int level, string result, float simSec
 /// at the closest living enemy. It never calls into the fight, never skips a wait and adds no damage.
 /// Decisions are made at the end of a frame; the taps they queue arrive with the next frame's input.
 /// </summary>
-public sealed class AutoPlayer : IRuntimeSystem
+public sealed partial class AutoPlayer : IRuntimeSystem
 {
     /// <summary>Codes the bot casts: projectile skills made of the three first signs.</summary>
     public static readonly string[] DefaultCodes = ["ABC", "CBA", "BAC"];
@@ -69,6 +69,7 @@ public sealed class AutoPlayer : IRuntimeSystem
         {
             case States.Home:
                 if (_inLevel) return;
+                if (Shop()) return;
                 // Play, or decline the bonus offer once its "No" shows (the bonuses come by --bonuses).
                 if (!TapNamed("MenuHome/StartButton", wait: 2)) TapNamed("MenuHome/Bonuses/NoButton", wait: 2);
                 break;
@@ -81,7 +82,7 @@ public sealed class AutoPlayer : IRuntimeSystem
                 break;
             case States.Win:
                 if (_inLevel) EndLevel("win");
-                if (TapNamed("MenuChest/ChestNextButton", wait: 2)) break;
+                if (OpenChest()) break;
                 // One video for unlock progress when offered, then next once the screen has settled.
                 if (!_rewardTried && TapNamed("RewardButton", wait: 30)) { _rewardTried = true; break; }
                 if (UISystem.Install().IsShown(UISystem.Install().FindElement("NoThanksButton")))
@@ -131,6 +132,9 @@ public sealed class AutoPlayer : IRuntimeSystem
     void EndLevel(string result)
     {
         _inLevel = false;
+        _shopping = ShopTrip.Upgrades;
+        // A player who lost tries another order of codes: the same taps would lose the same way.
+        if (result != "win") _codeIndex++;
         var r = new LevelResult(_level, result, Time.GameTime - _startTime, Time.FrameCount - _startFrame, _wall.ElapsedMilliseconds);
         _results.Add(r);
         _played++;

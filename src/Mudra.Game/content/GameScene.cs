@@ -24,6 +24,7 @@ public static class GameScene
     static void Build(Scene scene)
     {
         var assets = Runtime.Current.Assets;
+        PickupContent.SetUpPhysics();
 
         var services = scene.CreateObject("Services");
         services.AddComponent<EventManager>();

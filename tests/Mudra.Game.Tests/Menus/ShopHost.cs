@@ -11,11 +11,11 @@ sealed class ShopHost : IDisposable
     public MenuHost M { get; }
 
     /// <param name="videos">Videos are played (5 s); otherwise a reward is granted at once.</param>
-    public ShopHost(int level = 3, string channel = "opposd", bool videosReady = true, bool videos = false)
+    public ShopHost(int level = 3, string channel = "opposd", bool videosReady = true, bool videos = false, ulong seed = 7)
     {
         var settings = new ChannelSettings { channel = channel };
         if (!videosReady) foreach (var p in settings.positions.Values) p.ready = false;
-        M = new MenuHost(level, content: _ => ChannelSdk.Install(Runtime.Current, settings));
+        M = new MenuHost(level, content: _ => ChannelSdk.Install(Runtime.Current, settings), seed: seed);
         SdkController.isAd = videos;
         M.G.RunSeconds(1.5f);   // the SDK's slots load
         M.G.CloseAds();

@@ -93,13 +93,20 @@ public class WinLoseTests
         Assert.Equal(110, m.Data.GetCoins());
         Assert.Equal(chest, m.Host.IsShown("MenuChest"));
         Assert.Equal(chest ? States.Win : States.Home, m.Game.state);
+        int gift = 0;
         if (chest)
         {
+            // The way out shows once the free scroll has been opened.
             m.G.CloseAds();
+            Assert.False(m.Host.IsShown("ChestNextButton"));
+            Assert.True(m.Host.Tap("ScrollButton0"));
+            m.G.RunSeconds(4f);
+            gift = m.Data.GetCoins() - 110;
+            Assert.InRange(gift, 15, 24);
             Assert.True(m.Host.Tap("ChestNextButton"));
             Assert.Equal(States.Home, m.Game.state);
         }
-        Assert.Equal("110", m.Host.TextOf("MenuHome/Coins/tCoins"));
+        Assert.Equal((110 + gift).ToString(), m.Host.TextOf("MenuHome/Coins/tCoins"));
     }
 
     [Theory]
