@@ -12,10 +12,14 @@ namespace Mudra.Desktop;
 /// </summary>
 static class Boot
 {
+    // Held for the life of the process; the system releases it at exit, a crash included.
+    static Engine.Storage.DataFolderLock? _folderLock;
+
     public static Runtime CreateRuntime(LaunchOptions o)
     {
         var dataDir = o.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        // Before anything touches the folder (the log rotation, the store): one game per data folder.
+        _folderLock ??= Engine.Storage.DataFolderLock.Acquire(dataDir);
         var rt = new Runtime(new RuntimeOptions
         {
             DataDir = dataDir,
@@ -23,8 +27,27 @@ static class Boot
             Headless = o.Headless,
             FixedDeltaTime = 0.02f,
         });
-        Log.Info($"[BOOT] data folder {dataDir}, channel {o.Channel ?? "opposd"}{(o.Editor ? ", editor mode" : "")}{(o.Seed is { } s ? $", seed {s}" : "")}");
+        Log.Info(BootLine(o, dataDir));
+        try { Engine.Storage.PreferenceStore.Open(rt, dataDir); } // a store that cannot be read stops the run here, before any window
+        catch
+        {
+            rt.Dispose();
+            throw;
+        }
         return rt;
+    }
+
+    /// <summary>The run's first log line: the data folder and the channel rules in force, and, when a developer
+    /// option switched them, that it did.</summary>
+    internal static string BootLine(LaunchOptions o, string dataDir)
+    {
+        var developer = new List<string>();
+        if (o.Channel != null) developer.Add($"--channel {o.Channel}");
+        if (o.Editor) developer.Add("--editor");
+        var channel = o.Channel ?? Game.BuildChannel.Channel;
+        bool editor = o.Editor || Game.BuildChannel.Editor;
+        return $"[BOOT] {(developer.Count > 0 ? $"developer options {string.Join(" ", developer)} in force (the build's channel is {Game.BuildChannel.Channel}); " : "")}"
+            + $"data folder {dataDir}, channel {channel}{(editor ? ", editor mode" : "")}{(o.Seed is { } s ? $", seed {s}" : "")}";
     }
 
     /// <summary>The sound device: raylib's with a window (silent, after one log line, where no device
@@ -79,7 +102,7 @@ static class Boot
     }
 
     /// <summary>Texts the font needs before any scene names them.</summary>
-    public static IEnumerable<string> KnownTexts => [Overlay.Sample, "已暂停"];
+    public static IEnumerable<string> KnownTexts => [Overlay.Sample];
 
     /// <summary>Every text of a scene, inactive ones included, as it will be displayed.</summary>
     public static IEnumerable<string> SceneTexts(Scene scene)

@@ -49,12 +49,11 @@ public readonly record struct ParseResult(LaunchOptions? Options, string? Error)
 /// <summary>Parses the command line. Every flag is optional; a bad flag or value gives one error line.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    public static string Usage => string.Format(System.Globalization.CultureInfo.InvariantCulture, UsageText, Game.BuildChannel.Channel);
+
+    const string UsageText = """
 usage: Mudra.Desktop [options]
   --data-dir DIR        folder of the preference store, logs and analytics (default ~/.local/share/mudra)
-  --channel NAME        channel rules to play under (default opposd)
-  --editor              development mode
-  --demo                start in the renderer's demo scene instead of the game
   --seed N              seed of the game's random source
   --headless            no window and no sound; frames advance at a fixed step as fast as possible
   --autoplay N          a bot plays N levels from the stored level
@@ -69,6 +68,11 @@ usage: Mudra.Desktop [options]
   --size WxH            window size in pixels (default 540x1170)
   --bench-render        draw the rendering benchmark scene and print frame times
   --help                this text
+developer options (the build sets the channel and the editor mode; these switch them for one run, and the
+run's first log line says so):
+  --channel NAME        play under another channel's rules (this build: {0})
+  --editor              development mode, as the engine's editor (ad-free, every skin, the debug panel)
+  --demo                start in the renderer's demo scene instead of the game
 """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -99,7 +103,7 @@ usage: Mudra.Desktop [options]
                     break;
                 case "--channel":
                     if (Value() is not { Length: > 0 } ch) err = "--channel needs a name";
-                    else if (ch.Length > 32 || !ch.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-')) err = $"--channel: not a channel name: {ch}";
+                    else if (!Game.BuildChannel.IsChannelName(ch)) err = "--channel: not a channel name (1 to 32 letters, digits, '_' or '-')";
                     else o = o with { Channel = ch };
                     break;
                 case "--editor": o = NoValue(inline, flag, ref err) ? o with { Editor = true } : o; break;

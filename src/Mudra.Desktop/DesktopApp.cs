@@ -50,9 +50,7 @@ sealed class DesktopApp
         }
         var fontPath = FontCache.DefaultPath;
         if (!File.Exists(fontPath)) return Program.Fail($"the font file is missing: {fontPath}");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return Program.Fail("no display to open the window on (DISPLAY is not set); use --headless to run without one");
+        if (WindowStartup.CheckDisplay() is { } noDisplay) return Program.Fail(noDisplay);
 
         var startup = Stopwatch.StartNew();
         void Phase(string what) { if (TraceStartup) Console.WriteLine($"startup: {what} at {startup.Elapsed.TotalMilliseconds:0} ms"); }
@@ -61,6 +59,7 @@ sealed class DesktopApp
         bool pauseOnBlur = !_o.NoFocusPause && !scripted;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowStartup.WatchLog();
         // The first scene and the font's glyphs (of every text that scene shows) need no window: they
         // are made on a worker while the window and its GL context come up.
         var prepared = Task.Run(() =>
@@ -79,7 +78,7 @@ sealed class DesktopApp
         var flags = ConfigFlags.ResizableWindow;
         if (!_o.BenchRender) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_o.Width, _o.Height, "Mudra");
+        WindowStartup.InitWindow(_o.Width, _o.Height, "Mudra");
         if (!Raylib.IsWindowReady())
         {
             try { prepared.Wait(); } catch (AggregateException) { }
@@ -119,10 +118,11 @@ sealed class DesktopApp
             int frames = 0, benchFrames = _o.Frames ?? 600;
             var frameClock = Stopwatch.StartNew();
             double lastFrameMs = 0;
-            bool firstFrame = true;
+            bool firstFrame = true, wasFocused = true;
             (int w, int h) screen = (0, 0);
 
-            while (!Raylib.WindowShouldClose())
+            // The game may end the run itself ("退出" on the exit panel or the channel's exit dialog).
+            while (!Raylib.WindowShouldClose() && !rt.IsQuitting)
             {
                 var workStart = Stopwatch.GetTimestamp();
                 font.Refresh();
@@ -136,9 +136,12 @@ sealed class DesktopApp
                 ui.Attach(rt);
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
-                bool paused = pauseOnBlur && !Raylib.IsWindowFocused();
+                // Focus lost in a level: the game's pause panel stops the fight and tells the player so.
+                bool focused = Raylib.IsWindowFocused();
+                if (pauseOnBlur && wasFocused && !focused) { rt.MakeCurrent(); Game.PausePanel.Instance?.OnFocusLost(); }
+                wasFocused = focused;
                 var t0 = Stopwatch.GetTimestamp();
-                if (!paused) rt.Step(scripted ? 1f / 60f : Raylib.GetFrameTime());
+                rt.Step(scripted ? 1f / 60f : Raylib.GetFrameTime());
                 var t1 = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
@@ -149,11 +152,12 @@ sealed class DesktopApp
                 ui.Paint(rt, box);
                 if (bench != null) { Rlgl.DrawRenderBatchActive(); }
                 var t3 = Stopwatch.GetTimestamp();
-                if (paused) font.Draw("已暂停", box.ReferenceToWindow(new Vector2(40, 40)), 64 * box.Scale, new RColor(255, 255, 255, 200));
                 Raylib.EndScissorMode();
                 overlay.Draw(font, rt, painter.DrawCalls, painter.ParticlesDrawn);
                 frames++;
-                bool last = _o.Frames is { } max && frames >= max;
+                // The bot's last level or the game's quit may end the run before --frames: the screenshot is then this frame.
+                bool ended = rt.IsQuitting || rt.TryGetSystem<Game.Bot.AutoPlayer>() is { Done: true };
+                bool last = (_o.Frames is { } max && frames >= max) || ended;
                 if (last && shotPath != null)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -161,7 +165,7 @@ sealed class DesktopApp
                     bool ok = Raylib.ExportImage(img, shotPath);
                     Raylib.UnloadImage(img);
                     if (!ok) { Raylib.EndDrawing(); return Program.Fail($"could not write the screenshot {shotPath}"); }
-                    Log.Info($"[SCREENSHOT] {shotPath}");
+                    Log.Info($"[SCREENSHOT] {shotPath}{(ended && frames < _o.Frames ? $" (frame {frames}: the run ended before frame {_o.Frames})" : "")}");
                 }
                 double workMs = Stopwatch.GetElapsedTime(workStart).TotalMilliseconds; // without the wait for the display
                 Raylib.EndDrawing();
@@ -186,7 +190,6 @@ sealed class DesktopApp
                     phases[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
                 }
                 if (last || (bench != null && frames >= benchFrames + 30)) break;
-                if (rt.TryGetSystem<Game.Bot.AutoPlayer>() is { Done: true }) break;
             }
             if (bench != null)
             {

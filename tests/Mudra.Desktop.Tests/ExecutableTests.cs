@@ -26,9 +26,26 @@ public class ExecutableTests
         Assert.True(r.ExitCode == 0, r.Out + r.Err);
         var lines = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith('{')).ToArray();
         Assert.Equal(2, lines.Length);
-        Assert.Matches("^\\{\"level\":1,\"result\":\"(win|lose)\",\"simSeconds\":[0-9.]+,\"frames\":[0-9]+,\"wallMs\":[0-9]+\\}$", lines[0]);
+        Assert.Matches("^\\{\"level\":1,\"map\":\"Map0\",\"result\":\"(win|lose|stuck)\",\"simSeconds\":[0-9.]+,\"frames\":[0-9]+,\"wallMs\":[0-9]+\\}$", lines[0]);
         Assert.Contains("\"level\":2", lines[1]);
         Assert.Contains("\"LEVEL1\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("opposd", true)]
+    [InlineData("sucai", false)]
+    public void Headless_autoplay_claims_the_new_user_envelope_only_where_envelopes_run(string channel, bool envelope)
+    {
+        var data = DesktopProcess.TempDir();
+        var r = DesktopProcess.RunGame("--headless", "--autoplay", "3", "--seed", "1", "--channel", channel, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.Equal(3, r.Out.Split('\n').Count(l => l.StartsWith("{\"level\"")));
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        var stored = prefs.RootElement.EnumerateObject().Where(p => p.Name.StartsWith("Hongbao", StringComparison.OrdinalIgnoreCase)).ToArray();
+        if (!envelope) { Assert.Empty(stored); return; }
+        var record = System.Text.Json.JsonDocument.Parse(prefs.RootElement.GetProperty("HongbaoStarter.HongbaoData").GetString()!).RootElement;
+        Assert.True(record.GetProperty("gotNewUserHongbao").GetBoolean());
+        Assert.True(record.GetProperty("hongbaoAmount").GetSingle() >= 8.88f);
     }
 
     [Fact]
@@ -52,8 +69,30 @@ public class ExecutableTests
         Assert.DoesNotContain("   at ", r.Err);
     }
 
-    static DesktopProcess.Result UnderXvfb(params string[] script)
-        => DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1080x2340x24", "bash", "-c", string.Join("\n", script)]);
+    static DesktopProcess.Result UnderXvfb(params string[] script) => UnderXvfbScreen("1080x2340x24", script);
+
+    static DesktopProcess.Result UnderXvfbScreen(string screen, params string[] script)
+        => DesktopProcess.Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}", "bash", "-c", string.Join("\n", script)]);
+
+    [Fact]
+    public void An_unreachable_display_is_refused_before_the_window_call_with_one_line()
+    {
+        var r = DesktopProcess.Run("dotnet", [DesktopProcess.Dll, "--frames", "1", "--data-dir", DesktopProcess.TempDir()],
+            new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("error: cannot connect to the display :987", r.Err);
+        Assert.Single(r.Err.Split('\n'), l => l.StartsWith("error:"));
+    }
+
+    [XvfbTheory]
+    [InlineData("1080x2340x24", "MESA_GL_VERSION_OVERRIDE=2.1")]   // an OpenGL older than 3.3
+    [InlineData("800x600x8", "")]                                 // a screen without OpenGL at all
+    public void A_display_without_an_opengl_3_3_context_ends_in_one_error_line_and_exit_1(string screen, string env)
+    {
+        var r = UnderXvfbScreen(screen, $"{env} dotnet '{DesktopProcess.Dll}' --frames 1 --data-dir '{DesktopProcess.TempDir()}'");
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Err}");                   // not 139, a crash inside raylib
+        Assert.Contains("error: could not open the window or create its OpenGL 3.3 context", r.Err);
+    }
 
     [XvfbFact]
     public void Screenshot_has_the_window_size_and_shows_a_picture()
@@ -80,7 +119,8 @@ public class ExecutableTests
         // The home screen's start button: centred, 82 % of the way down the reference screen.
         var at = box.ReferenceToWindow(new Vector2(1248 / 2f, 2688 * 0.82f));
         var r = UnderXvfb(
-            $"dotnet '{DesktopProcess.Dll}' --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
+            // A channel without red envelopes: the new-user envelope would cover the button on the default one.
+            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
             "pid=$!",
             "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
             "sleep 1.5",
@@ -90,5 +130,53 @@ public class ExecutableTests
         Assert.True(r.ExitCode == 0, r.Out + r.Err);
         // A fresh profile is at level 1, whose start opens the tutorial.
         Assert.Contains("[GAME] state Home -> ready", r.Out);
+    }
+
+    [XvfbFact(needsXdotool: true)]
+    public void Escape_then_the_exit_panels_quit_ends_the_program_at_once()
+    {
+        var dir = DesktopProcess.TempDir();
+        var log = Path.Combine(dir, "out.log");
+        // The exit panel's "退出": left in its window, near the window's bottom.
+        var quit = Letterbox.Fit(540, 1170).ReferenceToWindow(new Vector2(144 + 0.28f * 960, 1224 + 410 - 130));
+        var r = UnderXvfb(
+            // Far more frames than the test waits: only the quit can end this run in time. An ad-free channel:
+            // no interstitial comes up over the panel.
+            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 1000000 --data-dir '{dir}' > '{log}' 2>&1 &",
+            "pid=$!",
+            "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
+            $"for i in $(seq 100); do grep -q 'state None -> Home' '{log}' && break; sleep 0.1; done; sleep 0.5",
+            "xdotool key --window \"$wid\" Escape; sleep 0.8",
+            $"xdotool mousemove --window \"$wid\" {(int)quit.X} {(int)quit.Y} mousedown 1 sleep 0.1 mouseup 1",
+            "for i in $(seq 150); do kill -0 $pid 2>/dev/null || break; sleep 0.1; done",
+            "if kill -0 $pid 2>/dev/null; then echo STILL-RUNNING; kill $pid; fi",
+            "wait $pid; echo exit=$?");
+        var output = File.ReadAllText(log);
+        Assert.DoesNotContain("STILL-RUNNING", r.Out);
+        Assert.Contains("exit=0", r.Out);
+        Assert.Contains("[SDK] the player quits the game", output);
+    }
+
+    [XvfbFact]
+    public void A_bot_run_that_ends_before_its_frames_still_leaves_its_screenshot()
+    {
+        var dir = DesktopProcess.TempDir();
+        var shot = Path.Combine(dir, "end.png");
+        var r = UnderXvfb($"dotnet '{DesktopProcess.Dll}' --channel common --level 3 --autoplay 1 --frames 1000000 --screenshot '{shot}' --data-dir '{dir}'");
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.True(File.Exists(shot), "no screenshot: " + r.Out + r.Err);
+        Assert.Contains("the run ended before frame 1000000", r.Out + r.Err);
+    }
+
+    [XvfbFact]
+    public void Without_a_sound_card_the_window_starts_with_one_warning_and_no_alsa_lines()
+    {
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any())
+            return; // a machine with a sound card has nothing to show here
+        var dir = DesktopProcess.TempDir();
+        var r = UnderXvfb($"dotnet '{DesktopProcess.Dll}' --frames 5 --data-dir '{dir}'");
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.DoesNotContain("ALSA", r.Err);
+        Assert.Single(r.Err.Split('\n'), l => l.Contains("[AUDIO]"));
     }
 }

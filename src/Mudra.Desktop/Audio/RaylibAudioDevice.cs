@@ -49,6 +49,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaErrors.Silence();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
             Log.Warning("[AUDIO] no sound device could be opened: the game plays on without sound");

@@ -245,8 +245,9 @@ sealed unsafe class UiPainter : IDisposable
     static void DrawFan(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> fan, RColor color, Texture2D? tex, Vector2 uvMin, Vector2 uvMax)
     {
         Vector2 o = corners[0], ux = corners[1] - corners[0], uy = corners[3] - corners[0];
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: starting a batch of another mode resets its texture to the default one.
         Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < fan.Length; i++)
         {
@@ -342,6 +343,10 @@ sealed unsafe class UiPainter : IDisposable
                 return;
             case "play":
                 Raylib.DrawTriangle(centre + new Vector2(-0.25f, -0.32f) * s, centre + new Vector2(-0.25f, 0.32f) * s, centre + new Vector2(0.33f, 0) * s, color);
+                return;
+            case "pause":
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - s * 0.3f, centre.Y - s * 0.34f, s * 0.2f, s * 0.68f), 0.3f, 4, color);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X + s * 0.1f, centre.Y - s * 0.34f, s * 0.2f, s * 0.68f), 0.3f, 4, color);
                 return;
             case "lock":
                 Raylib.DrawRing(centre + new Vector2(0, -0.1f) * s, s * 0.16f, s * 0.25f, 180, 360, 16, color);

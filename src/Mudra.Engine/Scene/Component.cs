@@ -85,9 +85,20 @@ public abstract class Component
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> (game time unless
-    /// <paramref name="unscaled"/>). Even a delay of 0 runs in the next frame. Owned by this component.</summary>
+    /// <paramref name="unscaled"/>). Even a delay of 0 runs in the next frame. Owned by this component.
+    /// No action is refused at once, with one log line (a routine that has already ended is returned), not
+    /// found out when the delay runs out.</summary>
     public Routine After(float seconds, Action action, bool unscaled = false)
-        => StartRoutine(AfterRoutine(seconds, action, unscaled));
+    {
+        if (action == null)
+        {
+            Log.Error($"[ROUTINE] {this} scheduled a delayed callback with no action: refused");
+            var none = new Routine(this, Enumerable.Empty<object>().GetEnumerator());
+            none.Stop();
+            return none;
+        }
+        return StartRoutine(AfterRoutine(seconds, action, unscaled));
+    }
 
     static IEnumerator AfterRoutine(float seconds, Action action, bool unscaled)
     {

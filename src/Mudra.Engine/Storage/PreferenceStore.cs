@@ -37,19 +37,25 @@ public sealed class PreferenceStore : IDisposable
     readonly List<KeyValuePair<string, PrefValue>> _snapshot = new();
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
     byte[]? _onDisk;                      // what the file holds now (known good), the next backup
-    string? _lastFailure;
+    bool _failing;
 
     static readonly Comparison<KeyValuePair<string, PrefValue>> ByKey = static (a, b) => string.CompareOrdinal(a.Key, b.Key);
 
     /// <summary>Opens the store in <paramref name="dataDir"/> (null: memory only) and reads what it holds.
-    /// A damaged file is set aside and the store starts from the backup, or empty.</summary>
+    /// A damaged file is set aside and the store starts from the backup, or empty. A file that cannot be
+    /// read at all throws <see cref="StoreUnreadableException"/>: it is never replaced.</summary>
     public PreferenceStore(string? dataDir, Logger? logger = null)
     {
         _log = logger ?? Log.Current;
         if (dataDir == null) return;
         _file = new SafeFile(System.IO.Path.Combine(System.IO.Path.GetFullPath(dataDir), FileName));
         _timer = new Timer(static s => ((PreferenceStore)s!).WriteInBackground(), this, Timeout.Infinite, Timeout.Infinite);
-        Load();
+        try { Load(); }
+        catch
+        {
+            _timer.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Opens the store of <paramref name="runtime"/> in <paramref name="dataDir"/> and installs the
@@ -274,23 +280,25 @@ public sealed class PreferenceStore : IDisposable
                 foreach (var kv in _values) _snapshot.Add(kv);
             }
             _snapshot.Sort(ByKey);
+            string? backupProblem;
             try
             {
                 PrefsFormat.Write(_snapshot, _buffer);
-                _file.Replace(_buffer.WrittenSpan, _onDisk);
+                backupProblem = _file.Replace(_buffer.WrittenSpan, _onDisk);
                 _onDisk = _buffer.WrittenSpan.ToArray();
             }
             catch (Exception e)
             {
-                // Log each kind of failure once, not once per retry.
-                if (e.Message != _lastFailure)
-                    _log.Write(LogLevel.Error, $"[PREFS] could not write {_file.Path} ({e.GetType().Name}: {e.Message}); the last saved file is kept and the next change tries again");
-                _lastFailure = e.Message;
+                // Every failed save is said: each one is progress that is only in memory.
+                _log.Write(LogLevel.Error, $"[PREFS] could not write {_file.Path} ({e.GetType().Name}: {e.Message}); the last saved file is kept and the next change tries again");
+                _failing = true;
                 return false;
             }
             finally { _snapshot.Clear(); }
-            if (_lastFailure != null) _log.Write(LogLevel.Info, $"[PREFS] {_file.Path} written again");
-            _lastFailure = null;
+            if (backupProblem != null)
+                _log.Write(LogLevel.Warning, $"[PREFS] saved {_file.Path}, but could not update its backup {_file.BackupPath} ({backupProblem})");
+            if (_failing) _log.Write(LogLevel.Info, $"[PREFS] {_file.Path} written again");
+            _failing = false;
             lock (_gate) _writtenVersion = version;
             return true;
         }
@@ -317,9 +325,10 @@ public sealed class PreferenceStore : IDisposable
         var file = _file!;
         file.RemoveLeftovers();
         string? problem = null;
+        RefuseFolder(file.Path);
         if (System.IO.File.Exists(file.Path))
         {
-            var main = TryRead(file.Path);
+            var main = ReadOrRefuse(file.Path);
             if (main.Error == null)
             {
                 Adopt(main);
@@ -340,7 +349,7 @@ public sealed class PreferenceStore : IDisposable
 
         if (System.IO.File.Exists(file.BackupPath))
         {
-            var bak = TryRead(file.BackupPath);
+            var bak = ReadOrRefuse(file.BackupPath);
             if (bak.Error == null)
             {
                 Adopt(bak);
@@ -356,20 +365,30 @@ public sealed class PreferenceStore : IDisposable
         _log.Write(LogLevel.Error, $"[PREFS] {problem}; no backup: starting empty");
     }
 
+    /// <summary>A file that is there but cannot be read (permissions, a failing disk) is not damaged: it may
+    /// hold progress, so the store refuses to open rather than start empty and overwrite it.</summary>
+    static PrefsFormat.ReadResult ReadOrRefuse(string path)
+    {
+        byte[] bytes;
+        try { bytes = System.IO.File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnreadableException(path, e.Message, e);
+        }
+        return PrefsFormat.Read(bytes);
+    }
+
+    /// <summary>A folder under the store's name can be neither read nor replaced.</summary>
+    static void RefuseFolder(string path)
+    {
+        if (Directory.Exists(path)) throw new StoreUnreadableException(path, "it is a folder, not a file", null);
+    }
+
     void Adopt(PrefsFormat.ReadResult r)
     {
         lock (_gate) foreach (var kv in r.Entries) _values[kv.Key] = kv.Value;
         // The backup of the next write must be content we know reads back in full.
         _onDisk = r.Skipped.Count == 0 ? r.Bytes : null;
-    }
-
-    static PrefsFormat.ReadResult TryRead(string path)
-    {
-        try { return PrefsFormat.Read(System.IO.File.ReadAllBytes(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new PrefsFormat.ReadResult { Error = $"unreadable: {e.Message}" };
-        }
     }
 
     /// <summary>Moves (or copies) a damaged file to "&lt;name&gt;.damaged-&lt;time&gt;"; the new name, or null.</summary>

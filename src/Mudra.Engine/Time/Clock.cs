@@ -19,6 +19,28 @@ public sealed class Clock
         }
     }
 
+    readonly HashSet<object> _stops = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Stops game time for <paramref name="holder"/> (a pause panel, an ad over the game) until it lets go
+    /// with <see cref="Resume"/>. Time runs again once every holder has let go, at the time scale it had: the
+    /// scale itself is never touched, so nothing has to remember and restore it.</summary>
+    public void Stop(object holder) => _stops.Add(holder);
+
+    /// <summary>Lets go of a <see cref="Stop"/>; harmless for a holder that holds nothing.</summary>
+    public void Resume(object holder) => _stops.Remove(holder);
+
+    /// <summary>Sets or clears the stop of <paramref name="holder"/>.</summary>
+    public void SetStopped(object holder, bool stopped)
+    {
+        if (stopped) Stop(holder); else Resume(holder);
+    }
+
+    /// <summary>Whether some holder stops game time now.</summary>
+    public bool IsStopped => _stops.Count > 0;
+
+    /// <summary>Whether <paramref name="holder"/> stops game time now.</summary>
+    public bool IsStoppedBy(object holder) => _stops.Contains(holder);
+
     /// <summary>Physics step in seconds (50 Hz by default).</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
     /// <summary>Longest frame the game time advances by (a long hitch is not replayed in full).</summary>
@@ -42,7 +64,7 @@ public sealed class Clock
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         realDelta = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = realDelta;
-        FrameDeltaTime = realDelta * _timeScale;
+        FrameDeltaTime = IsStopped ? 0f : realDelta * _timeScale;
         RealTime += realDelta;
         GameTime += FrameDeltaTime;
         FrameCount++;

@@ -66,6 +66,8 @@ public sealed partial class UISystem : IRuntimeSystem
     internal void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void Unregister(Canvas c) => _canvases.Remove(c);
     internal void Register(Selectable s) { if (!_selectables.Contains(s)) _selectables.Add(s); }
+    /// <summary>Every enabled control (buttons, toggles, fields), in the order they were enabled.</summary>
+    public IReadOnlyList<Selectable> Selectables => _selectables;
     internal void Unregister(Selectable s) => _selectables.Remove(s);
 
     internal void Focus(InputField f)

@@ -6,11 +6,13 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Bot;
 
-/// <summary>The outcome of one level the bot played.</summary>
-public readonly record struct LevelResult(int level, string result, float simSeconds, int frames, long wallMs)
+/// <summary>The outcome of one level the bot played: "win", "lose" (lost, or left without a win by the
+/// home or skip button) or "stuck" (no end within the bot's time limit). <paramref name="map"/> is the
+/// name of the map template played ("Map3"), empty when none was built.</summary>
+public readonly record struct LevelResult(int level, string map, string result, float simSeconds, int frames, long wallMs)
 {
     public string ToJson() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{{\"level\":{level},\"result\":\"{result}\",\"simSeconds\":{simSeconds:0.###},\"frames\":{frames},\"wallMs\":{wallMs}}}");
+        $"{{\"level\":{level},\"map\":{System.Text.Json.JsonSerializer.Serialize(map)},\"result\":\"{result}\",\"simSeconds\":{simSeconds:0.###},\"frames\":{frames},\"wallMs\":{wallMs}}}");
 }
 
 /// <summary>
@@ -25,7 +27,9 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     public static readonly string[] DefaultCodes = ["ABC", "CBA", "BAC"];
     /// <summary>The codes the bot casts in turn (a code whose signs are not all on screen is skipped).</summary>
     public string[] Codes { get; init; } = DefaultCodes;
-    /// <summary>A level that lasts longer than this is stuck: the bot reports a loss and goes home.</summary>
+    /// <summary>Time limit of one level, in unscaled seconds, from the end of the last one (so the screens
+    /// around a level count too, and a game whose time stands still cannot hold the bot): past it the level
+    /// is reported "stuck" and the bot goes home to play the next.</summary>
     public float MaxLevelSeconds { get; set; } = 240f;
     /// <summary>Frames between two taps of one code (a quick but human rhythm).</summary>
     public int TapGapFrames { get; set; } = 6;
@@ -35,7 +39,8 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     readonly Stopwatch _wall = new();
     ScriptedInput? _input;
     int _played, _codeIndex, _startFrame, _level, _waitFrames;
-    float _startTime;
+    float _startTime, _watchSince = float.NaN;
+    string _map = "";
     bool _inLevel, _rewardTried;
 
     public AutoPlayer(int levels) => _levels = levels;
@@ -53,6 +58,8 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     void IRuntimeSystem.LateUpdate()
     {
         if (Done) return;
+        if (float.IsNaN(_watchSince)) _watchSince = Time.RealTime;
+        if (Time.RealTime - _watchSince > MaxLevelSeconds && Alive.Is(KVBehaviour.GAME)) { Stuck(KVBehaviour.GAME!); return; }
         if (_waitFrames > 0) { _waitFrames--; return; }
         if (_script.Count > 0)
         {
@@ -65,10 +72,11 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (!Alive.Is(game)) return;
         // An interstitial or a page of the channel covers the game: close it, as a player does.
         if (TapNamed("SdkInterstitialClose", wait: 2) || TapNamed("SdkPageClose", wait: 2)) return;
+        if (ClaimEnvelopes()) return;
         switch (game!.state)
         {
             case States.Home:
-                if (_inLevel) return;
+                if (_inLevel) { LeftForHome(); return; }
                 if (Shop()) return;
                 // Play, or decline the bonus offer once its "No" shows (the bonuses come by --bonuses).
                 if (!TapNamed("MenuHome/StartButton", wait: 2)) TapNamed("MenuHome/Bonuses/NoButton", wait: 2);
@@ -76,7 +84,6 @@ public sealed partial class AutoPlayer : IRuntimeSystem
             case States.Playing:
             case States.ready:
                 if (!_inLevel) BeginLevel();
-                if (Time.GameTime - _startTime > MaxLevelSeconds) { Stuck(game); return; }
                 if (FollowGuide(game.menuGame)) return;
                 if (game.state == States.Playing) Fight();
                 break;
@@ -101,6 +108,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     {
         if (hud?.Mask is not { } mask) return false;
         var ui = UISystem.Install();
+        if (StillReading(hud)) return true;
         if (ui.IsShown(mask.SceneObject) && mask.TargetGraphic is { RaycastTarget: true } && ui.IsHittable(mask.SceneObject))
         {
             TapObject(mask.SceneObject);
@@ -120,10 +128,42 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         return false;
     }
 
+    /// <summary>Seconds the bot reads each prompt of the guide before it answers it (a slow newcomer), counted
+    /// on the game's own clock; 0 answers at once.</summary>
+    public float GuideReadSeconds { get; init; }
+    object? _prompt;
+    float _promptShownAt;
+
+    /// <summary>True while the prompt on screen (a mask page, the sign the finger shows, the swipe card) has
+    /// been up for less than <see cref="GuideReadSeconds"/>.</summary>
+    bool StillReading(MenuGame hud)
+    {
+        if (GuideReadSeconds <= 0) return false;
+        var prompt = GuidePrompt(hud);
+        if (prompt == null) { _prompt = null; return false; }
+        var now = Runtime.Current.Clock.RealTime;
+        if (!ReferenceEquals(prompt, _prompt)) { _prompt = prompt; _promptShownAt = now; }
+        return now - _promptShownAt < GuideReadSeconds;
+    }
+
+    /// <summary>What the guide asks for now, as an object that changes with each new prompt; null when nothing.</summary>
+    static object? GuidePrompt(MenuGame hud)
+    {
+        var ui = UISystem.Install();
+        if (hud.Mask is not { } mask || !ui.IsShown(mask.SceneObject)) return null;
+        foreach (var sign in hud.SignButtons())
+            if (sign.Transform.Find("finger")?.SceneObject is { } finger && ui.IsShown(finger)) return finger;
+        foreach (var page in mask.Transform.Children)
+            if (page.SceneObject.ActiveSelf && page.SceneObject.Name.StartsWith("guide", StringComparison.Ordinal)) return page.SceneObject;
+        return null;
+    }
+
     void BeginLevel()
     {
         _inLevel = true;
         _level = KVBehaviour.DATAMANAGER?.GetLevel() ?? 0;
+        _map = KVBehaviour.GAME?.map is { } map && Alive.Is(map) ? MapName(map) : "";
+        _watchSince = Time.RealTime;
         _startTime = Time.GameTime;
         _startFrame = Time.FrameCount;
         _wall.Restart();
@@ -135,17 +175,47 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         _shopping = ShopTrip.Upgrades;
         // A player who lost tries another order of codes: the same taps would lose the same way.
         if (result != "win") _codeIndex++;
-        var r = new LevelResult(_level, result, Time.GameTime - _startTime, Time.FrameCount - _startFrame, _wall.ElapsedMilliseconds);
+        var r = new LevelResult(_level, _map, result, Time.GameTime - _startTime, Time.FrameCount - _startFrame, _wall.ElapsedMilliseconds);
+        _watchSince = Time.RealTime;
         _results.Add(r);
         _played++;
         LevelEnded?.Invoke(r);
     }
 
+    /// <summary>The level's map as its template names it ("Map3"); the copy may carry a suffix.</summary>
+    static string MapName(Map map)
+    {
+        var name = map.SceneObject.Name;
+        int cut = name.IndexOf('(');
+        return (cut > 0 ? name[..cut] : name).Trim();
+    }
+
+    /// <summary>Nothing ended within the time limit (in a level or on a screen around it): report it,
+    /// go home and play on, so a run of N levels always ends.</summary>
     void Stuck(Game game)
     {
-        Log.Error($"[BOT] level {_level} did not end within {MaxLevelSeconds} s: counted as lost");
+        if (!_inLevel)
+        {
+            _level = KVBehaviour.DATAMANAGER?.GetLevel() ?? 0;
+            _map = "";
+            _startTime = Time.GameTime;
+            _startFrame = Time.FrameCount;
+            _wall.Restart();
+        }
+        Log.Error($"[BOT] level {_level} did not end within {MaxLevelSeconds} s (state {game.state}): reported stuck");
+        _script.Clear();
+        _waitFrames = 0;
+        EndLevel("stuck");
+        if (game.state != States.Home) game.state = States.Home;
+    }
+
+    /// <summary>The level went home without a win or a loss (the HUD's home or skip button): it counts as
+    /// played, not won, and the bot starts the next one.</summary>
+    void LeftForHome()
+    {
+        Log.Info($"[BOT] level {_level} was left for home before it ended: reported lost");
+        _script.Clear();
         EndLevel("lose");
-        game.state = States.Home;
     }
 
     void Fight()

@@ -25,39 +25,8 @@ public partial class Player : KVBehaviour
     public readonly record struct Combo(int power, string skill);
 
     /// <summary>Every valid sign code. The ordinary codes are the ordered triples of distinct letters
-    /// A–D except "CAD"; the ultimate codes are the orders of E, F and G.</summary>
-    public static readonly IReadOnlyDictionary<string, Combo> COMBOS = new Dictionary<string, Combo>(StringComparer.Ordinal)
-    {
-        ["ABC"] = new(1, "FireBall"),
-        ["CBA"] = new(2, "Laser"),
-        ["ACB"] = new(3, "Paralysis"),
-        ["BAC"] = new(4, "Pistols"),
-        ["CAB"] = new(5, "Mutation"),
-        ["BCA"] = new(6, "InvokeBugs"),
-        ["BDA"] = new(7, "InvokeBugQueen"),
-        ["ABD"] = new(8, "ShootingBalls"),
-        ["ADB"] = new(9, "Shurikens"),
-        ["DCB"] = new(10, "Resizer"),
-        ["DBA"] = new(11, "Tornado"),
-        ["BCD"] = new(12, "FirePunch"),
-        ["BDC"] = new(13, "BallRaiton"),
-        ["DAC"] = new(7, "BlackHole"),
-        ["CDA"] = new(14, "BubbleBlast"),
-        ["ACD"] = new(15, "Katana"),
-        ["CDB"] = new(16, "Charm"),
-        ["DCA"] = new(17, "LineBumper"),
-        ["DAB"] = new(18, "DarkHands"),
-        ["CBD"] = new(19, "KunaiRain"),
-        ["DBC"] = new(20, "Fear"),
-        ["ADC"] = new(21, "Hydrocanon"),
-        ["BAD"] = new(22, "Boost"),
-        ["EFG"] = new(25, "FireLaser"),
-        ["EGF"] = new(26, "MegaPunch"),
-        ["GEF"] = new(27, "Seism"),
-        ["GFE"] = new(28, "InvokeUltimateBugs"),
-        ["FGE"] = new(29, "InvokeSwords"),
-        ["FEG"] = new(30, "UltimateMutation"),
-    };
+    /// A–D except "CAD"; the ultimate codes are the orders of E, F and G. A view of the skills' definitions.</summary>
+    public static IReadOnlyDictionary<string, Combo> COMBOS => Content.SkillBook.Combos;
 
     /// <summary>Templates of the ordinary sign buttons, in panel order.</summary>
     public Template?[] Actions = [];

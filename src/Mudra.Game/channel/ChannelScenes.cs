@@ -46,8 +46,8 @@ public static class ChannelScenes
         var root = scene.CreateObject("SDKUseUI");
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        // Placeholders of the native ads: a free band at the bottom (the banner is closed while "load_msg"
-        // shows) and a spot at the left edge of the home screen.
+        // Placeholders of the native ads: a band at the bottom (the banner is closed while "load_msg" shows) and
+        // a spot at the left edge of the home screen; each screen moves them off its buttons (AdSpots).
         var loadMsg = UiFactory.Box(root, "LoadMsgIMG", new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(1100, 380));
         var miniVideo = UiFactory.Box(root, "MiniVideoIMG", new Vector2(0f, 0.5f), new Vector2(150, 260), new Vector2(240, 320));
 
@@ -66,6 +66,10 @@ public static class ChannelScenes
         ui.MoreBtn_op = moreBtn;
         ui.debugpenl = BuildDebugPanel(root);
         ui.panelExit = BuildExitPanel(root, ui);   // last: it opens over the debug panel too
+        var spots = root.AddComponent<AdSpots>();
+        spots.Add(loadMsg, "load_msg");
+        spots.Add(miniVideo, "mini_video");
+        spots.exitPanel = ui.panelExit;
         ui.showTipsPref = TipTemplate;
     }
 

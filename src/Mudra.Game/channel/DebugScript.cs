@@ -63,14 +63,19 @@ public sealed class DebugScript : KVBehaviour
         if (adtext != null) adtext.Value = SdkController.isAd ? AdsOnText : AdsOffText;
     }
 
-    /// <summary>An empty field reads 0; anything but a whole number is refused with a log line.</summary>
+    /// <summary>Largest amount the panel takes, either way: a tester's value, not a way to wrap a balance.</summary>
+    public const int MaxAmount = 1_000_000;
+
+    /// <summary>An empty field reads 0; anything but a whole number within ±<see cref="MaxAmount"/> is refused
+    /// with a log line.</summary>
     static bool TryRead(InputField? field, out int value)
     {
         var text = field?.Value.Trim() ?? "";
         value = 0;
         if (text.Length == 0) return true;
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
-        Log.Warning($"[DEBUG] \"{text}\" is not a whole number");
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && Math.Abs((long)value) <= MaxAmount) return true;
+        value = 0;
+        Log.Warning($"[DEBUG] \"{text}\" is not a whole number from -{MaxAmount} to {MaxAmount}");
         return false;
     }
 }

@@ -26,8 +26,18 @@ public sealed partial class SDKUseUI : KVBehaviour
     /// <summary>A tip: an object whose first child carries a text.</summary>
     public Template? showTipsPref;
 
-    /// <summary>Whether a red-envelope window shows (the back key then does nothing); set by that module.</summary>
-    [ThreadStatic] public static Func<bool>? envelopeWindowShowing;
+    /// <summary>Whether a red-envelope window shows (the back key then does nothing); set by that module for the
+    /// current game (the scenes may be registered on another thread than the frames run on).</summary>
+    public static Func<bool>? envelopeWindowShowing
+    {
+        get => Runtime.CurrentOrNull?.TryGetSystem<EnvelopeSeam>()?.showing;
+        set => Runtime.Current.GetOrAddSystem<EnvelopeSeam>().showing = value;
+    }
+
+    sealed class EnvelopeSeam : IRuntimeSystem
+    {
+        public Func<bool>? showing;
+    }
 
     readonly List<SceneObject> _tips = new();
     SettingManager? _settings;
@@ -48,6 +58,9 @@ public sealed partial class SDKUseUI : KVBehaviour
         if (_settings == null) return;
         _settings.onRestorePurchase += SdkController.PrivacyPolicy;
         _settings.onDataPrivacy += SdkController.UserAgreementBy;
+        // Each button is labelled by the page it opens.
+        _settings.restorePurchaseLabel = ChannelSdk.PrivacyPolicyTitle;
+        _settings.dataPrivacyLabel = ChannelSdk.UserAgreementTitle;
         _settings.onClose += OnSettingsClosed;
     }
 
@@ -60,6 +73,7 @@ public sealed partial class SDKUseUI : KVBehaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        Runtime.Current.Clock.Resume(_exitPanelStop);
         if (_settings != null)
         {
             _settings.onRestorePurchase -= SdkController.PrivacyPolicy;
@@ -78,7 +92,11 @@ public sealed partial class SDKUseUI : KVBehaviour
         if (Input.BackPressed && !_editingAtFrameEnd) OnBackKey();
     }
 
-    protected override void LateUpdate() => _editingAtFrameEnd = UISystem.Install().IsTextInputFocused;
+    protected override void LateUpdate()
+    {
+        _editingAtFrameEnd = UISystem.Install().IsTextInputFocused;
+        StopTimeUnderExitPanel();
+    }
 
     /// <summary>The back key: the channel's exit dialog where it has one, else the game's exit panel with
     /// the "exit_game" position. A second press closes the panel; the SDK's own screens (a video, a page, an
@@ -99,7 +117,13 @@ public sealed partial class SDKUseUI : KVBehaviour
     {
         SdkController.creatYsAD(isActive);
         panelExit?.SetActive(isActive);
+        StopTimeUnderExitPanel();
     }
+
+    /// <summary>The fight waits while the player answers the exit panel: its foes do not walk on meanwhile.</summary>
+    void StopTimeUnderExitPanel() => Runtime.Current.Clock.SetStopped(_exitPanelStop, panelExit is { ActiveInHierarchy: true });
+
+    readonly object _exitPanelStop = new();
 
     /// <summary>The exit panel's two buttons: true quits the game, false closes the panel.</summary>
     public void OnExitPanelClick(bool isExit)

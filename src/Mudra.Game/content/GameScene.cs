@@ -19,6 +19,7 @@ public static class GameScene
         GameContent.Register(runtime.Assets);
         runtime.Scenes.Register(Name, Build);
         ChannelScenes.Register(runtime); // channel hook: the "Loading" and "SplashScene" start scenes
+        HongbaoContent.Register(runtime); // red envelopes: their windows, and their start with the kit
     }
 
     static void Build(Scene scene)
@@ -80,8 +81,11 @@ public static class GameScene
         game.menuWin = Menu<MenuWin>(scene, canvas, "MenuWin", "", UiFactory.Shade, blocksTaps: true);
         game.menuSkins = Menu<MenuSkins>(scene, canvas, "MenuSkins", "", page, blocksTaps: true);
         game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "", page, blocksTaps: true);
+        game.menuUpgrade.titleOf = name => SkillBook.Find(name)?.chineseName ?? name;
         game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "", page, blocksTaps: true);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
+        HongbaoContent.BuildHomeButton(game.menuHome.SceneObject);
+        PausePanel.Build(scene);
 
         ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
     }

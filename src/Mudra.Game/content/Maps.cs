@@ -6,16 +6,18 @@ namespace Mudra.Game.Content;
 /// <summary>
 /// The level maps ("Maps/Map0" …), from a gentle first fight to crowded armoured steps. A step is written as its
 /// foes, one letter each: S bandit, P spearman, B brute, K knight, R boar rider; a "+" after a letter that can
-/// wear armour gives it armour. The quick kinds stand in the back rows, so nothing reaches the ninja before a
-/// first sign can be cast.
+/// wear armour gives it armour, and a ">" sends the foe to the far edge of its terrace. The quick kinds stand in
+/// the back rows, so nothing reaches the ninja before a first sign can be cast.
+/// The first two maps carry the tutorial, whose prompts keep the player reading while the foes walk: their foes
+/// stroll and start far off, so that someone who reads each prompt for eight seconds before tapping still wins.
 /// </summary>
 public static class Maps
 {
     /// <summary>The maps in order: theme, speed factor of the foes, and the steps.</summary>
     static readonly (MapTheme theme, float speed, string[] steps)[] Plans =
     [
-        (MapThemes.Forest, 0.8f, ["S", "S S", "P S"]),
-        (MapThemes.Forest, 0.85f, ["S S", "P", "S S S"]),
+        (MapThemes.Forest, TutorialPace, ["S", "S> S>", "P S"]),
+        (MapThemes.Forest, TutorialPace, ["S> S>", "P", "S S S"]),
         (MapThemes.Temple, 0.9f, ["S P", "S S", "B", "S P S"]),
         (MapThemes.Temple, 0.95f, ["S S S", "K+", "P P", "S B"]),
         (MapThemes.Snow, 1.0f, ["S P", "B S", "K+ S", "P P S", "R"]),
@@ -28,6 +30,9 @@ public static class Maps
         (MapThemes.Snow, 1.0f, ["K+ K+ S", "B K+ S", "K+ K+ K", "R P P S", "B K+ B", "K+ R K+ S"]),
     ];
 
+    /// <summary>Speed factor of the tutorial maps' foes: a bandit walks 0.3 units a second.</summary>
+    const float TutorialPace = 0.24f;
+
     public static int Count => Plans.Length;
 
     public static void Register(AssetCatalogue assets)
@@ -39,23 +44,6 @@ public static class Maps
         }
     }
 
-    /// <summary>A step from its foes written as letters (see the class summary), in rows of three across the far
-    /// half of the terrace, slow kinds in front and quick ones at the back.</summary>
-    static StepPlan Step(string foes)
-    {
-        var list = foes.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(token => (kind: EnemyKinds.ByLetter(token[0]), armour: token.EndsWith('+')))
-            .OrderBy(f => f.kind.Speed).ToArray();
-        const int perRow = 3;
-        var placed = new Foe[list.Length];
-        for (int i = 0; i < list.Length; i++)
-        {
-            int row = i / perRow, col = i % perRow;
-            int inRow = Math.Min(perRow, list.Length - row * perRow);
-            float x = (col - (inRow - 1) / 2f) * 2.5f;
-            float z = 3.0f + row * 2.4f;
-            placed[i] = new Foe(list[i].kind, x, z, list[i].armour);
-        }
-        return new StepPlan(placed);
-    }
+    /// <summary>A step from its foes and props written as tokens (see <see cref="StepText"/>).</summary>
+    static StepPlan Step(string text) => StepText.Parse(text);
 }

@@ -21,31 +21,41 @@ public sealed class DataManager : ADataManager
 
     public DataManager() : base("", 1) { }
 
+    /// <summary>Highest level kept: levels run past the last map, this only stops a wrap to negative.</summary>
+    public const int MAX_LEVEL = 1_000_000;
+    /// <summary>The coin balance saturates here instead of wrapping.</summary>
+    public const int MAX_COINS = 999_999_999;
+
     /// <summary>Sets the stored level before any scene exists (the command line's --level).</summary>
-    public static void StoreLevel(int level) => Engine.Storage.Prefs.SetInt(new DataManager().GetKey(LEVEL), Math.Max(DEFAULT_LEVEL, level));
+    public static void StoreLevel(int level) => Engine.Storage.Prefs.SetInt(new DataManager().GetKey(LEVEL), ClampLevel(level));
 
-    public int GetCoins()
+    public static int ClampLevel(long level) => (int)Math.Clamp(level, DEFAULT_LEVEL, MAX_LEVEL);
+    public static int ClampCoins(long coins) => (int)Math.Clamp(coins, 0, MAX_COINS);
+
+    public int GetCoins() => ReadClamped(COINS, DEFAULT_VALUE, 0, MAX_COINS, "coin balance");
+
+    /// <summary>Stores the balance, kept within 0…<see cref="MAX_COINS"/>.</summary>
+    public void SetCoins(int value) => SetInt(COINS, ClampCoins(value));
+
+    /// <summary>Adds to the balance (a gift or a refund); saturates instead of wrapping.</summary>
+    public void AddCoins(int value) => SetInt(COINS, ClampCoins((long)GetCoins() + value));
+
+    /// <summary>Banks the balance and writes it to the disk before returning: coins won must survive a kill
+    /// the moment after.</summary>
+    public void SaveCoinsNow(long value)
     {
-        var coins = GetInt(COINS, DEFAULT_VALUE);
-        if (coins >= 0) return coins;
-        Log.Warning($"[DATA] stored coin balance {coins} is negative: read as 0");
-        return 0;
+        SetInt(COINS, ClampCoins(value));
+        ForceSave();
     }
 
-    public void SetCoins(int value) => SetInt(COINS, value);
+    public int GetLevel() => ReadClamped(LEVEL, DEFAULT_LEVEL, DEFAULT_LEVEL, MAX_LEVEL, "level");
 
-    public int GetLevel()
-    {
-        var level = GetInt(LEVEL, DEFAULT_LEVEL);
-        if (level >= DEFAULT_LEVEL) return level;
-        Log.Warning($"[DATA] stored level {level} is below {DEFAULT_LEVEL}: read as {DEFAULT_LEVEL}");
-        return DEFAULT_LEVEL;
-    }
-
+    /// <summary>Advances the level and writes it to the disk before returning, so a win is never lost.</summary>
     public int NextLevel()
     {
-        var next = GetLevel() + 1;
+        var next = ClampLevel((long)GetLevel() + 1);
         SetInt(LEVEL, next);
+        ForceSave();
         return next;
     }
 
@@ -56,7 +66,19 @@ public sealed class DataManager : ADataManager
         return prev;
     }
 
-    public void SetLevel(int value) => SetInt(LEVEL, value);
+    public void SetLevel(int value) => SetInt(LEVEL, ClampLevel(value));
+
+    /// <summary>A stored value outside its range (a hand edit, an old build) is clamped and stored back,
+    /// so it is reported once, not on every read.</summary>
+    int ReadClamped(string key, int defaultValue, int min, int max, string what)
+    {
+        var value = GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        var clamped = Math.Clamp(value, min, max);
+        Log.Warning($"[DATA] stored {what} {value} is out of {min}..{max}: clamped to {clamped}");
+        SetInt(key, clamped);
+        return clamped;
+    }
 
     public int GetSkillLevel(string skill)
     {

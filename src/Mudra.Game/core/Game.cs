@@ -9,6 +9,7 @@ public enum guideStates { None = 0, Guide1 = 1, Guide2 = 2, Guide3 = 3, Guide4 =
 /// <summary>
 /// Owns the phase of play. Every change goes through the <see cref="state"/> setter, which calls the
 /// listeners (they still see the old state), runs the entry actions of the new state, then stores it.
+/// A change asked for during another one is queued and carried out right after it.
 /// Owns the current map and the trash container of everything spawned during a level.
 /// </summary>
 public sealed class Game : KVBehaviour
@@ -39,9 +40,37 @@ public sealed class Game : KVBehaviour
 
     protected override void Start() => GAME!.state = States.Home;
 
+    // A change asked for while another is being carried out (by a listener or an entry action) waits
+    // here and runs once that one has stored its state, in the order asked: the outer change must not
+    // store its own state over a later one.
+    readonly Queue<States> _queuedStates = new();
+    States? _changingTo;
+
     void ChangeState(States value)
     {
+        if (_changingTo is { } running)
+        {
+            Log.Info($"[GAME] state {value} asked during the change to {running}: applied after it");
+            _queuedStates.Enqueue(value);
+            return;
+        }
+        try
+        {
+            Apply(value);
+            while (_queuedStates.TryDequeue(out var next)) Apply(next);
+        }
+        finally
+        {
+            _changingTo = null;
+            _queuedStates.Clear(); // a failed transition drops what was queued behind it
+        }
+    }
+
+    void Apply(States value)
+    {
+        _changingTo = null;
         if (value == _state) return;
+        _changingTo = value;
         var previous = _state;
         Log.Info($"[GAME] state {previous} -> {value}");
         onStateChanged?.Invoke(value);

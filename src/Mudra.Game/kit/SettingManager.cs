@@ -18,6 +18,10 @@ public sealed class SettingManager : Component
 
     public bool IsShown => _window is { ActiveSelf: true };
 
+    /// <summary>Captions of the two buttons whose pages the hooking module chooses (null: the kit's own words),
+    /// so each button names what it opens.</summary>
+    public string? restorePurchaseLabel, dataPrivacyLabel;
+
     public void Show()
     {
         _window ??= Build();
@@ -47,9 +51,9 @@ public sealed class SettingManager : Component
             kit.soundManager.MusicOn, on => kit.soundManager.MusicOn = on);
         UiFactory.Toggle(window, "VibrationToggle", i18n.GetString("Vibration"), new Vector2(0.5f, 0f), new Vector2(0, 600),
             kit.vibrationManager.IsOn, on => kit.vibrationManager.IsOn = on);
-        UiFactory.Button(window, "RestorePurchaseButton", i18n.GetString("RestorePurchase"), new Vector2(0.5f, 0f),
+        UiFactory.Button(window, "RestorePurchaseButton", restorePurchaseLabel ?? i18n.GetString("RestorePurchase"), new Vector2(0.5f, 0f),
             new Vector2(0, 800), new Vector2(620, 130), () => { onRestorePurchase?.Invoke(); Hide(); }, UiFactory.Ink, 48);
-        UiFactory.Button(window, "DataPrivacyButton", i18n.GetString("DataPrivacy"), new Vector2(0.5f, 0f),
+        UiFactory.Button(window, "DataPrivacyButton", dataPrivacyLabel ?? i18n.GetString("DataPrivacy"), new Vector2(0.5f, 0f),
             new Vector2(0, 960), new Vector2(620, 130), () => { onDataPrivacy?.Invoke(); Hide(); }, UiFactory.Ink, 48);
         UiFactory.Button(window, "CloseButton", i18n.GetString("Close"), new Vector2(0.5f, 1f), new Vector2(0, -110),
             new Vector2(460, 140), Hide);

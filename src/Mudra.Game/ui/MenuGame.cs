@@ -22,6 +22,8 @@ public class MenuGame : AMenu, IMinimalMenu
     public Transform? ActionsPanel;
     public Button? bBack;
     public Button? bSkip;
+    /// <summary>Pauses the level (the panel is <see cref="PausePanel"/>).</summary>
+    public Button? bPause;
     public Button? bMeteor, bIceBall, bGift, bEdoTensei, bChains;
     public Text? TGold;
     public SceneObject? fingerTuto;
@@ -33,6 +35,8 @@ public class MenuGame : AMenu, IMinimalMenu
     public Text? levelText;
     public int zuhe;
     public int clickShow = -1;
+    /// <summary>Ultimate mode: on, a hostage's prop ignores the player's skills.</summary>
+    public bool activeUltimate { get; set; }
     Text? _guide2Text;
     Game? _game;
     EventManager? _bus;
@@ -41,10 +45,12 @@ public class MenuGame : AMenu, IMinimalMenu
 
     public void Build(SceneObject menu)
     {
-        // Top row: home, the level, skip.
+        // Top row: home and pause, the level, skip.
         bBack = UiFactory.IconButton(menu, "HomeButton", "", Sprite.Icon("Home", "back"),
             new Vector2(0f, 0f), new Vector2(110, 150), 150, null, UiFactory.Shade);
-        var title = UiFactory.Box(menu, "LevelText", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(640, 140));
+        bPause = UiFactory.IconButton(menu, "PauseButton", "", Sprite.Icon("Pause", "pause"),
+            new Vector2(0f, 0f), new Vector2(280, 150), 150, null, UiFactory.Shade);
+        var title = UiFactory.Box(menu, "LevelText", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 140));
         levelText = UiFactory.Label(title, "Text", "", 88, Color.White);
         levelText.Outline = true;
         levelText.OutlineWidth = 4f;
@@ -169,6 +175,7 @@ public class MenuGame : AMenu, IMinimalMenu
         bBack?.OnClick.AddListener(() => { if (GAME != null) GAME.state = States.Home; });
         Mask?.OnClick.AddListener(OnMaskClick);
         bSkip?.OnClick.AddListener(Skip);
+        bPause?.OnClick.AddListener(() => PausePanel.Instance?.Open());
     }
 
     protected override void Start()
@@ -224,7 +231,7 @@ public class MenuGame : AMenu, IMinimalMenu
 
     public void GainCoins(int coins)
     {
-        _nbCoins += coins;
+        _nbCoins = DataManager.ClampCoins((long)_nbCoins + coins);
         _coinTween?.Kill();
         if (TGold != null)
         {
@@ -234,12 +241,15 @@ public class MenuGame : AMenu, IMinimalMenu
         ShowCoins();
     }
 
-    public void SaveCoins() => DATAMANAGER?.SetCoins(_nbCoins);
+    /// <summary>Banks the level's coins, on the disk before it returns (the win screen's next).</summary>
+    public void SaveCoins() => DATAMANAGER?.SaveCoinsNow(_nbCoins);
 
+    /// <summary>Bus handler of the coin gift. The home screen credits the balance; here the gift joins the
+    /// coins shown, so a level's unsaved pickups are kept and the win banks pickups and gift together.</summary>
     public void AddChoins(int value)
     {
-        DATAMANAGER?.SetCoins(DATAMANAGER.GetCoins() + value);
-        displayCoins();
+        _nbCoins = DataManager.ClampCoins((long)_nbCoins + value);
+        ShowCoins();
     }
 
     public void SetMeteor(bool mode) => bMeteor?.SceneObject.SetActive(mode);

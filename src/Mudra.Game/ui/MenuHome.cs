@@ -199,7 +199,9 @@ public class MenuHome : AMenu, IMinimalMenu
         if (tCoins != null && DATAMANAGER != null) tCoins.Value = DATAMANAGER.GetCoins().ToString(CultureInfo.InvariantCulture);
     }
 
-    public void AddChoins(int value) => DATAMANAGER?.SetCoins(DATAMANAGER.GetCoins() + value);
+    /// <summary>Bus handler of the coin gift: the one place that credits it to the balance (the HUD only
+    /// shows it), so a gift counts once however many screens listen.</summary>
+    public void AddChoins(int value) => DATAMANAGER?.AddCoins(value);
 
     public void SkipLevel(int level)
     {

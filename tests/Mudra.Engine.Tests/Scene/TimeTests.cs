@@ -48,6 +48,33 @@ public class TimeTests
     }
 
     [Fact]
+    public void Stops_hold_game_time_until_every_holder_lets_go_and_leave_the_time_scale_as_it_was()
+    {
+        var (h, c) = Make();
+        using var _ = h;
+        bool game = false;
+        c.After(0.5f, () => game = true);
+        Time.TimeScale = 0.5f;
+        object panel = new(), ad = new();
+        h.Runtime.Clock.Stop(panel);
+        h.Runtime.Clock.Stop(ad);
+        h.Runtime.Clock.Stop(ad);                 // a second stop by the same holder is one stop
+        var t0 = Time.GameTime;
+        h.RunSeconds(1);
+        h.Runtime.Clock.Resume(ad);
+        h.RunSeconds(1);
+        Assert.Equal(t0, Time.GameTime);
+        Assert.False(game);
+        Assert.Equal(0.5f, Time.TimeScale);        // anyone who reads or sets the scale meanwhile sees its own value
+        h.Runtime.Clock.Resume(panel);
+        h.Runtime.Clock.Resume(panel);            // harmless
+        Assert.False(h.Runtime.Clock.IsStopped);
+        h.RunSeconds(1.1f);
+        Assert.True(game);
+        Assert.Equal(t0 + 0.55f, Time.GameTime, 2);
+    }
+
+    [Fact]
     public void Destroying_or_deactivating_the_owner_cancels_its_callbacks_and_routines()
     {
         var (h, c) = Make();

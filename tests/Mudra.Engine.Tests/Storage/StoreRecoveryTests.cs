@@ -32,8 +32,8 @@ public class StoreRecoveryTests
     [Theory]
     [InlineData(nameof(WriteStage.Begin), 2, 1)]
     [InlineData(nameof(WriteStage.TempWritten), 2, 1)]   // the temp file is complete, the old file not yet replaced
-    [InlineData(nameof(WriteStage.BackupWritten), 2, 2)]
-    [InlineData(nameof(WriteStage.Replaced), 3, 2)]
+    [InlineData(nameof(WriteStage.Replaced), 3, 1)]      // the main file first: the backup is one generation behind
+    [InlineData(nameof(WriteStage.BackupWritten), 3, 2)]
     public void A_crash_at_any_point_of_a_write_leaves_the_old_or_the_new_store(string stageName, int expected, int expectedBackup)
     {
         var stage = Enum.Parse<WriteStage>(stageName);
@@ -63,15 +63,15 @@ public class StoreRecoveryTests
     {
         using var dir = new TempFolder();
         using (var store = new PreferenceStore(dir.Path, NewLog())) WriteGeneration(store, 1);
-        File.WriteAllText(dir.File("prefs.json.tmp"), "{\"LEVEL1\": 9");   // cut off mid-write
-        File.WriteAllText(dir.File("prefs.json.bak.tmp"), "");
+        File.WriteAllText(dir.File("prefs.json.tmp"), "{\"LEVEL1\": 9");   // cut off mid-write (an older build's name)
+        File.WriteAllText(dir.File("prefs.json.tmp-77-0123456789ab"), "{\"LEVEL1\": 9");
+        File.WriteAllText(dir.File("prefs.json.bak.tmp-77-0123456789ab"), "");
         Assert.Equal(1, GenerationIn(dir.Path));
-        Assert.False(File.Exists(dir.File("prefs.json.tmp")));
-        Assert.False(File.Exists(dir.File("prefs.json.bak.tmp")));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp*"));
     }
 
     [Fact]
-    public void A_failing_disk_is_logged_once_keeps_the_last_file_and_retries_on_the_next_change()
+    public void A_failing_disk_is_logged_at_every_failed_save_keeps_the_last_file_and_retries_on_the_next_change()
     {
         using var dir = new TempFolder();
         var log = NewLog();
@@ -85,9 +85,9 @@ public class StoreRecoveryTests
         Assert.False(store.Save());
         store.SetInt("LEVEL1", 3);
         Assert.False(store.Save());
-        Assert.Equal(1, PrefsLines(log));
+        Assert.Equal(2, PrefsLines(log));                  // each save that failed is progress only in memory
         Assert.Equal(good, File.ReadAllBytes(dir.Prefs));
-        Assert.False(File.Exists(dir.File("prefs.json.tmp")));
+        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.json.tmp*"));
         Assert.Equal(3, store.GetInt("LEVEL1")); // play goes on with the value in memory
 
         full = false;
@@ -208,5 +208,74 @@ public class StoreRecoveryTests
         Assert.Equal(2, reopened.Count);
         Assert.Equal(0, PrefsLines(next));
         Assert.Single(dir.Damaged());
+    }
+
+    // ---- a backup that cannot be written, a file that cannot be read ------------------------------
+
+    static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [Theory]
+    [InlineData("backup is a folder")]
+    [InlineData("temp name is a folder")]
+    [InlineData("backup temp name is a folder")]
+    [InlineData("backup is immutable")]
+    public void A_backup_that_cannot_be_written_never_blocks_the_main_save_and_every_failure_is_logged(string obstacle)
+    {
+        using var dir = new TempFolder();
+        var log = NewLog();
+        using var store = new PreferenceStore(dir.Path, log) { Delay = TimeSpan.FromHours(1) };
+        WriteGeneration(store, 1);
+        WriteGeneration(store, 2);                          // now there is a backup (generation 1)
+        var bak = dir.File("prefs.json.bak");
+        bool backupBlocked = true;
+        switch (obstacle)
+        {
+            case "backup is a folder": File.Delete(bak); Directory.CreateDirectory(Path.Combine(bak, "inside")); break;
+            case "temp name is a folder": Directory.CreateDirectory(dir.File("prefs.json.tmp")); backupBlocked = false; break;
+            case "backup temp name is a folder": Directory.CreateDirectory(dir.File("prefs.json.bak.tmp")); backupBlocked = false; break;
+            default: if (!Chattr("+i", bak)) return; break; // a file system without the attribute: nothing to show here
+        }
+        try
+        {
+            WriteGeneration(store, 3);
+            WriteGeneration(store, 4);
+            Assert.Contains("\"LEVEL1\": 4", File.ReadAllText(dir.Prefs));
+            var backupLines = log.Count(e => e.Message.Contains("could not update its backup"));
+            Assert.Equal(backupBlocked ? 2 : 0, backupLines);
+            Assert.Equal(backupLines, PrefsLines(log));
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp-*"));
+            store.Dispose();
+            Assert.Equal(4, GenerationIn(dir.Path));
+        }
+        finally { if (obstacle == "backup is immutable") Chattr("-i", bak); }
+    }
+
+    [Theory]
+    [InlineData("main file is a folder")]
+    [InlineData("main file cannot be read")]
+    [InlineData("backup cannot be read")]
+    public void A_store_that_cannot_be_read_is_never_set_aside_or_started_empty_over(string what)
+    {
+        using var dir = new TempFolder();
+        string blocked = what == "backup cannot be read" ? dir.File("prefs.json.bak") : dir.Prefs;
+        if (what == "main file is a folder") Directory.CreateDirectory(Path.Combine(blocked, "x"));
+        else if (OperatingSystem.IsLinux()) File.CreateSymbolicLink(blocked, "/proc/self/mem"); // every read of it fails (EIO), root or not
+        else return;
+        var before = Directory.GetFileSystemEntries(dir.Path).Order().ToArray();
+
+        var e = Assert.Throws<StoreUnreadableException>(() => new PreferenceStore(dir.Path, NewLog()));
+        Assert.Equal(blocked, e.FilePath);
+        Assert.Contains(blocked, e.Message);
+        Assert.IsAssignableFrom<IOException>(e);            // the executable reports it as one error line, exit code 1
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir.Path).Order().ToArray()); // nothing moved, nothing written
     }
 }

@@ -91,14 +91,19 @@ public class ChannelScreenTests
         h.RunSeconds(1f);
         SdkController.creatYsAD(true);
         Assert.True(host.Tap("SettingsButton"));
+        // Each button says which page it opens.
+        Assert.Equal("隐私政策", host.TextOf("RestorePurchaseButton/Label"));
+        Assert.Equal("用户协议", host.TextOf("DataPrivacyButton/Label"));
         Assert.True(host.Tap("RestorePurchaseButton"));
         Assert.Equal(ChannelPageKind.PrivacyPolicy, h.Sdk.Page!.Kind);
+        Assert.Equal("隐私政策", h.Sdk.Page.Title);
         Assert.False(SdkController.isYsAdOpen);
         Assert.True(SdkController.isOpenAdWhenRead);
         Assert.True(host.Tap("SdkPageClose"));
         Assert.True(host.Tap("SettingsButton"));
         Assert.True(host.Tap("DataPrivacyButton"));
         Assert.Equal(ChannelPageKind.UserAgreement, h.Sdk.Page!.Kind);
+        Assert.Equal("用户协议", h.Sdk.Page.Title);
     }
 
     [Theory]

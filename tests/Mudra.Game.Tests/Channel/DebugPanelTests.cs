@@ -91,6 +91,26 @@ public class DebugPanelTests
         Assert.False(p.Host.IsShown("debugpenl"));
     }
 
+    [Theory]
+    [InlineData("1000000", true)]
+    [InlineData("-1000000", true)]
+    [InlineData("1000001", false)]
+    [InlineData("-2147483648", false)]
+    public void Amounts_are_limited_to_a_million_either_way(string typed, bool raised)
+    {
+        using var p = new Panel();
+        var debug = SDKUseUI.Instance!.debugpenl!.GetComponent<DebugScript>()!;
+        debug.AddGoldInput!.CharacterLimit = 0;
+        debug.AddGoldInput.Value = typed;
+        debug.OnAddGoldOkBtn();
+        Assert.Equal(raised ? [int.Parse(typed)] : [], p.Coins);
+        Assert.Equal(!raised, p.Host.IsShown("debugpenl"));
+        debug.JumpLevelInput!.CharacterLimit = 0;
+        debug.JumpLevelInput.Value = typed;
+        debug.OnlevelOkBtn();
+        Assert.Equal(raised && !typed.StartsWith('-') ? [int.Parse(typed)] : [], p.Levels);
+    }
+
     [Fact]
     public void The_ads_switch_turns_rewarded_videos_off_and_says_so()
     {

@@ -67,6 +67,7 @@ public class DataManagerTests
         };
         Assert.Equal(key switch { "COINS1" => 0, "LEVEL1" => 1, _ => 2 }, value);
         Assert.Equal(1, g.Runtime.Logger.Count(e => e.Message.StartsWith("[DATA]") && e.Message.Contains(logFragment)));
+        if (key != "FireBall1") Assert.Equal(value, Prefs.GetInt(key)); // clamped in the store: reported once, not at every read
     }
 
     [Fact]

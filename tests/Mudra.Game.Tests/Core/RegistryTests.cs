@@ -88,6 +88,17 @@ public class RegistryTests
     }
 
     [Fact]
+    public void A_delayed_callback_without_an_action_is_refused_at_once_with_one_log_line()
+    {
+        using var g = new GameHost();
+        var a = SceneObject.Create("a").AddComponent<Tidy>();
+        a.InvokeCallback(0.5f, null!);
+        Assert.Equal(1, g.Logged("delayed callback with no action"));
+        g.RunSeconds(1f);                                   // nothing is left to fail when the delay runs out
+        Assert.Equal(1, g.Runtime.Logger.Count(e => e.Level >= LogLevel.Warning));
+    }
+
+    [Fact]
     public void Cam_shake_hands_its_six_values_to_the_handler_and_activates_it()
     {
         using var g = new GameHost();

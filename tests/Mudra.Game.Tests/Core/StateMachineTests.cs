@@ -96,4 +96,23 @@ public class StateMachineTests
         KVBehaviour.PLAYER!.Lose();
         Assert.Equal(States.Win, g.Game.state);
     }
+
+    [Fact]
+    public void A_change_asked_for_during_another_runs_after_it_and_is_kept()
+    {
+        using var g = new GameHost();
+        g.Frame();
+        var seen = new List<(States from, States to)>();
+        g.Game.onStateChanged += to =>
+        {
+            seen.Add((g.Game.state, to));
+            if (to == States.Playing) g.Game.state = States.Lose;   // e.g. the avatar is overrun at once
+        };
+        g.Game.state = States.Playing;
+        Assert.Equal(States.Lose, g.Game.state);
+        Assert.Equal([(States.Home, States.Playing), (States.Playing, States.Lose)], seen);
+        Assert.True(g.Game.menuLose.SceneObject.ActiveSelf);
+        Assert.False(g.Game.menuGame.SceneObject.ActiveSelf);
+        Assert.Equal(1, g.Logged("state Lose asked during the change to Playing"));
+    }
 }

@@ -43,9 +43,9 @@ public class HomeAndHudTests
         m.Data.SetCoins(10);
         m.Start();
         EventManager.eventInstance!.TriggerEvent(EventKey.EventAddChoins, 5);
-        // Home and the HUD both listen: the amount counts twice once both have started.
-        Assert.Equal(20, m.Data.GetCoins());
-        Assert.Equal("20", m.Host.TextOf("TGold"));
+        // Home and the HUD both listen, but the gift is credited once.
+        Assert.Equal(15, m.Data.GetCoins());
+        Assert.Equal("15", m.Host.TextOf("TGold"));
         var oldGame = m.Game;
         EventManager.eventInstance!.TriggerEvent(EventKey.EventSkipLevel, 7);
         Assert.True(m.Host.RunUntil(() => KVBehaviour.GAME is { state: States.Home } g && g != oldGame, 5));

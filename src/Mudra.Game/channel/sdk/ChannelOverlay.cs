@@ -12,7 +12,9 @@ namespace Mudra.Game;
 /// </summary>
 public sealed class ChannelOverlay : Component
 {
-    public const int SortingOrder = 1000;
+    /// <summary>Above every canvas of the game, the red-envelope windows (at most 10000) included: the SDK's
+    /// videos and pages stand for the phone's own windows over the app.</summary>
+    public const int SortingOrder = 20000;
     public const string ObjectName = "ChannelOverlay";
 
     static readonly Color AdBack = Color.Hex("#23202e");
@@ -109,6 +111,9 @@ public sealed class ChannelOverlay : Component
         _progress.FillMethod = FillMethod.Horizontal;
         _progress.FillAmount = 0f;
     }
+
+    /// <summary>Where the banner shows now, in reference units; null while it does not.</summary>
+    public Rect? BannerRect => _banner.ActiveInHierarchy && _banner.GetComponent<RectTransform>() is { } rt ? rt.Rect : null;
 
     static SceneObject Hidden(SceneObject parent, string name)
     {

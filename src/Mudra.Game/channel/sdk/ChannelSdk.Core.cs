@@ -47,14 +47,16 @@ public sealed partial class ChannelSdk
 
     string Address(string path) => PageAddress.Build(Settings.pageHost, path, ("appid", Settings.appId), ("channel", Settings.channel));
 
-    public void OpenPrivacyPolicy() => Show(new(ChannelPageKind.PrivacyPolicy, "隐私政策", Address("/privacy.html"),
+    public const string PrivacyPolicyTitle = "隐私政策", UserAgreementTitle = "用户协议";
+
+    public void OpenPrivacyPolicy() => Show(new(ChannelPageKind.PrivacyPolicy, PrivacyPolicyTitle, Address("/privacy.html"),
     [
         "本游戏不收集、不上传任何个人信息。",
         "游戏进度、设置与统计记录只保存在本机的数据文件夹中。",
         "本版本不联网，广告为游戏内模拟展示。",
     ]));
 
-    public void OpenUserAgreement() => Show(new(ChannelPageKind.UserAgreement, "用户协议", Address("/agreement.html"),
+    public void OpenUserAgreement() => Show(new(ChannelPageKind.UserAgreement, UserAgreementTitle, Address("/agreement.html"),
     [
         "欢迎游玩本游戏。",
         "游戏内的金币、皮肤与红包余额均为虚拟内容，不可兑换现金。",
@@ -126,6 +128,17 @@ public sealed partial class ChannelSdk
     void IRuntimeSystem.EndFrame()
     {
         if (_quitRequested && !_runtime.IsQuitting) _runtime.Quit();
+        StopTimeUnderInterstitials();
+    }
+
+    readonly object _interstitialStop = new();
+
+    /// <summary>An interstitial covers the whole game: the game waits under it, as it does under a video.</summary>
+    void StopTimeUnderInterstitials()
+    {
+        bool shown = false;
+        foreach (var slot in _slots.Values) shown |= slot.Kind == AdKind.Interstitial && slot.Shown;
+        _runtime.Clock.SetStopped(_interstitialStop, shown);
     }
 
     public void OpenMoreGames() => Show(new(ChannelPageKind.MoreGames, "更多游戏", Address("/moregames.html"),

@@ -10,7 +10,7 @@ namespace Mudra.Game.Content.Art;
 /// </summary>
 public static class ArtCatalogue
 {
-    public static readonly IReadOnlyDictionary<string, Func<SceneObject>> Effects = new Dictionary<string, Func<SceneObject>>
+    public static readonly IReadOnlyDictionary<string, Func<SceneObject>> Effects = WithSkills(d => d.effectArt, new Dictionary<string, Func<SceneObject>>
     {
         ["Fire"] = () => EffectArt.Fire(),
         ["Ice"] = () => EffectArt.Ice(),
@@ -23,37 +23,16 @@ public static class ArtCatalogue
         ["SmallBurn"] = EffectArt.SmallBurn,
         ["SmallIce"] = EffectArt.SmallIce,
         ["SmallThunder"] = EffectArt.SmallThunder,
-        ["Charm"] = EffectArt.CharmHearts,
-        ["fxFear"] = EffectArt.Fear,
         ["FireWave"] = () => EffectArt.FireWave(),
         ["SuperFireWave"] = () => EffectArt.FireWave(super: true),
-        ["BlackHolePlaceHolder"] = EffectArt.BlackHoleMarker,
-    };
+    });
 
-    public static readonly IReadOnlyDictionary<string, Func<SceneObject>> Projectiles = new Dictionary<string, Func<SceneObject>>
+    public static readonly IReadOnlyDictionary<string, Func<SceneObject>> Projectiles = WithSkills(d => d.art, new Dictionary<string, Func<SceneObject>>
     {
-        ["FireBall"] = () => ProjectileArt.FireBall(),
         ["IceBall"] = () => ProjectileArt.IceBall(),
         ["Meteor"] = () => ProjectileArt.Meteor(),
-        ["Laser"] = () => ProjectileArt.LaserBeam(),
-        ["LaserBall"] = ProjectileArt.LaserBall,
-        ["PistolBall"] = ProjectileArt.PistolBall,
-        ["ShootingBall"] = ProjectileArt.ExplosionBall,
-        ["Shuriken"] = ProjectileArt.Shuriken,
-        ["Kunai"] = ProjectileArt.Kunai,
-        ["KunaiRain"] = () => ProjectileArt.KunaiRain(),
-        ["Tornado"] = () => ProjectileArt.Tornado(),
-        ["Bubble"] = () => ProjectileArt.Bubble(),
-        ["BlackHole"] = () => ProjectileArt.BlackHole(),
-        ["BallRaiton"] = () => ProjectileArt.BallRaiton(),
-        ["Katana"] = () => ProjectileArt.KatanaSlash(),
-        ["Bumper"] = ProjectileArt.Bumper,
-        ["LineBumper"] = () => ProjectileArt.LineBumper(),
-        ["Sword"] = ProjectileArt.Sword,
         ["MonkeyProjectile"] = ProjectileArt.MonkeyDart,
-        ["Bug"] = () => ProjectileArt.Bug(),
-        ["BugQueen"] = () => ProjectileArt.Bug(queen: true),
-    };
+    });
 
     public static readonly IReadOnlyDictionary<string, Func<SceneObject>> Figures = new Dictionary<string, Func<SceneObject>>
     {
@@ -74,4 +53,13 @@ public static class ArtCatalogue
         ["BossDoor"] = () => PropArt.BossGate().Root,
         ["Coin"] = PropArt.Coin,
     };
+
+    /// <summary>The skills' own looks (from their definitions, in table order), then the others.</summary>
+    static IReadOnlyDictionary<string, Func<SceneObject>> WithSkills(Func<SkillDefinition, IReadOnlyDictionary<string, Func<SceneObject>>> looks,
+        Dictionary<string, Func<SceneObject>> others)
+    {
+        var all = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal);
+        foreach (var (name, build) in SkillBook.All.SelectMany(looks).Concat(others)) all.Add(name, build);
+        return all;
+    }
 }

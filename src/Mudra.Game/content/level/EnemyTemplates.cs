@@ -76,7 +76,7 @@ public static class EnemyTemplates
     static readonly HashSet<Art.EnemyKind> ArmourKinds = Enum.GetValues<Art.EnemyKind>().Where(k => EnemyArt.Create(k).IsArmored).ToHashSet();
 
     /// <summary>A convex collider from the piece's own mesh, so pieces land and tumble as their shapes.</summary>
-    static Collider Hull(SceneObject piece)
+    internal static Collider Hull(SceneObject piece)
     {
         var mesh = piece.GetComponent<MeshRenderer>()?.Mesh;
         if (mesh != null)

@@ -21,56 +21,11 @@ public static class NinjaAnimator
     /// <summary>Seconds into a skill clip: the launch, the three reset points and the clip's end.</summary>
     public const float LAUNCH = 0.35f, RESET0 = 0.8f, EXTRA1 = 0.95f, RESET1 = 1.2f, EXTRA2 = 1.3f, RESET2 = 1.55f, LENGTH = 1.6f;
 
-    enum Style { Thrust, Throw, Slash, Punch, Summon }
-
-    /// <summary>How each skill is cast: its pose, its cue(s), its launches at each level.</summary>
-    sealed record Cast(Style style, string[] cues, (string op, object? arg)[] launch,
-        (string op, object? arg)[]? level1 = null, (string op, object? arg)[]? level2 = null, (string op, object? arg)[]? follow = null);
-
     /// <summary>A second volley of the same level, shortly after the first.</summary>
     public const float FOLLOW = LAUNCH + 0.2f;
 
-    static (string, object?) Op(string op) => (op, null);
-    static (string, object?) Op(string op, object arg) => (op, arg);
-    static (string, object?) Shot(string skill) => ("LaunchSkillShot", skill);
-
-    static readonly Dictionary<string, Cast> Casts = new()
-    {
-        ["FireBall"] = new(Style.Thrust, ["PlayFireBallSound"], [Op("ShootFireBall")]),
-        ["Laser"] = new(Style.Thrust, ["PlayLaserSound"], [Shot("Laser"), Op("ShootLaserBall")]),
-        ["Paralysis"] = new(Style.Thrust, ["PlayParalysisSound"], [Op("ParalysisStart")]),
-        ["Pistols"] = new(Style.Throw, ["PlaySinglePistolSound"], [Op("ShootPistolBall", 0)],
-            [Op("ShootPistolBall", -1), Op("ShootPistolBall", 1), Op("PlaySinglePistolSound")],
-            [Op("ShootPistolBall", -2), Op("ShootPistolBall", 0), Op("ShootPistolBall", 2), Op("PlaySinglePistolSound")],
-            follow: [Op("ShootPistolBall", -1), Op("ShootPistolBall", 1), Op("PlaySinglePistolSound")]),
-        ["Mutation"] = new(Style.Thrust, ["PlayLaserMutation"], [Shot("Mutation")]),
-        ["InvokeBugs"] = new(Style.Summon, ["PlayPowerCharge"], [Op("InvokeBugsStart")]),
-        ["InvokeBugQueen"] = new(Style.Summon, ["PlayInvokeQueenBugsSound"], [Op("InvokeQueenBugStart")]),
-        ["ShootingBalls"] = new(Style.Throw, ["PlayShootingBallsSound"], [Op("InvokeExplosionBall")]),
-        ["Shurikens"] = new(Style.Throw, ["PlayShurikensSound"], [Op("InvokeShuriken")]),
-        ["Resizer"] = new(Style.Thrust, ["PlayResized"], [Op("Resizing")]),
-        ["Tornado"] = new(Style.Thrust, ["PlayTornadoSound"], [Op("ShootTornado")]),
-        ["FirePunch"] = new(Style.Punch, ["PlayFirePunchSound"], [Shot("FirePunch")]),
-        ["BallRaiton"] = new(Style.Thrust, ["PlayBallRaitonSound"], [Op("ShootBallRaiton"), Op("PlayBallRaitonLaunchSound")]),
-        ["BlackHole"] = new(Style.Summon, ["PlayBlackHoleSound", "AimBlackHole"], [Op("ShootBlackHole")]),
-        ["BubbleBlast"] = new(Style.Thrust, ["PlayBubbleBlastSound"], [Op("ShootBubble")]),
-        ["Katana"] = new(Style.Slash, ["PlayKatanaDraw"], [Op("ShootKatanaSlash", 0f), Op("PlayKatanaSwing")],
-            [Op("ShootKatanaSlash", 90f), Op("PlayKatanaSwing")],
-            [Op("ShootKatanaSlash", -45f), Op("PlayKatanaSwing")]),
-        ["Charm"] = new(Style.Thrust, ["PlayCharm"], [Shot("Charm")]),
-        ["LineBumper"] = new(Style.Punch, ["PlayBumper"], [Op("ShootBumper", 6f)]),
-        ["DarkHands"] = new(Style.Summon, ["PlayDarkHands"], [Shot("DarkHands"), Op("PlayDarkHandsLaunch")]),
-        ["KunaiRain"] = new(Style.Throw, ["PlayKunaiRain"], [Op("ShootKunai")]),
-        ["Fear"] = new(Style.Summon, ["PlayPowerCharge"], [Op("FearEnemies")]),
-        ["Hydrocanon"] = new(Style.Thrust, ["PlaySplash"], []),
-        ["Boost"] = new(Style.Punch, ["PlayBoost"], [Op("ActivateBoost")]),
-        ["FireLaser"] = new(Style.Thrust, ["PlayFireLaser"], [Shot("FireLaser")]),
-        ["MegaPunch"] = new(Style.Punch, ["PlayGloveSound"], [Shot("MegaPunch")]),
-        ["Seism"] = new(Style.Summon, ["PlayEarthQuake"], [Op("ActivateSeism"), Op("HeavyShakeHands")]),
-        ["InvokeUltimateBugs"] = new(Style.Summon, ["PlayInvokeBugsSound"], [Op("InvokeUltimateBugsStart")]),
-        ["InvokeSwords"] = new(Style.Slash, ["PlayKatanaDraw"], [Op("InvokeUltimateSwordStart")]),
-        ["UltimateMutation"] = new(Style.Summon, ["PlayLaserMutation"], [Op("ActivateUltimateMutation")]),
-    };
+    /// <summary>How each skill is cast (its pose, cues and launches), by skill name: the skills' definitions' clips.</summary>
+    public static IReadOnlyDictionary<string, SkillCast> Casts { get; } = SkillBook.All.ToDictionary(d => d.name, d => d.cast, StringComparer.Ordinal);
 
     static readonly Lazy<AnimatorController> Shared = new(Build, isThreadSafe: true);
 
@@ -93,9 +48,10 @@ public static class NinjaAnimator
                 .ReturnToDefault(name, 0.15f);
         }
 
-        foreach (var skill in Player.COMBOS.Values.Select(v => v.skill).Distinct())
+        foreach (var def in SkillBook.All)
         {
-            c.Trigger(skill).State(skill, Skill(skill)).FromAnyState(skill, t => t.OnTrigger(skill).ToSelf().Blend(0.08f));
+            var skill = def.name;
+            c.Trigger(skill).State(skill, Skill(def)).FromAnyState(skill, t => t.OnTrigger(skill).ToSelf().Blend(0.08f));
             c.ReturnToDefault(skill, 0.2f);
         }
 
@@ -143,27 +99,27 @@ public static class NinjaAnimator
             .Event(0.05f, "PlayFoot");
     }
 
-    static AnimationClip Skill(string skill)
+    static AnimationClip Skill(SkillDefinition def)
     {
-        var cast = Casts[skill];
-        int power = Player.COMBOS.Values.First(v => v.skill == skill).power;
-        var clip = new AnimationClip(skill, LENGTH)
+        var cast = def.cast;
+        int power = def.power;
+        var clip = new AnimationClip(def.name, LENGTH)
             .Active("Power" + power, (0f, true), (RESET2 - 0.05f, false));
-        if (Array.IndexOf(SkillContent.ProjectileSkills, skill) >= 0) clip.Event(0f, "SpeedUp", skill);
-        FieldSkills.AddTracks(clip, skill, power, LAUNCH, RESET2 - 0.1f);
-        foreach (var cue in cast.cues) clip.Event(0.12f, cue);
+        if (def.levels != null) clip.Event(0f, nameof(Character.SpeedUp), def.name);
+        def.tracks?.Invoke(clip, power, LAUNCH, RESET2 - 0.1f);
+        foreach (var cue in cast.cues) AddOps(clip, 0.12f, [cue]);
         AddOps(clip, LAUNCH, cast.launch);
         if (cast.follow != null) AddOps(clip, FOLLOW, cast.follow);
-        clip.Event(RESET0, "ResetActionSkill", 0);
+        clip.Event(RESET0, nameof(Character.ResetActionSkill), 0);
         if (cast.level1 != null) AddOps(clip, EXTRA1, cast.level1);
-        clip.Event(RESET1, "ResetActionSkill", 1);
+        clip.Event(RESET1, nameof(Character.ResetActionSkill), 1);
         if (cast.level2 != null) AddOps(clip, EXTRA2, cast.level2);
-        clip.Event(RESET2, "ResetActionSkill", 2);
+        clip.Event(RESET2, nameof(Character.ResetActionSkill), 2);
         Pose(clip, cast.style);
         return clip;
     }
 
-    static void AddOps(AnimationClip clip, float time, (string op, object? arg)[] ops)
+    static void AddOps(AnimationClip clip, float time, ClipOp[] ops)
     {
         foreach (var (op, arg) in ops)
         {
@@ -173,40 +129,41 @@ public static class NinjaAnimator
                 case int i: clip.Event(time, op, i); break;
                 case float f: clip.Event(time, op, f); break;
                 case string s: clip.Event(time, op, s); break;
+                default: throw new ArgumentException($"{op}: an argument of type {arg.GetType().Name} cannot be put on a clip");
             }
         }
     }
 
-    static void Pose(AnimationClip clip, Style style)
+    static void Pose(AnimationClip clip, CastStyle style)
     {
         const float L = LAUNCH;
         switch (style)
         {
-            case Style.Thrust:
+            case CastStyle.Thrust:
                 clip.EulerRotation(ArmL, Interpolation.Smooth, (0, V(-100, 0, 30)), (L - 0.1f, V(-60, 0, 20)), (L, V(-92, 0, 8)), (RESET2, V(-88, 0, 8)), (LENGTH, V(8, 0, -10)))
                     .EulerRotation(ArmR, Interpolation.Smooth, (0, V(-100, 0, -30)), (L - 0.1f, V(-60, 0, -20)), (L, V(-92, 0, -8)), (RESET2, V(-88, 0, -8)), (LENGTH, V(8, 0, 10)))
                     .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (L - 0.1f, V(-8, 0, 0)), (L, V(14, 0, 0)), (RESET2, V(8, 0, 0)), (LENGTH, V(0, 0, 0)));
                 break;
-            case Style.Throw:
+            case CastStyle.Throw:
                 clip.EulerRotation(ArmR, Interpolation.Smooth, (0, V(-30, 0, -10)), (L - 0.12f, V(-170, 0, -10)), (L, V(-80, 0, -5)),
                         (EXTRA1 - 0.1f, V(-150, 0, -10)), (EXTRA1, V(-80, 0, -5)), (EXTRA2 - 0.08f, V(-150, 0, -10)), (EXTRA2, V(-80, 0, -5)), (LENGTH, V(8, 0, 10)))
                     .EulerRotation(ArmL, Interpolation.Smooth, (0, V(-40, 0, -20)), (L, V(-20, 0, -35)), (LENGTH, V(8, 0, -10)))
                     .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 0, 0)), (L - 0.12f, V(-10, -20, 0)), (L, V(12, 15, 0)), (LENGTH, V(0, 0, 0)));
                 break;
-            case Style.Slash:
+            case CastStyle.Slash:
                 clip.EulerRotation(ArmR, Interpolation.Smooth, (0, V(-150, 0, 40)), (L - 0.08f, V(-160, 0, 60)), (L, V(-60, 0, -50)),
                         (EXTRA1 - 0.08f, V(-120, 0, 70)), (EXTRA1, V(-90, 0, -70)), (EXTRA2 - 0.08f, V(-150, 0, -40)), (EXTRA2, V(-40, 0, 40)), (LENGTH, V(8, 0, 10)))
                     .EulerRotation(ArmL, Interpolation.Smooth, (0, V(-50, 0, -30)), (LENGTH, V(8, 0, -10)))
                     .EulerRotation(Body, Interpolation.Smooth, (0, V(0, 30, 0)), (L, V(10, -35, 0)), (EXTRA1, V(10, 30, 0)), (EXTRA2, V(10, -20, 0)), (LENGTH, V(0, 0, 0)));
                 break;
-            case Style.Punch:
+            case CastStyle.Punch:
                 clip.EulerRotation(ArmR, Interpolation.Smooth, (0, V(-40, 0, 0)), (L - 0.1f, V(-20, 0, -10)), (L, V(-95, 0, 0)), (RESET2, V(-90, 0, 0)), (LENGTH, V(8, 0, 10)))
                     .EulerRotation(ArmL, Interpolation.Smooth, (0, V(-70, 0, 40)), (L, V(10, 0, -30)), (LENGTH, V(8, 0, -10)))
                     .EulerRotation(Body, Interpolation.Smooth, (0, V(0, -25, 0)), (L - 0.1f, V(-5, -35, 0)), (L, V(18, 20, 0)), (LENGTH, V(0, 0, 0)))
                     .EulerRotation(LegL, Interpolation.Smooth, (0, V(0, 0, 0)), (L, V(-30, 0, 0)), (LENGTH, V(0, 0, 0)))
                     .EulerRotation(LegR, Interpolation.Smooth, (0, V(0, 0, 0)), (L, V(20, 0, 0)), (LENGTH, V(0, 0, 0)));
                 break;
-            case Style.Summon:
+            case CastStyle.Summon:
                 clip.EulerRotation(ArmL, Interpolation.Smooth, (0, V(-30, 0, -40)), (L - 0.1f, V(-175, 0, -30)), (L, V(-150, 0, -50)), (RESET2, V(-150, 0, -50)), (LENGTH, V(8, 0, -10)))
                     .EulerRotation(ArmR, Interpolation.Smooth, (0, V(-30, 0, 40)), (L - 0.1f, V(-175, 0, 30)), (L, V(-150, 0, 50)), (RESET2, V(-150, 0, 50)), (LENGTH, V(8, 0, 10)))
                     .Position(Root, Interpolation.Smooth, (0, BodyRest), (L - 0.1f, BodyRest - V(0, 0.15f, 0)), (L, BodyRest + V(0, 0.1f, 0)), (LENGTH, BodyRest))

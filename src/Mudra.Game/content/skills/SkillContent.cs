@@ -11,48 +11,14 @@ namespace Mudra.Game.Content;
 public static class SkillContent
 {
     /// <summary>Colour and damage kind of every skill of the combo table.</summary>
-    public static readonly IReadOnlyDictionary<string, (Color color, SkillType type)> SkillKinds = new Dictionary<string, (Color, SkillType)>
-    {
-        ["FireBall"] = (Color.Hex("#ff6a1f"), SkillType.Fire),
-        ["Laser"] = (Color.Hex("#ff2e63"), SkillType.Fire),
-        ["Paralysis"] = (Color.Hex("#ffe34d"), SkillType.Thunder),
-        ["Pistols"] = (Color.Hex("#ffd27a"), SkillType.None),
-        ["Mutation"] = (Color.Hex("#7dff4a"), SkillType.Mutation),
-        ["InvokeBugs"] = (Color.Hex("#8a4dff"), SkillType.Bug),
-        ["InvokeBugQueen"] = (Color.Hex("#b04dff"), SkillType.Bug),
-        ["ShootingBalls"] = (Color.Hex("#ff8c42"), SkillType.None),
-        ["Shurikens"] = (Color.Hex("#cfd8e3"), SkillType.None),
-        ["Resizer"] = (Color.Hex("#4de1ff"), SkillType.Wind),
-        ["Tornado"] = (Color.Hex("#bfeaff"), SkillType.Wind),
-        ["FirePunch"] = (Color.Hex("#ff4500"), SkillType.Fire),
-        ["BallRaiton"] = (Color.Hex("#6fb7ff"), SkillType.Thunder),
-        ["BlackHole"] = (Color.Hex("#6a3dcc"), SkillType.Wind),
-        ["BubbleBlast"] = (Color.Hex("#8fe3ff"), SkillType.Bubble),
-        ["Katana"] = (Color.Hex("#e8f4ff"), SkillType.None),
-        ["Charm"] = (Color.Hex("#ff7ad9"), SkillType.Charm),
-        ["LineBumper"] = (Color.Hex("#ffb347"), SkillType.Bump),
-        ["DarkHands"] = (Color.Hex("#5a2d7a"), SkillType.None),
-        ["KunaiRain"] = (Color.Hex("#b0bccc"), SkillType.None),
-        ["Fear"] = (Color.Hex("#8a5cff"), SkillType.Wind),
-        ["Hydrocanon"] = (Color.Hex("#3da5ff"), SkillType.Wind),
-        ["Boost"] = (Color.Hex("#ffcf3d"), SkillType.Fire),
-        ["FireLaser"] = (Color.Hex("#ff3d00"), SkillType.Fire),
-        ["MegaPunch"] = (Color.Hex("#ff9a3d"), SkillType.Bump),
-        ["Seism"] = (Color.Hex("#c08a4d"), SkillType.Bump),
-        ["InvokeUltimateBugs"] = (Color.Hex("#7a3dff"), SkillType.Bug),
-        ["InvokeSwords"] = (Color.Hex("#dfe8ff"), SkillType.None),
-        ["UltimateMutation"] = (Color.Hex("#5cff7a"), SkillType.Mutation),
-    };
+    public static readonly IReadOnlyDictionary<string, (Color color, SkillType type)> SkillKinds
+        = SkillBook.All.ToDictionary(d => d.name, d => (d.color, d.type), StringComparer.Ordinal);
 
     /// <summary>The skills whose projectiles and per-level data the avatar's launchers use, in shop order.</summary>
-    public static readonly string[] ProjectileSkills =
-        ["FireBall", "Pistols", "Shurikens", "Tornado", "Katana", "BallRaiton", "ShootingBalls", "InvokeBugs", "BubbleBlast",
-         "KunaiRain", "LineBumper", "BlackHole", "Laser"];
+    public static string[] ProjectileSkills => SkillBook.ProjectileSkills;
 
-    /// <summary>Skills that act through a plain shot of their damage kind until their field effects exist
-    /// (the laser's beam too: its ball comes only at its last level).</summary>
-    public static IEnumerable<string> ShotSkills => SkillKinds.Keys.Where(s => Array.IndexOf(ProjectileSkills, s) < 0)
-        .Except(AreaSkills.Skills).Append("Laser");
+    /// <summary>Skills that throw a plain shot of their damage kind.</summary>
+    public static IEnumerable<string> ShotSkills => SkillBook.ShotSkills;
 
     public static readonly string[] ExplosionNames =
         ["FireExplosion", "IceExplosion", "IceBallsExplosion", "MeteorExplosion", "InsectsExplosion", "BatsExplosion", "BubbleExplosion", "ThunderExplosion"];
@@ -61,41 +27,44 @@ public static class SkillContent
     {
         SignButtons.Register(assets);
         FieldSkills.Register(assets);
-        foreach (var (code, combo) in Player.COMBOS)
+        foreach (var skill in SkillBook.All)
         {
-            var path = "Powers/Power" + combo.power;
-            if (assets.Contains(path)) continue;
-            var (color, _) = SkillKinds[combo.skill];
-            int n = combo.power;
-            assets.Register(path, () => Power(n, color));
+            var path = "Powers/Power" + skill.power;
+            // Two skills may share a power object: the first in the table makes it.
+            if (!assets.Contains(path))
+            {
+                int n = skill.power;
+                var color = skill.color;
+                assets.Register(path, skill.powerObject ?? (() => Power(n, color)));
+            }
+            foreach (var t in skill.templates) assets.Register(t.path, t.template);
         }
         foreach (var name in ExplosionNames) assets.Register("Explosions/" + name, Template.Of(name, o => Explosion(o, name)));
-        foreach (var skill in ShotSkills)
+        foreach (var skill in SkillBook.All.Where(d => d.plainShot))
         {
-            var (color, type) = SkillKinds[skill];
-            assets.Register("Shots/" + skill + "Shot", Template.Of(skill + "Shot", o => Shot(o, color, type)));
+            var (color, type) = (skill.color, skill.type);
+            assets.Register("Shots/" + skill.name + "Shot", Template.Of(skill.name + "Shot", o => Shot(o, color, type)));
         }
         for (int level = 0; level <= DataManager.MAX_SKILL_LEVEL; level++)
-            foreach (var skill in ProjectileSkills)
+            foreach (var skill in SkillBook.All.Where(d => d.levels != null))
             {
                 int l = level;
                 var s = skill;
-                assets.Register($"Projectiles/{skill}{level}", Template.Of($"{skill}{level}", o => Projectiles.Build(o, s, l, assets)));
+                assets.Register($"Projectiles/{skill.name}{level}", Template.Of($"{skill.name}{level}", o => Projectiles.Build(o, s.name, l, assets)));
             }
-        assets.Register("Prefabs/BlackHolePlaceHolder", Template.Of("BlackHolePlaceHolder", BlackHoleMarker));
-
-        // Area, summon and ultimate skill objects.
-        AreaSkills.Register(assets);
     }
 
+    static IEnumerable<Dictionary> Listed(AssetCatalogue assets, TemplateList list)
+        => SkillBook.All.SelectMany(d => d.templates).Where(t => t.list == list).Select(t => new Dictionary(t.Name, assets.Load(t.path)));
+
     public static Dictionary[] Prefabs(AssetCatalogue assets)
-        => [new("BlackHolePlaceHolder", assets.Load("Prefabs/BlackHolePlaceHolder")), .. AreaSkills.Prefabs(assets), .. FieldSkills.Prefabs(assets)];
+        => [.. Listed(assets, TemplateList.Prefabs), .. AreaSkills.Prefabs(assets), .. FieldSkills.Prefabs(assets)];
     public static Dictionary[] FxPrefabs(AssetCatalogue assets)
-        => [.. ShotSkills.Select(s => new Dictionary(s + "Shot", assets.Load("Shots/" + s + "Shot"))), .. AreaSkills.FxPrefabs(assets)];
+        => [.. ShotSkills.Select(s => new Dictionary(s + "Shot", assets.Load("Shots/" + s + "Shot"))), .. Listed(assets, TemplateList.FxPrefabs)];
     public static Dictionary[] Explosions(AssetCatalogue assets)
         => ExplosionNames.Select(n => new Dictionary(n, assets.Load("Explosions/" + n))).ToArray();
 
-    public static Dictionary[] Skills(AssetCatalogue assets) => AreaSkills.SkillList(assets);
+    public static Dictionary[] Skills(AssetCatalogue assets) => [.. Listed(assets, TemplateList.Skills)];
 
     /// <summary>Per-level data of the projectile skills, in shop order.</summary>
     public static SkillsDictionary[] SkillData(AssetCatalogue assets)
@@ -143,8 +112,6 @@ public static class SkillContent
         Looks.Model(o, "Model", Looks.Ball.Value, Looks.Toon(color, 0.8f), scale: new Vector3(0.8f));
         Looks.Particles(o, "Trail", color, 60f, 0.6f, 0.3f, 0.4f, ParticleShape.Sphere, 0.3f);
     }
-
-    static void BlackHoleMarker(SceneObject o) => Attach(o, Art.EffectArt.BlackHoleMarker());
 
     /// <summary>Hangs an art-kit effect (a detached tree) under a template's root.</summary>
     internal static void Attach(SceneObject parent, SceneObject effect) => effect.Transform.SetParent(parent.Transform, false);

@@ -1,0 +1,42 @@
+namespace Mudra.Game.Content;
+
+/// <summary>
+/// The list of every skill's definition, in the order of the combo table, and the tables the game reads,
+/// each a view of that list: the combo table, the skills that throw projectiles (in shop order), the
+/// skills that throw a plain shot, the field skills and the area skills.
+/// </summary>
+public static class SkillBook
+{
+    public static readonly IReadOnlyList<SkillDefinition> All =
+    [
+        FireBallSkill.Definition, LaserSkill.Definition, ParalysisSkill.Definition, PistolsSkill.Definition,
+        MutationSkill.Definition, InvokeBugsSkill.Definition, InvokeBugQueenSkill.Definition, ShootingBallsSkill.Definition,
+        ShurikensSkill.Definition, ResizerSkill.Definition, TornadoSkill.Definition, FirePunchSkill.Definition,
+        BallRaitonSkill.Definition, BlackHoleSkill.Definition, BubbleBlastSkill.Definition, KatanaSkill.Definition,
+        CharmSkill.Definition, LineBumperSkill.Definition, DarkHandsSkill.Definition, KunaiRainSkill.Definition,
+        FearSkill.Definition, HydrocanonSkill.Definition, BoostSkill.Definition, FireLaserSkill.Definition,
+        MegaPunchSkill.Definition, SeismSkill.Definition, InvokeUltimateBugsSkill.Definition, InvokeSwordsSkill.Definition,
+        UltimateMutationSkill.Definition,
+    ];
+
+    static readonly Dictionary<string, SkillDefinition> ByName = All.GroupBy(d => d.name).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
+
+    /// <summary>The definition of <paramref name="name"/> (exact, case-sensitive); none for an unknown name.</summary>
+    public static SkillDefinition? Find(string name) => ByName.GetValueOrDefault(name);
+
+    /// <summary>The definition of <paramref name="name"/>; an unknown name is a content mistake and throws.</summary>
+    public static SkillDefinition Get(string name)
+        => Find(name) ?? throw new ArgumentException("no skill named " + name, nameof(name));
+
+    /// <summary>The combo table: code → (power object, skill).</summary>
+    public static readonly IReadOnlyDictionary<string, Player.Combo> Combos
+        = All.ToDictionary(d => d.code, d => new Player.Combo(d.power, d.name), StringComparer.Ordinal);
+
+    /// <summary>The skills whose projectiles and per-level data the avatar's launchers use, in shop order.</summary>
+    public static readonly string[] ProjectileSkills = [.. All.Where(d => d.levels != null).OrderBy(d => d.levels!.shopOrder).Select(d => d.name)];
+
+    /// <summary>The skills that throw a plain shot of their damage kind.</summary>
+    public static readonly string[] ShotSkills = [.. All.Where(d => d.plainShot).Select(d => d.name)];
+
+    public static IEnumerable<SkillDefinition> Family(SkillFamily family) => All.Where(d => d.family == family);
+}

@@ -1,0 +1,25 @@
+using Mudra.Engine.Audio;
+using static Mudra.Game.Content.Sounds.SoundKit;
+
+namespace Mudra.Game.Content;
+
+/// <summary>"BAD": the ninja casts faster for a while, flames at both hands.</summary>
+static class BoostSkill
+{
+    public static readonly SkillDefinition Definition = new()
+    {
+        code = "BAD", power = 22, name = "Boost", chineseName = "极速",
+        color = Color.Hex("#ffcf3d"), type = SkillInfos.SkillType.Fire, family = SkillFamily.Area,
+        cast = new(CastStyle.Punch, [new(nameof(SoundCharacter.PlayBoost))], [new(nameof(Character.ActivateBoost))]),
+        launchers = [nameof(Character.ActivateBoost)],
+        sounds = [new("Boost", Rush)],
+    };
+
+    // A rush upwards.
+    static SoundRecipe Rush() => new Sounds.Mix()
+        .Add(new SfxParams { Wave = SfxWave.Saw, Frequency = 220f, Slide = 2f, Sustain = 0.2f, Decay = 0.2f,
+            LowPassCutoff = 1200f, LowPassSweep = 2.5f, Volume = 0.4f })
+        .Add(new SfxParams { Wave = SfxWave.Square, Duty = 0.35f, Frequency = 330f, Slide = 2f, Sustain = 0.2f, Decay = 0.2f,
+            LowPassCutoff = 1500f, LowPassSweep = 2.5f, Volume = 0.2f })
+        .Add(Swoosh(0.08f, 0.25f, 400f, 3f, volume: 0.55f));
+}

@@ -1,0 +1,25 @@
+using Mudra.Engine.Audio;
+using static Mudra.Game.Content.Sounds.SoundKit;
+
+namespace Mudra.Game.Content;
+
+/// <summary>"ACB": every foe of the step stands still in crackling lightning, longer at each level.</summary>
+static class ParalysisSkill
+{
+    public static readonly SkillDefinition Definition = new()
+    {
+        code = "ACB", power = 3, name = "Paralysis", chineseName = "麻痹术",
+        color = Color.Hex("#ffe34d"), type = SkillInfos.SkillType.Thunder, family = SkillFamily.Area,
+        cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayParalysisSound))], [new(nameof(Character.ParalysisStart))]),
+        launchers = [nameof(Character.ParalysisStart)],
+        sounds = [new("Paralysis", Buzz)],
+    };
+
+    // An electric buzz with sparks crackling over it.
+    static SoundRecipe Buzz() => new Sounds.Mix()
+        .Add(new SfxParams { Wave = SfxWave.Saw, Frequency = 220f, Attack = 0.02f, Sustain = 0.35f, Punch = 0.4f, Decay = 0.3f,
+            VibratoDepth = 2f, VibratoSpeed = 32f, LowPassCutoff = 3500f, LowPassResonance = 0.5f, HighPassCutoff = 150f, Volume = 0.4f })
+        .Add(new SfxParams { Wave = SfxWave.Square, Duty = 0.1f, Frequency = 110f, Sustain = 0.3f, Decay = 0.3f,
+            LowPassCutoff = 2500f, Volume = 0.18f })
+        .Add(Crackle(0f, 0.55f, 18, seed: 21, gain: 0.7f, lowPass: 9000f, highPass: 2500f, grain: 9000f, decay: 0.015f));
+}

@@ -1,0 +1,13 @@
+namespace Mudra.Game.Content;
+
+/// <summary>"FEG" (ultimate): every foe of the step turns into a harmless creature.</summary>
+static class UltimateMutationSkill
+{
+    public static readonly SkillDefinition Definition = new()
+    {
+        code = "FEG", power = 30, name = "UltimateMutation", chineseName = "终极变异",
+        color = Color.Hex("#5cff7a"), type = SkillInfos.SkillType.Mutation, family = SkillFamily.Area,
+        cast = new(CastStyle.Summon, [new(nameof(SoundCharacter.PlayLaserMutation))], [new(nameof(Character.ActivateUltimateMutation))]),
+        launchers = [nameof(Character.ActivateUltimateMutation)],
+    };
+}

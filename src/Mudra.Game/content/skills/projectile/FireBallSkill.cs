@@ -1,0 +1,46 @@
+using Mudra.Engine.Audio;
+using Mudra.Engine.Rendering;
+using static Mudra.Game.Content.Sounds.SoundKit;
+
+namespace Mudra.Game.Content;
+
+/// <summary>"ABC": a ball of fire thrown ahead, bursting at its last level.</summary>
+static class FireBallSkill
+{
+    public static readonly SkillDefinition Definition = new()
+    {
+        code = "ABC", power = 1, name = "FireBall", chineseName = "火球术",
+        color = Color.Hex("#ff6a1f"), type = SkillInfos.SkillType.Fire, family = SkillFamily.Projectile,
+        cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayFireBallSound))], [new(nameof(Character.ShootFireBall))]),
+        launchers = [nameof(Character.ShootFireBall)],
+        levels = new() { shopOrder = 0, projectile = Look, data = Data },
+        sounds = [new("FireBall", Roar)],
+        art = new Dictionary<string, Func<SceneObject>> { ["FireBall"] = () => Art.ProjectileArt.FireBall() },
+    };
+
+    static void Look(SceneObject o, int level, AssetCatalogue assets)
+    {
+        var color = Definition.color;
+        float t = Projectiles.Tier(level);
+        Looks.SkillBody(o, Definition.type);
+        Looks.SphereTrigger(o, 0.8f);
+        // A small hot core; the flames around it make the ball's size.
+        Looks.Model(o, "Model", Looks.Ball.Value, Looks.Toon(Color.Lerp(color, Color.White, 0.3f), 1f), scale: new Vector3(0.55f * t));
+        SkillContent.Attach(o, Art.EffectArt.Fire(1.1f * t));
+        Looks.Particles(o, "Smoke", Color.Hex("#5a3a2a"), 20f, 0.8f * t, 0.3f, 0.8f, ParticleShape.Sphere, 0.3f, SpriteArt.Smoke);
+    }
+
+    static void Data(SkillDatas d, AssetCatalogue assets)
+    {
+        d.shootingSpeed = [20f, 22f, 24f]; d.colliderSize = [0.8f, 1f, 1.2f]; d.lifeDuration = [2.5f, 2.5f, 2.5f];
+        d.explodeInTheEndAtLevel = 2; d.explosionPrefab = [null, null, assets.Load("Explosions/FireExplosion")];
+        d.prices = [0, 400, 1200];
+    }
+
+    // A roaring swell of fire with crackles and a low body.
+    static SoundRecipe Roar() => new Sounds.Mix().Level(0.9f)
+        .Add(new SfxParams { Wave = SfxWave.Noise, Frequency = 1500f, Attack = 0.05f, Sustain = 0.15f, Punch = 0.3f, Decay = 0.4f, DecayCurve = 1.6f,
+            LowPassCutoff = 800f, LowPassSweep = 2f, LowPassResonance = 0.45f, HighPassCutoff = 150f, Volume = 0.9f })
+        .Add(Thump(110f, 0.35f, 0.3f, slide: -1f), at: 0.02f)
+        .Add(Crackle(0.05f, 0.45f, 12, seed: 11, gain: 0.5f));
+}
