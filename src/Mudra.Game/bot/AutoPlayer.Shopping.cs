@@ -24,10 +24,13 @@ public sealed partial class AutoPlayer
         switch (_shopping)
         {
             case ShopTrip.Upgrades:
+                // The home screen's bubble says whether any upgrade is affordable; without it the shop is not worth a visit.
+                if (!_inShop && !ui.IsShown(KVBehaviour.GAME?.menuHome.iBubble?.SceneObject)) { _shopping = ShopTrip.Skins; return true; }
                 if (!_inShop) return Enter("MenuHome/UpgradeButton", "MenuUpgrade", ShopTrip.Skins);
                 if (!_bought && BuyCheapestUpgrade(ui)) return true;
                 return Leave("UpgradeBackButton", "MenuUpgrade", ShopTrip.Skins);
             case ShopTrip.Skins:
+                if (!_inShop && !SkinAffordable()) { _shopping = ShopTrip.Done; return true; }
                 if (!_inShop) return Enter("MenuHome/SkinsButton", "MenuSkins", ShopTrip.Done);
                 if (!_bought && BuyCheapestSkin()) return true;
                 return Leave("SkinsBackButton", "MenuSkins", ShopTrip.Done);
@@ -103,6 +106,14 @@ public sealed partial class AutoPlayer
         }
         var end = centre - new Vector2(0, dy);
         _script.Enqueue((10, () => Input.PointerUp(end)));
+    }
+
+    /// <summary>Whether some locked skin's price is within the balance (a player knows the prices from the shop).</summary>
+    static bool SkinAffordable()
+    {
+        var data = KVBehaviour.DATAMANAGER;
+        int coins = data?.GetCoins() ?? 0;
+        return data != null && (KVBehaviour.RESOURCESMANAGER?.characters ?? []).Any(c => c.cost <= coins && !data.IsUnlockCharacter(c.label));
     }
 
     bool BuyCheapestSkin()

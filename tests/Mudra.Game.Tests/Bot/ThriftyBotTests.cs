@@ -14,6 +14,7 @@ public class ThriftyBotTests
         var cheapest = skills.OrderBy(k => k.element.prices[1]).First();
         var skin = KVBehaviour.RESOURCESMANAGER!.characters.Where(c => c.cost > 0).OrderBy(c => c.cost).First();
         s.Data.SetCoins(cheapest.element.prices[1] + skin.cost + 5);
+        s.Game.menuHome.UpdateUpgradeBubble();   // as the home screen does when it shows
         var bot = s.G.Runtime.AddSystem(new AutoPlayer(1));
         Assert.True(s.Host.RunUntil(() => s.Game.state == States.Playing, 30));
         Assert.Equal(1, s.Data.GetSkillLevel(cheapest.name));

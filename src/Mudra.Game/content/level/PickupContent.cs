@@ -6,8 +6,8 @@ using Mudra.Game.Content.Art;
 namespace Mudra.Game.Content;
 
 /// <summary>
-/// The pickups ("Pickups/Coin", "Pickups/BallEnergy") and the bursts that throw them: "Pickups/CoinBurst" and
-/// "Pickups/KiBurst" are generators, inactive, to be placed in what holds them and switched on when it opens.
+/// The pickups ("Pickups/Coin", "Pickups/BallEnergy") and the bursts that throw them: <see cref="CoinBurst"/> and
+/// <see cref="KiBurst"/> make generators, switched off, to be placed in what holds them and switched on when it opens.
 /// </summary>
 public static class PickupContent
 {

@@ -61,7 +61,7 @@ public static class ChestView
         title.Outline = true;
         title.OutlineWidth = 6f;
         title.OutlineColor = Color.Hex("#6b2f00");
-        var coins = UiFactory.CoinCounter(menu, "Coins", "tChestCoins", new Vector2(1f, 0f), new Vector2(-225, 175), 370);
+        var coins = UiFactory.CoinCounter(menu, "Coins", "tChestCoins", new Vector2(0f, 0f), new Vector2(225, 175), 370);
         ShopHeader.Subtitle(menu, "免费打开一个卷轴 看视频打开更多");
 
         var (preview, caption) = Preview(menu);

@@ -4,7 +4,7 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game;
 
-/// <summary>The top band every shop screen shares: the way back on the left, the title, the balance on the right.</summary>
+/// <summary>The top band every shop screen shares: the balance on the left, the title, the way back on the right.</summary>
 public static class ShopHeader
 {
     public const float Height = 320;
@@ -16,14 +16,15 @@ public static class ShopHeader
         band.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         UiFactory.Panel(band, Color.White, Sprite.Gradient("ShopHeader", new Color(0.05f, 0.03f, 0.1f, 0.85f), new Color(0.05f, 0.03f, 0.1f, 0f)),
             blocksTaps: false);
-        var back = UiFactory.IconButton(menu, backName, "", Sprite.Icon("Back", "back"), new Vector2(0f, 0f), new Vector2(115, 175), 150,
+        // The balance sits where the home screen shows it; the way back takes the other corner.
+        var back = UiFactory.IconButton(menu, backName, "", Sprite.Icon("Back", "back"), new Vector2(1f, 0f), new Vector2(-115, 175), 150,
             null, UiFactory.Shade);
         var caption = UiFactory.Label(UiFactory.Box(menu, "Title", new Vector2(0.5f, 0f), new Vector2(0, 175), new Vector2(560, 170)),
             "Text", title, 112, UiFactory.Gold);
         caption.Outline = true;
         caption.OutlineWidth = 6f;
         caption.OutlineColor = Color.Hex("#6b2f00");
-        var coins = UiFactory.CoinCounter(menu, "Coins", coinsName, new Vector2(1f, 0f), new Vector2(-225, 175), 370);
+        var coins = UiFactory.CoinCounter(menu, "Coins", coinsName, new Vector2(0f, 0f), new Vector2(225, 175), 370);
         return (back, coins);
     }
 
