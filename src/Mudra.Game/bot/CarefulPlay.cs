@@ -15,10 +15,12 @@ public readonly record struct Aim(Vector3 Point, bool Armoured, bool Spare);
 /// </summary>
 public static class CarefulPlay
 {
-    /// <summary>How near a blast may land to a hostage: the widest plain explosion, and a little more.</summary>
-    public const float BlastReach = 4.2f;
-    /// <summary>How near the line of a throw may pass a hostage.</summary>
-    public const float LineClearance = 1.6f;
+    /// <summary>How near a blast may land to a hostage: the widest explosion of an upgraded skill, and a little more.</summary>
+    public const float BlastReach = 5.5f;
+    /// <summary>How near the line of a throw may pass a hostage: a fan of shots spreads about that wide.</summary>
+    public const float LineClearance = 2.5f;
+    /// <summary>How far a throw flies on past what it was aimed at (a shot that misses, a beam that pierces).</summary>
+    public const float FliesOn = 25f;
     /// <summary>Foes enough that freeing a cage first pays.</summary>
     public const int CrowdForCage = 2;
 
@@ -61,18 +63,21 @@ public static class CarefulPlay
     }
 
     /// <summary>A throw from <paramref name="from"/> at <paramref name="to"/> hurts no hostage: none near where it lands
-    /// or along its line, and no explosive barrel it may touch stands near one.</summary>
+    /// or along its line (on past the target too), and no explosive barrel it may touch stands near one.</summary>
     public static bool Safe(Vector3 from, Vector3 to, IReadOnlyList<Hostage> hostages, IReadOnlyList<TNT> charges)
     {
+        var line = to - from;
+        line.Y = 0;
+        var end = line.LengthSquared() > 1e-6f ? from + Vector3.Normalize(line) * MathF.Max(line.Length(), FliesOn) : to;
         foreach (var h in hostages)
         {
             var at = h.Transform.Position;
-            if (Flat(at, to) < BlastReach || ToSegment(at, from, to) < LineClearance) return false;
+            if (Flat(at, to) < BlastReach || ToSegment(at, from, end) < LineClearance) return false;
         }
         foreach (var t in charges)
         {
             var at = t.Transform.Position;
-            bool touched = Flat(at, to) < BlastReach || ToSegment(at, from, to) < LineClearance;
+            bool touched = Flat(at, to) < BlastReach || ToSegment(at, from, end) < LineClearance;
             if (!touched) continue;
             foreach (var h in hostages) if (Flat(h.Transform.Position, at) < t.radius + 1f) return false;
         }

@@ -21,7 +21,7 @@ public static class PropTemplates
     public static readonly EnemyKind Villager = new("Villager", Art.EnemyKind.Villager, 1.3f, 'V');
     /// <summary>What the variants hold: a little on top of the coins the foes carry (the map's pay stays as it is).</summary>
     public const int CoinBarrelCoins = 12, CoinBoxCoins = 8, KiBoxOrbs = 5;
-    /// <summary>A crate is heavy enough to stand its ground, light enough for a black hole to drag.</summary>
+    /// <summary>A crate, once a black hole drags it, is heavy enough not to fly off at once.</summary>
     public const float CrateMass = 8f;
 
     public static string PathOf(string prop) => "Props/" + prop;
@@ -61,9 +61,7 @@ public static class PropTemplates
     {
         var root = figure.Root;
         foreach (var piece in figure.Pieces) EnemyTemplates.Hull(piece).Enabled = false;
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = CrateMass;
-        body.UseGravity = true;
+        PropBody(root);
         var box = root.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0, size.Y / 2, 0);
@@ -129,9 +127,7 @@ public static class PropTemplates
     static SceneObject BuildTnt(AssetCatalogue assets)
     {
         var root = PropArt.Tnt();
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = CrateMass;
-        body.UseGravity = true;
+        PropBody(root);
         var hull = root.AddComponent<CapsuleCollider>();
         hull.Radius = 0.47f;
         hull.Height = 1.2f;
@@ -263,6 +259,16 @@ public static class PropTemplates
         cage._destinationsParent = figure.Destinations;
         cage.canvas = Sign(root, "Sign", "救救我们！", CageArt.Height + 1.2f, new Vector2(300, 90));
         return root;
+    }
+
+    /// <summary>A prop stands where the map put it, whatever runs into it (a shot, a flying piece); a black hole's pull
+    /// makes it a free body.</summary>
+    static void PropBody(SceneObject root)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = CrateMass;
+        body.IsKinematic = true;
+        body.UseGravity = true;
     }
 
     /// <summary>A body that only what moves it moves (the physics never does): its triggers meet the skills.</summary>
