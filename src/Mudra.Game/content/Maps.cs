@@ -91,7 +91,7 @@ public static class Maps
         new("The volcano's heart: brutes, knights and powder.", MapThemes.Volcano, 1.0f,
             ["B K+ S t", "K+ K+ B g3", "B B S t", "K+ R K+ c", "B K+ B", "K+ K+ K+ S t"]),
         new("The summit: every crowd, every trick.", MapThemes.Volcano, 1.0f,
-            ["S S S S t", "K+ K+ S h@0,5.4>-3.9,-4.6", "B B K+ g3", "P P R R d ^", "K+ B K+ c", "K+ K+ R K+ S t"]),
+            ["S S S S S t", "K+ K+ S h@0,5.4>-3.9,-4.6", "B B K+ K g3", "P P R R d ^", "K+ B K+ c", "K+ R K+ S S t"]),
     ];
 
     /// <summary>Speed factor of the tutorial maps' foes: a bandit walks 0.3 units a second.</summary>
