@@ -31,6 +31,23 @@ public class ExecutableTests
         Assert.Contains("\"LEVEL1\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
+    [Theory]
+    [InlineData("opposd", true)]
+    [InlineData("sucai", false)]
+    public void Headless_autoplay_claims_the_new_user_envelope_only_where_envelopes_run(string channel, bool envelope)
+    {
+        var data = DesktopProcess.TempDir();
+        var r = DesktopProcess.RunGame("--headless", "--autoplay", "3", "--seed", "1", "--channel", channel, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.Equal(3, r.Out.Split('\n').Count(l => l.StartsWith("{\"level\"")));
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        var stored = prefs.RootElement.EnumerateObject().Where(p => p.Name.StartsWith("Hongbao", StringComparison.OrdinalIgnoreCase)).ToArray();
+        if (!envelope) { Assert.Empty(stored); return; }
+        var record = System.Text.Json.JsonDocument.Parse(prefs.RootElement.GetProperty("HongbaoStarter.HongbaoData").GetString()!).RootElement;
+        Assert.True(record.GetProperty("gotNewUserHongbao").GetBoolean());
+        Assert.True(record.GetProperty("hongbaoAmount").GetSingle() >= 8.88f);
+    }
+
     [Fact]
     public void Headless_runs_its_frames_and_reports_them()
     {
@@ -102,7 +119,8 @@ public class ExecutableTests
         // The home screen's start button: centred, 82 % of the way down the reference screen.
         var at = box.ReferenceToWindow(new Vector2(1248 / 2f, 2688 * 0.82f));
         var r = UnderXvfb(
-            $"dotnet '{DesktopProcess.Dll}' --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
+            // A channel without red envelopes: the new-user envelope would cover the button on the default one.
+            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
             "pid=$!",
             "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
             "sleep 1.5",

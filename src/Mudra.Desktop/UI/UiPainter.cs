@@ -245,8 +245,9 @@ sealed unsafe class UiPainter : IDisposable
     static void DrawFan(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> fan, RColor color, Texture2D? tex, Vector2 uvMin, Vector2 uvMax)
     {
         Vector2 o = corners[0], ux = corners[1] - corners[0], uy = corners[3] - corners[0];
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: starting a batch of another mode resets its texture to the default one.
         Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < fan.Length; i++)
         {

@@ -12,6 +12,7 @@ public sealed record MapPlan(string Why, MapTheme Theme, float Speed, string[] S
 /// crates, barrels and boxes that may hold coins, an explosive barrel that clears a crowd, a hostage that punishes a
 /// careless blast, cages whose freed villagers turn a hard step, sturdy crates only a blast breaks, spikes and the
 /// doors a button opens — then they mix. Difficulty rises in waves: a hard map, a breather, then harder again.
+/// Bosses (behind their gates), bombers and ninjas join the foes from the fifth map on.
 /// </summary>
 public static class Maps
 {
@@ -24,20 +25,20 @@ public static class Maps
         new("Crates: a step ends only once its crates are broken.", MapThemes.Temple, 0.9f, ["S P c", "S S c c", "B", "S P S c"]),
         new("Barrels and boxes: one in four holds coins.", MapThemes.Temple, 0.95f, ["S S b", "K+ x", "P P b x", "S B b@0,-1"]),
         new("An explosive barrel in the middle of a crowd: one hit clears it.", MapThemes.Snow, 1.0f,
-            ["S P", "S S S S t", "K+ S", "S S P P S t", "R c"]),
-        new("A breather with everything seen so far.", MapThemes.Snow, 1.0f, ["S S c", "K+ b", "P P t@0,3.4", "B S x"]),
+            ["S P", "S S S S t", "K+ S c", "S S P P S t", "O"]),
+        new("A breather with everything seen so far.", MapThemes.Snow, 1.0f, ["S S c", "K+ b", "P P t@0,3.4", "B S x M"]),
         new("A hostage among its guards: a blast that reaches it loses the level.", MapThemes.Desert, 1.0f,
-            ["S P", "S S h@0,4.8>-3.9,-4.6", "B c", "P S S"]),
+            ["S P", "S S h@0,4.8>-3.9,-4.6", "B N c", "P S S"]),
         new("A hostage beside an explosive barrel: shoot past it, not into it.", MapThemes.Desert, 1.0f,
-            ["S S t", "K+ S", "P S h@2.5,5.4>3.9,-4.6 t@-2,3.6", "B B c", "S R S"]),
+            ["S S t", "K+ S M", "P S h@2.5,5.4>3.9,-4.6 t@-2,3.6", "B B c", "S R S"]),
         new("A cage: its freed villagers take on the brutes.", MapThemes.Forest, 1.0f,
             ["S P", "B B g2", "K+ S c@-3.2,-1", "B K+ B g3", "R S"]),
         new("Sturdy crates: only an explosive barrel breaks them.", MapThemes.Forest, 1.0f,
-            ["S S c!@-2,5.8 t@0,4.6", "K+ P x", "B S c! t@-1.6,4.6", "P P R b", "K+ K"]),
+            ["S S c!@-2,5.8 t@0,4.6", "K+ P x", "B S c! t@-1.6,4.6", "P P R b", "G"]),
         new("Spikes: the button raises them under whoever walks over.", MapThemes.Temple, 1.0f,
-            ["S S S ^", "K+ P", "S S P P ^", "B c", "R R S ^"]),
+            ["S S S ^", "K+ P M", "S S P P ^", "N B c", "R R S ^"]),
         new("Doors: a button opens them and the foes behind come through.", MapThemes.Temple, 1.0f,
-            ["S P", "S S S d", "K+ K b", "P P S d ^", "B K+", "S R R"]),
+            ["S P", "S S S d", "K+ K b", "P P S d ^", "B K+ M", "L S"]),
         // ---- the first mixes ---------------------------------------------------------------------------------
         new("A gentle mix after the new things.", MapThemes.Snow, 1.0f, ["S S c", "P b x", "S S S t", "K+ S"]),
         new("Two hostages on one map.", MapThemes.Snow, 1.0f,

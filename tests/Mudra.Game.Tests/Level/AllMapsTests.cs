@@ -29,6 +29,14 @@ public class AllMapsTests
         Assert.InRange(map.nbOfSteps, 3, 6);
         foreach (var e in map.GetAllEnemies())
             Assert.True(NavMesh.Active.SamplePosition(e.Transform.Position, 0.3f, out _), $"{e.Name} of map {index} stands off the mesh");
+        int banked = g.Data.GetCoins();
+        // The coin variants that came up hold the step until broken: their coins come on top of the map's pay.
+        int extra = map.GetComponentsInChildren<DestructibleObjet>().Sum(d => d.Name switch
+        {
+            "CoinBarrel" => PropTemplates.CoinBarrelCoins,
+            "CoinBox" => PropTemplates.CoinBoxCoins,
+            _ => 0,
+        });
         g.Game.state = States.Playing;
         float next = Time.GameTime + cycle;
         var hit = Props.PropHost.Skill(new Vector3(0, -100, 0));
@@ -45,6 +53,9 @@ public class AllMapsTests
         }, 240f);
         Assert.True(over);
         Assert.Equal(States.Win, g.Game.state);
+        // Every coin its foes and its coin variants carried has reached the HUD before the win screen shows the gain.
+        Assert.Equal(CoinPayout.ForMap(index) + extra, g.Game.menuGame._nbCoins - banked);
+        Assert.Equal("+" + (CoinPayout.ForMap(index) + extra), g.Host.TextOf("Card/Coins/tCoins"));
     }
 
     static void BreakWhatHolds(Step step, SceneObject hit)
@@ -63,7 +74,12 @@ public class AllMapsTests
         var proto = Runtime.Current.Assets.Load("Maps/Map" + i)!.Prototype;
         int w = 0;
         foreach (var gen in proto.GetComponentsInChildren<GenerateEnemy>(true))
+        {
             w += 1 + (gen.hasArmor ? 1 : 0) + (gen.enemy!.Name.Contains("Grunt") ? 0 : 1);
+            // A boss takes a hit per point; a ninja brings two copies.
+            if (gen.enemy.Prototype.GetComponent<EnemyBoss>() is { } boss) w += boss.startHps + boss.startArmor;
+            if (gen.enemy.Prototype.GetComponent<NinjaCloneBehaviour>() is { } ninja) w += 2 * ninja.cloneSpot.Length;
+        }
         return w;
     }
 

@@ -29,6 +29,29 @@ public sealed class AdPositionSettings
     public AdPositionSettings Clone() => new(kind, fromLevel, fillSeconds, ready);
 }
 
+/// <summary>One goal of the day's online time: after <see cref="second_time"/> seconds a reward envelope
+/// opens, worth <see cref="max_amount"/> yuan to a small balance and <see cref="mini_amount"/> near the
+/// withdrawal threshold. <see cref="_time_node"/> is the label the progress shows.</summary>
+public sealed class TimeNodesInfo
+{
+    public string _time_node = "";
+    public int second_time;
+    public float mini_amount;
+    public float max_amount;
+
+    public TimeNodesInfo() { }
+
+    public TimeNodesInfo(string label, int seconds, float mini, float max)
+    {
+        _time_node = label;
+        second_time = seconds;
+        mini_amount = mini;
+        max_amount = max;
+    }
+
+    public TimeNodesInfo Clone() => new(_time_node, second_time, mini_amount, max_amount);
+}
+
 /// <summary>
 /// The channel's configuration as the local SDK knows it. The channel, the editor flag and the project
 /// ids come from the build (<see cref="BuildChannel"/>, switched for a run by the developer options) and
@@ -68,6 +91,18 @@ public sealed class ChannelSettings
     /// <summary>Host of the channel's web pages (shown as the address of the local page; nothing is fetched).</summary>
     public string pageHost = "https://pages.channel.local";
     public Dictionary<string, AdPositionSettings> positions = DefaultPositions();
+    /// <summary>The red-envelope goals of a day's online time, in order: a reward envelope opens at each.</summary>
+    public List<TimeNodesInfo> hongbaoTimeNodes = DefaultTimeNodes();
+
+    public static List<TimeNodesInfo> DefaultTimeNodes() =>
+    [
+        new("1分钟", 60, 0.3f, 1.8f),
+        new("5分钟", 300, 0.2f, 1.2f),
+        new("10分钟", 600, 0.2f, 1f),
+        new("20分钟", 1200, 0.1f, 0.8f),
+        new("30分钟", 1800, 0.1f, 0.6f),
+        new("60分钟", 3600, 0.1f, 0.5f),
+    ];
 
     public static Dictionary<string, AdPositionSettings> DefaultPositions() => new()
     {
@@ -92,6 +127,7 @@ public sealed class ChannelSettings
         copy.sdkConfig = new(sdkConfig);
         copy.gameParams = new(gameParams);
         copy.positions = positions.ToDictionary(p => p.Key, p => p.Value.Clone());
+        copy.hongbaoTimeNodes = hongbaoTimeNodes.Select(n => n.Clone()).ToList();
         return copy;
     }
 

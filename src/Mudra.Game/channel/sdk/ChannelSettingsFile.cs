@@ -169,11 +169,33 @@ public static class ChannelSettingsFile
             if (!s.positions.TryGetValue(name, out var held) || held == null) s.positions[name] = position;
         foreach (var position in s.positions.Values)
             if (!float.IsFinite(position.fillSeconds) || position.fillSeconds < 0) position.fillSeconds = 0;
+        s.hongbaoTimeNodes = MendTimeNodes(s.hongbaoTimeNodes);
         if (!float.IsFinite(s.videoSeconds) || s.videoSeconds <= 0) s.videoSeconds = defaults.videoSeconds;
         if (!float.IsFinite(s.gameConfigSeconds) || s.gameConfigSeconds < 0) s.gameConfigSeconds = 0;
         drewSerial = string.IsNullOrWhiteSpace(s.userSerial);
         if (drewSerial) s.userSerial = DrawSerial();
         return s;
+    }
+
+    /// <summary>Largest amount a red envelope may carry, in yuan.</summary>
+    public const float MaxEnvelopeYuan = 10_000f;
+
+    /// <summary>A node with negative seconds, amounts that are not numbers or control characters in its label
+    /// cannot be offered: it is left out. Amounts are kept within 0 to <see cref="MaxEnvelopeYuan"/>.</summary>
+    static List<TimeNodesInfo> MendTimeNodes(List<TimeNodesInfo>? nodes)
+    {
+        if (nodes == null) return ChannelSettings.DefaultTimeNodes();
+        var kept = new List<TimeNodesInfo>(nodes.Count);
+        foreach (var n in nodes)
+        {
+            if (n == null || n.second_time < 0 || !float.IsFinite(n.mini_amount) || !float.IsFinite(n.max_amount)
+                || SettingsValues.HasControl(n._time_node)) continue;
+            n._time_node ??= "";
+            n.mini_amount = Math.Clamp(n.mini_amount, 0f, MaxEnvelopeYuan);
+            n.max_amount = Math.Clamp(n.max_amount, 0f, MaxEnvelopeYuan);
+            kept.Add(n);
+        }
+        return kept;
     }
 
     // Not the game's seeded random source: a serial must differ between installs, not between seeds.
