@@ -127,19 +127,23 @@ public class PropPickupTests
 
 public class SparingSkillTests
 {
-    public static TheoryData<string> Projectiles => new(SkillBook.All.Where(d => d.levels != null).Select(d => d.name));
+    public static TheoryData<string> Skills => new(SkillBook.All.Select(d => d.name));
 
     [Theory]
-    [MemberData(nameof(Projectiles))]
-    public void A_skill_that_spares_hostages_says_so_on_every_damage_descriptor_it_throws(string skill)
+    [MemberData(nameof(Skills))]
+    public void A_skill_that_spares_hostages_says_so_on_every_damage_descriptor_it_throws_or_holds(string skill)
     {
         using var g = new GameHost();
         var definition = SkillBook.All.Single(d => d.name == skill);
-        for (int level = 0; level <= DataManager.MAX_SKILL_LEVEL; level++)
-        {
-            var proto = Runtime.Current.Assets.Load($"Projectiles/{skill}{level}")!.Prototype;
-            Assert.All(proto.GetComponentsInChildren<SkillInfos>(true), i => Assert.Equal(definition.notKillHostage, i.notKillHostage));
-        }
+        var bodies = new List<SceneObject>();
+        if (definition.levels != null)
+            for (int level = 0; level <= DataManager.MAX_SKILL_LEVEL; level++)
+                bodies.Add(Runtime.Current.Assets.Load($"Projectiles/{skill}{level}")!.Prototype);
+        // A power object shared by two skills is the first one's.
+        if (SkillBook.All.First(d => d.power == definition.power) == definition)
+            bodies.Add(Runtime.Current.Assets.Load("Powers/Power" + definition.power)!.Prototype);
+        foreach (var body in bodies)
+            Assert.All(body.GetComponentsInChildren<SkillInfos>(true), i => Assert.Equal(definition.notKillHostage, i.notKillHostage));
     }
 
     [Fact]
