@@ -92,6 +92,7 @@ static class Boot
             Game.Loading.AddStep(runtime, "", () => { });
         }
         Game.Content.GameScene.Register(runtime);
+        if (o.Ultimate) runtime.AddSystem(new Game.UltimatePowerSwitch());
         if (o.Bonuses is { } bonuses) runtime.AddSystem(new Game.Bot.BonusGrant(bonuses));
         if (o.Autoplay is { } levels)
         {

@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool ShowFps { get; init; }
+    /// <summary>The Ki gauge and the ultimates it offers are on (off by default, as the game's switch says).</summary>
+    public bool Ultimate { get; init; }
     /// <summary>Keep the game running while the window is not focused.</summary>
     public bool NoFocusPause { get; init; }
     /// <summary>Window size in pixels (default 540 × 1170).</summary>
@@ -64,6 +66,7 @@ usage: Mudra.Desktop [options]
   --frames N            run N frames, then exit
   --screenshot FILE     with a window: save a PNG of the window after the last frame (--frames, default 60)
   --fps                 show the frame-time overlay (F3 toggles it in play)
+  --ultimate            turn the Ki gauge on: Ki orbs fill it and a full gauge offers the ultimates
   --no-focus-pause      keep playing while the window is not focused
   --size WxH            window size in pixels (default 540x1170)
   --bench-render        draw the rendering benchmark scene and print frame times
@@ -110,6 +113,7 @@ run's first log line says so):
                 case "--demo": o = NoValue(inline, flag, ref err) ? o with { Demo = true } : o; break;
                 case "--headless": o = NoValue(inline, flag, ref err) ? o with { Headless = true } : o; break;
                 case "--fps": o = NoValue(inline, flag, ref err) ? o with { ShowFps = true } : o; break;
+                case "--ultimate": o = NoValue(inline, flag, ref err) ? o with { Ultimate = true } : o; break;
                 case "--no-focus-pause": o = NoValue(inline, flag, ref err) ? o with { NoFocusPause = true } : o; break;
                 case "--bench-render": o = NoValue(inline, flag, ref err) ? o with { BenchRender = true } : o; break;
                 case "--help": case "-h": o = o with { Help = true }; break;

@@ -20,14 +20,14 @@ public static class Maps
         (MapThemes.Forest, TutorialPace, ["S> S>", "P", "S S S"]),
         (MapThemes.Temple, 0.9f, ["S P", "S S", "B", "S P S"]),
         (MapThemes.Temple, 0.95f, ["S S S", "K+", "P P", "S B"]),
-        (MapThemes.Snow, 1.0f, ["S P", "B S", "K+ S", "P P S", "R"]),
-        (MapThemes.Snow, 1.0f, ["S S S", "K+ K", "P P R", "B S B"]),
-        (MapThemes.Desert, 1.0f, ["P S R", "K+ S", "B B", "K+ P S", "K+ K"]),
-        (MapThemes.Desert, 1.0f, ["S S S", "R R", "B K+", "K+ P K", "B B S", "R S"]),
+        (MapThemes.Snow, 1.0f, ["S P", "B S", "K+ S", "P P S", "O"]),
+        (MapThemes.Snow, 1.0f, ["S S S", "K+ K+", "P P R", "B S B M"]),
+        (MapThemes.Desert, 1.0f, ["P S R", "K+ S", "B N", "K+ P S", "K+ K"]),
+        (MapThemes.Desert, 1.0f, ["S S S", "R R", "B K+", "K+ P M", "B B S", "R P"]),
         (MapThemes.Volcano, 1.0f, ["P P S", "K+ K", "B K+", "S R R", "K+ B", "S S S S"]),
-        (MapThemes.Volcano, 1.0f, ["K+ S S", "P R R", "B K+", "K+ K P", "S R S", "B K+ S"]),
-        (MapThemes.Temple, 1.0f, ["K+ R S", "K+ K S", "B K+ B", "K+ P R", "K+ B S", "S S R R"]),
-        (MapThemes.Snow, 1.0f, ["K+ K+ S", "B K+ S", "K+ K+ K", "R P P S", "B K+ B", "K+ R K+ S"]),
+        (MapThemes.Volcano, 1.0f, ["K+ S S", "P R R", "B K+", "K+ K P", "S R S", "G"]),
+        (MapThemes.Temple, 1.0f, ["K+ R S", "N K S", "B K+ B", "K+ P M", "K+ B S", "S S R R"]),
+        (MapThemes.Snow, 1.0f, ["K+ K+ S", "B K+ S", "K+ K+ K", "P P M", "S N", "L S"]),
     ];
 
     /// <summary>Speed factor of the tutorial maps' foes: a bandit walks 0.3 units a second.</summary>

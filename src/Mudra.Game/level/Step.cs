@@ -21,7 +21,15 @@ public class Step : KVBehaviour
         if (_stepEnd || map == null || Transform.GetSiblingIndex() != map.actualStep) return;
         if (Transform.ChildCount > 1 && HoldingChildren() > 1) return;
         _stepEnd = true;
+        ReleaseKi();
         map.NextStep();
+    }
+
+    /// <summary>With the ultimate switch on, a cleared step lets go of the Ki orbs its ground holds.</summary>
+    void ReleaseKi()
+    {
+        if (GAME == null || !GAME.AbUltimatePower()) return;
+        foreach (var ki in GetComponentsInChildren<KiGenerator>(includeInactive: true)) ki.SceneObject.SetActive(true);
     }
 
     public bool IsDone() => _stepEnd;

@@ -116,6 +116,24 @@ public static class FigureClips
         .Transition("Tied", "Free", t => t.OnTrigger("Free").Blend(0.2f))
         .Transition("Run", "Free", t => t.OnTrigger("Free").Blend(0.2f));
 
+    /// <summary>Seconds into the throw at which the bomb leaves the hand.</summary>
+    public const float THROW_RELEASE = 0.45f;
+    /// <summary>Seconds into the shadow-clone sign at which the copies appear.</summary>
+    public const float CLONE_SPLIT = 0.7f;
+
+    static readonly AnimationClip Throw = new AnimationClip("Throw", 0.8f)
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -8)), (0.3f, E(-170, 0, -20)), (THROW_RELEASE, E(-60, 0, -10)), (0.8f, E(0, 0, -8)))
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.3f, E(-15, 15, 0)), (THROW_RELEASE, E(18, -10, 0)), (0.8f, E(0, 0, 0)))
+        .Event(THROW_RELEASE, nameof(Bomber.LaunchToThrow));
+
+    // Both hands meet before the chest in the sign, then fly apart at the split.
+    static readonly AnimationClip KageBunshin = new AnimationClip("KageBunshin", 1.1f)
+        .EulerRotation(H.ArmL, Interpolation.Smooth, (0f, E(0, 0, 8)), (0.35f, E(-80, 40, 10)), (CLONE_SPLIT, E(-80, 40, 10)), (0.85f, E(-30, 0, 70)), (1.1f, E(0, 0, 8)))
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -8)), (0.35f, E(-80, -40, -10)), (CLONE_SPLIT, E(-80, -40, -10)), (0.85f, E(-30, 0, -70)), (1.1f, E(0, 0, -8)))
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.35f, E(8, 0, 0)), (CLONE_SPLIT, E(8, 0, 0)), (1.1f, E(0, 0, 0)))
+        .Event(CLONE_SPLIT, nameof(NinjaCloneBehaviour.CreateClone));
+
+
     const string Quad = "Body/";
 
     static readonly AnimationClip Trot = new AnimationClip("Trot", 0.5f, loop: true)
@@ -131,4 +149,18 @@ public static class FigureClips
         .State("Trot", Trot)
         .Transition("Stand", "Trot", t => t.OnTrigger("Walk").Blend(0.1f))
         .Transition("Trot", "Stand", t => t.AtEnd().Blend(0.1f));
+
+    /// <summary>The bomber's: the foe's states and the throw, which lets the bomb go at its release.</summary>
+    public static readonly AnimatorController BomberController = Fighter("Bomber")
+        .Trigger("Throw")
+        .State("Throw", Throw)
+        .FromAnyState("Throw", t => t.OnTrigger("Throw").Blend(0.08f))
+        .ReturnToDefault("Throw", 0.1f);
+
+    /// <summary>The ninja's: the foe's states and the shadow-clone sign, which splits it at its end.</summary>
+    public static readonly AnimatorController NinjaController = Fighter("Ninja")
+        .Trigger("KageBunshin")
+        .State("KageBunshin", KageBunshin)
+        .FromAnyState("KageBunshin", t => t.OnTrigger("KageBunshin").Blend(0.08f))
+        .ReturnToDefault("KageBunshin", 0.1f);
 }

@@ -50,6 +50,9 @@ public sealed record StepPlan(Foe[] Foes, Prop[] Props)
 /// </summary>
 public static class MapBuilder
 {
+    /// <summary>Ki orbs a cleared step lets go: a full gauge takes 20 Ki, two steps.</summary>
+    public const int KiOrbsPerStep = 10;
+
     public static Template Build(string name, MapTheme theme, float speedFactor, int seed, params StepPlan[] steps)
         => Build(name, theme, speedFactor, seed, 0, steps);
 
@@ -82,12 +85,17 @@ public static class MapBuilder
             solid.Center = centre;
             solid.Size = size;
 
-            var component = step.AddComponent<Step>();
+            // Ki held by the ground, let go when the step is cleared (only while the ultimate switch is on).
+            var ki = PickupContent.KiBurst(KiOrbsPerStep);
+            ki.Transform.SetParent(ground.Transform, worldPositionStays: false);
+            ki.Transform.LocalPosition = new Vector3(0, 1f, 0);
+            var plan = plans[i];
+            Step component = BossGates.HasBoss(plan) ? step.AddComponent<BossDoorStep>() : step.AddComponent<Step>();
             component.startPos = art.StartPos.SceneObject;
             component.jumpDuration = 1.6f;
             component.jumpPower = 4f;
 
-            var plan = plans[i];
+            if (component is BossDoorStep) BossGates.Place(step, plan);
             for (int f = 0; f < plan.Foes.Length; f++)
             {
                 var foe = plan.Foes[f];
