@@ -55,7 +55,21 @@ public sealed partial class AutoPlayer : IRuntimeSystem
 
     ScriptedInput Input => _input ??= Runtime.Current.GetOrAddSystem<InputSystem>().GetOrAddSource<ScriptedInput>();
 
+    /// <summary>Whether a level is being played (from its first frame in play to its result).</summary>
+    public bool InLevel => _inLevel;
+    /// <summary>What the bot's own decisions allocated on the frames it spent in levels (a run's figures).</summary>
+    public long AllocatedInLevels { get; private set; }
+    public int FramesInLevels { get; private set; }
+
     void IRuntimeSystem.LateUpdate()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool wasInLevel = _inLevel;
+        Decide();
+        if (wasInLevel && _inLevel) { AllocatedInLevels += GC.GetAllocatedBytesForCurrentThread() - before; FramesInLevels++; }
+    }
+
+    void Decide()
     {
         if (Done) return;
         if (float.IsNaN(_watchSince)) _watchSince = Time.RealTime;
