@@ -36,7 +36,7 @@ public sealed class HongBaoProgress : Component
     {
         // Real time: the withdrawal window that shows it stops the game's time.
         __time += Time.UnscaledDeltaTime;
-        if (__time < 1f) return;
+        if (__time < 1f || !HongbaoCtrl.isEnable) return;
         __time = 0f;
         Refresh();
     }
