@@ -105,6 +105,10 @@ static class Boot
     /// <summary>Texts the font needs before any scene names them.</summary>
     public static IEnumerable<string> KnownTexts => [Overlay.Sample];
 
+    /// <summary>Every text the game's code holds: baked into the font before the first frame.</summary>
+    public static IEnumerable<string> CodeTexts
+        => Fonts.LiteralTexts.Of(typeof(Game.Game).Assembly, typeof(Runtime).Assembly, typeof(Boot).Assembly);
+
     /// <summary>Every text of a scene, inactive ones included, as it will be displayed.</summary>
     public static IEnumerable<string> SceneTexts(Scene scene)
         => scene.FindObjectsOfType<Engine.UI.Text>(includeInactive: true).Select(t => t.DisplayText);

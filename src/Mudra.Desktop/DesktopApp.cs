@@ -68,7 +68,7 @@ sealed class DesktopApp
             Boot.InstallAudio(rt, headless: false); // opening the sound device takes a while: here, beside the window
             if (_o.BenchRender) { Boot.InstallInput(rt); rt.Scenes.Register(BenchScene.Name, BenchScene.Build); rt.Scenes.LoadSceneNow(BenchScene.Name); }
             else Boot.LoadFirstScene(rt, _o);
-            var texts = Boot.KnownTexts.Concat(Boot.SceneTexts(rt.Scenes.ActiveScene));
+            var texts = Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(Boot.SceneTexts(rt.Scenes.ActiveScene));
             if (_o.BenchRender) texts = texts.Concat(BenchScene.Texts);
             return FontCache.Start(fontPath, 56, texts.ToArray());
         });
@@ -209,7 +209,7 @@ sealed class DesktopApp
                 Console.WriteLine($"  steady frames: {GC.CollectionCount(0) - gen0} gen-0 collections, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / n} bytes allocated per frame on the frame thread");
                 Console.WriteLine($"  per frame: step {phases[0] / n:0.00} ms, scene submit {phases[1] / n:0.00} ms, UI submit {phases[2] / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
             }
-            if (_o.ShowFps) Log.Info("[FRAMES] " + overlay.Summary());
+            if (_o.ShowFps) Log.Info("[FRAMES] " + overlay.Summary() + $"; the font's atlas was swapped {font.Reloads} times after the first frame");
             rt.Quit();
             return 0;
         }
