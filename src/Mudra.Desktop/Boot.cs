@@ -99,6 +99,9 @@ static class Boot
             var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(levels) { Codes = o.BotCodes ?? Game.Bot.AutoPlayer.DefaultCodes });
             bot.LevelEnded += r => { if (o.Headless) Console.WriteLine(r.ToJson()); else Log.Info("[BOT] " + r.ToJson()); };
         }
+        // With a window this runs beside the window's creation: the channel SDK (its settings file, its
+        // analytics file, its overlay in the loading scene) starts here rather than in the first frame.
+        if (!o.Headless) Game.ChannelSdk.For(runtime);
         runtime.Scenes.LoadSceneNow(Game.Loading.SceneName);
     }
 
