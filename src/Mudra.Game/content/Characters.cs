@@ -38,6 +38,8 @@ public static class Characters
         character.shootingPos = figure.ShootingPos;
         character.fxBoostR = figure.FxBoostR;
         character.fxBoostL = figure.FxBoostL;
+        BoostSkill.Tier(figure.FxBoostR);
+        BoostSkill.Tier(figure.FxBoostL);
         character.ultimateBump = figure.UltimateBump;
         root.AddComponent<SoundCharacter>();
         root.AddComponent<SpecialSkills>();
