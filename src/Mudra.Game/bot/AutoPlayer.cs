@@ -91,6 +91,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         {
             case States.Home:
                 if (_inLevel) { LeftForHome(); return; }
+                if (Shop()) return;
                 // Play, or decline the bonus offer once its "No" shows (the bonuses come by --bonuses).
                 if (!TapNamed("MenuHome/StartButton", wait: 2)) TapNamed("MenuHome/Bonuses/NoButton", wait: 2);
                 break;
@@ -102,7 +103,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
                 break;
             case States.Win:
                 if (_inLevel) EndLevel("win");
-                if (TapNamed("MenuChest/ChestNextButton", wait: 2)) break;
+                if (OpenChest()) break;
                 // One video for unlock progress when offered, then next once the screen has settled.
                 if (!_rewardTried && TapNamed("RewardButton", wait: 30)) { _rewardTried = true; break; }
                 if (UISystem.Install().IsShown(UISystem.Install().FindElement("NoThanksButton")))
@@ -185,6 +186,9 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     void EndLevel(string result)
     {
         _inLevel = false;
+        _shopping = ShopTrip.Upgrades;
+        // A player who lost tries another order of codes: the same taps would lose the same way.
+        if (result != "win") _codeIndex++;
         var r = new LevelResult(_level, _map, result, Time.GameTime - _startTime, Time.FrameCount - _startFrame, _wall.ElapsedMilliseconds);
         _watchSince = Time.RealTime;
         _results.Add(r);
