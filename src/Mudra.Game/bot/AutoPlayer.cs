@@ -73,7 +73,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     {
         if (Done) return;
         if (float.IsNaN(_watchSince)) _watchSince = Time.RealTime;
-        if (Time.RealTime - _watchSince > MaxLevelSeconds && Alive.Is(KVBehaviour.GAME)) { Stuck(KVBehaviour.GAME!); return; }
+        if (Time.RealTime - _watchSince > MaxLevelSeconds) { Stuck(Alive.Is(KVBehaviour.GAME) ? KVBehaviour.GAME : null); return; }
         if (_waitFrames > 0) { _waitFrames--; return; }
         if (_script.Count > 0)
         {
@@ -206,7 +206,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
 
     /// <summary>Nothing ended within the time limit (in a level or on a screen around it): report it,
     /// go home and play on, so a run of N levels always ends.</summary>
-    void Stuck(Game game)
+    void Stuck(Game? game)
     {
         if (!_inLevel)
         {
@@ -216,11 +216,11 @@ public sealed partial class AutoPlayer : IRuntimeSystem
             _startFrame = Time.FrameCount;
             _wall.Restart();
         }
-        Log.Error($"[BOT] level {_level} did not end within {MaxLevelSeconds} s (state {game.state}): reported stuck");
+        Log.Error($"[BOT] level {_level} did not end within {MaxLevelSeconds} s (state {game?.state.ToString() ?? "no game"}): reported stuck");
         _script.Clear();
         _waitFrames = 0;
         EndLevel("stuck");
-        if (game.state != States.Home) game.state = States.Home;
+        if (game != null && game.state != States.Home) game.state = States.Home;
     }
 
     /// <summary>The level went home without a win or a loss (the HUD's home or skip button): it counts as
