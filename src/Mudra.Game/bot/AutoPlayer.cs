@@ -73,8 +73,9 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     {
         if (Done) return;
         if (float.IsNaN(_watchSince)) _watchSince = Time.RealTime;
-        if (Time.RealTime - _watchSince > MaxLevelSeconds && Alive.Is(KVBehaviour.GAME)) { Stuck(KVBehaviour.GAME!); return; }
+        if (Time.RealTime - _watchSince > MaxLevelSeconds) { Stuck(Alive.Is(KVBehaviour.GAME) ? KVBehaviour.GAME : null); return; }
         if (_waitFrames > 0) { _waitFrames--; return; }
+        if (EnvelopeFirst()) return;
         if (_script.Count > 0)
         {
             var (wait, act) = _script.Dequeue();
@@ -86,11 +87,11 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (!Alive.Is(game)) return;
         // An interstitial or a page of the channel covers the game: close it, as a player does.
         if (TapNamed("SdkInterstitialClose", wait: 2) || TapNamed("SdkPageClose", wait: 2)) return;
-        if (ClaimEnvelopes()) return;
         switch (game!.state)
         {
             case States.Home:
                 if (_inLevel) { LeftForHome(); return; }
+                if (Shop()) return;
                 // Play, or decline the bonus offer once its "No" shows (the bonuses come by --bonuses).
                 if (!TapNamed("MenuHome/StartButton", wait: 2)) TapNamed("MenuHome/Bonuses/NoButton", wait: 2);
                 break;
@@ -102,7 +103,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
                 break;
             case States.Win:
                 if (_inLevel) EndLevel("win");
-                if (TapNamed("MenuChest/ChestNextButton", wait: 2)) break;
+                if (OpenChest()) break;
                 // One video for unlock progress when offered, then next once the screen has settled.
                 if (!_rewardTried && TapNamed("RewardButton", wait: 30)) { _rewardTried = true; break; }
                 if (UISystem.Install().IsShown(UISystem.Install().FindElement("NoThanksButton")))
@@ -185,6 +186,9 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     void EndLevel(string result)
     {
         _inLevel = false;
+        _shopping = ShopTrip.Upgrades;
+        // A player who lost tries another order of codes: the same taps would lose the same way.
+        if (result != "win") _codeIndex++;
         var r = new LevelResult(_level, _map, result, Time.GameTime - _startTime, Time.FrameCount - _startFrame, _wall.ElapsedMilliseconds);
         _watchSince = Time.RealTime;
         _results.Add(r);
@@ -202,7 +206,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
 
     /// <summary>Nothing ended within the time limit (in a level or on a screen around it): report it,
     /// go home and play on, so a run of N levels always ends.</summary>
-    void Stuck(Game game)
+    void Stuck(Game? game)
     {
         if (!_inLevel)
         {
@@ -212,11 +216,11 @@ public sealed partial class AutoPlayer : IRuntimeSystem
             _startFrame = Time.FrameCount;
             _wall.Restart();
         }
-        Log.Error($"[BOT] level {_level} did not end within {MaxLevelSeconds} s (state {game.state}): reported stuck");
+        Log.Error($"[BOT] level {_level} did not end within {MaxLevelSeconds} s (state {game?.state.ToString() ?? "no game"}): reported stuck");
         _script.Clear();
         _waitFrames = 0;
         EndLevel("stuck");
-        if (game.state != States.Home) game.state = States.Home;
+        if (game != null && game.state != States.Home) game.state = States.Home;
     }
 
     /// <summary>The level went home without a win or a loss (the HUD's home or skip button): it counts as
@@ -235,11 +239,11 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (player == null || !Alive.Is(player.Character) || map == null) return;
         if (player.skillInCooldown || player.skillName.Length > 0 || !player._isControllable) return;
         var avatar = player.Character!.Transform;
-        var target = map.GetClosestAliveEnemy(avatar.Position, includeCharmed: false);
-        if (target == null || !target.isAlive) return;
-        if (AimAt(avatar, target.Transform.Position)) return;
-        if (TapSpecial() || TapKiPower()) return;
-        CastNextCode(target.isArmor);
+        if (CarefulPlay.Choose(map, avatar) is not { } aim) return;
+        if (AimAt(avatar, aim.Point)) return;
+        // A bonus special lands where it likes: not while a hostage could be in its way.
+        if (!aim.Spare && (TapSpecial() || TapKiPower())) return;
+        CastNextCode(aim.Armoured, aim.Spare);
     }
 
     /// <summary>Seconds between two special-skill taps: the bot uses each special it holds in turn.</summary>
@@ -279,21 +283,21 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         float dx = delta * 10f * KVBehaviour.ScreenScaleH();
         var start = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.42f);
         const int steps = 4;
-        _script.Enqueue((1, () => Input.PointerDown(start)));
+        _script.Enqueue((1, () => { Input.PointerDown(start); _dragAt = start; _dragging = true; }));
         for (int i = 1; i <= steps; i++)
         {
             var p = start + new Vector2(dx * i / steps, 0);
-            _script.Enqueue((1, () => Input.PointerMove(p)));
+            _script.Enqueue((1, () => { Input.PointerMove(p); _dragAt = p; }));
         }
         var end = start + new Vector2(dx, 0);
-        _script.Enqueue((2, () => Input.PointerUp(end)));
+        _script.Enqueue((2, () => { Input.PointerUp(end); _dragging = false; }));
         return true;
     }
 
     /// <summary>An armour-piercing code for armoured targets (a plain hit only breaks the armour).</summary>
     const string ArmourCode = "CAB";
 
-    void CastNextCode(bool armouredTarget)
+    void CastNextCode(bool armouredTarget, bool spareHostages = false)
     {
         var panel = KVBehaviour.GAME?.menuGame?.ActionsPanel;
         if (panel == null) return;
@@ -301,7 +305,12 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         var buttons = panel.SceneObject.GetComponentsInChildren<ActionHands>()
             .Concat(ultimate is { ActiveInHierarchy: true } ? ultimate.GetComponentsInChildren<ActionHands>() : [])
             .Where(b => b._bAction == null || b._bAction.IsInteractable()).ToArray();
-        string? code = armouredTarget && ArmourCode.All(l => buttons.Any(b => b.actionName == l.ToString())) ? ArmourCode : null;
+        bool OnScreen(string c) => c.All(letter => buttons.Any(b => b.actionName == letter.ToString()));
+        string? code = spareHostages ? CarefulPlay.SparingCodes.FirstOrDefault(OnScreen) : null;
+        // No sign on screen spares the hostage: hold the cast, as a careful player waits for a clear throw.
+        if (spareHostages && code == null) return;
+        if (code == null && armouredTarget && OnScreen(ArmourCode)) code = ArmourCode;
+        // An ultimate hits every foe of the step, and a hostage is safe from it (its prop holds in ultimate mode).
         code ??= NextUltimateCode(buttons);
         for (int i = 0; i < Codes.Length && code == null; i++)
         {
@@ -309,7 +318,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
             if (c.All(letter => buttons.Any(b => b.actionName == letter.ToString()))) code = c;
         }
         if (code == null) { OpenUltimateSigns(); return; }
-        if (code != ArmourCode && !MenuGame.IsUltimateCode(code)) _codeIndex++;
+        if (code != ArmourCode && !spareHostages && !MenuGame.IsUltimateCode(code)) _codeIndex++;
         foreach (var letter in code)
         {
             var button = buttons.First(b => b.actionName == letter.ToString());

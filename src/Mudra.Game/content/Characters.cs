@@ -32,6 +32,7 @@ public static class Characters
         root.Name = "Character" + id;
         var character = root.AddComponent<Character>();
         character.label = Label(id);
+        character.title = skin.DisplayName;
         character.id = id;
         character.cost = skin.Cost;
         character.sprite = Icon(skin);
