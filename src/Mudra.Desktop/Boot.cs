@@ -103,7 +103,7 @@ static class Boot
     }
 
     /// <summary>Texts the font needs before any scene names them.</summary>
-    public static IEnumerable<string> KnownTexts => [Overlay.Sample];
+    public static IEnumerable<string> KnownTexts => [Overlay.Sample, .. Game.Content.HongbaoContent.KnownTexts()];
 
     /// <summary>Every text of a scene, inactive ones included, as it will be displayed.</summary>
     public static IEnumerable<string> SceneTexts(Scene scene)
