@@ -19,6 +19,7 @@ public static class GameContent
         AllyContent.Register(assets);
         Maps.Register(assets);
         BonusSkillContent.Register(assets);
+        Art.BonusPortraits.Register(assets);
     }
 
     public static Dictionary[] Prefabs(AssetCatalogue assets)
