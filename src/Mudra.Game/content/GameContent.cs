@@ -20,6 +20,7 @@ public static class GameContent
         Maps.Register(assets);
         BonusSkillContent.Register(assets);
         Art.BonusPortraits.Register(assets);
+        Art.SkillPortraits.Register(assets);
     }
 
     public static Dictionary[] Prefabs(AssetCatalogue assets)

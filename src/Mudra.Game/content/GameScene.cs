@@ -81,6 +81,7 @@ public static class GameScene
         game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "升级", page, blocksTaps: true);
         game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", page, blocksTaps: true);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
+        game.menuHome.skillBook = Menu<MenuSkillBook>(scene, canvas, "MenuSkillBook", "", page, blocksTaps: true);
         PausePanel.Build(scene);
 
         ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel

@@ -70,6 +70,7 @@ public class MenuGame : AMenu, IMinimalMenu
         ActionsPanel = iPanel.Transform;
 
         fingerTuto = BuildSwipeHint(menu);
+        CastNamePopup.Build(menu);
         BuildMask(menu);
     }
 
