@@ -27,7 +27,7 @@ static class Boot
             Headless = o.Headless,
             FixedDeltaTime = 0.02f,
         });
-        Log.Info($"[BOOT] data folder {dataDir}, channel {o.Channel ?? "opposd"}{(o.Editor ? ", editor mode" : "")}{(o.Seed is { } s ? $", seed {s}" : "")}");
+        Log.Info(BootLine(o, dataDir));
         try { Engine.Storage.PreferenceStore.Open(rt, dataDir); } // a store that cannot be read stops the run here, before any window
         catch
         {
@@ -35,6 +35,19 @@ static class Boot
             throw;
         }
         return rt;
+    }
+
+    /// <summary>The run's first log line: the data folder and the channel rules in force, and, when a developer
+    /// option switched them, that it did.</summary>
+    internal static string BootLine(LaunchOptions o, string dataDir)
+    {
+        var developer = new List<string>();
+        if (o.Channel != null) developer.Add($"--channel {o.Channel}");
+        if (o.Editor) developer.Add("--editor");
+        var channel = o.Channel ?? Game.BuildChannel.Channel;
+        bool editor = o.Editor || Game.BuildChannel.Editor;
+        return $"[BOOT] {(developer.Count > 0 ? $"developer options {string.Join(" ", developer)} in force (the build's channel is {Game.BuildChannel.Channel}); " : "")}"
+            + $"data folder {dataDir}, channel {channel}{(editor ? ", editor mode" : "")}{(o.Seed is { } s ? $", seed {s}" : "")}";
     }
 
     /// <summary>The sound device: raylib's with a window (silent, after one log line, where no device
@@ -79,6 +92,7 @@ static class Boot
             Game.Loading.AddStep(runtime, "", () => { });
         }
         Game.Content.GameScene.Register(runtime);
+        if (o.Ultimate) runtime.AddSystem(new Game.UltimatePowerSwitch());
         if (o.Bonuses is { } bonuses) runtime.AddSystem(new Game.Bot.BonusGrant(bonuses));
         if (o.Autoplay is { } levels)
         {

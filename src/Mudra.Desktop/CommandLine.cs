@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool ShowFps { get; init; }
+    /// <summary>The Ki gauge and the ultimates it offers are on (off by default, as the game's switch says).</summary>
+    public bool Ultimate { get; init; }
     /// <summary>Keep the game running while the window is not focused.</summary>
     public bool NoFocusPause { get; init; }
     /// <summary>Window size in pixels (default 540 × 1170).</summary>
@@ -49,12 +51,11 @@ public readonly record struct ParseResult(LaunchOptions? Options, string? Error)
 /// <summary>Parses the command line. Every flag is optional; a bad flag or value gives one error line.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    public static string Usage => string.Format(System.Globalization.CultureInfo.InvariantCulture, UsageText, Game.BuildChannel.Channel);
+
+    const string UsageText = """
 usage: Mudra.Desktop [options]
   --data-dir DIR        folder of the preference store, logs and analytics (default ~/.local/share/mudra)
-  --channel NAME        channel rules to play under (default opposd)
-  --editor              development mode
-  --demo                start in the renderer's demo scene instead of the game
   --seed N              seed of the game's random source
   --headless            no window and no sound; frames advance at a fixed step as fast as possible
   --autoplay N          a bot plays N levels from the stored level
@@ -66,10 +67,16 @@ usage: Mudra.Desktop [options]
   --screenshot FILE     with a window: save a PNG of the window after the last frame (--frames, default 60,
                         or the frame where --autoplay ends the run)
   --fps                 show the frame-time overlay (F3 toggles it in play)
+  --ultimate            turn the Ki gauge on: Ki orbs fill it and a full gauge offers the ultimates
   --no-focus-pause      keep playing while the window is not focused
   --size WxH            window size in pixels (default 540x1170)
   --bench-render        draw the rendering benchmark scene and print frame times
   --help                this text
+developer options (the build sets the channel and the editor mode; these switch them for one run, and the
+run's first log line says so):
+  --channel NAME        play under another channel's rules (this build: {0})
+  --editor              development mode, as the engine's editor (ad-free, every skin, the debug panel)
+  --demo                start in the renderer's demo scene instead of the game
 """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -100,13 +107,14 @@ usage: Mudra.Desktop [options]
                     break;
                 case "--channel":
                     if (Value() is not { Length: > 0 } ch) err = "--channel needs a name";
-                    else if (ch.Length > 32 || !ch.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-')) err = $"--channel: not a channel name: {ch}";
+                    else if (!Game.BuildChannel.IsChannelName(ch)) err = "--channel: not a channel name (1 to 32 letters, digits, '_' or '-')";
                     else o = o with { Channel = ch };
                     break;
                 case "--editor": o = NoValue(inline, flag, ref err) ? o with { Editor = true } : o; break;
                 case "--demo": o = NoValue(inline, flag, ref err) ? o with { Demo = true } : o; break;
                 case "--headless": o = NoValue(inline, flag, ref err) ? o with { Headless = true } : o; break;
                 case "--fps": o = NoValue(inline, flag, ref err) ? o with { ShowFps = true } : o; break;
+                case "--ultimate": o = NoValue(inline, flag, ref err) ? o with { Ultimate = true } : o; break;
                 case "--no-focus-pause": o = NoValue(inline, flag, ref err) ? o with { NoFocusPause = true } : o; break;
                 case "--bench-render": o = NoValue(inline, flag, ref err) ? o with { BenchRender = true } : o; break;
                 case "--help": case "-h": o = o with { Help = true }; break;

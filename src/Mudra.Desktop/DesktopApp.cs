@@ -50,9 +50,7 @@ sealed class DesktopApp
         }
         var fontPath = FontCache.DefaultPath;
         if (!File.Exists(fontPath)) return Program.Fail($"the font file is missing: {fontPath}");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return Program.Fail("no display to open the window on (DISPLAY is not set); use --headless to run without one");
+        if (WindowStartup.CheckDisplay() is { } noDisplay) return Program.Fail(noDisplay);
 
         var startup = Stopwatch.StartNew();
         void Phase(string what) { if (TraceStartup) Console.WriteLine($"startup: {what} at {startup.Elapsed.TotalMilliseconds:0} ms"); }
@@ -61,6 +59,7 @@ sealed class DesktopApp
         bool pauseOnBlur = !_o.NoFocusPause && !scripted;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowStartup.WatchLog();
         // The first scene and the font's glyphs (of every text that scene shows) need no window: they
         // are made on a worker while the window and its GL context come up.
         var prepared = Task.Run(() =>
@@ -79,7 +78,7 @@ sealed class DesktopApp
         var flags = ConfigFlags.ResizableWindow;
         if (!_o.BenchRender) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_o.Width, _o.Height, "Mudra");
+        WindowStartup.InitWindow(_o.Width, _o.Height, "Mudra");
         if (!Raylib.IsWindowReady())
         {
             try { prepared.Wait(); } catch (AggregateException) { }

@@ -67,4 +67,22 @@ public class CommandLineTests
         Assert.EndsWith("mudra", dir);
         Assert.True(Path.IsPathRooted(dir));
     }
+
+    [Fact]
+    public void The_channel_and_the_editor_are_listed_as_developer_options()
+    {
+        var usage = CommandLine.Usage;
+        var developer = usage.IndexOf("developer options", StringComparison.Ordinal);
+        Assert.True(developer > 0, usage);
+        Assert.True(usage.IndexOf("--channel NAME", StringComparison.Ordinal) > developer);
+        Assert.True(usage.IndexOf("--editor", StringComparison.Ordinal) > developer);
+        Assert.Contains("(this build: opposd)", usage);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "[BOOT] data folder /d, channel opposd")]
+    [InlineData(new[] { "--channel", "sucai" }, "[BOOT] developer options --channel sucai in force (the build's channel is opposd); data folder /d, channel sucai")]
+    [InlineData(new[] { "--editor", "--seed", "3" }, "[BOOT] developer options --editor in force (the build's channel is opposd); data folder /d, channel opposd, editor mode, seed 3")]
+    public void The_boot_line_names_the_channel_in_force_and_the_developer_options_used(string[] args, string line)
+        => Assert.Equal(line, Boot.BootLine(CommandLine.Parse(args).Options!, "/d"));
 }

@@ -60,4 +60,18 @@ public class DataFolderTests
         Assert.StartsWith($"error: the data folder {file} is unusable", r.Err.Trim());
         Assert.DoesNotContain("   at ", r.Err);
     }
+
+    [Fact]
+    public void A_run_with_developer_options_says_so_in_the_first_line_of_its_log()
+    {
+        var data = DesktopProcess.TempDir();
+        var r = DesktopProcess.RunGame(Headless(data, "--channel", "sucai", "--editor"));
+        Assert.True(r.ExitCode == 0, r.Err);
+        var log = Assert.Single(Directory.GetFiles(Path.Combine(data, "logs")));
+        var first = File.ReadLines(log).First();
+        Assert.Contains("[BOOT] developer options --channel sucai --editor in force", first);
+        Assert.Contains("channel sucai, editor mode", first);
+        Assert.NotEqual(0xEF, File.ReadAllBytes(log)[0]);                       // UTF-8 without a byte-order mark
+        Assert.DoesNotContain("\"channel\"", File.ReadAllText(Path.Combine(data, "channel.json")));
+    }
 }

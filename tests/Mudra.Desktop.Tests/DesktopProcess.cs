@@ -72,3 +72,13 @@ public sealed class XvfbFactAttribute : FactAttribute
             Skip = "skipped: xdotool is not installed, so no click can be scripted (apt-get install xdotool)";
     }
 }
+
+/// <summary>A theory that needs a virtual screen: skipped, with the reason, where xvfb-run is missing.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (DesktopProcess.Which("xvfb-run") == null)
+            Skip = "skipped: no virtual screen here (xvfb-run is not installed; apt-get install xvfb xauth)";
+    }
+}

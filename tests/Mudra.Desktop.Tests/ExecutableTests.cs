@@ -31,6 +31,23 @@ public class ExecutableTests
         Assert.Contains("\"LEVEL1\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
+    [Theory]
+    [InlineData("opposd", true)]
+    [InlineData("sucai", false)]
+    public void Headless_autoplay_claims_the_new_user_envelope_only_where_envelopes_run(string channel, bool envelope)
+    {
+        var data = DesktopProcess.TempDir();
+        var r = DesktopProcess.RunGame("--headless", "--autoplay", "3", "--seed", "1", "--channel", channel, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        Assert.Equal(3, r.Out.Split('\n').Count(l => l.StartsWith("{\"level\"")));
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        var stored = prefs.RootElement.EnumerateObject().Where(p => p.Name.StartsWith("Hongbao", StringComparison.OrdinalIgnoreCase)).ToArray();
+        if (!envelope) { Assert.Empty(stored); return; }
+        var record = System.Text.Json.JsonDocument.Parse(prefs.RootElement.GetProperty("HongbaoStarter.HongbaoData").GetString()!).RootElement;
+        Assert.True(record.GetProperty("gotNewUserHongbao").GetBoolean());
+        Assert.True(record.GetProperty("hongbaoAmount").GetSingle() >= 8.88f);
+    }
+
     [Fact]
     public void Headless_runs_its_frames_and_reports_them()
     {
@@ -52,8 +69,30 @@ public class ExecutableTests
         Assert.DoesNotContain("   at ", r.Err);
     }
 
-    static DesktopProcess.Result UnderXvfb(params string[] script)
-        => DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1080x2340x24", "bash", "-c", string.Join("\n", script)]);
+    static DesktopProcess.Result UnderXvfb(params string[] script) => UnderXvfbScreen("1080x2340x24", script);
+
+    static DesktopProcess.Result UnderXvfbScreen(string screen, params string[] script)
+        => DesktopProcess.Run("xvfb-run", ["-a", "-s", $"-screen 0 {screen}", "bash", "-c", string.Join("\n", script)]);
+
+    [Fact]
+    public void An_unreachable_display_is_refused_before_the_window_call_with_one_line()
+    {
+        var r = DesktopProcess.Run("dotnet", [DesktopProcess.Dll, "--frames", "1", "--data-dir", DesktopProcess.TempDir()],
+            new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("error: cannot connect to the display :987", r.Err);
+        Assert.Single(r.Err.Split('\n'), l => l.StartsWith("error:"));
+    }
+
+    [XvfbTheory]
+    [InlineData("1080x2340x24", "MESA_GL_VERSION_OVERRIDE=2.1")]   // an OpenGL older than 3.3
+    [InlineData("800x600x8", "")]                                 // a screen without OpenGL at all
+    public void A_display_without_an_opengl_3_3_context_ends_in_one_error_line_and_exit_1(string screen, string env)
+    {
+        var r = UnderXvfbScreen(screen, $"{env} dotnet '{DesktopProcess.Dll}' --frames 1 --data-dir '{DesktopProcess.TempDir()}'");
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Err}");                   // not 139, a crash inside raylib
+        Assert.Contains("error: could not open the window or create its OpenGL 3.3 context", r.Err);
+    }
 
     [XvfbFact]
     public void Screenshot_has_the_window_size_and_shows_a_picture()
@@ -80,7 +119,8 @@ public class ExecutableTests
         // The home screen's start button: centred, 82 % of the way down the reference screen.
         var at = box.ReferenceToWindow(new Vector2(1248 / 2f, 2688 * 0.82f));
         var r = UnderXvfb(
-            $"dotnet '{DesktopProcess.Dll}' --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
+            // A channel without red envelopes: the new-user envelope would cover the button on the default one.
+            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
             "pid=$!",
             "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
             "sleep 1.5",

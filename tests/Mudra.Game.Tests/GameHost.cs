@@ -10,11 +10,14 @@ sealed class GameHost : IDisposable
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
 
-    public GameHost(Action<AssetCatalogue>? extraContent = null, ulong seed = 7, bool strict = true, string? dataDir = null)
+    /// <param name="envelopes">Whether the channel's red envelopes may open (off by default: their windows
+    /// would cover what most tests tap; the envelope tests turn them on).</param>
+    public GameHost(Action<AssetCatalogue>? extraContent = null, ulong seed = 7, bool strict = true, string? dataDir = null, bool envelopes = false)
     {
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, RethrowExceptions = strict, LogToConsole = false, DataDir = dataDir });
         GameScene.Register(Runtime);
         extraContent?.Invoke(Runtime.Assets);
+        if (!envelopes) ChannelSdk.For(Runtime).Settings.gameParams["hbsh"] = "0";
         Runtime.Scenes.LoadSceneNow(GameScene.Name);
     }
 

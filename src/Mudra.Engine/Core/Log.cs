@@ -25,27 +25,45 @@ public sealed class Logger : IDisposable
     /// <summary>Raised for every entry, on the thread that logged it.</summary>
     public event Action<LogEntry>? Logged;
 
-    /// <summary>Opens one log file for this run in <paramref name="folder"/>; keeps the last few runs.</summary>
+    /// <summary>UTF-8 without a byte-order mark: strict readers and tools that join files take it as text.</summary>
+    public static readonly Encoding FileEncoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Opens one log file for this run in <paramref name="folder"/>; keeps the last few runs. An old log
+    /// that cannot be removed is left (and said) and never keeps this run's file from opening.</summary>
     public void OpenFile(string folder, int keepRuns = 5)
     {
+        var logs = Path.Combine(folder, "logs");
+        var kept = new List<string>();
         try
         {
-            var logs = Path.Combine(folder, "logs");
             Directory.CreateDirectory(logs);
             var old = Directory.GetFiles(logs, "mudra-*.log").OrderDescending().Skip(keepRuns - 1);
-            foreach (var f in old) { try { File.Delete(f); } catch (IOException) { } }
-            FilePath = Path.Combine(logs, $"mudra-{DateTime.Now:yyyyMMdd-HHmmss-fff}.log");
-            lock (_gate) _file = new StreamWriter(FilePath, append: false, Encoding.UTF8) { AutoFlush = true };
+            foreach (var f in old)
+            {
+                try { File.Delete(f); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept.Add($"{Path.GetFileName(f)} ({e.Message})"); }
+            }
+            var stamp = $"mudra-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+            FileStream? stream = null;
+            for (int n = 1; stream == null; n++)
+            {
+                FilePath = Path.Combine(logs, n == 1 ? stamp + ".log" : $"{stamp}-{n}.log");
+                try { stream = new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read); }
+                catch (IOException) when (n < 20 && File.Exists(FilePath)) { } // another run of the same millisecond
+            }
+            lock (_gate) _file = new StreamWriter(stream, FileEncoding) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Write(LogLevel.Warning, $"[LOG] cannot open a log file in {folder}: {e.Message}");
+            FilePath = null;
+            Write(LogLevel.Warning, $"[LOG] cannot open a log file in {logs}: {e.Message}");
         }
+        if (kept.Count > 0) Write(LogLevel.Warning, $"[LOG] could not remove old logs in {logs}: {string.Join(", ", kept)}");
     }
 
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message, DateTime.Now);
+        var entry = new LogEntry(level, OneEntry(message ?? ""), DateTime.Now);
         lock (_gate)
         {
             _recent.Enqueue(entry);
@@ -56,6 +74,29 @@ public sealed class Logger : IDisposable
                 (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
         }
         Logged?.Invoke(entry);
+    }
+
+    /// <summary>A message as one entry of the log: the lines after its first are indented, so no text in it (a
+    /// value read from a file, a typed name) can pass for an entry of its own, and other control characters
+    /// are shown as escapes instead of acting on the terminal.</summary>
+    internal static string OneEntry(string message)
+    {
+        int i = 0;
+        while (i < message.Length && (!char.IsControl(message[i]) || message[i] == '\t')) i++;
+        if (i == message.Length) return message;
+        var sb = new StringBuilder(message.Length + 16).Append(message, 0, i);
+        for (; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (c == '\r' || c == '\n')
+            {
+                if (c == '\r' && i + 1 < message.Length && message[i + 1] == '\n') i++;
+                sb.Append("\n    ");
+            }
+            else if (c == '\t' || !char.IsControl(c)) sb.Append(c);
+            else sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
     }
 
     static string Tag(LogLevel l) => l switch

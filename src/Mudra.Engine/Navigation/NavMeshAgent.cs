@@ -5,8 +5,8 @@ namespace Mudra.Engine.Navigation;
 /// <summary>
 /// Walks its object over the navigation mesh: give it a destination and it computes a path, then
 /// accelerates, turns, brakes and keeps clear of other agents along it, each frame in the systems'
-/// update phase (game time). Paths are computed at once (<see cref="PathPending"/> is always false);
-/// a destination that keeps moving a little is re-planned at most every <see cref="RepathInterval"/>.
+/// update phase (game time). Paths are computed at once; a destination that keeps moving a little is
+/// re-planned at most every <see cref="RepathInterval"/>, and until then its path is pending.
 /// On enable the agent stands on the mesh point nearest to it within <see cref="PlacementRadius"/>;
 /// with none in reach it reports <see cref="IsOnNavMesh"/> false (one log line) and stays put until
 /// it is moved or warped near the mesh.
@@ -85,8 +85,14 @@ public sealed class NavMeshAgent : Component
     /// <summary>Stops the agent (it brakes with its acceleration) while keeping its path; false resumes.</summary>
     public bool IsStopped { get; set; }
     public bool HasPath => _hasPath;
-    /// <summary>Always false: paths are computed at once.</summary>
-    public bool PathPending => false;
+    /// <summary>A destination waits for its path: a re-plan is due (the destination moved a little, or the agent was
+    /// moved) and the path followed now still leads to the old one.</summary>
+    public bool PathPending => _hasDestination && (_pending || _needsRepath);
+
+    /// <summary>Whether the agent stands within <paramref name="within"/> (along its path) of its destination. Never
+    /// while the path is pending, nor without a destination or a path to it (a failed plan leaves no distance to
+    /// measure, not an arrival).</summary>
+    public bool HasArrived(float within) => _hasDestination && _hasPath && !PathPending && RemainingDistance < within;
     public NavMeshPathStatus PathStatus => _hasPath ? _path.Status : NavMeshPathStatus.Invalid;
     /// <summary>The agent's current path (do not keep across frames; it is reused).</summary>
     public NavMeshPath Path => _path;

@@ -142,8 +142,11 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     public void OnTriggerEnter(Collider other)
     {
         var info = other.GetComponentInParent<SkillInfos>();
-        if (info != null) Damage(info.type, other);
+        if (info != null && !SparedBy(info)) Damage(info.type, other);
     }
+
+    /// <summary>Bugs run about the step among every figure on it: they eat only foes, never one fighting for the player.</summary>
+    protected bool SparedBy(SkillInfos info) => info.type == SkillInfos.SkillType.Bug && !AllyTargets.IsFoe(this);
 
     public void OnCollisionEnter(Collision collision)
     {

@@ -21,7 +21,7 @@ public readonly record struct LevelResult(int level, string map, string result, 
 /// at the closest living enemy. It never calls into the fight, never skips a wait and adds no damage.
 /// Decisions are made at the end of a frame; the taps they queue arrive with the next frame's input.
 /// </summary>
-public sealed class AutoPlayer : IRuntimeSystem
+public sealed partial class AutoPlayer : IRuntimeSystem
 {
     /// <summary>Codes the bot casts: projectile skills made of the three first signs.</summary>
     public static readonly string[] DefaultCodes = ["ABC", "CBA", "BAC"];
@@ -72,6 +72,7 @@ public sealed class AutoPlayer : IRuntimeSystem
         if (!Alive.Is(game)) return;
         // An interstitial or a page of the channel covers the game: close it, as a player does.
         if (TapNamed("SdkInterstitialClose", wait: 2) || TapNamed("SdkPageClose", wait: 2)) return;
+        if (ClaimEnvelopes()) return;
         switch (game!.state)
         {
             case States.Home:
@@ -223,7 +224,7 @@ public sealed class AutoPlayer : IRuntimeSystem
         var target = map.GetClosestAliveEnemy(avatar.Position, includeCharmed: false);
         if (target == null || !target.isAlive) return;
         if (AimAt(avatar, target.Transform.Position)) return;
-        if (TapSpecial()) return;
+        if (TapSpecial() || TapKiPower()) return;
         CastNextCode(target.isArmor);
     }
 
@@ -282,18 +283,19 @@ public sealed class AutoPlayer : IRuntimeSystem
     {
         var panel = KVBehaviour.GAME?.menuGame?.ActionsPanel;
         if (panel == null) return;
-        var ultimate = UltimateSignPanel.Find(create: false);
+        var ultimate = KVBehaviour.GAME?.menuGame?.iPanelUltimate;
         var buttons = panel.SceneObject.GetComponentsInChildren<ActionHands>()
-            .Concat(ultimate != null && ultimate.SceneObject.ActiveSelf ? ultimate.SceneObject.GetComponentsInChildren<ActionHands>() : [])
+            .Concat(ultimate is { ActiveInHierarchy: true } ? ultimate.GetComponentsInChildren<ActionHands>() : [])
             .Where(b => b._bAction == null || b._bAction.IsInteractable()).ToArray();
         string? code = armouredTarget && ArmourCode.All(l => buttons.Any(b => b.actionName == l.ToString())) ? ArmourCode : null;
+        code ??= NextUltimateCode(buttons);
         for (int i = 0; i < Codes.Length && code == null; i++)
         {
             var c = Codes[(_codeIndex + i) % Codes.Length];
             if (c.All(letter => buttons.Any(b => b.actionName == letter.ToString()))) code = c;
         }
         if (code == null) { OpenUltimateSigns(); return; }
-        if (code != ArmourCode) _codeIndex++;
+        if (code != ArmourCode && !MenuGame.IsUltimateCode(code)) _codeIndex++;
         foreach (var letter in code)
         {
             var button = buttons.First(b => b.actionName == letter.ToString());
@@ -308,9 +310,34 @@ public sealed class AutoPlayer : IRuntimeSystem
     void OpenUltimateSigns()
     {
         if (!Codes.Any(c => c.Any(l => l is >= 'E' and <= 'G'))) return;
-        if (UltimateSignPanel.Find(create: false) is { SceneObject.ActiveSelf: true }) return;
-        UltimateSignPanel.Show();
+        var hud = KVBehaviour.GAME?.menuGame;
+        if (hud == null || hud.iPanelUltimate is { ActiveSelf: true }) return;
+        hud.PanelUltimateActivate();
         _waitFrames = TapGapFrames;
+    }
+
+    /// <summary>The six ultimate codes, cast in turn from a full Ki gauge.</summary>
+    public static readonly string[] UltimateCodes = [.. Player.COMBOS.Keys.Where(MenuGame.IsUltimateCode).Order(StringComparer.Ordinal)];
+    int _ultimateIndex;
+
+    /// <summary>In ultimate mode, with the ultimate signs up, the next of the six ultimate codes.</summary>
+    string? NextUltimateCode(ActionHands[] buttons)
+    {
+        if (KVBehaviour.GAME?.menuGame is not { activeUltimate: true }) return null;
+        var code = UltimateCodes[_ultimateIndex % UltimateCodes.Length];
+        if (!code.All(letter => buttons.Any(b => b.actionName == letter.ToString()))) return null;
+        _ultimateIndex++;
+        return code;
+    }
+
+    /// <summary>A full Ki gauge's power button is taken at once, as a player would.</summary>
+    bool TapKiPower()
+    {
+        var power = KVBehaviour.GAME?.menuGame?.bKiPower;
+        if (power == null || !Alive.Is(power) || !UISystem.Install().IsHittable(power.SceneObject)) return false;
+        TapObject(power.SceneObject);
+        _waitFrames = TapGapFrames;
+        return true;
     }
 
     /// <summary>Taps the element when a finger could reach it now; answers whether it did.</summary>

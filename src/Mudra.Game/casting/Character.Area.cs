@@ -163,7 +163,7 @@ public partial class Character
     }
 
     // ---- ultimate -------------------------------------------------------------------------------
-    public void PanelUltimateActivate() => UltimateSignPanel.Show();
+    public void PanelUltimateActivate() => GAME?.menuGame?.PanelUltimateActivate();
 
     /// <summary>An ultimate sign: the screen shakes, the hands buzz, a fire wave leaves them.</summary>
     public void ShakeHands() => Shake(0.2f, 0.05f, false, 1f, "FireWave", new Vector3(0, 0, 4));

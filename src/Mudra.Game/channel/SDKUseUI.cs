@@ -26,8 +26,18 @@ public sealed partial class SDKUseUI : KVBehaviour
     /// <summary>A tip: an object whose first child carries a text.</summary>
     public Template? showTipsPref;
 
-    /// <summary>Whether a red-envelope window shows (the back key then does nothing); set by that module.</summary>
-    [ThreadStatic] public static Func<bool>? envelopeWindowShowing;
+    /// <summary>Whether a red-envelope window shows (the back key then does nothing); set by that module for the
+    /// current game (the scenes may be registered on another thread than the frames run on).</summary>
+    public static Func<bool>? envelopeWindowShowing
+    {
+        get => Runtime.CurrentOrNull?.TryGetSystem<EnvelopeSeam>()?.showing;
+        set => Runtime.Current.GetOrAddSystem<EnvelopeSeam>().showing = value;
+    }
+
+    sealed class EnvelopeSeam : IRuntimeSystem
+    {
+        public Func<bool>? showing;
+    }
 
     readonly List<SceneObject> _tips = new();
     SettingManager? _settings;

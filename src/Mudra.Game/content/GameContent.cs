@@ -16,6 +16,7 @@ public static class GameContent
         SkillContent.Register(assets);
         LevelContent.Register(assets);
         PickupContent.Register(assets);
+        PropTemplates.Register(assets);
         AllyContent.Register(assets);
         Maps.Register(assets);
         BonusSkillContent.Register(assets);
@@ -26,7 +27,7 @@ public static class GameContent
     public static Dictionary[] Prefabs(AssetCatalogue assets)
         => [.. SkillContent.Prefabs(assets), .. LevelContent.Prefabs(assets), .. AllyContent.Prefabs(assets), .. BonusSkillContent.Prefabs(assets)];
     public static Dictionary[] Skills(AssetCatalogue assets) => SkillContent.Skills(assets);
-    public static Dictionary[] FxPrefabs(AssetCatalogue assets) => [.. SkillContent.FxPrefabs(assets), .. LevelContent.FxPrefabs(assets), .. AllyContent.FxPrefabs(assets)];
+    public static Dictionary[] FxPrefabs(AssetCatalogue assets) => [.. SkillContent.FxPrefabs(assets), .. LevelContent.FxPrefabs(assets), .. AllyContent.FxPrefabs(assets), .. PropTemplates.FxPrefabs(assets)];
     public static Dictionary[] Explosions(AssetCatalogue assets) => SkillContent.Explosions(assets);
     public static SkillsDictionary[] SkillData(AssetCatalogue assets) => SkillContent.SkillData(assets);
 }

@@ -19,6 +19,7 @@ public static class GameScene
         GameContent.Register(runtime.Assets);
         runtime.Scenes.Register(Name, Build);
         ChannelScenes.Register(runtime); // channel hook: the "Loading" and "SplashScene" start scenes
+        HongbaoContent.Register(runtime); // red envelopes: their windows, and their start with the kit
     }
 
     static void Build(Scene scene)
@@ -82,9 +83,24 @@ public static class GameScene
         game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", page, blocksTaps: true);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
         game.menuHome.skillBook = Menu<MenuSkillBook>(scene, canvas, "MenuSkillBook", "", page, blocksTaps: true);
+        UltimateFlame(scene, player, game.menuGame);
+        HongbaoContent.BuildHomeButton(game.menuHome.SceneObject);
         PausePanel.Build(scene);
 
         ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
+    }
+
+    /// <summary>The flame of ultimate mode: it burns at the avatar's feet (the player keeps it there) while the HUD shows it.</summary>
+    static void UltimateFlame(Scene scene, SceneObject player, MenuGame hud)
+    {
+        var flame = scene.CreateObject("FlammeUlti", player.Transform);
+        var fire = Art.EffectArt.Fire(1.8f);
+        fire.Transform.SetParent(flame.Transform, worldPositionStays: false);
+        // The player holds the flame a little below the avatar's origin; the fire rises from the feet.
+        fire.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.012f, 0);
+        flame.SetActive(false);
+        player.GetComponent<Player>()!.FlammeUlti = flame.Transform;
+        hud.ultimateFlame = flame;
     }
 
     /// <summary>Places of the monkey gang: four corners around the avatar, kept on it as it moves.</summary>

@@ -20,14 +20,14 @@ public static class Maps
         (MapThemes.Forest, TutorialPace, ["S> S>", "P", "S S S"]),
         (MapThemes.Temple, 0.9f, ["S P", "S S", "B", "S P S"]),
         (MapThemes.Temple, 0.95f, ["S S S", "K+", "P P", "S B"]),
-        (MapThemes.Snow, 1.0f, ["S P", "B S", "K+ S", "P P S", "R"]),
-        (MapThemes.Snow, 1.0f, ["S S S", "K+ K", "P P R", "B S B"]),
-        (MapThemes.Desert, 1.0f, ["P S R", "K+ S", "B B", "K+ P S", "K+ K"]),
-        (MapThemes.Desert, 1.0f, ["S S S", "R R", "B K+", "K+ P K", "B B S", "R S"]),
+        (MapThemes.Snow, 1.0f, ["S P", "B S", "K+ S", "P P S", "O"]),
+        (MapThemes.Snow, 1.0f, ["S S S", "K+ K+", "P P R", "B S B M"]),
+        (MapThemes.Desert, 1.0f, ["P S R", "K+ S", "B N", "K+ P S", "K+ K"]),
+        (MapThemes.Desert, 1.0f, ["S S S", "R R", "B K+", "K+ P M", "B B S", "R P"]),
         (MapThemes.Volcano, 1.0f, ["P P S", "K+ K", "B K+", "S R R", "K+ B", "S S S S"]),
-        (MapThemes.Volcano, 1.0f, ["K+ S S", "P R R", "B K+", "K+ K P", "S R S", "B K+ S"]),
-        (MapThemes.Temple, 1.0f, ["K+ R S", "K+ K S", "B K+ B", "K+ P R", "K+ B S", "S S R R"]),
-        (MapThemes.Snow, 1.0f, ["K+ K+ S", "B K+ S", "K+ K+ K", "R P P S", "B K+ B", "K+ R K+ S"]),
+        (MapThemes.Volcano, 1.0f, ["K+ S S", "P R R", "B K+", "K+ K P", "S R S", "G"]),
+        (MapThemes.Temple, 1.0f, ["K+ R S", "N K S", "B K+ B", "K+ P M", "K+ B S", "S S R R"]),
+        (MapThemes.Snow, 1.0f, ["K+ K+ S", "B K+ S", "K+ K+ K", "P P M", "S N", "L S"]),
     ];
 
     /// <summary>Speed factor of the tutorial maps' foes: a bandit walks 0.3 units a second.</summary>
@@ -44,25 +44,6 @@ public static class Maps
         }
     }
 
-    /// <summary>A step from its foes written as letters (see the class summary), in rows of three across the far
-    /// half of the terrace, slow kinds in front and quick ones at the back.</summary>
-    static StepPlan Step(string foes)
-    {
-        var list = foes.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(token => (kind: EnemyKinds.ByLetter(token[0]), armour: token.Contains('+'), far: token.Contains('>')))
-            .OrderBy(f => f.kind.Speed).ToArray();
-        const int perRow = 3;
-        // Half a terrace's length less a stride: the foe stands at the far edge, not on it.
-        const float FarEdge = MapArt.DefaultLength / 2 - 1.2f;
-        var placed = new Foe[list.Length];
-        for (int i = 0; i < list.Length; i++)
-        {
-            int row = i / perRow, col = i % perRow;
-            int inRow = Math.Min(perRow, list.Length - row * perRow);
-            float x = (col - (inRow - 1) / 2f) * 2.5f;
-            float z = list[i].far ? FarEdge : 3.0f + row * 2.4f;
-            placed[i] = new Foe(list[i].kind, x, z, list[i].armour);
-        }
-        return new StepPlan(placed);
-    }
+    /// <summary>A step from its foes and props written as tokens (see <see cref="StepText"/>).</summary>
+    static StepPlan Step(string text) => StepText.Parse(text);
 }

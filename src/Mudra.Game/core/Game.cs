@@ -168,7 +168,8 @@ public sealed class Game : KVBehaviour
     public bool AbNoInternet() => true;
     public bool AbInAppNoads() => KVMANAGER?.abTestingManager.IsPlayerSample("in-app-noads") ?? false;
     public bool AbSkillUpgrade() => true;
-    public bool AbUltimatePower() => false;
+    /// <summary>The Ki gauge and its ultimates: off, unless the run switched them on (<see cref="UltimatePowerSwitch"/>).</summary>
+    public bool AbUltimatePower() => Runtime.Current.TryGetSystem<UltimatePowerSwitch>() != null;
     public bool AbMoreChest() => true;
     public bool AbBonusMap() => false;
     public bool AbModifiedMaps() => KVMANAGER?.abTestingManager.IsPlayerSample("modified-maps") ?? false;

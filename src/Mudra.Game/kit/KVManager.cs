@@ -10,8 +10,12 @@ public sealed class KVManager : Component
 {
     [ThreadStatic] public static KVManager? instance;
 
-    /// <summary>Start-up hooks of modules built on the kit (the red-envelope start-up registers here).</summary>
-    [ThreadStatic] static List<Action>? _startupHooks;
+    /// <summary>Start-up hooks of modules built on the kit (the red-envelope start-up registers here), kept per
+    /// running game: the scenes may be registered on another thread than the one that runs the frames.</summary>
+    sealed class StartupHooks : IRuntimeSystem
+    {
+        public readonly List<Action> hooks = new();
+    }
 
     public SoundManager soundManager = null!;
     public VibrationManager vibrationManager = null!;
@@ -31,8 +35,16 @@ public sealed class KVManager : Component
     public bool IsGameStarted => _gameStarted;
     public int StartedLevel => _startedLevel;
 
-    public static void AddStartupHook(Action hook) => (_startupHooks ??= new()).Add(hook);
-    public static void ClearStartupHooks() => _startupHooks?.Clear();
+    /// <summary>Adds a hook run at every start of the kit in the current game; a hook already added is not added again.</summary>
+    public static void AddStartupHook(Action hook) => AddStartupHook(Runtime.Current, hook);
+
+    public static void AddStartupHook(Runtime runtime, Action hook)
+    {
+        var hooks = runtime.GetOrAddSystem<StartupHooks>().hooks;
+        if (!hooks.Contains(hook)) hooks.Add(hook);
+    }
+
+    public static void ClearStartupHooks() => Runtime.CurrentOrNull?.TryGetSystem<StartupHooks>()?.hooks.Clear();
 
     protected override void Awake()
     {
@@ -48,8 +60,9 @@ public sealed class KVManager : Component
 
     protected override void Start()
     {
-        if (_startupHooks == null) return;
-        foreach (var hook in _startupHooks.ToArray())
+        var hooks = Runtime.Current.TryGetSystem<StartupHooks>()?.hooks;
+        if (hooks == null) return;
+        foreach (var hook in hooks.ToArray())
         {
             try { hook(); }
             catch (Exception e) { Runtime.Current.ReportException(e, "kit start-up hook"); }

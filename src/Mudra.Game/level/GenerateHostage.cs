@@ -11,17 +11,20 @@ public class GenerateHostage : KVBehaviour
     public SceneObject? spot;
 
     /// <summary>The hostage this generator created, once it has.</summary>
-    public SceneObject? Created { get; private set; }
+    public Hostage? Created { get; private set; }
 
     protected override void Awake()
     {
         base.Awake();
         var copy = Generator.Spawn(this, prefab, "hostage");
         if (copy == null) return;
-        Created = copy;
-        // The hostage component reads these through its own messages; a template without one keeps them unused.
-        copy.SendMessage("SetGuards", enemies);
-        if (spot != null && copy.FindRecursive("RunSpot") is { } runSpot) runSpot.Transform.Position = spot.Transform.Position;
+        Created = copy.GetComponent<Hostage>();
+        if (Created == null) Log.Error($"[GENERATOR] {Name}: template {prefab!.Name} has no Hostage");
+        else
+        {
+            Created.enemies = enemies.Where(e => e != null).ToArray();
+            if (spot != null && Created.runSpot != null) Created.runSpot.Position = spot.Transform.Position;
+        }
         Generator.Retire(this, copy);
     }
 }

@@ -5,7 +5,8 @@ namespace Mudra.Game;
 
 /// <summary>
 /// A station of the level: its figures and props are its children, and it is done when at most one child
-/// is left (the templates keep one: the ground the figures stood on) while it is the current step.
+/// that holds it is left (the templates keep one: the ground the figures stood on) while it is the current step.
+/// Fixtures (<see cref="IStepFixture"/>: a rescued hostage, an open cage, a trap) do not hold it.
 /// </summary>
 public class Step : KVBehaviour
 {
@@ -17,13 +18,38 @@ public class Step : KVBehaviour
     protected override void Update()
     {
         var map = GAME?.map;
-        if (_stepEnd || map == null || Transform.ChildCount > 1) return;
-        if (Transform.GetSiblingIndex() != map.actualStep) return;
+        if (_stepEnd || map == null || Transform.GetSiblingIndex() != map.actualStep) return;
+        if (Transform.ChildCount > 1 && HoldingChildren() > 1) return;
         _stepEnd = true;
+        ReleaseKi();
         map.NextStep();
     }
 
+    /// <summary>With the ultimate switch on, a cleared step lets go of the Ki orbs its ground holds.</summary>
+    void ReleaseKi()
+    {
+        if (GAME == null || !GAME.AbUltimatePower()) return;
+        foreach (var ki in GetComponentsInChildren<KiGenerator>(includeInactive: true)) ki.SceneObject.SetActive(true);
+    }
+
     public bool IsDone() => _stepEnd;
+
+    /// <summary>Children that keep the step from ending: all but those with a fixture that lets it end.</summary>
+    public int HoldingChildren()
+    {
+        int n = 0;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) if (Holds(children[i].SceneObject)) n++;
+        return n;
+    }
+
+    static bool Holds(SceneObject child)
+    {
+        var components = child.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IStepFixture fixture && !components[i].IsDestroyed && !fixture.HoldsStep) return false;
+        return true;
+    }
 
     public Enemy[] GetEnemies() => GetComponentsInChildren<Enemy>();
 

@@ -11,7 +11,7 @@ namespace Mudra.Game;
 /// special-skill buttons of the bonuses, and the tutorial guide of levels 1 and 2 (a mask with its pages
 /// and a finger over the sign to tap next). Coins picked up are only counted here; the win screen banks them.
 /// </summary>
-public class MenuGame : AMenu, IMinimalMenu
+public partial class MenuGame : AMenu, IMinimalMenu
 {
     public const string Combo1Text = "让我们先试试<color=#FFFF00>蓝-绿-黄</color>组合  按顺序依次点击";
     public const string Combo2Text = "不同的动作顺序触发不同招式,再先试试<color=#FFFF00>黄-绿-蓝</color>组合  按顺序依次点击";
@@ -35,6 +35,8 @@ public class MenuGame : AMenu, IMinimalMenu
     public Text? levelText;
     public int zuhe;
     public int clickShow = -1;
+    /// <summary>Ultimate mode: on, a hostage's prop ignores the player's skills.</summary>
+    public bool activeUltimate { get; set; }
     Text? _guide2Text;
     Game? _game;
     EventManager? _bus;
@@ -68,6 +70,7 @@ public class MenuGame : AMenu, IMinimalMenu
         iPanel = UiFactory.Box(menu, "ActionsPanel", new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(1200, 360));
         iPanel.AddComponent<SignRow>();
         ActionsPanel = iPanel.Transform;
+        BuildUltimate(menu);
 
         fingerTuto = BuildSwipeHint(menu);
         CastNamePopup.Build(menu);
@@ -204,12 +207,14 @@ public class MenuGame : AMenu, IMinimalMenu
         UnsubscribeClicks();
         if (m_mask != null) m_mask.ishide = false;
         fingerTuto?.SetActive(false);
+        LeaveUltimate();
     }
 
     protected override void Update()
     {
         // The swipe hint goes with the mask, at the first press of play.
         if (fingerTuto is { ActiveSelf: true } && Mask != null && !Mask.SceneObject.ActiveSelf) fingerTuto.SetActive(false);
+        UpdateUltimate();
     }
 
     public virtual void initLevelText()

@@ -40,6 +40,33 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_reports_arriving_only_at_the_end_of_a_real_path_never_while_it_is_pending_or_missing()
+    {
+        using var w = new NavWorld();
+        w.Platform(-10, 10, -5, 5);
+        var agent = w.Agent(new Vector3(-5, 0, 0));
+        w.Host.Frame();
+        // No destination, no path: nothing to have arrived at (the remaining distance reads 0).
+        Assert.Equal(0f, agent.RemainingDistance);
+        Assert.False(agent.HasArrived(0.1f));
+
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 0)));
+        Assert.True(w.RunUntilArrived(10, agent));
+        Assert.True(agent.HasArrived(0.1f));
+
+        // The destination moves a little right after a plan: the re-plan is deferred, the path is pending and the
+        // agent, still at the end of the old path, has not arrived at the new destination.
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 0.2f)));
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 0.3f)));
+        Assert.True(agent.PathPending);
+        Assert.False(agent.HasArrived(0.1f));
+        Assert.True(w.RunUntilArrived(10, agent));
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasArrived(0.1f));
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, 0.3f)), 0f, 0.05f);
+    }
+
+    [Fact]
     public void A_destination_on_another_island_is_walked_to_as_far_as_the_ground_goes()
     {
         using var w = new NavWorld();

@@ -194,14 +194,17 @@ public class EnemyTests
     [Fact]
     public void An_enemy_that_reaches_the_avatar_loses_the_level_half_a_second_later_unless_killed_first()
     {
-        using var l = new LevelHost(1f, Step(Soldier(0, 4)));
-        l.Play();
-        var enemy = l.EnemiesOf(0)[0];
-        Assert.True(l.G.Host.RunUntil(() => enemy.IsAttacking, 10f));
-        l.RunSeconds(0.3f);
-        Assert.Equal(States.Playing, l.Game.state);
-        l.RunSeconds(0.3f);
-        Assert.Equal(States.Lose, l.Game.state);
+        // One game at a time: the registry slots belong to the thread, so a second live game would read the first's.
+        using (var l = new LevelHost(1f, Step(Soldier(0, 4))))
+        {
+            l.Play();
+            var enemy = l.EnemiesOf(0)[0];
+            Assert.True(l.G.Host.RunUntil(() => enemy.IsAttacking, 10f));
+            l.RunSeconds(0.3f);
+            Assert.Equal(States.Playing, l.Game.state);
+            l.RunSeconds(0.3f);
+            Assert.Equal(States.Lose, l.Game.state);
+        }
 
         using var saved = new LevelHost(1f, Step(Soldier(0, 4)), Step(Soldier()));
         saved.Play();

@@ -176,16 +176,15 @@ public class SummonAndUltimateTests
         Assert.Equal(Vector3.Zero, bump.LocalScale);
         Assert.True(near.isPunched, "the shock wave did not bump the foe near the avatar");
 
-        var panel = UltimateSignPanel.Find(create: false);
-        Assert.True(h.Host.RunUntil(() => panel != null || (panel = UltimateSignPanel.Find(false)) != null && panel.SceneObject.ActiveSelf, 2f));
-        Assert.True(panel!.SceneObject.ActiveSelf);
+        var panel = h.G.Game.menuGame.iPanelUltimate!;
+        Assert.True(h.Host.RunUntil(() => panel.ActiveSelf, 2f));
         h.WaitCastEnd();
         h.Cast("EFG");
         h.RunSeconds(0.7f);
-        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
         h.WaitCastEnd();
         h.Frames(2);
-        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(panel.ActiveSelf);
         Assert.Equal(h.Roots, h.RootNames());
     }
 

@@ -76,4 +76,34 @@ public class AnalyticsTests
         Assert.Equal(1, h.Logged("cannot append"));
         Assert.Contains(h.AnalyticsLines(), l => l.Contains("\"event\":\"b\""));
     }
+
+    [Fact]
+    public void The_analytics_file_is_utf8_without_a_byte_order_mark_and_a_line_cut_off_by_a_crash_is_ended_first()
+    {
+        using var dir = new TempDir();
+        var file = dir.File(AnalyticsLog.FileName);
+        var log = new AnalyticsLog(dir.Path);
+        log.Write("event", "红包", [new("k", "值")]);
+        var bytes = File.ReadAllBytes(file);
+        Assert.NotEqual(0xEF, bytes[0]);
+
+        File.AppendAllText(file, "{\"time\":\"2026-", Engine.Logger.FileEncoding);   // the game was killed mid-line
+        new AnalyticsLog(dir.Path).Write("event", "after", null);
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("{\"time\":\"2026-", lines[1]);                                // kept as it was, for a person
+        foreach (var i in new[] { 0, 2 }) Assert.Equal("event", System.Text.Json.JsonDocument.Parse(lines[i]).RootElement.GetProperty("kind").GetString());
+    }
+
+    [Fact]
+    public void A_byte_order_mark_an_older_build_wrote_is_dropped()
+    {
+        using var dir = new TempDir();
+        var file = dir.File(AnalyticsLog.FileName);
+        File.WriteAllText(file, "{\"kind\":\"event\"}\n", new System.Text.UTF8Encoding(true));
+        new AnalyticsLog(dir.Path).Write("event", "x", null);
+        var text = File.ReadAllBytes(file);
+        Assert.Equal((byte)'{', text[0]);
+        Assert.All(File.ReadAllLines(file), l => System.Text.Json.JsonDocument.Parse(l).Dispose());
+    }
 }

@@ -7,10 +7,11 @@ sealed class ChannelHost : IDisposable
 {
     public GameHost Game { get; }
 
-    public ChannelHost(ChannelSettings? settings = null, string? dataDir = null, bool strict = true)
+    /// <param name="preload">Runs once the SDK is installed, before the game scene loads.</param>
+    public ChannelHost(ChannelSettings? settings = null, string? dataDir = null, bool strict = true, bool envelopes = false, Action? preload = null)
     {
         var s = settings ?? new ChannelSettings();
-        Game = new GameHost(_ => ChannelSdk.Install(Runtime.Current, s), strict: strict, dataDir: dataDir);
+        Game = new GameHost(_ => { ChannelSdk.Install(Runtime.Current, s); preload?.Invoke(); }, strict: strict, dataDir: dataDir, envelopes: envelopes);
         Game.Frame();
     }
 

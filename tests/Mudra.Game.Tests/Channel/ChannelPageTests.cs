@@ -9,13 +9,15 @@ public class ChannelPageTests
             PageAddress.Build("https://h.example/", "/tx/txsm.html", ("appid", "1&admin=1#x /../")));
         Assert.Equal("https://h.example/p?a=%E7%BA%A2%E5%8C%85&b=", PageAddress.Build("https://h.example", "p", ("a", "红包"), ("b", null)));
 
+        // A channel is a name or nothing: "oppo?x=1" is refused for the build's channel, with a log line.
         var settings = ChannelHost.Settings("oppo?x=1", edit: s => s.appId = "77&channel=evil");
         using var h = new ChannelHost(settings);
         SdkController.PrivacyPolicy();
         var page = h.Sdk.Page!;
         Assert.Equal(ChannelPageKind.PrivacyPolicy, page.Kind);
         var query = new Uri(page.Address).Query.TrimStart('?').Split('&');
-        Assert.Equal(["appid=77%26channel%3Devil", "channel=oppo%3Fx%3D1"], query);
+        Assert.Equal(["appid=77%26channel%3Devil", "channel=opposd"], query);
+        Assert.Equal(1, h.Logged("is no channel name"));
     }
 
     [Theory]

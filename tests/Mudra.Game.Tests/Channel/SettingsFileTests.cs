@@ -54,14 +54,13 @@ public class SettingsFileTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(ChannelSettings.FileName), """
-            { // a tester's file
-              "channel": "vivoml", "projectId": "900103", "userSerial": "42", "videoSeconds": -3,
+            { // an operator's file
+              "appId": "555", "userSerial": "42", "videoSeconds": -3,
               "positions": { "game_in": { "kind": "Interstitial", "fromLevel": 9, "fillSeconds": -1 } },
             }
             """);
         var (s, log) = LoadIn(dir.Path);
-        Assert.Equal("vivoml", s.channel);
-        Assert.Equal("900103", s.projectId);
+        Assert.Equal("555", s.appId);
         Assert.Equal("42", s.userSerial);
         Assert.Equal(5f, s.videoSeconds);
         Assert.Equal(9, s.positions["game_in"].fromLevel);
@@ -103,10 +102,71 @@ public class SettingsFileTests
     public void A_game_with_a_data_folder_starts_its_sdk_from_the_file()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File(ChannelSettings.FileName), "{ \"channel\": \"common\" }");
+        File.WriteAllText(dir.File(ChannelSettings.FileName), "{ \"videoSeconds\": 7 }");
         using var g = new GameHost(dataDir: dir.Path);
         g.Frame();
-        Assert.True(SDKUseUI.IsCommon());
+        Assert.Equal(7f, ChannelSdk.Current.Settings.videoSeconds);
         Assert.True(File.Exists(dir.File(AnalyticsLog.FileName)));
+    }
+
+    [Fact]
+    public void The_channel_the_editor_flag_and_the_project_ids_belong_to_the_build_not_to_the_file()
+    {
+        using var dir = new TempDir();
+        // A player's edit that used to give ad-free play, every skin and the debug panel's cheats.
+        File.WriteAllText(dir.File(ChannelSettings.FileName), """
+            { "channel": "sucai", "editor": true, "projectId": "900101", "testProjectIds": ["210417"], "appId": "7" }
+            """);
+        using var g = new GameHost(dataDir: dir.Path);
+        g.Frame();
+        var sdk = ChannelSdk.Current;
+        Assert.Equal((BuildChannel.Channel, BuildChannel.Editor, BuildChannel.ProjectId), (sdk.ChannelName(), sdk.IsEditor, sdk.ProjectId()));
+        Assert.Equal(("opposd", false), (BuildChannel.Channel, BuildChannel.Editor));   // what this build is made for
+        Assert.False(SDKUseUI.IsChannel() || SDKUseUI.IsCommon() || SDKUseUI.IsTest());
+        Assert.Equal("7", sdk.ApplicationId());                                          // the operator's values still count
+        Assert.Equal(1, g.Logged("channel, editor, projectId, testProjectIds belong to the build"));
+
+        // What the game writes holds only what an operator tunes.
+        var written = ChannelSettingsFile.ToJson(new ChannelSettings());
+        foreach (var name in ChannelSettings.BuildOwnedNames) Assert.DoesNotContain($"\"{name}\"", written);
+        foreach (var name in new[] { "videoSeconds", "pageHost", "appId", "buyerId", "userSerial", "gameParams", "positions" })
+            Assert.Contains($"\"{name}\"", written);
+    }
+
+    [Theory]
+    [InlineData("pageHost", "javascript:alert(1)")]
+    [InlineData("pageHost", "file:///etc/passwd")]
+    [InlineData("pageHost", "//pages.example")]
+    [InlineData("pageHost", "https://pages.example\n12:00:00.000 ERR forged")]
+    [InlineData("appId", "30521044\r\n12:00:00.000 INF [SDK] forged")]
+    [InlineData("buyerId", "a\u001b[2Jb")]
+    [InlineData("userSerial", "42\n")]
+    public void Addresses_must_be_absolute_web_addresses_and_no_value_may_hold_control_characters(string field, string value)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(ChannelSettings.FileName), $"{{ \"{field}\": {System.Text.Json.JsonSerializer.Serialize(value)}, \"gameParams\": {{ \"hbsh\": \"1\", \"x\": \"a\\nb\" }} }}");
+        var (s, log) = LoadIn(dir.Path);
+        var defaults = new ChannelSettings();
+        var kept = field switch { "pageHost" => s.pageHost, "appId" => s.appId, "buyerId" => s.buyerId, _ => s.userSerial };
+        Assert.NotEqual(value, kept);
+        if (field == "userSerial") Assert.Matches("^[0-9]{10}$", kept);                    // drawn afresh
+        else Assert.Equal(field switch { "pageHost" => defaults.pageHost, "appId" => defaults.appId, _ => defaults.buyerId }, kept);
+        Assert.Equal(["hbsh"], s.gameParams.Keys);
+        var line = Assert.Single(log, e => e.Message.Contains("refused"));
+        Assert.Contains(field, line.Message);
+        Assert.DoesNotContain(log, e => e.Message.Contains("forged") || e.Message.Contains('\u001b'));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_never_replaces_the_copy_of_the_first()
+    {
+        using var dir = new TempDir();
+        var file = dir.File(ChannelSettings.FileName);
+        File.WriteAllText(file, "first {");
+        LoadIn(dir.Path);
+        File.WriteAllText(file, "second {");
+        LoadIn(dir.Path);
+        Assert.Equal("first {", File.ReadAllText(file + ".bad"));
+        Assert.Equal("second {", File.ReadAllText(file + ".bad.2"));
     }
 }

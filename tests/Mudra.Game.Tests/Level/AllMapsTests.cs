@@ -56,7 +56,12 @@ public class AllMapsTests
             var proto = Runtime.Current.Assets.Load("Maps/Map" + i)!.Prototype;
             int w = 0;
             foreach (var gen in proto.GetComponentsInChildren<GenerateEnemy>(true))
+            {
                 w += 1 + (gen.hasArmor ? 1 : 0) + (gen.enemy!.Name.Contains("Grunt") ? 0 : 1);
+                // A boss takes a hit per point; a ninja brings two copies.
+                if (gen.enemy.Prototype.GetComponent<EnemyBoss>() is { } boss) w += boss.startHps + boss.startArmor;
+                if (gen.enemy.Prototype.GetComponent<NinjaCloneBehaviour>() is { } ninja) w += 2 * ninja.cloneSpot.Length;
+            }
             return w;
         }
         var weights = Enumerable.Range(0, Maps.Count).Select(Weight).ToArray();

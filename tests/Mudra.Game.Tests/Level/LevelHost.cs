@@ -28,6 +28,10 @@ sealed class LevelHost : IDisposable
     public const float StartOffset = MapArt.DefaultLength / 2 - MapArt.StartInset;
 
     public static StepPlan Step(params Foe[] foes) => new(foes);
+    public static StepPlan Step(Foe[] foes, params Prop[] props) => new(foes, props);
+    /// <summary>A prop <paramref name="z"/> units ahead of the start marker.</summary>
+    public static Prop At(PropKind kind, float x, float z, int count = 0, float runX = 0, float runZ = 0)
+        => new(kind, x, z - StartOffset, count, runX, runZ - StartOffset);
     /// <summary>A bandit <paramref name="z"/> units ahead of the start marker (a knight when armoured).</summary>
     public static Foe Soldier(float x = 0, float z = 10, bool armour = false)
         => new(armour ? EnemyKinds.Knight : EnemyKinds.Grunt, x, z - StartOffset, armour);

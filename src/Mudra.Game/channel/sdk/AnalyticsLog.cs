@@ -11,7 +11,8 @@ namespace Mudra.Game;
 /// per line in "analytics.jsonl": <c>{"time":"…Z","kind":"event","event":"ad_video_ready","params":{"ad_pos":"dj_mfzs"}}</c>.
 /// Kinds: "event" (custom event), "level_started", "level_finished", "level_failed" (their values in
 /// "params": "level", and "score" for the two ends). Events are rare (a few per level), so each line is
-/// appended at once and nothing is lost if the game is killed. The file is rotated past a few megabytes.
+/// appended at once and nothing is lost if the game is killed (a line a kill cut off is ended before the
+/// next one). UTF-8 without a byte-order mark. The file is rotated past a few megabytes.
 /// </summary>
 public sealed class AnalyticsLog
 {
@@ -58,7 +59,19 @@ public sealed class AnalyticsLog
             var info = new FileInfo(path);
             if (info.Exists && info.Length > RotateBytes) File.Move(path, path + ".1", overwrite: true);
             else if (!info.Exists) Directory.CreateDirectory(info.DirectoryName!);
-            File.AppendAllText(path, line + "\n", Encoding.UTF8);
+            if (!_checkedStart) { DropByteOrderMark(path); _checkedStart = true; }
+            using (var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
+            {
+                // A line cut off by a crash is ended first, so this event starts a line of its own.
+                bool cutOff = false;
+                if (file.Length > 0)
+                {
+                    file.Seek(-1, SeekOrigin.End);
+                    cutOff = file.ReadByte() != '\n';
+                }
+                file.Seek(0, SeekOrigin.End);
+                file.Write(Logger.FileEncoding.GetBytes((cutOff ? "\n" : "") + line + "\n"));
+            }
             if (_failing) Log.Info($"[ANALYTICS] {path} is writable again");
             _failing = false;
         }
@@ -68,5 +81,18 @@ public sealed class AnalyticsLog
             if (!_failing) Log.Error($"[ANALYTICS] cannot append to {path} ({e.Message}); events go to the log only");
             _failing = true;
         }
+    }
+
+    bool _checkedStart;
+
+    /// <summary>Older builds began the file with a byte-order mark, which strict JSON readers refuse on line 1.</summary>
+    static void DropByteOrderMark(string path)
+    {
+        if (!File.Exists(path)) return;
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length < 3 || bytes[0] != 0xEF || bytes[1] != 0xBB || bytes[2] != 0xBF) return;
+        var temp = $"{path}.tmp-{Environment.ProcessId}";
+        File.WriteAllBytes(temp, bytes[3..]);
+        File.Move(temp, path, overwrite: true);
     }
 }

@@ -12,7 +12,9 @@ namespace Mudra.Game;
 /// </summary>
 public sealed class ChannelOverlay : Component
 {
-    public const int SortingOrder = 1000;
+    /// <summary>Above every canvas of the game, the red-envelope windows (at most 10000) included: the SDK's
+    /// videos and pages stand for the phone's own windows over the app.</summary>
+    public const int SortingOrder = 20000;
     public const string ObjectName = "ChannelOverlay";
 
     static readonly Color AdBack = Color.Hex("#23202e");

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Mudra.Game;
 
 /// <summary>What kind of ad a position plays; it decides how the stand-in draws it.</summary>
@@ -27,22 +29,50 @@ public sealed class AdPositionSettings
     public AdPositionSettings Clone() => new(kind, fromLevel, fillSeconds, ready);
 }
 
+/// <summary>One goal of the day's online time: after <see cref="second_time"/> seconds a reward envelope
+/// opens, worth <see cref="max_amount"/> yuan to a small balance and <see cref="mini_amount"/> near the
+/// withdrawal threshold. <see cref="_time_node"/> is the label the progress shows.</summary>
+public sealed class TimeNodesInfo
+{
+    public string _time_node = "";
+    public int second_time;
+    public float mini_amount;
+    public float max_amount;
+
+    public TimeNodesInfo() { }
+
+    public TimeNodesInfo(string label, int seconds, float mini, float max)
+    {
+        _time_node = label;
+        second_time = seconds;
+        mini_amount = mini;
+        max_amount = max;
+    }
+
+    public TimeNodesInfo Clone() => new(_time_node, second_time, mini_amount, max_amount);
+}
+
 /// <summary>
-/// The channel's configuration as the local SDK reads it from "channel.json" in the data folder:
-/// identities, remote game parameters, the ad positions and how the simulated ads behave. Written
-/// with these defaults on the first run; a person may edit it between runs.
+/// The channel's configuration as the local SDK knows it. The channel, the editor flag and the project
+/// ids come from the build (<see cref="BuildChannel"/>, switched for a run by the developer options) and
+/// are never read from or written to the file. The rest is what a channel operator tunes and what the
+/// stand-in SDK answers, read from "channel.json" in the data folder: written with these defaults on the
+/// first run; a person may edit it between runs.
 /// </summary>
 public sealed class ChannelSettings
 {
     public const string FileName = "channel.json";
-    public const string DefaultChannel = "opposd";
+    public const string DefaultChannel = BuildChannel.DefaultChannel;
 
-    public string channel = DefaultChannel;
+    [JsonIgnore] public string channel = BuildChannel.Channel;
     /// <summary>Development mode: the rules treat the build as the engine's editor.</summary>
-    public bool editor;
-    public string projectId = "210417";
+    [JsonIgnore] public bool editor = BuildChannel.Editor;
+    [JsonIgnore] public string projectId = BuildChannel.ProjectId;
     /// <summary>Project ids the channel assigns to its test builds: such a build shows the debug button.</summary>
-    public string[] testProjectIds = ["900101", "900102", "900103"];
+    [JsonIgnore] public string[] testProjectIds = BuildChannel.TestProjectIds.ToArray();
+    /// <summary>Names the file must not set (they belong to the build); a file that has them is told so.</summary>
+    public static readonly string[] BuildOwnedNames = [nameof(channel), nameof(editor), nameof(projectId), nameof(testProjectIds)];
+
     public string appId = "30521044";
     public string buyerId = "default";
     /// <summary>The player's serial, drawn on the first run.</summary>
@@ -61,6 +91,18 @@ public sealed class ChannelSettings
     /// <summary>Host of the channel's web pages (shown as the address of the local page; nothing is fetched).</summary>
     public string pageHost = "https://pages.channel.local";
     public Dictionary<string, AdPositionSettings> positions = DefaultPositions();
+    /// <summary>The red-envelope goals of a day's online time, in order: a reward envelope opens at each.</summary>
+    public List<TimeNodesInfo> hongbaoTimeNodes = DefaultTimeNodes();
+
+    public static List<TimeNodesInfo> DefaultTimeNodes() =>
+    [
+        new("1分钟", 60, 0.3f, 1.8f),
+        new("5分钟", 300, 0.2f, 1.2f),
+        new("10分钟", 600, 0.2f, 1f),
+        new("20分钟", 1200, 0.1f, 0.8f),
+        new("30分钟", 1800, 0.1f, 0.6f),
+        new("60分钟", 3600, 0.1f, 0.5f),
+    ];
 
     public static Dictionary<string, AdPositionSettings> DefaultPositions() => new()
     {
@@ -85,6 +127,7 @@ public sealed class ChannelSettings
         copy.sdkConfig = new(sdkConfig);
         copy.gameParams = new(gameParams);
         copy.positions = positions.ToDictionary(p => p.Key, p => p.Value.Clone());
+        copy.hongbaoTimeNodes = hongbaoTimeNodes.Select(n => n.Clone()).ToList();
         return copy;
     }
 

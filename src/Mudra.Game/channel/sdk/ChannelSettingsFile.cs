@@ -8,8 +8,10 @@ namespace Mudra.Game;
 
 /// <summary>
 /// Reads and writes "channel.json". A missing file is written with the defaults; a damaged one is set
-/// aside as "channel.json.bad" (kept for a person to look at) and replaced by the defaults, with one log
-/// line. Values that make no sense (a negative video length, a missing position) are mended in memory.
+/// aside as "channel.json.bad" (or ".bad.2" and on, never over an earlier copy; kept for a person to look
+/// at) and replaced by the defaults, with one log line. Values that make no sense (a negative video length,
+/// a missing position, an address that is not absolute http(s), text with control characters) are mended
+/// in memory.
 /// Without a data folder the settings live in memory only.
 /// </summary>
 public static class ChannelSettingsFile
@@ -62,6 +64,7 @@ public static class ChannelSettingsFile
             return fresh;
         }
 
+        WarnOfBuildOwnedNames(text, path);
         var before = ToJson(read);
         var settings = Mend(read, out bool drewSerial);
         if (!drewSerial && ToJson(settings) != before)
@@ -91,10 +94,10 @@ public static class ChannelSettingsFile
 
     public static string ToJson(ChannelSettings settings) => JsonSerializer.Serialize(settings, Options);
 
-    /// <summary>Writes the file through a temp file, so a crash leaves the old or the new one.</summary>
+    /// <summary>Writes the file through a temp file of its own, so a crash leaves the old or the new one.</summary>
     public static bool Write(string path, ChannelSettings settings)
     {
-        var temp = path + ".tmp";
+        var temp = $"{path}.tmp-{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..12]}";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -114,22 +117,50 @@ public static class ChannelSettingsFile
         }
     }
 
+    /// <summary>Moves a damaged file to the first free name of "channel.json.bad", ".bad.2", ".bad.3" …: a later
+    /// damaged file never replaces the copy of an earlier one.</summary>
     static string? SetAside(string path)
     {
-        var aside = path + ".bad";
-        try { File.Move(path, aside, overwrite: true); return aside; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        for (int n = 1; n <= 100; n++)
+        {
+            var aside = n == 1 ? path + ".bad" : $"{path}.bad.{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try { File.Move(path, aside, overwrite: false); return aside; }
+            catch (IOException) when (File.Exists(aside)) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
+    }
+
+    /// <summary>The channel, the editor flag and the project ids are the build's: a file that still names them
+    /// (an older build wrote them) is told once that they are not read.</summary>
+    static void WarnOfBuildOwnedNames(string text, string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+            var named = doc.RootElement.EnumerateObject().Select(p => p.Name)
+                .Where(n => ChannelSettings.BuildOwnedNames.Contains(n, StringComparer.OrdinalIgnoreCase)).ToArray();
+            if (named.Length > 0)
+                Log.Warning($"[SDK] channel settings {path}: {string.Join(", ", named)} belong{(named.Length == 1 ? "s" : "")} to the build and {(named.Length == 1 ? "is" : "are")} not read from the file");
+        }
+        catch (JsonException) { } // it parsed a moment ago; nothing to add
     }
 
     /// <summary>Fills what a hand-edited file left out and replaces values that cannot work.</summary>
     internal static ChannelSettings Mend(ChannelSettings s, out bool drewSerial)
     {
         var defaults = new ChannelSettings();
-        if (string.IsNullOrWhiteSpace(s.channel)) s.channel = defaults.channel;
+        if (!BuildChannel.IsChannelName(s.channel))
+        {
+            if (!string.IsNullOrWhiteSpace(s.channel)) Log.Warning($"[SDK] \"{s.channel}\" is no channel name: {defaults.channel} is used");
+            s.channel = defaults.channel;
+        }
         s.projectId ??= "";
         s.appId ??= "";
         s.buyerId ??= "";
-        s.pageHost = string.IsNullOrWhiteSpace(s.pageHost) ? defaults.pageHost : s.pageHost;
+        SettingsValues.Mend(s, defaults);
         s.testProjectIds = (s.testProjectIds ?? []).Where(id => !string.IsNullOrWhiteSpace(id)).ToArray();
         s.sdkConfig ??= new();
         s.gameParams ??= new();
@@ -138,11 +169,33 @@ public static class ChannelSettingsFile
             if (!s.positions.TryGetValue(name, out var held) || held == null) s.positions[name] = position;
         foreach (var position in s.positions.Values)
             if (!float.IsFinite(position.fillSeconds) || position.fillSeconds < 0) position.fillSeconds = 0;
+        s.hongbaoTimeNodes = MendTimeNodes(s.hongbaoTimeNodes);
         if (!float.IsFinite(s.videoSeconds) || s.videoSeconds <= 0) s.videoSeconds = defaults.videoSeconds;
         if (!float.IsFinite(s.gameConfigSeconds) || s.gameConfigSeconds < 0) s.gameConfigSeconds = 0;
         drewSerial = string.IsNullOrWhiteSpace(s.userSerial);
         if (drewSerial) s.userSerial = DrawSerial();
         return s;
+    }
+
+    /// <summary>Largest amount a red envelope may carry, in yuan.</summary>
+    public const float MaxEnvelopeYuan = 10_000f;
+
+    /// <summary>A node with negative seconds, amounts that are not numbers or control characters in its label
+    /// cannot be offered: it is left out. Amounts are kept within 0 to <see cref="MaxEnvelopeYuan"/>.</summary>
+    static List<TimeNodesInfo> MendTimeNodes(List<TimeNodesInfo>? nodes)
+    {
+        if (nodes == null) return ChannelSettings.DefaultTimeNodes();
+        var kept = new List<TimeNodesInfo>(nodes.Count);
+        foreach (var n in nodes)
+        {
+            if (n == null || n.second_time < 0 || !float.IsFinite(n.mini_amount) || !float.IsFinite(n.max_amount)
+                || SettingsValues.HasControl(n._time_node)) continue;
+            n._time_node ??= "";
+            n.mini_amount = Math.Clamp(n.mini_amount, 0f, MaxEnvelopeYuan);
+            n.max_amount = Math.Clamp(n.max_amount, 0f, MaxEnvelopeYuan);
+            kept.Add(n);
+        }
+        return kept;
     }
 
     // Not the game's seeded random source: a serial must differ between installs, not between seeds.

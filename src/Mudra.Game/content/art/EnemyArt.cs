@@ -17,6 +17,8 @@ public enum EnemyKind
     Spearman,
     /// <summary>Bandit riding a boar.</summary>
     Rider,
+    /// <summary>A villager in a straw hat with a wooden staff: the hostages and the caged allies.</summary>
+    Villager,
 }
 
 /// <summary>
@@ -124,6 +126,7 @@ public static class EnemyArt
         EnemyKind.Brute => new(2.75f, 0.95f, 0.85f, 3f, MutationForm.Frog, Eat(2.75f, 0.5f)),
         EnemyKind.Knight => new(2.2f, 0.7f, 0.6f, 2.5f, MutationForm.Frog, Eat(2.2f, 0.38f)),
         EnemyKind.Spearman => new(2.45f, 0.6f, 0.55f, 3.2f, MutationForm.Chicken, Eat(2.45f, 0.32f)),
+        EnemyKind.Villager => new(1.95f, 0.6f, 0.5f, 2.4f, MutationForm.Chicken, Eat(1.95f, 0.33f)),
         _ => new(2.5f, 0.9f, 0.9f, 3f, MutationForm.Chicken, Eat(2.4f, 0.45f)),
     };
 
@@ -142,6 +145,7 @@ public static class EnemyArt
             case EnemyKind.Brute: Brute(rig, model); break;
             case EnemyKind.Knight: Knight(rig, model); break;
             case EnemyKind.Spearman: Spearman(rig, model); break;
+            case EnemyKind.Villager: Villager(rig, model); break;
             default: Rider(rig, model); break;
         }
         return rig.Cut(kind == EnemyKind.Rider ? 17 : 14);
@@ -436,6 +440,62 @@ public static class EnemyArt
             b.Color = Palette.Steel; b.Extruded([new(-0.07f, 1.32f), new(0.07f, 1.32f), new(0, 1.7f)], 0.03f, Matrix4x4.Identity);
         });
         rig.Add("Spear", h.HandR, new Vector3(0, -0.08f, 0.02f), spear, new Vector3(15, 0, 0), PartRole.Loose);
+    }
+
+    /// <summary>The part a villager holds (hidden on a hostage, whose hands are tied).</summary>
+    public const string VillagerStaff = "Staff";
+
+    // Villager: a farmer in a wide straw hat, a blue jacket and a sash, with a wooden staff.
+    static void Villager(Rig rig, RigPart model)
+    {
+        var plan = new BodyPlan
+        {
+            HeadRadius = 0.3f, ThighLength = 0.38f, ShinLength = 0.36f, TorsoLength = 0.5f, ChestWidth = 0.52f, WaistWidth = 0.44f,
+            PelvisWidth = 0.42f, ShoulderSpacing = 0.3f, UpperArmLength = 0.32f, ForearmLength = 0.28f, ArmRadius = 0.08f, LegRadius = 0.09f,
+        };
+        var jacket = Palette.Teal; var trousers = Palette.Cream; var sash = Palette.Gold;
+        var look = new HumanoidLook
+        {
+            Key = "enemy/Villager", Body = plan, Skin = Palette.SkinLight,
+            Torso = jacket, Pelvis = Palette.Shade(trousers, 0.85f), Sleeve = jacket, Forearm = Palette.Shade(jacket, 0.85f), Hand = Palette.SkinLight,
+            Thigh = trousers, Shin = Palette.Shade(trousers, 0.9f), Foot = Palette.Straw,
+            Head = (b, p) =>
+            {
+                var c = Humanoid.HeadCenter(p);
+                Humanoid.PlainHead(b, p, Palette.SkinLight, Palette.Ink);
+                b.Color = Palette.Ink;
+                b.Box(c + new Vector3(0, -0.35f * p.HeadRadius, 0.93f * p.HeadRadius), new Vector3(0.22f * p.HeadRadius, 0.05f * p.HeadRadius, 0.04f));
+            },
+            Extras =
+            {
+                ["Torso"] = (b, p) =>
+                {
+                    b.Color = Palette.Shade(jacket, 0.7f);
+                    b.BoxAt(new Vector3(0, p.TorsoLength * 0.55f, p.TorsoDepth * 0.48f), new Vector3(0.06f, p.TorsoLength * 1.05f, 0.04f), new Vector3(0, 0, -30));
+                },
+                ["Hips"] = (b, p) =>
+                {
+                    b.Color = sash;
+                    b.Under(Matrix4x4.CreateScale(1, 1, 0.75f), x => x.Frustum(new Vector3(0, 0.07f, 0), p.WaistWidth * 0.54f, p.WaistWidth * 0.54f, 0.1f, 8));
+                },
+            },
+        };
+        var h = Humanoid.Build(rig, model, look);
+        var hat = ArtCache.Mesh("enemy/Villager/Hat", b =>
+        {
+            var c = Humanoid.HeadCenter(plan); float r = plan.HeadRadius;
+            b.Color = Palette.Straw;
+            b.Frustum(c + new Vector3(0, 0.62f * r, 0), 2.1f * r, 0.12f * r, 0.75f * r, 10);
+            b.Color = Palette.Shade(Palette.Straw, 0.75f);
+            b.Frustum(c + new Vector3(0, 0.45f * r, 0), 1.0f * r, 1.0f * r, 0.1f * r, 10);
+        });
+        rig.Add("Hat", h.Head, Vector3.Zero, hat, role: PartRole.Loose);
+        var staff = ArtCache.Mesh("enemy/Villager/Staff", b =>
+        {
+            b.Color = Palette.Wood; b.Limb(new Vector3(0, -0.7f, 0), new Vector3(0, 0.9f, 0), 0.04f, 0.035f, 5);
+            b.Color = Palette.WoodDark; b.Sphere(new Vector3(0, 0.92f, 0), 0.07f, 5, 3);
+        });
+        rig.Add(VillagerStaff, h.HandR, new Vector3(0, -0.08f, 0.02f), staff, new Vector3(10, 0, 0), PartRole.Loose);
     }
 
     // Rider: a bandit on a tusked boar.

@@ -26,6 +26,9 @@ public static class PropArt
     // ---- breakables ------------------------------------------------------------------------------------
     public static PropFigure Crate() => Breakable("Crate", CrateMesh(Palette.Wood, Palette.WoodDark, null));
 
+    /// <summary>An iron-bound crate with red marks: only a blast breaks it.</summary>
+    public static PropFigure SturdyCrate() => Breakable("SturdyCrate", CrateMesh(Palette.WoodDark, Palette.Iron, Palette.Crimson));
+
     /// <summary>A barrel; its coin variant is an inactive child named "CoinBarrel".</summary>
     public static PropFigure Barrel()
     {

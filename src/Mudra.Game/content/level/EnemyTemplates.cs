@@ -51,10 +51,15 @@ public static class EnemyTemplates
         agent.Acceleration = 12f;
         agent.AngularSpeed = 360f;
         agent.PlacementRadius = 1f;
-        root.AddComponent<Animator>().Controller = FigureClips.Controller;
+        root.AddComponent<Animator>().Controller = kind.Role switch
+        {
+            FoeRole.Bomber => FigureClips.BomberController,
+            FoeRole.Ninja => FigureClips.NinjaController,
+            _ => FigureClips.Controller,
+        };
         root.AddComponent<AgentController>();
         root.AddComponent<AggroBehaviour>().focus = AggroBehaviour.Focus.Player;
-        var enemy = root.AddComponent<Enemy>();
+        var enemy = kind.IsBoss ? root.AddComponent<EnemyBoss>() : root.AddComponent<Enemy>();
         enemy.killRange = figure.KillRange;
         enemy.objectsToHide = figure.ObjectsToHide;
         enemy.objectsToShow = figure.ObjectsToShow;
@@ -67,6 +72,7 @@ public static class EnemyTemplates
         enemy.Mutation = figure.Mutation;
         enemy.eatingPoints = figure.EatingPoints;
         enemy.mount = figure.Mount;
+        FoeRoles.Dress(kind, figure, enemy);
         return root;
     }
 
@@ -76,7 +82,7 @@ public static class EnemyTemplates
     static readonly HashSet<Art.EnemyKind> ArmourKinds = Enum.GetValues<Art.EnemyKind>().Where(k => EnemyArt.Create(k).IsArmored).ToHashSet();
 
     /// <summary>A convex collider from the piece's own mesh, so pieces land and tumble as their shapes.</summary>
-    static Collider Hull(SceneObject piece)
+    internal static Collider Hull(SceneObject piece)
     {
         var mesh = piece.GetComponent<MeshRenderer>()?.Mesh;
         if (mesh != null)

@@ -47,21 +47,92 @@ public static class FigureClips
         .EulerRotation(H.Head, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.6f, E(20, 0, 0)), (1.2f, E(0, 0, 0)))
         .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -8)), (0.6f, E(-100, 0, -30)), (1.2f, E(0, 0, -8)));
 
-    public static readonly AnimatorController Controller = new AnimatorController("Foe")
-        .Bool("Walk").Bool("Attacked").Bool("Thanks").Trigger("Killing").Trigger("Bumped")
-        .State("Idle", Idle)
-        .State("Walk", Walk)
-        .State("Strike", Strike)
-        .State("Fall", Fall)
-        .State("Bumped", Bumped)
-        .State("Thanks", Thanks)
-        .Transition("Idle", "Walk", t => t.WhenTrue("Walk").Blend(0.15f))
-        .Transition("Walk", "Idle", t => t.WhenFalse("Walk").Blend(0.15f))
-        .FromAnyState("Bumped", t => t.OnTrigger("Bumped"))
-        .FromAnyState("Fall", t => t.WhenTrue("Attacked").Blend(0.05f))
-        .FromAnyState("Strike", t => t.OnTrigger("Killing").Blend(0.05f))
-        .ReturnToDefault("Strike", 0.1f)
-        .FromAnyState("Thanks", t => t.WhenTrue("Thanks").Blend(0.2f));
+    public static readonly AnimatorController Controller = Fighter("Foe");
+
+    /// <summary>A caged ally: a foe's moves, plus waving for help while caged and a pace that follows
+    /// "SpeedMultiplier" (the double-quick walk out of the cage).</summary>
+    public static readonly AnimatorController CagedAlly = Fighter("CagedAlly", walkSpeed: "SpeedMultiplier")
+        .Bool("Help")
+        .State("Help", Help)
+        .Transition("Idle", "Help", t => t.WhenTrue("Help").Blend(0.2f))
+        .Transition("Help", "Idle", t => t.WhenFalse("Help").Blend(0.2f));
+
+    /// <summary>The fighting figure's states; the walk plays at the pace <paramref name="walkSpeed"/> names, if any.</summary>
+    static AnimatorController Fighter(string name, string? walkSpeed = null)
+    {
+        var c = new AnimatorController(name)
+            .Bool("Walk").Bool("Attacked").Bool("Thanks").Trigger("Killing").Trigger("Bumped");
+        if (walkSpeed != null) c.Float(walkSpeed, 1f);
+        return c
+            .State("Idle", Idle)
+            .State("Walk", Walk, speedParameter: walkSpeed)
+            .State("Strike", Strike)
+            .State("Fall", Fall)
+            .State("Bumped", Bumped)
+            .State("Thanks", Thanks)
+            .Transition("Idle", "Walk", t => t.WhenTrue("Walk").Blend(0.15f))
+            .Transition("Walk", "Idle", t => t.WhenFalse("Walk").Blend(0.15f))
+            .FromAnyState("Bumped", t => t.OnTrigger("Bumped"))
+            .FromAnyState("Fall", t => t.WhenTrue("Attacked").Blend(0.05f))
+            .FromAnyState("Strike", t => t.OnTrigger("Killing").Blend(0.05f))
+            .ReturnToDefault("Strike", 0.1f)
+            .FromAnyState("Thanks", t => t.WhenTrue("Thanks").Blend(0.2f));
+    }
+
+    /// <summary>Both arms waving over the head.</summary>
+    static readonly AnimationClip Help = new AnimationClip("Help", 0.8f, loop: true)
+        .EulerRotation(H.ArmL, Interpolation.Smooth, (0f, E(0, 0, 150)), (0.4f, E(0, 0, 120)), (0.8f, E(0, 0, 150)))
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -120)), (0.4f, E(0, 0, -150)), (0.8f, E(0, 0, -120)))
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, -4)), (0.4f, E(0, 0, 4)), (0.8f, E(0, 0, -4)));
+
+    /// <summary>Hands tied behind, twisting against the rope.</summary>
+    static readonly AnimationClip Tied = new AnimationClip("Tied", 1.4f, loop: true)
+        .EulerRotation(H.ArmL, (0f, E(35, 0, 12)), (1.4f, E(35, 0, 12)))
+        .EulerRotation(H.ArmR, (0f, E(35, 0, -12)), (1.4f, E(35, 0, -12)))
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, -12, 0)), (0.35f, E(4, 12, 0)), (0.7f, E(0, -12, 0)), (1.05f, E(4, 12, 0)), (1.4f, E(0, -12, 0)))
+        .EulerRotation(H.Head, Interpolation.Smooth, (0f, E(-10, 8, 0)), (0.7f, E(-10, -8, 0)), (1.4f, E(-10, 8, 0)));
+
+    /// <summary>Running with the hands still tied.</summary>
+    static readonly AnimationClip TiedRun = new AnimationClip("TiedRun", 0.5f, loop: true)
+        .EulerRotation(H.LegL, Interpolation.Smooth, (0f, E(40, 0, 0)), (0.25f, E(-40, 0, 0)), (0.5f, E(40, 0, 0)))
+        .EulerRotation(H.LegR, Interpolation.Smooth, (0f, E(-40, 0, 0)), (0.25f, E(40, 0, 0)), (0.5f, E(-40, 0, 0)))
+        .EulerRotation(H.ArmL, (0f, E(35, 0, 12)), (0.5f, E(35, 0, 12)))
+        .EulerRotation(H.ArmR, (0f, E(35, 0, -12)), (0.5f, E(35, 0, -12)))
+        .EulerRotation(H.Torso, (0f, E(14, 0, 0)), (0.5f, E(14, 0, 0)));
+
+    /// <summary>Free: both arms up, rocking for joy.</summary>
+    static readonly AnimationClip Cheer = new AnimationClip("Cheer", 0.9f, loop: true)
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(-6, 0, 0)), (0.45f, E(4, 0, 0)), (0.9f, E(-6, 0, 0)))
+        .EulerRotation(H.ArmL, Interpolation.Smooth, (0f, E(0, 0, 160)), (0.45f, E(0, 0, 135)), (0.9f, E(0, 0, 160)))
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -160)), (0.45f, E(0, 0, -135)), (0.9f, E(0, 0, -160)));
+
+    /// <summary>The hostage: tied, running to safety ("Run"), cheering once free ("Free").</summary>
+    public static readonly AnimatorController Hostage = new AnimatorController("Hostage")
+        .Trigger("Run").Trigger("Free")
+        .State("Tied", Tied)
+        .State("Run", TiedRun)
+        .State("Free", Cheer)
+        .Transition("Tied", "Run", t => t.OnTrigger("Run").Blend(0.15f))
+        .Transition("Tied", "Free", t => t.OnTrigger("Free").Blend(0.2f))
+        .Transition("Run", "Free", t => t.OnTrigger("Free").Blend(0.2f));
+
+    /// <summary>Seconds into the throw at which the bomb leaves the hand.</summary>
+    public const float THROW_RELEASE = 0.45f;
+    /// <summary>Seconds into the shadow-clone sign at which the copies appear.</summary>
+    public const float CLONE_SPLIT = 0.7f;
+
+    static readonly AnimationClip Throw = new AnimationClip("Throw", 0.8f)
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -8)), (0.3f, E(-170, 0, -20)), (THROW_RELEASE, E(-60, 0, -10)), (0.8f, E(0, 0, -8)))
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.3f, E(-15, 15, 0)), (THROW_RELEASE, E(18, -10, 0)), (0.8f, E(0, 0, 0)))
+        .Event(THROW_RELEASE, nameof(Bomber.LaunchToThrow));
+
+    // Both hands meet before the chest in the sign, then fly apart at the split.
+    static readonly AnimationClip KageBunshin = new AnimationClip("KageBunshin", 1.1f)
+        .EulerRotation(H.ArmL, Interpolation.Smooth, (0f, E(0, 0, 8)), (0.35f, E(-80, 40, 10)), (CLONE_SPLIT, E(-80, 40, 10)), (0.85f, E(-30, 0, 70)), (1.1f, E(0, 0, 8)))
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -8)), (0.35f, E(-80, -40, -10)), (CLONE_SPLIT, E(-80, -40, -10)), (0.85f, E(-30, 0, -70)), (1.1f, E(0, 0, -8)))
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.35f, E(8, 0, 0)), (CLONE_SPLIT, E(8, 0, 0)), (1.1f, E(0, 0, 0)))
+        .Event(CLONE_SPLIT, nameof(NinjaCloneBehaviour.CreateClone));
+
 
     const string Quad = "Body/";
 
@@ -78,4 +149,18 @@ public static class FigureClips
         .State("Trot", Trot)
         .Transition("Stand", "Trot", t => t.OnTrigger("Walk").Blend(0.1f))
         .Transition("Trot", "Stand", t => t.AtEnd().Blend(0.1f));
+
+    /// <summary>The bomber's: the foe's states and the throw, which lets the bomb go at its release.</summary>
+    public static readonly AnimatorController BomberController = Fighter("Bomber")
+        .Trigger("Throw")
+        .State("Throw", Throw)
+        .FromAnyState("Throw", t => t.OnTrigger("Throw").Blend(0.08f))
+        .ReturnToDefault("Throw", 0.1f);
+
+    /// <summary>The ninja's: the foe's states and the shadow-clone sign, which splits it at its end.</summary>
+    public static readonly AnimatorController NinjaController = Fighter("Ninja")
+        .Trigger("KageBunshin")
+        .State("KageBunshin", KageBunshin)
+        .FromAnyState("KageBunshin", t => t.OnTrigger("KageBunshin").Blend(0.08f))
+        .ReturnToDefault("KageBunshin", 0.1f);
 }

@@ -16,6 +16,7 @@ public static class LevelContent
     {
         foreach (var kind in EnemyKinds.All) assets.Register(EnemyPath(kind), EnemyTemplates.Build(kind));
         assets.Register("Effects/Skeleton", new Template("Skeleton", SkeletonArt.Build));
+        assets.Register(FoeRoles.BombPath, FoeRoles.BombTemplate());
         foreach (var (name, build) in Effects) assets.Register("Effects/" + name, Effect(name, build));
     }
 
@@ -27,6 +28,7 @@ public static class LevelContent
         ("SmallIce", EffectArt.SmallIce),
         ("SmallThunder", EffectArt.SmallThunder),
         ("PuffEffect", () => EffectArt.Puff()),
+        ("BombExplosion", () => EffectArt.Explosion(1.1f)),
         ("Charm", EffectArt.CharmHearts),
         // "fxFear" comes with the fear skill: it lasts as long as the fear.
     ];

@@ -9,8 +9,38 @@ namespace Mudra.Game.Content;
 /// <summary>One foe of a step: its kind, place (across, and along from the step's middle), and armour.</summary>
 public readonly record struct Foe(EnemyKind Kind, float X, float Z, bool Armour);
 
-/// <summary>One step: its foes.</summary>
-public sealed record StepPlan(Foe[] Foes);
+/// <summary>The things besides foes a step may hold.</summary>
+public enum PropKind
+{
+    /// <summary>A crate to break before the step ends.</summary>
+    Crate,
+    /// <summary>A crate only a TNT blast breaks; it never holds the step.</summary>
+    SturdyCrate,
+    /// <summary>A barrel, one in four a coin barrel.</summary>
+    Barrel,
+    /// <summary>A box, one in four a coin box.</summary>
+    Box,
+    /// <summary>An explosive barrel.</summary>
+    Tnt,
+    /// <summary>A villager guarded by the step's foes; it runs to <see cref="Prop.RunX"/>, <see cref="Prop.RunZ"/>.</summary>
+    Hostage,
+    /// <summary>A cage of <see cref="Prop.Count"/> allies, facing the ninja.</summary>
+    Cage,
+    /// <summary>A spike trap and, <see cref="Prop.Count"/> units nearer the ninja, the resettable button that raises it.</summary>
+    Spikes,
+    /// <summary>Doors in a fence across the terrace and, <see cref="Prop.Count"/> units nearer the ninja, the button
+    /// that opens them.</summary>
+    Door,
+}
+
+/// <summary>One prop of a step: its kind and place (as a foe's), with its kind's extras.</summary>
+public readonly record struct Prop(PropKind Kind, float X, float Z, int Count = 0, float RunX = 0, float RunZ = 0);
+
+/// <summary>One step: its foes and props.</summary>
+public sealed record StepPlan(Foe[] Foes, Prop[] Props)
+{
+    public StepPlan(Foe[] foes) : this(foes, []) { }
+}
 
 /// <summary>
 /// Builds a map template from a plan on the art kit's chain of terraces: each terrace becomes a step (walkable,
@@ -20,6 +50,9 @@ public sealed record StepPlan(Foe[] Foes);
 /// </summary>
 public static class MapBuilder
 {
+    /// <summary>Ki orbs a cleared step lets go: a full gauge takes 20 Ki, two steps.</summary>
+    public const int KiOrbsPerStep = 10;
+
     public static Template Build(string name, MapTheme theme, float speedFactor, int seed, params StepPlan[] steps)
         => Build(name, theme, speedFactor, seed, 0, steps);
 
@@ -35,6 +68,7 @@ public static class MapBuilder
         root.Name = name;
         root.AddComponent<Map>();
         int groundLayer = Layers.NameToLayer("Ground");
+        var guards = new List<SceneObject>();
         for (int i = 0; i < plans.Length; i++)
         {
             var art = figure.StepList[i];
@@ -51,12 +85,17 @@ public static class MapBuilder
             solid.Center = centre;
             solid.Size = size;
 
-            var component = step.AddComponent<Step>();
+            // Ki held by the ground, let go when the step is cleared (only while the ultimate switch is on).
+            var ki = PickupContent.KiBurst(KiOrbsPerStep);
+            ki.Transform.SetParent(ground.Transform, worldPositionStays: false);
+            ki.Transform.LocalPosition = new Vector3(0, 1f, 0);
+            var plan = plans[i];
+            Step component = BossGates.HasBoss(plan) ? step.AddComponent<BossDoorStep>() : step.AddComponent<Step>();
             component.startPos = art.StartPos.SceneObject;
             component.jumpDuration = 1.6f;
             component.jumpPower = 4f;
 
-            var plan = plans[i];
+            if (component is BossDoorStep) BossGates.Place(step, plan);
             for (int f = 0; f < plan.Foes.Length; f++)
             {
                 var foe = plan.Foes[f];
@@ -71,7 +110,10 @@ public static class MapBuilder
                 // The foe's share of the map's coins goes with it (the generator retires under the foe).
                 int share = CoinPayout.Share(coins, foes, foeIndex++);
                 if (share > 0) PickupContent.CoinBurst(share).Transform.SetParent(generator.Transform, false);
+                guards.Add(generator);
             }
+            foreach (var prop in plan.Props) PropPlacer.Place(step, prop, guards);
+            guards.Clear();
         }
         return root;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mudra.Engine;
+using Mudra.Engine.Navigation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
@@ -25,10 +26,20 @@ public static class AreaSkills
         o.Tag = "PlayerSkill";
         o.Layer = Looks.SkillLayer;
         o.AddComponent<SkillInfos>().type = SkillType.Bug;
+        // It drops to the ground where it was summoned, then the agent (off until then) carries it.
         var rb = o.AddComponent<Rigidbody>();
-        rb.IsKinematic = true;
-        rb.UseGravity = false;
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        o.AddComponent<SphereCollider>().Radius = queen ? 0.35f : 0.2f;
         Looks.SphereTrigger(o, queen ? 1f : 0.5f);
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.Radius = queen ? 0.35f : 0.2f;
+        agent.Acceleration = 30f;
+        agent.AngularSpeed = 720f;
+        // Wide enough to find the terrace again for a bug that dropped past its edge.
+        agent.PlacementRadius = 5f;
+        agent.Avoidance = false;
+        agent.Enabled = false;
         var bug = o.AddComponent<Bug>();
         bug.randomTarget = randomTarget;
         bug.speed = queen ? 6f : 8f;

@@ -5,7 +5,7 @@ namespace Mudra.Game;
 
 /// <summary>
 /// A burst of Ki orbs, each time its object is enabled: the orbs are thrown out, then leap onto the avatar with
-/// the bubble-blast cue. They add nothing to the Ki gauge. The generator first moves under the trash, so that
+/// the bubble-blast cue, each bringing Ki to the gauge while the ultimate switch has it on. The generator first moves under the trash, so that
 /// it outlives its former parent.
 /// </summary>
 public class KiGenerator : KVBehaviour
@@ -30,5 +30,12 @@ public class KiGenerator : KVBehaviour
         }
     }
 
-    void EffectKi() => PLAYER?.soundCharacter?.PlayBubbleBlastSound();
+    /// <summary>Ki one orb brings to the gauge (only there while the ultimate switch is on).</summary>
+    public const float KI_PER_ORB = 1f;
+
+    void EffectKi()
+    {
+        PLAYER?.soundCharacter?.PlayBubbleBlastSound();
+        GAME?.menuGame?.LiveKiBar?.GainKi(KI_PER_ORB);
+    }
 }

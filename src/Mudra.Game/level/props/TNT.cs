@@ -6,13 +6,19 @@ using Mudra.Engine.Physics;
 namespace Mudra.Game;
 
 /// <summary>
-/// An explosive charge. Explodes once: a blast effect and sound, and every foe within <see cref="radius"/>
-/// is killed by fire with its pieces thrown from the charge; loose bodies around are blown away. The
-/// charge itself goes half a second later. Player skills touching it set it off unless it is unbreakable.
+/// An explosive charge. Explodes once: its "BOOM" animation, a blast effect and sound, every foe within
+/// <see cref="radius"/> killed by fire with its pieces thrown from the charge, the props around broken (even
+/// those only a blast may break), other charges set off a moment later and loose bodies blown away. The charge
+/// itself goes half a second later; its sound plays on to its end where the charge stood. Player skills, a
+/// mutated foe or a bumper touching it set it off unless it is unbreakable. An unexploded charge never holds
+/// its step.
 /// </summary>
-public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter
+public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter, IPulledProp, IStepFixture
 {
     public const float DESTROY_DELAY = 0.5f;
+    /// <summary>Seconds between a blast and the charges it sets off.</summary>
+    public const float CHAIN_DELAY = 0.15f;
+    public const string BlastName = "Blast";
 
     public bool unbreakable;
     public float radius = 4f;
@@ -20,6 +26,11 @@ public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// <summary>The effect shown where it blows up.</summary>
     public Template? explosion;
     public bool boom;
+    Animator? _animator;
+
+    public bool HoldsStep => false;
+
+    protected override void Start() => _animator = GetComponent<Animator>();
 
     public void OnTriggerEnter(Collider other) => Touched(other.SceneObject);
     public void OnCollisionEnter(Collision collision) => Touched(collision.Collider?.SceneObject);
@@ -36,14 +47,17 @@ public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter
         boom = true;
         var centre = Transform.Position;
         PLAYER?.soundCharacter?.PlayExplosionSimple();
-        var animator = GetComponent<Animator>();
-        if (animator != null && animator.HasParameter("BOOM")) animator.SetTrigger("BOOM");
+        _animator ??= GetComponent<Animator>();
+        if (_animator != null && _animator.HasParameter("BOOM")) _animator.SetTrigger("BOOM");
         Destroy(SceneObject, DESTROY_DELAY);
         KVMANAGER?.soundManager.PlayEffect("Explosion", 1f, GameRandom.Range(0.9f, 1.1f), SceneObject, 20f, false,
             AllyTargets.Key(SceneObject), 0.03f);
         if (explosion != null && GAME?.trash is { } trash) Instantiate(explosion, centre, Quaternion.Identity, trash);
         Blast(centre);
     }
+
+    /// <summary>Destroys the charge (the end of its "BOOM" animation).</summary>
+    public void Delete() => Destroy(SceneObject);
 
     void Blast(Vector3 centre)
     {
@@ -52,10 +66,30 @@ public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter
             foreach (var e in map.GetAllEnemies())
                 if (AllyTargets.IsFoe(e) && Vector3.Distance(e.Transform.Position, centre) <= radius)
                     e.Damage(SkillInfos.SkillType.Fire, from);
+        var blast = BlastObject();
+        var hitProps = new HashSet<Component>();
         foreach (var c in Physics.OverlapSphere(centre, radius))
         {
+            if (!Alive.Is(c) || c.SceneObject == SceneObject || c.Transform.IsChildOf(Transform)) continue;
+            if (c.GetComponentInParent<DestructibleObjet>() is { } prop && hitProps.Add(prop)) prop.HitBy(blast);
+            else if (c.GetComponentInParent<TNT>() is { boom: false, unbreakable: false } other && hitProps.Add(other))
+                other.InvokeCallback(CHAIN_DELAY, other.Explode);
+            else if (c.GetComponentInParent<Cage>() is { } cage && hitProps.Add(cage)) cage.OpenCage();
             var body = c.AttachedRigidbody;
             if (body != null && !body.IsKinematic) body.AddExplosionForce(force, centre, radius, 0.5f);
         }
+    }
+
+    /// <summary>What the blast hits the props with: a player skill that belongs to this charge.</summary>
+    SceneObject BlastObject()
+    {
+        var blast = Transform.Find(BlastName)?.SceneObject;
+        if (blast == null)
+        {
+            blast = SceneObject.AddChild(BlastName);
+            blast.Tag = "PlayerSkill";
+            blast.SetActive(false);
+        }
+        return blast;
     }
 }
