@@ -114,22 +114,24 @@ public class ExecutableTests
     public void A_scripted_click_on_the_start_button_starts_a_level()
     {
         var dir = DesktopProcess.TempDir();
-        var shot = Path.Combine(dir, "after.png");
+        var log = Path.Combine(dir, "out.log");
         var box = Letterbox.Fit(540, 1170);
         // The home screen's start button: centred, 82 % of the way down the reference screen.
         var at = box.ReferenceToWindow(new Vector2(1248 / 2f, 2688 * 0.82f));
         var r = UnderXvfb(
             // A channel without red envelopes: the new-user envelope would cover the button on the default one.
-            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
+            // Frames enough for a busy machine: the run waits for home, not for a fixed time.
+            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 100000 --data-dir '{dir}' > '{log}' 2>&1 &",
             "pid=$!",
             "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
-            "sleep 1.5",
+            $"for i in $(seq 300); do grep -q 'state None -> Home' '{log}' && break; sleep 0.1; done; sleep 0.5",
             // Held for a tenth of a second, as a finger or a mouse does: raylib reads button state once a frame.
             $"xdotool mousemove --window \"$wid\" {(int)at.X} {(int)at.Y} mousedown 1 sleep 0.1 mouseup 1",
-            "wait $pid");
-        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+            $"for i in $(seq 300); do grep -q 'state Home -> ' '{log}' && break; sleep 0.1; done",
+            "kill $pid; wait $pid; true");
+        var output = File.Exists(log) ? File.ReadAllText(log) : "";
         // A fresh profile is at level 1, whose start opens the tutorial.
-        Assert.Contains("[GAME] state Home -> ready", r.Out);
+        Assert.True(output.Contains("[GAME] state Home -> ready"), r.Out + r.Err + output);
     }
 
     [XvfbFact(needsXdotool: true)]

@@ -44,9 +44,11 @@ public class MenuPathTests
         // Then blue-green-yellow again and again until the level is won.
         for (int i = 0; i < 15; i++) script.AddRange(["grep -q 'Playing -> Win' \"$log\" || { sleep 1.2; " + A + "; " + B + "; " + C + "; }"]);
         script.AddRange([WaitFor("Playing -> Win", 10), next, WaitFor("Win -> Home", 5),
-            "sleep 2.5", no, WaitFor("GetLevel()2", 5), mask, WaitFor("Playing -> Lose", 60), retry, WaitFor("Lose -> Home", 5),
+            "sleep 2.5", no, WaitFor("GetLevel()2", 5), mask, WaitFor("Playing -> Lose", 180), retry, WaitFor("Lose -> Home", 5),
             "kill $pid; wait $pid; true"]);
-        var r = DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1080x2340x24", "bash", "-c", string.Join("\n", script)]);
+        // Level 2's foes stroll in from far off (a reader of the guide must not lose): the loss takes its time,
+        // the more so on a busy machine.
+        var r = DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1080x2340x24", "bash", "-c", string.Join("\n", script)], timeoutMs: 360_000);
         var output = File.Exists(log) ? File.ReadAllText(log) : "";
         var states = Regex.Matches(output, @"\[GAME\] state (\w+ -> \w+)").Select(m => m.Groups[1].Value).ToArray();
         Assert.True(states.Length > 0, r.Out + r.Err + output);

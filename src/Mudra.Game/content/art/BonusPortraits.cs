@@ -13,12 +13,15 @@ public static class BonusPortraits
 {
     const int Size = BonusIcons.Size;
 
-    /// <summary>Registers every portrait.</summary>
+    /// <summary>Registers every portrait, painted at its first use (or by the art warm-up, off the frame thread).</summary>
     public static void Register(AssetCatalogue assets)
     {
         foreach (var bonus in Enum.GetValues<BonusManager.Bonus>())
             if (bonus is not (BonusManager.Bonus.None or BonusManager.Bonus.Count))
-                assets.RegisterObject(BonusIcons.AssetPath(bonus), Of(bonus));
+                {
+                var b = bonus;
+                assets.RegisterObject(BonusIcons.AssetPath(b), () => Of(b));
+            }
     }
 
     public static Sprite Of(BonusManager.Bonus bonus) => ArtCache.Get("icon/bonus/" + bonus, () =>

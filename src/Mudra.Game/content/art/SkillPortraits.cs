@@ -17,7 +17,7 @@ public static class SkillPortraits
     public static void Register(AssetCatalogue assets)
     {
         assets.RegisterObject(SkillPages.AssetPath, SkillBook.All.Select(d => new SkillPage(d.code, d.name, d.chineseName, d.color)).ToArray());
-        foreach (var d in SkillBook.All) assets.RegisterObject(SkillPages.PicturePath(d.name), Of(d));
+        foreach (var d in SkillBook.All) assets.RegisterObject(SkillPages.PicturePath(d.name), () => Of(d));
     }
 
     static Vector2 V(float x, float y) => new(x, y);
