@@ -52,7 +52,8 @@ public class ExecutableTests
     public void Headless_runs_its_frames_and_reports_them()
     {
         var data = DesktopProcess.TempDir();
-        var r = DesktopProcess.RunGame("--headless", "--frames", "120", "--seed", "5", "--data-dir", data);
+        // A channel without red envelopes: the new-user envelope holds the game's time until it is claimed.
+        var r = DesktopProcess.RunGame("--headless", "--channel", "common", "--frames", "120", "--seed", "5", "--data-dir", data);
         Assert.True(r.ExitCode == 0, r.Err);
         Assert.Contains("\"frames\":120", r.Out);
         Assert.Contains("\"simSeconds\":2", r.Out);

@@ -75,6 +75,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (float.IsNaN(_watchSince)) _watchSince = Time.RealTime;
         if (Time.RealTime - _watchSince > MaxLevelSeconds) { Stuck(Alive.Is(KVBehaviour.GAME) ? KVBehaviour.GAME : null); return; }
         if (_waitFrames > 0) { _waitFrames--; return; }
+        if (EnvelopeFirst()) return;
         if (_script.Count > 0)
         {
             var (wait, act) = _script.Dequeue();
@@ -86,7 +87,6 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (!Alive.Is(game)) return;
         // An interstitial or a page of the channel covers the game: close it, as a player does.
         if (TapNamed("SdkInterstitialClose", wait: 2) || TapNamed("SdkPageClose", wait: 2)) return;
-        if (ClaimEnvelopes()) return;
         switch (game!.state)
         {
             case States.Home:
@@ -283,14 +283,14 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         float dx = delta * 10f * KVBehaviour.ScreenScaleH();
         var start = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.42f);
         const int steps = 4;
-        _script.Enqueue((1, () => Input.PointerDown(start)));
+        _script.Enqueue((1, () => { Input.PointerDown(start); _dragAt = start; _dragging = true; }));
         for (int i = 1; i <= steps; i++)
         {
             var p = start + new Vector2(dx * i / steps, 0);
-            _script.Enqueue((1, () => Input.PointerMove(p)));
+            _script.Enqueue((1, () => { Input.PointerMove(p); _dragAt = p; }));
         }
         var end = start + new Vector2(dx, 0);
-        _script.Enqueue((2, () => Input.PointerUp(end)));
+        _script.Enqueue((2, () => { Input.PointerUp(end); _dragging = false; }));
         return true;
     }
 
