@@ -21,6 +21,8 @@ public sealed record EnemyKind(string Name, Art.EnemyKind Look, float Speed, cha
     public int Armour { get; init; }
     /// <summary>A boss wears a crown.</summary>
     public bool IsBoss => Role == FoeRole.Boss;
+    /// <summary>Bombers and ninjas act from afar: they stand behind the others.</summary>
+    public bool StandsBack => Role is FoeRole.Bomber or FoeRole.Ninja;
 }
 
 /// <summary>The foes of the maps, from the quick bandit to the armoured knight and the boar rider, the bombers and
@@ -36,8 +38,8 @@ public static class EnemyKinds
     /// <summary>Stands back and lobs bombs; it walks slowly.</summary>
     public static readonly EnemyKind Bomber = new("Bomber", Art.EnemyKind.Grunt, 0.5f, 'M')
         { Role = FoeRole.Bomber, Tint = Color.Hex("#ffb38a") };
-    /// <summary>A shadowy bandit that splits into two copies; quick, so it stands at the back of its step.</summary>
-    public static readonly EnemyKind Ninja = new("Ninja", Art.EnemyKind.Grunt, 1.3f, 'N')
+    /// <summary>A shadowy bandit that splits into two copies; it stands at the back of its step.</summary>
+    public static readonly EnemyKind Ninja = new("Ninja", Art.EnemyKind.Grunt, 1.0f, 'N')
         { Role = FoeRole.Ninja, Tint = Color.Hex("#6a6a8c") };
 
     public static readonly EnemyKind BossOgre = Boss("BossOgre", Art.EnemyKind.Brute, 'O', 1.4f, "#ff8a7a", hps: 5);
