@@ -26,6 +26,10 @@ public sealed record LaunchOptions
     /// <summary>Window size in pixels (default 540 × 1170).</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 1170;
+    /// <summary>No frame cap, and fixed 1/60 s steps: the window runs as fast as it draws (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Surfaces that bend the picture behind them draw their plain shimmer instead (benchmarks).</summary>
+    public bool NoRefraction { get; init; }
     /// <summary>Draws the rendering benchmark scene and prints frame-time figures.</summary>
     public bool BenchRender { get; init; }
     public bool Help { get; init; }
@@ -70,6 +74,8 @@ usage: Mudra.Desktop [options]
   --no-focus-pause      keep playing while the window is not focused
   --size WxH            window size in pixels (default 540x1170)
   --bench-render        draw the rendering benchmark scene and print frame times
+  --uncapped            benchmarks: no frame cap, fixed 1/60 s steps
+  --no-refraction       benchmarks: heat waves shimmer without bending the picture behind them
   --help                this text
 developer options (the build sets the channel and the editor mode; these switch them for one run, and the
 run's first log line says so):
@@ -116,6 +122,8 @@ run's first log line says so):
                 case "--ultimate": o = NoValue(inline, flag, ref err) ? o with { Ultimate = true } : o; break;
                 case "--no-focus-pause": o = NoValue(inline, flag, ref err) ? o with { NoFocusPause = true } : o; break;
                 case "--bench-render": o = NoValue(inline, flag, ref err) ? o with { BenchRender = true } : o; break;
+                case "--uncapped": o = NoValue(inline, flag, ref err) ? o with { Uncapped = true } : o; break;
+                case "--no-refraction": o = NoValue(inline, flag, ref err) ? o with { NoRefraction = true } : o; break;
                 case "--help": case "-h": o = o with { Help = true }; break;
                 case "--seed":
                     if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) err = "--seed needs a whole number from 0";

@@ -89,12 +89,15 @@ sealed class DesktopApp
         {
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
-            Raylib.SetTargetFPS(_o.BenchRender ? 0 : 60);
+            // The frame cap is ours (see the end of the loop), so that the full frame can be timed without its wait.
+            Raylib.SetTargetFPS(0);
+            double framePace = _o.BenchRender || _o.Uncapped ? 0 : 1.0 / 60, lastSwapSeconds = 0;
 
             ScenePainter painter;
             try { painter = new ScenePainter(); }
             catch (InvalidOperationException e) { return Program.Fail(e.Message); }
             using var _painter = painter;
+            painter.Refraction = !_o.NoRefraction;
             FontCache font;
             try { font = prepared.GetAwaiter().GetResult(); font.Finish(); }
             catch (FontLoadException e) { return Program.Fail(e.Message); }
@@ -141,8 +144,9 @@ sealed class DesktopApp
                 if (pauseOnBlur && wasFocused && !focused) { rt.MakeCurrent(); Game.PausePanel.Instance?.OnFocusLost(); }
                 wasFocused = focused;
                 var t0 = Stopwatch.GetTimestamp();
-                rt.Step(scripted ? 1f / 60f : Raylib.GetFrameTime());
+                rt.Step(scripted || _o.Uncapped ? 1f / 60f : Raylib.GetFrameTime());
                 var t1 = Stopwatch.GetTimestamp();
+                long paintBytes = GC.GetAllocatedBytesForCurrentThread();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RColor.Black);
@@ -152,6 +156,7 @@ sealed class DesktopApp
                 ui.Paint(rt, box);
                 if (bench != null) { Rlgl.DrawRenderBatchActive(); }
                 var t3 = Stopwatch.GetTimestamp();
+                paintBytes = GC.GetAllocatedBytesForCurrentThread() - paintBytes;
                 Raylib.EndScissorMode();
                 overlay.Draw(font, rt, painter.DrawCalls, painter.ParticlesDrawn);
                 frames++;
@@ -168,12 +173,18 @@ sealed class DesktopApp
                     Log.Info($"[SCREENSHOT] {shotPath}{(ended && frames < _o.Frames ? $" (frame {frames}: the run ended before frame {_o.Frames})" : "")}");
                 }
                 double workMs = Stopwatch.GetElapsedTime(workStart).TotalMilliseconds; // without the wait for the display
+                // The frame cap waits before the swap, so that the input read right after it is fresh, as raylib's own cap does.
+                if (framePace > 0 && framePace - Stopwatch.GetElapsedTime(workStart).TotalSeconds - lastSwapSeconds is var left and > 0) Raylib.WaitTime(left);
+                var swapStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                lastSwapSeconds = Stopwatch.GetElapsedTime(swapStart).TotalSeconds;
+                double fullMs = workMs + lastSwapSeconds * 1000; // with GL's finish and the swap, without the cap's wait
 
                 double frameMs = frameClock.Elapsed.TotalMilliseconds - lastFrameMs;
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
-                overlay.Record(frameMs, workMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0,
-                    (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
+                overlay.Record(frameMs, workMs, fullMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0,
+                    (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds),
+                    paintBytes);
                 if (firstFrame)
                 {
                     firstFrame = false;

@@ -16,12 +16,24 @@ static class HeadlessRunner
         var sw = Stopwatch.StartNew();
         int frames = 0;
         var bot = rt.TryGetSystem<Game.Bot.AutoPlayer>();
+        long levelBytes = 0;
+        int levelFrames = 0;
         while (!stop && !rt.IsQuitting && (o.Frames is not { } max || frames < max) && bot is not { Done: true })
         {
+            bool inLevel = bot is { InLevel: true };
+            long before = GC.GetAllocatedBytesForCurrentThread();
             rt.Step(1f / 60f);
             frames++;
+            // Frames wholly inside a level: a level's build and its end are hitches of their own, not steady play.
+            if (inLevel && bot!.InLevel) { levelBytes += GC.GetAllocatedBytesForCurrentThread() - before; levelFrames++; }
         }
-        if (bot != null) return 0; // the bot printed a line per level
+        if (bot != null)
+        {
+            if (levelFrames > 0)
+                Log.Info($"[FRAMES] {levelFrames} frames in levels allocated {(levelBytes - bot.AllocatedInLevels) / levelFrames} B per frame in the game, "
+                    + $"{bot.AllocatedInLevels / Math.Max(1, bot.FramesInLevels)} B per frame in the bot");
+            return 0; // the bot printed a line per level
+        }
         Console.WriteLine($"{{\"frames\":{frames},\"simSeconds\":{rt.Clock.GameTime.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)},\"wallMs\":{sw.ElapsedMilliseconds}}}");
         return 0;
     }

@@ -15,17 +15,23 @@ sealed class Overlay
 
     public bool Visible { get; set; }
 
-    // Every frame's work time of the run, for the summary at exit (a few bytes a frame, grown in blocks).
-    readonly List<double> _allWork = new(1 << 14);
+    // Every frame's work and full time of the run, for the summary at exit (a few bytes a frame, grown in blocks).
+    readonly List<double> _allWork = new(1 << 14), _allFull = new(1 << 14);
+    long _paintBytes;
+    int _paintFrames;
 
     readonly List<double> _allPhysics = new(1 << 14);
     readonly List<(double step, double world, double ui)> _allSplits = new(1 << 14);
 
-    /// <summary>Records a frame; <paramref name="split"/> is where its work went (game step, world drawing,
-    /// interface painting), kept to explain the worst frame.</summary>
-    public void Record(double frameMs, double workMs, double physicsMs = 0, (double step, double world, double ui) split = default)
+    /// <summary>Records a frame: <paramref name="workMs"/> is its work before the picture is handed to GL,
+    /// <paramref name="fullMs"/> that and the GL finish and buffer swap (the frame cap's wait excluded);
+    /// <paramref name="split"/> is where its work went (game step, world drawing, interface painting), kept
+    /// to explain the worst frame; <paramref name="paintBytes"/> what the painters allocated.</summary>
+    public void Record(double frameMs, double workMs, double fullMs, double physicsMs = 0, (double step, double world, double ui) split = default, long paintBytes = 0)
     {
         _allWork.Add(workMs);
+        _allFull.Add(fullMs);
+        if (_allWork.Count > WarmUp) { _paintBytes += paintBytes; _paintFrames++; }
         _allPhysics.Add(physicsMs);
         _allSplits.Add(split);
         _frames[_n % _frames.Length] = frameMs;
@@ -53,21 +59,23 @@ sealed class Overlay
         font.Draw(_line2, new Vector2(12, 31), 18, new Raylib_cs.Color(180, 255, 180, 255));
     }
 
-    /// <summary>Mean, 95th percentile and worst frame work (without the wait for the display) of the run.</summary>
+    // The first second is start-up (uploads, the first map), not play.
+    const int WarmUp = 60;
+
+    /// <summary>The run's frame figures after the first second: the work (without GL's finish and the swap),
+    /// the full frame (with them), where the worst full frame went, the physics step and the painters' garbage.</summary>
     public string Summary()
     {
-        // The first second is start-up (uploads, the first map), not play.
-        const int warmUp = 60;
-        if (_allWork.Count <= warmUp) return "too few frames";
-        var play = _allWork.Skip(warmUp).ToArray();
-        int worstAt = Array.IndexOf(play, play.Max()) + warmUp;
-        var sorted = (double[])play.Clone();
-        Array.Sort(sorted);
-        double mean = sorted.Average(), p95 = sorted[(int)(0.95 * (sorted.Length - 1))], max = sorted[^1];
-        var physics = _allPhysics.Skip(warmUp).ToArray();
-        var (step, world, ui) = _allSplits[worstAt];
-        return $"{sorted.Length} frames after the first {warmUp}, work mean {mean:0.0} ms, p95 {p95:0.0} ms, worst {max:0.0} ms (frame {worstAt}: "
-            + $"step {step:0.0}, world {world:0.0}, interface {ui:0.0}); physics step mean {physics.Average():0.00} ms, worst {physics.Max():0.00} ms";
+        if (_allWork.Count <= WarmUp) return "too few frames";
+        var work = FrameStats.Of(_allWork, WarmUp);
+        var full = FrameStats.Of(_allFull, WarmUp);
+        double mean = _allWork.Skip(WarmUp).Average();
+        var physics = _allPhysics.Skip(WarmUp).ToArray();
+        var (step, world, ui) = _allSplits[full.WorstIndex];
+        return $"{_allWork.Count - WarmUp} frames after the first {WarmUp}, work mean {mean:0.0} ms, {work}; "
+            + $"full frame {full} (frame {full.WorstIndex}: work {_allWork[full.WorstIndex]:0.0}, step {step:0.0}, world {world:0.0}, interface {ui:0.0}); "
+            + $"physics step mean {physics.Average():0.00} ms, worst {physics.Max():0.00} ms; "
+            + $"painters allocated {(_paintFrames > 0 ? _paintBytes / _paintFrames : 0)} B per frame";
     }
 
     static int CountObjects(Scene scene)

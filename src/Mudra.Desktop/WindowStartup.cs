@@ -22,16 +22,23 @@ static unsafe class WindowStartup
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(wayland) ? "no display to open the window on (DISPLAY is not set); use --headless to run without one" : null;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
-            var connection = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
-            if (connection == 0) return $"cannot connect to the display {Printable(display)}; check DISPLAY, or use --headless to run without one";
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
-            return null;
-        }
-        finally { NativeLibrary.Free(x11); }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null; // kept loaded: the window uses it next
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
+        var connection = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
+        if (connection == 0) return $"cannot connect to the display {Printable(display)}; check DISPLAY, or use --headless to run without one";
+        // Held until the window has its own connection: an X server with no client left resets itself, and a
+        // window asked for during that reset would find no display.
+        _checkConnection = (connection, close);
+        return null;
+    }
+
+    static (nint connection, nint close) _checkConnection;
+
+    static void CloseCheckConnection()
+    {
+        var (connection, close) = _checkConnection;
+        _checkConnection = default;
+        if (connection != 0) ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
     }
 
     static volatile bool _inWindowCall;
@@ -44,7 +51,11 @@ static unsafe class WindowStartup
     {
         _inWindowCall = true;
         try { Raylib.InitWindow(width, height, title); }
-        finally { _inWindowCall = false; }
+        finally
+        {
+            _inWindowCall = false;
+            CloseCheckConnection();
+        }
     }
 
     // GLFW error codes that leave no window behind: no API, no such GL version, no pixel format, no platform.

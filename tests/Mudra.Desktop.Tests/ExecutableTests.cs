@@ -52,7 +52,8 @@ public class ExecutableTests
     public void Headless_runs_its_frames_and_reports_them()
     {
         var data = DesktopProcess.TempDir();
-        var r = DesktopProcess.RunGame("--headless", "--frames", "120", "--seed", "5", "--data-dir", data);
+        // A channel without red envelopes: the new-user envelope holds the game's time until it is claimed.
+        var r = DesktopProcess.RunGame("--headless", "--channel", "common", "--frames", "120", "--seed", "5", "--data-dir", data);
         Assert.True(r.ExitCode == 0, r.Err);
         Assert.Contains("\"frames\":120", r.Out);
         Assert.Contains("\"simSeconds\":2", r.Out);
@@ -114,22 +115,21 @@ public class ExecutableTests
     public void A_scripted_click_on_the_start_button_starts_a_level()
     {
         var dir = DesktopProcess.TempDir();
-        var shot = Path.Combine(dir, "after.png");
-        var box = Letterbox.Fit(540, 1170);
         // The home screen's start button: centred, 82 % of the way down the reference screen.
-        var at = box.ReferenceToWindow(new Vector2(1248 / 2f, 2688 * 0.82f));
+        var start = WindowDriver.At(new Vector2(1248 / 2f, 2688 * 0.82f));
         var r = UnderXvfb(
+            WindowDriver.Functions, $"dir='{dir}'",
             // A channel without red envelopes: the new-user envelope would cover the button on the default one.
-            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 240 --screenshot '{shot}' --data-dir '{dir}' &",
+            // Far more frames than needed: the script ends the run once the click has done its work.
+            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 1000000 --data-dir '{dir}' > /dev/null 2>&1 &",
             "pid=$!",
-            "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
-            "sleep 1.5",
-            // Held for a tenth of a second, as a finger or a mouse does: raylib reads button state once a frame.
-            $"xdotool mousemove --window \"$wid\" {(int)at.X} {(int)at.Y} mousedown 1 sleep 0.1 mouseup 1",
-            "wait $pid");
-        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+            WindowDriver.FindWindow,
+            "waitlog 'state None -> Home' 120",
+            $"tap 'state Home -> ready' {start} 3",
+            "kill $pid; wait $pid; cat \"$(glog)\"");
         // A fresh profile is at level 1, whose start opens the tutorial.
         Assert.Contains("[GAME] state Home -> ready", r.Out);
+        Assert.DoesNotContain("TAP FAILED", r.Out);
     }
 
     [XvfbFact(needsXdotool: true)]
@@ -138,17 +138,19 @@ public class ExecutableTests
         var dir = DesktopProcess.TempDir();
         var log = Path.Combine(dir, "out.log");
         // The exit panel's "退出": left in its window, near the window's bottom.
-        var quit = Letterbox.Fit(540, 1170).ReferenceToWindow(new Vector2(144 + 0.28f * 960, 1224 + 410 - 130));
+        var quit = WindowDriver.At(new Vector2(144 + 0.28f * 960, 1224 + 410 - 130));
         var r = UnderXvfb(
+            WindowDriver.Functions, $"dir='{dir}'",
             // Far more frames than the test waits: only the quit can end this run in time. An ad-free channel:
             // no interstitial comes up over the panel.
             $"dotnet '{DesktopProcess.Dll}' --channel common --frames 1000000 --data-dir '{dir}' > '{log}' 2>&1 &",
             "pid=$!",
-            "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
-            $"for i in $(seq 100); do grep -q 'state None -> Home' '{log}' && break; sleep 0.1; done; sleep 0.5",
-            "xdotool key --window \"$wid\" Escape; sleep 0.8",
-            $"xdotool mousemove --window \"$wid\" {(int)quit.X} {(int)quit.Y} mousedown 1 sleep 0.1 mouseup 1",
-            "for i in $(seq 150); do kill -0 $pid 2>/dev/null || break; sleep 0.1; done",
+            WindowDriver.FindWindow,
+            "waitlog 'state None -> Home' 120",
+            "xdotool key --window \"$wid\" Escape",
+            // Pressed until the panel's button takes it (the panel opens with the frame that reads the key).
+            $"tap '\\[UI\\] click ExitYesBtn' {quit} 2",
+            "for i in $(seq 600); do kill -0 $pid 2>/dev/null || break; sleep 0.1; done",
             "if kill -0 $pid 2>/dev/null; then echo STILL-RUNNING; kill $pid; fi",
             "wait $pid; echo exit=$?");
         var output = File.ReadAllText(log);

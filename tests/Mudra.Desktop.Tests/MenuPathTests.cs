@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Mudra.Desktop;
 
 namespace Mudra.Desktop.Tests;
 
@@ -8,53 +7,52 @@ namespace Mudra.Desktop.Tests;
 /// followed tap by tap, the win screen's next, the bonus offer declined, the level-2 tutorial, a loss and the retry.</summary>
 public class MenuPathTests
 {
-    static string Click(Vector2 reference)
-    {
-        var p = Letterbox.Fit(540, 1170).ReferenceToWindow(reference);
-        // Held for a tenth of a second, as a finger or a mouse does: raylib reads button state once a frame.
-        return $"xdotool mousemove --window \"$wid\" {(int)p.X} {(int)p.Y} mousedown 1 sleep 0.1 mouseup 1; sleep 0.3";
-    }
-
-    static string WaitFor(string logLine, int seconds)
-        => $"for i in $(seq {seconds * 10}); do grep -q '{logLine}' \"$log\" && break; sleep 0.1; done; sleep 0.5";
-
     [XvfbFact(needsXdotool: true)]
     public void Clicks_play_the_tutorial_levels_through_win_next_lose_and_retry()
     {
         var dir = DesktopProcess.TempDir();
-        var log = Path.Combine(dir, "out.log");
-        var start = Click(new(624, 2688 * 0.82f));
-        var mask = Click(new(624, 1344));
-        string A = Click(new(324, 2318)), B = Click(new(624, 2318)), C = Click(new(924, 2318));
-        var next = Click(new(624, 2688 * 0.735f));
-        var retry = Click(new(624, 2688 * 0.8f));
+        string start = WindowDriver.At(new(624, 2688 * 0.82f)), mask = WindowDriver.At(new(624, 1344));
+        string A = WindowDriver.At(new(324, 2318)), B = WindowDriver.At(new(624, 2318)), C = WindowDriver.At(new(924, 2318));
+        string next = WindowDriver.At(new(624, 2688 * 0.735f)), retry = WindowDriver.At(new(624, 2688 * 0.8f));
         // From level 2 home offers bonuses first; "No" shows under the cards after a moment.
-        var no = Click(new(624, 2688 * 0.45f + 500 - 110));
+        var no = WindowDriver.At(new(624, 2688 * 0.45f + 500 - 110));
+        // A sign is tapped until the avatar takes it (it refuses signs while it casts, as it does a player's).
+        string Sign(string letter, string at, int seconds = 1) => $"tap '\\[SIGN\\] {letter}$' {at} {seconds} 'Playing -> Win'";
         var script = new List<string>
         {
+            WindowDriver.Functions, $"dir='{dir}'",
             // An ad-free channel: no interstitial stands between the screens.
-            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 12000 --data-dir '{dir}' > '{log}' 2>&1 &",
-            "pid=$!", $"log='{log}'",
-            "for i in $(seq 200); do wid=$(xdotool search --name '^Mudra$' 2>/dev/null | head -1); [ -n \"$wid\" ] && break; sleep 0.05; done",
-            "sleep 1.5",
-            start, WaitFor("Home -> ready", 5),
-            mask, A, B, C, WaitFor("ready -> Playing", 5),
-            "sleep 4.5", C, "sleep 1", C, B, A,
+            $"dotnet '{DesktopProcess.Dll}' --channel common --frames 10000000 --data-dir '{dir}' > /dev/null 2>&1 &",
+            "pid=$!",
+            WindowDriver.FindWindow,
+            "waitlog 'state None -> Home' 120",
+            $"tap 'state Home -> ready' {start} 3",
+            $"tap '\\[GUIDE\\] Guide2' {mask} 3",
+            Sign("A", A), Sign("B", B), Sign("C", C),
+            "waitlog 'ready -> Playing' 30",
+            // The second combination opens after a while: C is taken once it has.
+            Sign("C", C, 2), Sign("B", B), Sign("A", A),
+            // Then blue-green-yellow again and again until the level is won.
+            "for i in $(seq 60); do [ \"$(count 'Playing -> Win')\" -gt 0 ] && break; " + Sign("A", A) + "; " + Sign("B", B) + "; " + Sign("C", C) + "; done",
+            "waitlog 'Playing -> Win' 60",
+            $"tap 'Win -> Home' {next} 3",
+            $"tap 'state Home -> ready' {no} 3",
+            $"tap 'ready -> Playing' {mask} 3",
+            "waitlog 'Playing -> Lose' 300",
+            $"tap 'Lose -> Home' {retry} 3",
+            "kill $pid; wait $pid; cat \"$(glog)\"",
         };
-        // Then blue-green-yellow again and again until the level is won.
-        for (int i = 0; i < 15; i++) script.AddRange(["grep -q 'Playing -> Win' \"$log\" || { sleep 1.2; " + A + "; " + B + "; " + C + "; }"]);
-        script.AddRange([WaitFor("Playing -> Win", 10), next, WaitFor("Win -> Home", 5),
-            "sleep 2.5", no, WaitFor("GetLevel()2", 5), mask, WaitFor("Playing -> Lose", 60), retry, WaitFor("Lose -> Home", 5),
-            "kill $pid; wait $pid; true"]);
-        var r = DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1080x2340x24", "bash", "-c", string.Join("\n", script)]);
-        var output = File.Exists(log) ? File.ReadAllText(log) : "";
+        var r = DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1080x2340x24", "bash", "-c", string.Join("\n", script)], timeoutMs: 900_000);
+        var output = r.Out;
+        Assert.True(!output.Contains("TAP FAILED"), string.Join("\n", output.Split('\n').Where(l => l.Contains("TAP FAILED") || l.Contains("[GAME]") || l.Contains("[SIGN]"))));
         var states = Regex.Matches(output, @"\[GAME\] state (\w+ -> \w+)").Select(m => m.Groups[1].Value).ToArray();
-        Assert.True(states.Length > 0, r.Out + r.Err + output);
+        Assert.True(states.Length > 0, r.Out + r.Err);
         Assert.Equal(new[]
         {
             "None -> Home", "Home -> ready", "ready -> Playing", "Playing -> Win", "Win -> Home",
             "Home -> ready", "ready -> Playing", "Playing -> Lose", "Lose -> Home",
         }, states);
         Assert.Contains("this.dataManager.GetLevel()2", output);
+        Assert.DoesNotContain("TAP FAILED", output);
     }
 }

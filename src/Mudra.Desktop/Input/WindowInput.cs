@@ -57,12 +57,14 @@ sealed class WindowInput : IInputSource
         {
             into.Add(InputEvent.PointerDown(p));
             _pressed = true;
+            Engine.Log.Debug($"[INPUT] press {p.X:0},{p.Y:0}");
         }
         else if (moved) into.Add(InputEvent.PointerMove(p));
         if (_pressed && Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             into.Add(InputEvent.PointerUp(p));
             _pressed = false;
+            Engine.Log.Debug("[INPUT] release");
         }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) into.Add(InputEvent.Scroll(wheel, p));

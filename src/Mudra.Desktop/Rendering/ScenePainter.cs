@@ -247,7 +247,10 @@ sealed unsafe class ScenePainter : IDisposable
     /// <summary>A distorting surface given a normal map and a strength bends the picture behind it
     /// (when a copy of the picture can be had); any other distorting surface shimmers.</summary>
     bool Refracts(Engine.Rendering.Material mat)
-        => mat.Shading == ShadingMode.Distort && mat.MainTexture != null && mat.HasProperty("_Intensity") && _sceneCopy.Available;
+        => Refraction && mat.Shading == ShadingMode.Distort && mat.MainTexture != null && mat.HasProperty("_Intensity") && _sceneCopy.Available;
+
+    /// <summary>Off: bending surfaces shimmer without the picture behind them (the benchmarks' anchor).</summary>
+    public bool Refraction { get; set; } = true;
 
     void BeginRefraction(Engine.Rendering.Material mat)
     {

@@ -234,6 +234,7 @@ public sealed class Runtime : IDisposable
 
     static void MarkDestroyed(SceneObject obj)
     {
+        if (!obj.destroyed) obj.scene?.Unindex(obj, obj.Name);
         obj.destroyed = true;
         foreach (var c in obj.Transform.ChildList) MarkDestroyed(c.SceneObject);
     }

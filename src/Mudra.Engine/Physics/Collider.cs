@@ -33,6 +33,8 @@ public abstract class Collider : Component
     internal Matrix4x4 placement;
     internal Vector3 placedShift;
     internal int staticVersion = -1;
+    /// <summary>The transform's version when the shape was last checked against it (see PhysicsSystem.SyncStructure).</summary>
+    internal int syncedVersion = -1;
 
     public bool IsTrigger
     {

@@ -94,6 +94,9 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// <summary>Wall time of the last physics step, syncs and callbacks excluded.</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>What the last step allocated inside Jitter2 (syncs and callbacks excluded), in bytes.</summary>
+    public long LastStepAllocatedBytes { get; private set; }
+
     /// <summary>Bodies in the world (the static colliders' own bodies included).</summary>
     public int BodyCount => _world.RigidBodies.Count - 1; // less the world's fixed anchor body
 
@@ -229,10 +232,12 @@ public sealed class PhysicsSystem : IRuntimeSystem
         Sync(dt, forStep: true);
         _recorder.Begin(dt);
         _stepping = true;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _watch.Restart();
         try { _world.Step(dt, MultiThreaded); }
         finally { _stepping = false; }
         LastStepMilliseconds = _watch.Elapsed.TotalMilliseconds;
+        LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         AfterStep(dt);
         _tracker.AfterStep(_recorder.Records);
         _tracker.Deliver();
@@ -329,22 +334,36 @@ public sealed class PhysicsSystem : IRuntimeSystem
             for (int i = 0; i < _joints.Count; i++) { _joints[i].Sync(_world); _joints[i].BeforeStep(dt); }
     }
 
+    /// <summary>Shapes, bodies and their nesting in line with the components. After a registration change
+    /// everything is looked at; otherwise only what moved: a collider whose transform kept its version has
+    /// neither a new place in its body nor a new body above it (a reparent or any local change upstream
+    /// changes the version).</summary>
     void SyncStructure()
     {
+        bool all = _structureDirty;
         _structureDirty = false;
-        for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].body == null) CreateBody(_bodies[i]);
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
-        _nested.Clear();
+        if (all)
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].body == null) CreateBody(_bodies[i]);
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i], all);
+        bool nestingChanged = all;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.body == null) continue;
             if (rb.massDirty) UpdateMass(rb);
             if (rb.materialDirty) UpdateMaterial(rb);
-            rb.nested = FindRigidbody(rb.Transform.Parent) != null;
-            if (rb.nested) _nested.Add(rb);
+            int v = rb.Transform.Version;
+            if (!all && v == rb.nestedVersion) continue;
+            rb.nestedVersion = v;
+            bool nested = FindRigidbody(rb.Transform.Parent) != null;
+            nestingChanged |= nested != rb.nested;
+            rb.nested = nested;
         }
+        if (!nestingChanged) return;
+        _nested.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].body != null && _bodies[i].nested) _nested.Add(_bodies[i]);
     }
 
     void CreateBody(Rigidbody rb)
@@ -371,8 +390,11 @@ public sealed class PhysicsSystem : IRuntimeSystem
         rb.nanReported = false;
     }
 
-    void SyncCollider(Collider c)
+    void SyncCollider(Collider c, bool all)
     {
+        int version = c.Transform.Version;
+        if (!all && !c.geometryDirty && version == c.syncedVersion && (c.attached?.com ?? Vector3.Zero) == c.placedShift) return;
+        c.syncedVersion = version;
         var rb = FindRigidbody(c.Transform);
         if (rb != null && rb.body == null) rb = null; // cannot happen after CreateBody, kept for safety
         if (rb != c.attached)

@@ -49,6 +49,7 @@ public sealed class Rigidbody : Component
     internal Vector3 movePosition;
     internal Quaternion moveRotation = Quaternion.Identity;
     internal bool nested, untouched;
+    internal int nestedVersion = -1;
     internal bool nanReported;
 
     // ---- properties --------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Mudra.Engine.Rendering;
@@ -34,12 +35,14 @@ public sealed class ParticleBurst(float time, int count, int cycles = 1, float i
 /// life, gravity, drag and an emitter shape. <see cref="Stop"/> ends emission and lets running particles
 /// finish (or clears them); turning <see cref="Looping"/> off mid-play ends emission at the end of the
 /// current cycle. Deterministic: each system draws from its own random source, seeded from the
-/// runtime's. The particle buffer is allocated when <see cref="MaxParticles"/> changes, never per frame.
+/// runtime's. The particle buffer is rented from a shared pool at the first emission and given back when
+/// the effect has nothing left to show, so effects that play once and lie idle hold no memory.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
     internal int renderSlot = -1;
-    // The buffer is made on the first emission: templates and pieces carry many systems that never play.
+    // Rented at the first emission: templates and pieces carry many systems that never play, and most
+    // effects play once; the pool's arrays may be longer than MaxParticles.
     Particle[] _particles = [];
     int _maxParticles = 1000;
     int _count;
@@ -81,8 +84,8 @@ public sealed class ParticleSystem : Component
             value = Math.Clamp(value, 0, 100_000);
             if (value == _maxParticles) return;
             _maxParticles = value;
-            if (_particles.Length > 0) Array.Resize(ref _particles, value);
             _count = Math.Min(_count, value);
+            if (_particles.Length > 0 && _particles.Length < value) Rent();
         }
     }
 
@@ -146,6 +149,27 @@ public sealed class ParticleSystem : Component
         _hasLastPosition = false;
     }
 
+    protected override void OnDestroy() => GiveBack();
+
+    static ArrayPool<Particle> Pool => ArrayPool<Particle>.Shared;
+
+    /// <summary>A buffer of at least <see cref="MaxParticles"/>, the live particles kept.</summary>
+    void Rent()
+    {
+        var buffer = Pool.Rent(Math.Max(1, _maxParticles));
+        _particles.AsSpan(0, _count).CopyTo(buffer);
+        if (_particles.Length > 0) Pool.Return(_particles);
+        _particles = buffer;
+    }
+
+    void GiveBack()
+    {
+        if (_particles.Length == 0) return;
+        Pool.Return(_particles);
+        _particles = [];
+        _count = 0;
+    }
+
     public void Play(bool withChildren = true)
     {
         if (withChildren) { ForChildren(static p => p.Play(false)); }
@@ -200,6 +224,8 @@ public sealed class ParticleSystem : Component
     {
         float dt = (UnscaledTime ? Runtime.Current.Clock.UnscaledDeltaTime : Engine.Time.DeltaTime) * SimulationSpeed;
         if (_paused || dt <= 0) return;
+        // An idle effect (not playing, nothing alive) has nothing to do until it plays again.
+        if (!_playing && _count == 0) { GiveBack(); return; }
         Simulate(dt);
     }
 
@@ -271,7 +297,7 @@ public sealed class ParticleSystem : Component
     void Spawn(in Matrix4x4 m, Quaternion rot)
     {
         if (_count >= _maxParticles) return;
-        if (_particles.Length != _maxParticles) Array.Resize(ref _particles, _maxParticles);
+        if (_particles.Length < _maxParticles) Rent();
         var r = Random;
         var axis = ShapeAxis.LengthSquared() > 0 ? Vector3.Normalize(ShapeAxis) : Vector3.UnitY;
         Vector3 pos, dir;

@@ -39,7 +39,9 @@ static class Hierarchy
 
     static void SetScene(SceneObject obj, Scene? scene)
     {
+        if (!obj.destroyed) obj.scene?.Unindex(obj, obj.Name);
         obj.scene = scene;
+        if (!obj.destroyed) scene?.Index(obj);
         foreach (var child in obj.Transform.ChildList) SetScene(child.SceneObject, scene);
     }
 

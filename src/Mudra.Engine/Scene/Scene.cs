@@ -16,6 +16,23 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> RootObjects => _roots;
     internal List<SceneObject> RootList => _roots;
 
+    // The scene's objects by name, kept as objects join and leave it, so a look-up by name walks nothing.
+    readonly Dictionary<string, HashSet<SceneObject>> _byName = new(StringComparer.Ordinal);
+
+    internal void Index(SceneObject obj)
+    {
+        if (!_byName.TryGetValue(obj.Name, out var set)) _byName[obj.Name] = set = new HashSet<SceneObject>();
+        set.Add(obj);
+    }
+
+    internal void Unindex(SceneObject obj, string name)
+    {
+        if (_byName.TryGetValue(name, out var set)) set.Remove(obj);
+    }
+
+    /// <summary>The objects of this scene with that name (any state, in no order), or none.</summary>
+    internal HashSet<SceneObject>? Named(string name) => _byName.GetValueOrDefault(name);
+
     /// <summary>Adds a detached object (and its subtree) to this scene's root and runs its lifecycle.</summary>
     public SceneObject AddRoot(SceneObject obj) => AddRoot(obj, awaken: true);
 

@@ -13,7 +13,19 @@ public sealed class SceneObject
     internal bool destroyed, destroyQueued;
     internal Scene? scene;
 
-    public string Name { get; set; }
+    string _name = "";
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            value ??= "";
+            if (value == _name) return;
+            if (!destroyed) scene?.Unindex(this, _name);
+            _name = value;
+            if (!destroyed) scene?.Index(this);
+        }
+    }
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; }

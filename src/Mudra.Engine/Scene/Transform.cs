@@ -29,7 +29,8 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> ChildList => _children;
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in order; <c>foreach</c> over them allocates nothing.</summary>
+    public ChildTransforms Children => new(_children);
 
     /// <summary>Grows each time the world placement is recomputed after a change (cheap change detection).</summary>
     public int Version { get { Clean(); return _version; } }
@@ -186,6 +187,27 @@ public sealed class Transform
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Negative when this object comes before <paramref name="other"/> in a walk of the scene (roots
+    /// in order, each object before its children, children in order), positive after, zero for itself.</summary>
+    public int CompareTreeOrder(Transform other)
+    {
+        if (this == other) return 0;
+        int da = Depth(), db = other.Depth();
+        Transform a = this, b = other;
+        while (da > db) { a = a._parent!; da--; }
+        while (db > da) { b = b._parent!; db--; }
+        if (a == b) return this == a ? -1 : 1; // one is the other's ancestor: the ancestor comes first
+        while (a._parent != b._parent) { a = a._parent!; b = b._parent!; }
+        return a.GetSiblingIndex().CompareTo(b.GetSiblingIndex());
+    }
+
+    int Depth()
+    {
+        int d = 0;
+        for (var t = _parent; t != null; t = t._parent) d++;
+        return d;
+    }
 
     public bool IsChildOf(Transform other)
     {

@@ -89,6 +89,8 @@ public class Button : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData e)
     {
         if (!IsInteractable()) return;
+        // In the log file (debug level): a script driving the window waits on what the game took, not on the clock.
+        Log.Debug($"[UI] click {SceneObject.Name}");
         OnClick.Invoke();
     }
 

@@ -321,32 +321,32 @@ public sealed partial class UISystem : IRuntimeSystem
     /// the object's path); the first one shown wins, else the first one found.</summary>
     public SceneObject? FindElement(string nameOrPath)
     {
-        var scene = Runtime.Current.Scenes.ActiveScene;
-        var parts = nameOrPath.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var parts = PathParts(nameOrPath);
         if (parts.Length == 0) return null;
-        SceneObject? first = null;
-        foreach (var root in scene.RootObjects)
+        // The scene's index of names gives the candidates; the walk's order decides between them.
+        var named = Runtime.Current.Scenes.ActiveScene.Named(parts[^1]);
+        if (named == null) return null;
+        SceneObject? shown = null, first = null;
+        foreach (var o in named)
         {
-            var found = Find(root, parts, ref first);
-            if (found != null) return found;
+            if (!o.ActiveInHierarchy || o.IsDestroyed || !PathMatches(o, parts)) continue;
+            if (first == null || o.Transform.CompareTreeOrder(first.Transform) < 0) first = o;
+            if (IsShown(o) && (shown == null || o.Transform.CompareTreeOrder(shown.Transform) < 0)) shown = o;
         }
-        return first;
+        return shown ?? first;
     }
 
-    SceneObject? Find(SceneObject o, string[] path, ref SceneObject? first)
+    // Paths are a handful of constants of the callers: split once each.
+    readonly Dictionary<string, string[]> _paths = new(StringComparer.Ordinal);
+
+    string[] PathParts(string nameOrPath)
     {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
-        if (o.Name == path[^1] && PathMatches(o, path))
+        if (!_paths.TryGetValue(nameOrPath, out var parts))
         {
-            if (IsShown(o)) return o;
-            first ??= o;
+            parts = nameOrPath.Split('/', StringSplitOptions.RemoveEmptyEntries);
+            if (_paths.Count < 4096) _paths[nameOrPath] = parts;
         }
-        foreach (var c in o.Transform.Children)
-        {
-            var f = Find(c.SceneObject, path, ref first);
-            if (f != null) return f;
-        }
-        return null;
+        return parts;
     }
 
     static bool PathMatches(SceneObject o, string[] path)

@@ -55,12 +55,27 @@ public sealed partial class AutoPlayer : IRuntimeSystem
 
     ScriptedInput Input => _input ??= Runtime.Current.GetOrAddSystem<InputSystem>().GetOrAddSource<ScriptedInput>();
 
+    /// <summary>Whether a level is being played (from its first frame in play to its result).</summary>
+    public bool InLevel => _inLevel;
+    /// <summary>What the bot's own decisions allocated on the frames it spent in levels (a run's figures).</summary>
+    public long AllocatedInLevels { get; private set; }
+    public int FramesInLevels { get; private set; }
+
     void IRuntimeSystem.LateUpdate()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool wasInLevel = _inLevel;
+        Decide();
+        if (wasInLevel && _inLevel) { AllocatedInLevels += GC.GetAllocatedBytesForCurrentThread() - before; FramesInLevels++; }
+    }
+
+    void Decide()
     {
         if (Done) return;
         if (float.IsNaN(_watchSince)) _watchSince = Time.RealTime;
-        if (Time.RealTime - _watchSince > MaxLevelSeconds && Alive.Is(KVBehaviour.GAME)) { Stuck(KVBehaviour.GAME!); return; }
+        if (Time.RealTime - _watchSince > MaxLevelSeconds) { Stuck(Alive.Is(KVBehaviour.GAME) ? KVBehaviour.GAME : null); return; }
         if (_waitFrames > 0) { _waitFrames--; return; }
+        if (EnvelopeFirst()) return;
         if (_script.Count > 0)
         {
             var (wait, act) = _script.Dequeue();
@@ -72,11 +87,11 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (!Alive.Is(game)) return;
         // An interstitial or a page of the channel covers the game: close it, as a player does.
         if (TapNamed("SdkInterstitialClose", wait: 2) || TapNamed("SdkPageClose", wait: 2)) return;
-        if (ClaimEnvelopes()) return;
         switch (game!.state)
         {
             case States.Home:
                 if (_inLevel) { LeftForHome(); return; }
+                if (Shop()) return;
                 // Play, or decline the bonus offer once its "No" shows (the bonuses come by --bonuses).
                 if (!TapNamed("MenuHome/StartButton", wait: 2)) TapNamed("MenuHome/Bonuses/NoButton", wait: 2);
                 break;
@@ -88,7 +103,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
                 break;
             case States.Win:
                 if (_inLevel) EndLevel("win");
-                if (TapNamed("MenuChest/ChestNextButton", wait: 2)) break;
+                if (OpenChest()) break;
                 // One video for unlock progress when offered, then next once the screen has settled.
                 if (!_rewardTried && TapNamed("RewardButton", wait: 30)) { _rewardTried = true; break; }
                 if (UISystem.Install().IsShown(UISystem.Install().FindElement("NoThanksButton")))
@@ -171,6 +186,9 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     void EndLevel(string result)
     {
         _inLevel = false;
+        _shopping = ShopTrip.Upgrades;
+        // A player who lost tries another order of codes: the same taps would lose the same way.
+        if (result != "win") _codeIndex++;
         var r = new LevelResult(_level, _map, result, Time.GameTime - _startTime, Time.FrameCount - _startFrame, _wall.ElapsedMilliseconds);
         _watchSince = Time.RealTime;
         _results.Add(r);
@@ -188,7 +206,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
 
     /// <summary>Nothing ended within the time limit (in a level or on a screen around it): report it,
     /// go home and play on, so a run of N levels always ends.</summary>
-    void Stuck(Game game)
+    void Stuck(Game? game)
     {
         if (!_inLevel)
         {
@@ -198,11 +216,11 @@ public sealed partial class AutoPlayer : IRuntimeSystem
             _startFrame = Time.FrameCount;
             _wall.Restart();
         }
-        Log.Error($"[BOT] level {_level} did not end within {MaxLevelSeconds} s (state {game.state}): reported stuck");
+        Log.Error($"[BOT] level {_level} did not end within {MaxLevelSeconds} s (state {game?.state.ToString() ?? "no game"}): reported stuck");
         _script.Clear();
         _waitFrames = 0;
         EndLevel("stuck");
-        if (game.state != States.Home) game.state = States.Home;
+        if (game != null && game.state != States.Home) game.state = States.Home;
     }
 
     /// <summary>The level went home without a win or a loss (the HUD's home or skip button): it counts as
@@ -265,14 +283,14 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         float dx = delta * 10f * KVBehaviour.ScreenScaleH();
         var start = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.42f);
         const int steps = 4;
-        _script.Enqueue((1, () => Input.PointerDown(start)));
+        _script.Enqueue((1, () => { Input.PointerDown(start); _dragAt = start; _dragging = true; }));
         for (int i = 1; i <= steps; i++)
         {
             var p = start + new Vector2(dx * i / steps, 0);
-            _script.Enqueue((1, () => Input.PointerMove(p)));
+            _script.Enqueue((1, () => { Input.PointerMove(p); _dragAt = p; }));
         }
         var end = start + new Vector2(dx, 0);
-        _script.Enqueue((2, () => Input.PointerUp(end)));
+        _script.Enqueue((2, () => { Input.PointerUp(end); _dragging = false; }));
         return true;
     }
 

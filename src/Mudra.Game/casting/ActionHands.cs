@@ -42,6 +42,7 @@ public class ActionHands : KVBehaviour
         if (player == null || _iAction == null) return false;
         if (_iAction.Color == Grey || !player.AcceptsSign) return false;
         _iAction.Color = Grey;
+        Log.Debug($"[SIGN] {actionName}");
         if (ULTIMATE_ACTIONS.Contains(actionName)) player.Character!.ShakeHands();
         player.Character!.ActionHand(actionName);
         return true;

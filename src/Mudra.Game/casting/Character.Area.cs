@@ -12,9 +12,6 @@ namespace Mudra.Game;
 /// </summary>
 public partial class Character
 {
-    /// <summary>Speed and life of a plain shot.</summary>
-    public const float SHOT_SPEED = 22f, SHOT_LIFE = 3f;
-
     /// <summary>Paralysis length by upgrade level.</summary>
     public static readonly float[] PARALYSIS_DURATIONS = [5f, 10f, 100f];
     /// <summary>Avatar animation speed during a boost, by upgrade level.</summary>
@@ -211,19 +208,5 @@ public partial class Character
         else haptics?.MediumImpact(delta, "");
         var fx = Instantiate(RESOURCESMANAGER?.GetPrefab(effect), Transform);
         if (fx != null) fx.Transform.LocalPosition = localPosition;
-    }
-
-    // ---- plain shots of the skills still without a field effect ----------------------------------
-    /// <summary>One plain shot of <paramref name="skillName"/>'s damage kind from the shooting point along
-    /// the avatar's forward; called by the skills whose own effect is their power object's.</summary>
-    public SceneObject? LaunchSkillShot(string skillName)
-    {
-        var template = RESOURCESMANAGER?.GetFxPrefab(skillName + "Shot");
-        if (template == null || LiveTrash is not { } trash) return null;
-        var shot = Instantiate(template, ShootOrigin - Up + 2 * Transform.Forward, Transform.Rotation, trash);
-        if (shot == null) return null;
-        shot.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * SHOT_SPEED, ForceMode.VelocityChange);
-        Destroy(shot, SHOT_LIFE);
-        return shot;
     }
 }

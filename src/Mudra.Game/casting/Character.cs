@@ -17,6 +17,8 @@ public partial class Character : KVBehaviour
     public Transform? shootingPos;
     public Transform? ultimateBump;
     public string label = "";
+    /// <summary>The name the shop shows.</summary>
+    public string title = "";
     public Engine.UI.Sprite? sprite;
     public int cost;
     public int id;

@@ -227,8 +227,14 @@ public partial class Player : KVBehaviour
         return new Vector2(turn * 10f * ScreenScaleH(), 0);
     }
 
+    /// <summary>Limits a pitch to [<paramref name="from"/>, <paramref name="to"/>], answering in [0°, 360°).
+    /// The angle is first brought to (−180°, 180°]: a fast drag can hand over 360° or more, which would
+    /// otherwise pass the limit.</summary>
     public static float ClampAngle(float angle, float from, float to)
     {
+        angle %= 360f;
+        if (angle > 180f) angle -= 360f;
+        else if (angle <= -180f) angle += 360f;
         if (angle < 0f) angle = 360 + angle;
         if (angle > 180f) return Math.Max(angle, 360 + from);
         return Math.Min(angle, to);

@@ -32,12 +32,15 @@ public static class Characters
         root.Name = "Character" + id;
         var character = root.AddComponent<Character>();
         character.label = Label(id);
+        character.title = skin.DisplayName;
         character.id = id;
         character.cost = skin.Cost;
         character.sprite = Icon(skin);
         character.shootingPos = figure.ShootingPos;
         character.fxBoostR = figure.FxBoostR;
         character.fxBoostL = figure.FxBoostL;
+        BoostSkill.Tier(figure.FxBoostR);
+        BoostSkill.Tier(figure.FxBoostL);
         character.ultimateBump = figure.UltimateBump;
         root.AddComponent<SoundCharacter>();
         root.AddComponent<SpecialSkills>();

@@ -20,10 +20,15 @@ public static class GameContent
         AllyContent.Register(assets);
         Maps.Register(assets);
         BonusSkillContent.Register(assets);
+        assets.Register(UpgradeRowPath, UpgradeShopView.Row);
     }
 
+    /// <summary>The upgrade shop's row, listed among the prefabs as "SkillUpgrader".</summary>
+    const string UpgradeRowPath = "UI/" + MenuUpgrade.RowTemplate;
+
     public static Dictionary[] Prefabs(AssetCatalogue assets)
-        => [.. SkillContent.Prefabs(assets), .. LevelContent.Prefabs(assets), .. AllyContent.Prefabs(assets), .. BonusSkillContent.Prefabs(assets)];
+        => [.. SkillContent.Prefabs(assets), .. LevelContent.Prefabs(assets), .. AllyContent.Prefabs(assets), .. BonusSkillContent.Prefabs(assets),
+            new(MenuUpgrade.RowTemplate, assets.Load(UpgradeRowPath))];
     public static Dictionary[] Skills(AssetCatalogue assets) => SkillContent.Skills(assets);
     public static Dictionary[] FxPrefabs(AssetCatalogue assets) => [.. SkillContent.FxPrefabs(assets), .. LevelContent.FxPrefabs(assets), .. AllyContent.FxPrefabs(assets), .. PropTemplates.FxPrefabs(assets)];
     public static Dictionary[] Explosions(AssetCatalogue assets) => SkillContent.Explosions(assets);

@@ -25,6 +25,7 @@ public static class GameScene
     static void Build(Scene scene)
     {
         var assets = Runtime.Current.Assets;
+        PickupContent.SetUpPhysics();
 
         var services = scene.CreateObject("Services");
         services.AddComponent<EventManager>();
@@ -78,9 +79,10 @@ public static class GameScene
         game.menuGame = Menu<MenuGame>(scene, canvas, "MenuGame", "", clear, blocksTaps: false);
         game.menuLose = Menu<MenuLose>(scene, canvas, "MenuLose", "", UiFactory.Shade, blocksTaps: true);
         game.menuWin = Menu<MenuWin>(scene, canvas, "MenuWin", "", UiFactory.Shade, blocksTaps: true);
-        game.menuSkins = Menu<MenuSkins>(scene, canvas, "MenuSkins", "皮肤", page, blocksTaps: true);
-        game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "升级", page, blocksTaps: true);
-        game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "宝箱", page, blocksTaps: true);
+        game.menuSkins = Menu<MenuSkins>(scene, canvas, "MenuSkins", "", page, blocksTaps: true);
+        game.menuUpgrade = Menu<MenuUpgrade>(scene, canvas, "MenuUpgrade", "", page, blocksTaps: true);
+        game.menuUpgrade.titleOf = name => SkillBook.Find(name)?.chineseName ?? name;
+        game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "", page, blocksTaps: true);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
         UltimateFlame(scene, player, game.menuGame);
         HongbaoContent.BuildHomeButton(game.menuHome.SceneObject);

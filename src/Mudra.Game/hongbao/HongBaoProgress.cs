@@ -7,7 +7,7 @@ namespace Mudra.Game.Hongbao;
 
 /// <summary>
 /// Shows the day's online time ("2分5秒", "1时2分5秒") and the progress toward the next node, refreshed
-/// once per second of game time. With every node rewarded it stops updating.
+/// once per second of real time. With every node rewarded it stops updating.
 /// </summary>
 public sealed class HongBaoProgress : Component
 {
@@ -34,8 +34,9 @@ public sealed class HongBaoProgress : Component
 
     protected override void Update()
     {
-        __time += Time.DeltaTime;
-        if (__time < 1f) return;
+        // Real time: the withdrawal window that shows it stops the game's time.
+        __time += Time.UnscaledDeltaTime;
+        if (__time < 1f || !HongbaoCtrl.isEnable) return;
         __time = 0f;
         Refresh();
     }

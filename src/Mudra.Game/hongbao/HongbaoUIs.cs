@@ -66,8 +66,14 @@ public sealed class HongbaoUIs : Component
         if (State.stack == this) PlaceOnTop();
     }
 
+    // The fight does not run on behind an envelope window: game time stops while one shows.
+    protected override void LateUpdate() => HoldGameTime();
+
+    void HoldGameTime() => Runtime.Current.Clock.SetStopped(this, AnyShowing());
+
     protected override void OnDestroy()
     {
+        Runtime.CurrentOrNull?.Clock.Resume(this);
         var state = Runtime.CurrentOrNull?.TryGetSystem<HongbaoState>();
         if (state != null && state.stack == this) state.stack = null;
     }
@@ -162,6 +168,7 @@ public sealed class HongbaoUIs : Component
 
     void RaiseChange(bool before)
     {
+        HoldGameTime();
         bool now = AnyShowing();
         if (!before && now) State.onShow?.Invoke();
         else if (before && !now) State.onHide?.Invoke();

@@ -280,6 +280,7 @@ public partial class MenuGame : AMenu, IMinimalMenu
         var game = GAME;
         if (game == null || Mask == null || m_mask == null) return;
         foreach (var child in Mask.Transform.Children) child.SceneObject.SetActive(false);
+        Log.Debug($"[GUIDE] {game._guidestate}");
         var m = m_mask;
         switch (game._guidestate)
         {

@@ -127,7 +127,7 @@ public class MenuHome : AMenu, IMinimalMenu
         bUpgrade?.SceneObject.SetActive(GAME?.AbSkillUpgrade() ?? true);
         int level = DATAMANAGER!.GetLevel();
         if (tLevel != null) tLevel.Value = "第" + level.ToString(CultureInfo.InvariantCulture) + "关";
-        if (_skinIcon != null && RESOURCESMANAGER?.GetCharacter()?.sprite is { } portrait) _skinIcon.Sprite = portrait;
+        RefreshSkin();
         bonuses?.Reset();
         var b1 = BonusManager.Bonus.None;
         var b2 = BonusManager.Bonus.None;
@@ -147,6 +147,12 @@ public class MenuHome : AMenu, IMinimalMenu
             bonuses?.Activate();
         }
         SdkController.OpenYsAdWhenRead(true);
+    }
+
+    /// <summary>The skins button shows the skin worn now.</summary>
+    public void RefreshSkin()
+    {
+        if (_skinIcon != null && RESOURCESMANAGER?.GetCharacter()?.sprite is { } portrait) _skinIcon.Sprite = portrait;
     }
 
     public virtual void StarGame()

@@ -9,7 +9,8 @@ namespace Mudra.Game;
 /// <summary>
 /// The win screen: the coins of the level, the progress toward the next locked character (a portrait
 /// that fills, more of it for a rewarded video), next (banks the coins; the scroll chest on every
-/// <see cref="MenuChest.LVL_RATE"/>-th level, else home) and "No thanks" (home, the coins are lost).
+/// <see cref="MenuChest.LVL_RATE"/>-th level, else home) and "No thanks" (home, the coins are lost; once relabelled
+/// "Next" after the unlock video it goes on as next does).
 /// </summary>
 public class MenuWin : AMenu, IMinimalMenu
 {
@@ -185,8 +186,12 @@ public class MenuWin : AMenu, IMinimalMenu
 
     void SetNoThanksLabel(string label)
     {
+        _noThanksIsNext = label == NextLabel;
         if (_noThanksText != null) _noThanksText.Value = label;
     }
+
+    /// <summary>The button reads "Next" (after the unlock video): it goes on as the next button does.</summary>
+    bool _noThanksIsNext;
 
     void Next()
     {
@@ -205,6 +210,8 @@ public class MenuWin : AMenu, IMinimalMenu
 
     void NoThanks()
     {
+        // Relabelled "Next", it must not throw away the coins of the level the player watched a video on.
+        if (_noThanksIsNext) { Next(); return; }
         _alreadyRewarded = false;
         SetNoThanksLabel(NoThanksLabel);
         if (GAME != null) GAME.state = States.Home;

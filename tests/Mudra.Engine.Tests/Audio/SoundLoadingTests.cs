@@ -73,7 +73,7 @@ public class SoundLoadingTests
 
         // Rendering takes real time, which headless frames do not: wait on the clock.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (audio.IsLoading && clock.Elapsed < TimeSpan.FromSeconds(20)) { host.Frame(); Thread.Sleep(1); }
+        while (audio.IsLoading && clock.Elapsed < TimeSpan.FromSeconds(120)) { host.Frame(); Thread.Sleep(1); } // the deadline only guards against a hang
         Assert.False(audio.IsLoading);
         Assert.Equal(24, device.Registered.Count);
         Assert.All(device.Registered.Values, n => Assert.Equal(1, n));

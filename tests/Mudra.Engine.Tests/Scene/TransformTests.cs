@@ -74,4 +74,26 @@ public class TransformTests
         Assert.Equal(Vector3.One, o.Transform.LocalScale);
         Assert.Equal(2, host.Runtime.Logger.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("[TRANSFORM]")));
     }
+
+    [Fact]
+    public void Walking_children_with_foreach_allocates_nothing_and_tree_order_follows_the_walk()
+    {
+        using var host = new HeadlessHost();
+        host.Load("T", _ => { });
+        var root = SceneObject.Create("Root");
+        var a = root.AddChild("A"); var b = root.AddChild("B");
+        var a1 = a.AddChild("A1");
+        var other = SceneObject.Create("Other");
+        static int Count(Transform t) { int n = 1; foreach (var c in t.Children) n += Count(c); return n; }
+        Count(root.Transform);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int n = Count(root.Transform);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, n);
+
+        var walk = new[] { root, a, a1, b, other };
+        for (int i = 0; i < walk.Length; i++)
+            for (int j = 0; j < walk.Length; j++)
+                Assert.Equal(Math.Sign(i.CompareTo(j)), Math.Sign(walk[i].Transform.CompareTreeOrder(walk[j].Transform)));
+    }
 }

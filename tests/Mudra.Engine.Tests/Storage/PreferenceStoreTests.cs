@@ -13,7 +13,7 @@ public class PreferenceStoreTests
 
     static int PrefsLines(Logger log) => log.Count(e => e.Message.StartsWith("[PREFS]") && e.Level >= LogLevel.Warning);
 
-    static bool Eventually(Func<bool> condition, int timeoutMs = 10_000)
+    static bool Eventually(Func<bool> condition, int timeoutMs = 60_000) // a guard against a hang: the background writer runs when the machine lets it
     {
         var until = Environment.TickCount64 + timeoutMs;
         while (Environment.TickCount64 < until)

@@ -92,7 +92,7 @@ public class StoreRecoveryTests
 
         full = false;
         store.SetInt("LEVEL1", 4);
-        var until = Environment.TickCount64 + 10_000;
+        var until = Environment.TickCount64 + 60_000; // a guard against a hang, not a measure: the writer runs when the machine lets it
         while (store.HasUnsavedChanges && Environment.TickCount64 < until) Thread.Sleep(5);
         Assert.False(store.HasUnsavedChanges);
         Assert.Contains("\"LEVEL1\": 4", File.ReadAllText(dir.Prefs));
@@ -107,7 +107,7 @@ public class StoreRecoveryTests
         using var store = new PreferenceStore(dir.Path, log) { Delay = TimeSpan.FromMilliseconds(1) };
         store.File!.FaultHook = _ => throw new InvalidOperationException("unexpected");
         store.SetInt("LEVEL1", 2);
-        var until = Environment.TickCount64 + 10_000;
+        var until = Environment.TickCount64 + 60_000; // a guard against a hang, not a measure: the writer runs when the machine lets it
         while (PrefsLines(log) == 0 && Environment.TickCount64 < until) Thread.Sleep(5);
         Assert.Equal(1, PrefsLines(log));
         Assert.Equal(2, store.GetInt("LEVEL1"));

@@ -73,19 +73,22 @@ public class AutoPlayerTests
         Assert.Equal((1, ""), (bot.Results[0].level, bot.Results[0].map));
     }
 
-    [Fact]
-    public void A_level_left_by_the_home_button_counts_and_the_bot_plays_on()
+    [Theory]
+    [InlineData("HomeButton", 3)]
+    [InlineData("SkipButton", 4)]     // the skip's reward comes at once here: the next level is 4
+    public void A_level_left_by_the_home_or_skip_button_counts_and_the_bot_plays_on(string button, int next)
     {
         using var g = new GameHost(strict: false);
+        SdkController.isAd = false;
         g.Data.SetLevel(3);
         var bot = g.Runtime.AddSystem(new AutoPlayer(2));
         Assert.True(g.Host.RunUntil(() => g.Game.state == States.Playing, 30));
         g.Frames(10);                                        // the bot has taken the level up
-        Assert.True(g.Host.Tap("HomeButton", pointerId: 3));    // a second finger: the bot's own may be dragging
+        Assert.True(g.Host.Tap(button, pointerId: 3));          // a second finger: the bot's own may be dragging
         Assert.True(g.Host.RunUntil(() => bot.Results.Count == 1, maxSeconds: 1));
         Assert.Equal(1, g.Logged("[BOT] level 3 was left for home"));
         Assert.True(g.Host.RunUntil(() => bot.Done, maxSeconds: 300));
-        Assert.Equal([(3, "lose"), (3, "win")], bot.Results.Select(r => (r.level, r.result)));
-        Assert.All(bot.Results, r => Assert.Equal("Map2", r.map));
+        Assert.Equal([(3, "lose"), (next, "win")], bot.Results.Select(r => (r.level, r.result)));
+        Assert.Equal(["Map2", "Map" + (next - 1)], bot.Results.Select(r => r.map));
     }
 }

@@ -271,17 +271,17 @@ public class SkillClipTests
         Assert.Equal(shots, count);
     }
 
-    /// <summary>The launchers each skill's animation must call (skills without one throw a plain shot).</summary>
+    /// <summary>The launchers each skill's animation must call (skills without one act through their power object).</summary>
     static readonly Dictionary<string, string[]> Launchers = new()
     {
         ["FireBall"] = ["ShootFireBall"], ["Laser"] = ["ShootLaserBall"], ["Paralysis"] = ["ParalysisStart"],
-        ["Pistols"] = ["ShootPistolBall"], ["Mutation"] = ["LaunchSkillShot"], ["InvokeBugs"] = ["InvokeBugsStart"],
+        ["Pistols"] = ["ShootPistolBall"], ["Mutation"] = [], ["InvokeBugs"] = ["InvokeBugsStart"],
         ["InvokeBugQueen"] = ["InvokeQueenBugStart"], ["ShootingBalls"] = ["InvokeExplosionBall"], ["Shurikens"] = ["InvokeShuriken"],
-        ["Resizer"] = ["Resizing"], ["Tornado"] = ["ShootTornado"], ["FirePunch"] = ["LaunchSkillShot"], ["BallRaiton"] = ["ShootBallRaiton"],
+        ["Resizer"] = ["Resizing"], ["Tornado"] = ["ShootTornado"], ["FirePunch"] = [], ["BallRaiton"] = ["ShootBallRaiton"],
         ["BlackHole"] = ["AimBlackHole", "ShootBlackHole"], ["BubbleBlast"] = ["ShootBubble"], ["Katana"] = ["ShootKatanaSlash"],
-        ["Charm"] = ["LaunchSkillShot"], ["LineBumper"] = ["ShootBumper"], ["DarkHands"] = ["LaunchSkillShot"], ["KunaiRain"] = ["ShootKunai"],
-        ["Fear"] = ["FearEnemies"], ["Hydrocanon"] = [], ["Boost"] = ["ActivateBoost"], ["FireLaser"] = ["LaunchSkillShot"],
-        ["MegaPunch"] = ["LaunchSkillShot"], ["Seism"] = ["ActivateSeism"], ["InvokeUltimateBugs"] = ["InvokeUltimateBugsStart"],
+        ["Charm"] = [], ["LineBumper"] = ["ShootBumper"], ["DarkHands"] = [], ["KunaiRain"] = ["ShootKunai"],
+        ["Fear"] = ["FearEnemies"], ["Hydrocanon"] = [], ["Boost"] = ["ActivateBoost"], ["FireLaser"] = [],
+        ["MegaPunch"] = [], ["Seism"] = ["ActivateSeism"], ["InvokeUltimateBugs"] = ["InvokeUltimateBugsStart"],
         ["InvokeSwords"] = ["InvokeUltimateSwordStart"], ["UltimateMutation"] = ["ActivateUltimateMutation"],
     };
 

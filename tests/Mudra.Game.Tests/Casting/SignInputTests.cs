@@ -172,8 +172,38 @@ public class SignInputTests
     [InlineData(60f, 40f)]
     [InlineData(200f, 320f)]
     [InlineData(330f, 330f)]
+    [InlineData(-180f, 40f)]
+    [InlineData(359f, 359f)]
+    // A fast drag can hand over a whole turn or more: still within the limit.
+    [InlineData(404f, 40f)]
+    [InlineData(410f, 40f)]
+    [InlineData(700f, 340f)]
+    [InlineData(-400f, 320f)]
+    [InlineData(1090f, 10f)]
     public void ClampAngle_limits_the_pitch(float angle, float expected)
         => Assert.Equal(expected, Player.ClampAngle(angle, -40, 40), 3);
+
+    /// <summary>Fast vertical drags from one limit to the other, of many sizes: no frame pitches the avatar
+    /// beyond 40°.</summary>
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void A_fast_vertical_drag_never_pitches_beyond_the_limit(float direction)
+    {
+        using var h = new CastingHost();
+        float worst = 0f;
+        float Pitch() => MathF.Abs(MathX.WrapSigned(h.Avatar.Transform.LocalEulerAngles.X));
+        for (int degrees = 30; degrees <= 800; degrees += 35)
+        {
+            // Drag pixels turn by a tenth of a degree each, at the reference height.
+            h.Player.Aim(new Vector2(0, direction * degrees * 10f * KVBehaviour.ScreenScaleH()));
+            worst = MathF.Max(worst, Pitch());
+            h.Player.Aim(new Vector2(0, -direction * degrees * 10f * KVBehaviour.ScreenScaleH()));
+            worst = MathF.Max(worst, Pitch());
+            h.Host.Frame();
+        }
+        Assert.InRange(worst, 0f, Player.PITCH_LIMIT + 1e-3f);
+    }
 
     [Fact]
     public void Lose_after_a_win_does_nothing()

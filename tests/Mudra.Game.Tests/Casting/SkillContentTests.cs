@@ -46,18 +46,6 @@ public class SkillContentTests
     }
 
     [Fact]
-    public void Every_skill_without_a_projectile_of_its_own_throws_a_plain_shot_of_its_kind()
-    {
-        using var h = new CastingHost();
-        foreach (var skill in SkillContent.ShotSkills)
-        {
-            var shot = h.Avatar.LaunchSkillShot(skill);
-            Assert.True(shot != null, skill);
-            AssertHurts(shot!, SkillContent.SkillKinds[skill].type, skill);
-        }
-    }
-
-    [Fact]
     public void Six_skins_or_more_each_with_its_label_cost_id_and_icon()
     {
         using var h = new CastingHost();

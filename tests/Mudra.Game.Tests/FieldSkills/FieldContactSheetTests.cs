@@ -13,19 +13,21 @@ public class FieldContactSheetTests
 {
     const int W = 216, H = 468, Columns = 4;
 
-    static readonly (string code, string skill, int level, float after)[] Casts =
+    /// <summary>Each at levels 0 and 2 side by side (the heat waves have no levels).</summary>
+    static readonly (string code, string skill, float after)[] Casts =
     [
-        ("DAC", "BlackHole", 2, 0.9f), ("CDA", "BubbleBlast", 2, 0.9f), ("ADB", "Shurikens", 2, 0.55f), ("CBD", "KunaiRain", 2, 1.2f),
-        ("DCA", "LineBumper", 2, 0.5f), ("ADC", "Hydrocanon", 2, 0.2f), ("", "FireWave", 0, 0.25f), ("", "SuperFireWave", 0, 0.3f),
+        ("DAC", "BlackHole", 0.9f), ("CDA", "BubbleBlast", 0.9f), ("ADB", "Shurikens", 0.55f), ("CBD", "KunaiRain", 1.2f),
+        ("DCA", "LineBumper", 0.5f), ("ADC", "Hydrocanon", 0.2f), ("", "FireWave", 0.25f), ("", "SuperFireWave", 0.3f),
     ];
 
     [Fact]
     public void Every_field_skill_shows_mid_effect()
     {
-        var sheet = new ContactSheet(W, H, Columns, Casts.Length);
-        for (int i = 0; i < Casts.Length; i++)
+        var sheet = new ContactSheet(W, H, Columns, Casts.Length * 2);
+        for (int tile = 0; tile < Casts.Length * 2; tile++)
         {
-            var (code, skill, level, after) = Casts[i];
+            var (code, skill, after) = Casts[tile / 2];
+            int level = tile % 2 * 2;
             using var f = new FieldHost(Step(Soldier(-3, 11), Soldier(0, 12), Soldier(3, 11)));
             f.Level(skill, level);
             var before = sheet.Paint(f.Avatar);
@@ -44,7 +46,7 @@ public class FieldContactSheetTests
             var now = sheet.Paint(f.Avatar);
             int changed = ContactSheet.Changed(before, now);
             Assert.True(changed > sheet.Visible, $"{skill}: only {changed} pixels changed");
-            sheet.Put(i, now);
+            sheet.Put(tile, now);
         }
         sheet.SaveIfAsked("field_skills.png");
     }

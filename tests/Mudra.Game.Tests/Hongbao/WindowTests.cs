@@ -269,6 +269,24 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_game_stands_still_behind_an_envelope_window()
+    {
+        using var h = new EnvelopeHost();
+        h.AwaitSwitch();
+        h.Frame();
+        Assert.True(HongbaoUIs.isShowing<HongbaoWin>());
+        float at = Time.GameTime;
+        h.RunSeconds(2f);
+        Assert.Equal(at, Time.GameTime);
+        h.Envelope.OnClick_ButtonClaim();
+        h.RunSeconds(1f);
+        Assert.Equal(at, Time.GameTime);                               // the withdrawal window too
+        h.Withdrawal.OnClick_ButtonClose();
+        h.RunSeconds(1f);
+        Assert.True(Time.GameTime > at + 0.9f);
+    }
+
+    [Fact]
     public void The_back_key_does_nothing_while_an_envelope_window_shows()
     {
         using var h = new EnvelopeHost(s => s.exitDialog = false);

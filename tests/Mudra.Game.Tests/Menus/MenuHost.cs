@@ -11,7 +11,7 @@ sealed class MenuHost : IDisposable
     public HeadlessHost Host => G.Host;
 
     /// <param name="quiet">Every map is one step without figures, so nothing ends the level by itself.</param>
-    public MenuHost(int level = 1, bool quiet = true, Action<AssetCatalogue>? content = null)
+    public MenuHost(int level = 1, bool quiet = true, Action<AssetCatalogue>? content = null, ulong seed = 7)
     {
         G = new GameHost(assets =>
         {
@@ -19,7 +19,7 @@ sealed class MenuHost : IDisposable
                 foreach (var path in assets.Paths.Where(p => p.StartsWith("Maps/Map", StringComparison.Ordinal)).ToList())
                     assets.Register(path, QuietMap);
             content?.Invoke(assets);
-        });
+        }, seed);
         G.Data.SetLevel(level);
         SdkController.isAd = false;   // rewards at once, as the debug switch grants them
         G.Frames(2);

@@ -93,13 +93,40 @@ public class WinLoseTests
         Assert.Equal(110, m.Data.GetCoins());
         Assert.Equal(chest, m.Host.IsShown("MenuChest"));
         Assert.Equal(chest ? States.Win : States.Home, m.Game.state);
+        int gift = 0;
         if (chest)
         {
+            // The way out shows once the free scroll has been opened.
             m.G.CloseAds();
+            Assert.False(m.Host.IsShown("ChestNextButton"));
+            Assert.True(m.Host.Tap("ScrollButton0"));
+            m.G.RunSeconds(4f);
+            gift = m.Data.GetCoins() - 110;
+            Assert.InRange(gift, 15, 24);
             Assert.True(m.Host.Tap("ChestNextButton"));
             Assert.Equal(States.Home, m.Game.state);
         }
-        Assert.Equal("110", m.Host.TextOf("MenuHome/Coins/tCoins"));
+        Assert.Equal((110 + gift).ToString(), m.Host.TextOf("MenuHome/Coins/tCoins"));
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void After_the_unlock_video_the_button_relabelled_next_banks_the_coins_and_leads_on_as_next_does(int level, bool chest)
+    {
+        using var m = new MenuHost(level);
+        m.Data.SetCoins(100);
+        Play(m);
+        m.Hud.GainCoins(40);
+        m.Game.map!.Win();
+        m.G.Frame();
+        Assert.True(m.Host.Tap("RewardButton"));
+        m.G.RunSeconds(MenuWin.FillSeconds + 0.1f);
+        Assert.Equal(MenuWin.NextLabel, m.Host.TextOf("NoThanksButton"));
+        Assert.True(m.Host.Tap("NoThanksButton"));
+        Assert.Equal(140, m.Data.GetCoins());
+        Assert.Equal(chest, m.Host.IsShown("MenuChest"));
+        Assert.Equal(chest ? States.Win : States.Home, m.Game.state);
     }
 
     [Fact]

@@ -120,7 +120,7 @@ public static class EffectArt
         return o;
     }
 
-    /// <summary>Gold coins spraying up and falling.</summary>
+    /// <summary>Gold coins spraying up and falling: a small sparkle, as every coin of a burst shows one.</summary>
     public static SceneObject CoinBurst()
     {
         var o = new SceneObject("CoinBurst");
@@ -129,7 +129,7 @@ public static class EffectArt
             p.Shape = ParticleShape.Cone; p.ShapeAngle = 35; p.ShapeRadius = 0.1f;
             p.StartLifetime = new(0.7f, 1.1f); p.StartSpeed = new(4, 7); p.StartSize = new(0.22f, 0.32f);
             p.GravityModifier = 1.4f; p.StartColor = new ColorRange(Palette.Coin, Palette.Gold);
-            p.Bursts.Add(new ParticleBurst(0, 14)); p.Sprite = SpriteArt.Disc;
+            p.Bursts.Add(new ParticleBurst(0, 6)); p.Sprite = SpriteArt.Disc;
             p.ColorOverLifetime = new Gradient([(0, Color.White)], [(0, 1), (0.8f, 1), (1, 0)]);
             p.Material = ArtMaterials.Particles(Color.White, additive: false);
         });
@@ -137,7 +137,7 @@ public static class EffectArt
         {
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.3f;
             p.StartLifetime = new(0.3f, 0.5f); p.StartSpeed = new(1, 2.5f); p.StartSize = new(0.2f, 0.35f);
-            p.StartColor = Color.White; p.Bursts.Add(new ParticleBurst(0, 8)); p.Sprite = SpriteArt.Star;
+            p.StartColor = Color.White; p.Bursts.Add(new ParticleBurst(0, 4)); p.Sprite = SpriteArt.Star;
             p.ColorOverLifetime = Gradient.FadeOut(Color.White); p.Material = ArtMaterials.Particles(Palette.Coin);
         });
         return o;

@@ -64,6 +64,29 @@ static class HongbaoArt
     /// <summary>The envelope's body: red, darker toward the bottom.</summary>
     public static readonly Sprite Body = RoundedGradient("HongbaoBody", 172, 236, 11f, Red, DeepRed);
 
+    public static readonly Sprite Header = RoundedGradient("TixianHeader", 270, 55, 12f, Red, DeepRed);
+    public static readonly Sprite BalanceCard = RoundedGradient("TixianBalance", 240, 85, 9f, Color.Hex("#ff6a4a"), Color.Hex("#d92a2a"));
+
+    /// <summary>A white tick on a red disc: the chosen amount.</summary>
+    public static readonly Sprite Check = Sprite.Generate("TixianCheck", 64, 64, (u, v) =>
+    {
+        float dx = u - 0.5f, dy = v - 0.5f;
+        float r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
+        if (r > 1f) return Color.Clear;
+        float alpha = Math.Clamp((1f - r) * 32f, 0f, 1f);
+        // The tick: two strokes, (0.27, 0.52) → (0.44, 0.68) → (0.74, 0.36).
+        float d = MathF.Min(Segment(u, v, 0.27f, 0.52f, 0.44f, 0.68f), Segment(u, v, 0.44f, 0.68f, 0.74f, 0.36f));
+        return (d < 0.06f ? Color.White : Red) with { A = alpha };
+    });
+
+    static float Segment(float px, float py, float ax, float ay, float bx, float by)
+    {
+        float vx = bx - ax, vy = by - ay;
+        float t = Math.Clamp(((px - ax) * vx + (py - ay) * vy) / (vx * vx + vy * vy), 0f, 1f);
+        float cx = ax + t * vx - px, cy = ay + t * vy - py;
+        return MathF.Sqrt(cx * cx + cy * cy);
+    }
+
     /// <summary>The gold seal: a glowing disc with a darker ring.</summary>
     public static readonly Sprite Seal = Sprite.Generate("HongbaoSeal", 192, 192, (u, v) =>
     {

@@ -106,7 +106,7 @@ public static class HongbaoContent
         var sheet = UiFactory.Box(win, "Sheet", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1080, 1760));
         UiFactory.Panel(sheet, UiFactory.Paper, Sprite.RoundedRect("TixianSheet", 48f));
         var header = UiFactory.Box(sheet, "Header", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(1080, 220));
-        UiFactory.Panel(header, Color.White, Sprite.Gradient("TixianHeader", HongbaoArt.Red, HongbaoArt.DeepRed, GradientDirection.Vertical, 48f), blocksTaps: false);
+        UiFactory.Panel(header, Color.White, HongbaoArt.Header, blocksTaps: false);
         UiFactory.Label(header, "Text", "红包提现", 84, Color.White).Outline = true;
         UiFactory.Panel(UiFactory.Box(header, "Icon", new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(110, 138)), Color.White, HongbaoArt.Icon, blocksTaps: false);
 
@@ -117,7 +117,7 @@ public static class HongbaoContent
         UiFactory.Label(close, "Text", "×", 90, Color.White);
 
         var card = UiFactory.Box(sheet, "Balance", new Vector2(0.5f, 0f), new Vector2(0, 430), new Vector2(960, 340));
-        UiFactory.Panel(card, Color.White, Sprite.Gradient("TixianBalance", Color.Hex("#ff6a4a"), Color.Hex("#d92a2a"), GradientDirection.Horizontal, 36f), blocksTaps: false);
+        UiFactory.Panel(card, Color.White, HongbaoArt.BalanceCard, blocksTaps: false);
         UiFactory.Label(UiFactory.Box(card, "Caption", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 70)), "Text", "我的红包余额", 46, HongbaoArt.Cream);
         var amount = UiFactory.Label(UiFactory.Box(card, "txtAmount", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(900, 160)), "Text", "", 124, HongbaoArt.Gold);
         amount.Outline = true;
@@ -135,8 +135,7 @@ public static class HongbaoContent
         var jine = UiFactory.Label(choice, "txtTixianJine", "", 70, HongbaoArt.DeepRed);
         jine.RichText = false;
         var check = UiFactory.Box(choice, "Check", new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(64, 64));
-        UiFactory.Panel(check, HongbaoArt.Red, Sprite.Circle("TixianCheck"), blocksTaps: false);
-        UiFactory.Label(check, "Text", "✓", 44, Color.White);
+        UiFactory.Panel(check, Color.White, HongbaoArt.Check, blocksTaps: false);
         var toggle = choice.AddComponent<Toggle>();
         toggle.TargetGraphic = choiceBack;
         toggle.Graphic = check.GetComponent<Image>();
@@ -184,7 +183,8 @@ public static class HongbaoContent
                 "Text", "0分0秒", 40, HongbaoArt.DeepRed);
         var bar = UiFactory.Box(row, "Bar", new Vector2(0f, 1f), new Vector2(width / 2 - (showNode ? 60 : 0), -20), new Vector2(width - (showNode ? 120 : 0), showNode ? 36 : 22));
         UiFactory.Panel(bar, new Color(0.55f, 0.1f, 0.1f, 0.25f), UiFactory.Pill, blocksTaps: false);
-        var fill = UiFactory.Panel(UiFactory.Fill(bar, "Fill"), Color.White, Sprite.Gradient("HongbaoProgress", HongbaoArt.Gold, Color.Hex("#ff7a3d"), GradientDirection.Horizontal, 18f), blocksTaps: false);
+        // A plain colour: a filled image is cut as a shape, which the generated looks do not follow.
+        var fill = UiFactory.Panel(UiFactory.Fill(bar, "Fill"), Color.Hex("#ff8a3d"), blocksTaps: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -193,7 +193,6 @@ public static class HongbaoContent
         {
             var node = UiFactory.Box(row, "node", new Vector2(1f, 1f), new Vector2(-55, -50), new Vector2(96, 120));
             UiFactory.Panel(node, Color.White, HongbaoArt.Icon, blocksTaps: false);
-            progress.node_text = UiFactory.Label(UiFactory.Box(node, "node_text", new Vector2(0.5f, 0f), new Vector2(0, -28), new Vector2(200, 50)), "Text", "", 34, HongbaoArt.DeepRed);
             progress.time_text1 = UiFactory.Label(UiFactory.Box(row, "time_text1", new Vector2(1f, 0f), new Vector2(-300, 35), new Vector2(360, 60)), "Text", "", 40, Color.Hex("#9a6a5a"), TextAnchor.MiddleRight);
             progress.node = node;
             node.SetActive(false);
@@ -209,14 +208,14 @@ public static class HongbaoContent
         var canvas = root.AddComponent<Canvas>();
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var maskObj = UiFactory.Box(root, "Mask", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(980, 150));
+        var maskObj = UiFactory.Box(root, "Mask", new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(980, 150));
         var mask = maskObj.AddComponent<Canvas>();
         mask.OverrideSorting = true;
         var maskGroup = maskObj.AddComponent<CanvasGroup>();
         maskGroup.IgnoreParentGroups = true;
         maskGroup.BlocksRaycasts = false;
         UiFactory.Panel(maskObj, new Color(0.08f, 0.04f, 0.06f, 0.82f), UiFactory.Pill, blocksTaps: false);
-        var msg = UiFactory.Box(root, "Msg", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(960, 140));
+        var msg = UiFactory.Box(root, "Msg", new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(960, 140));
         var text = UiFactory.Label(msg, "txtMsg", "", 58, Color.White);
         text.RichText = false;
         text.Outline = true;

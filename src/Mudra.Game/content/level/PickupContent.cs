@@ -6,13 +6,25 @@ using Mudra.Game.Content.Art;
 namespace Mudra.Game.Content;
 
 /// <summary>
-/// The pickups ("Pickups/Coin", "Pickups/BallEnergy") and the bursts that throw them: "Pickups/CoinBurst" and
-/// "Pickups/KiBurst" are generators, inactive, to be placed in what holds them and switched on when it opens.
+/// The pickups ("Pickups/Coin", "Pickups/BallEnergy") and the bursts that throw them: <see cref="CoinBurst"/> and
+/// <see cref="KiBurst"/> make generators, switched off, to be placed in what holds them and switched on when it opens.
 /// </summary>
 public static class PickupContent
 {
     public const string CoinPath = "Pickups/Coin";
     public const string OrbPath = "Pickups/BallEnergy";
+
+    /// <summary>The pickups' own layer: they lie on the ground and the scenery, and nothing else touches them (a coin
+    /// must never stop a skill on its way to a foe, nor trip a figure).</summary>
+    public static int Layer => Layers.Define("Pickup");
+
+    /// <summary>Sets the pickups' layer apart in the running game's physics.</summary>
+    public static void SetUpPhysics()
+    {
+        int pickup = Layer;
+        foreach (var name in new[] { "Enemy", "Player", "Skill", "Ally", "Fract", "Pickup" })
+            if (Layers.NameToLayer(name) is >= 0 and var other) Physics.IgnoreLayerCollision(pickup, other);
+    }
 
     public static void Register(AssetCatalogue assets)
     {
@@ -59,6 +71,7 @@ public static class PickupContent
 
     static void Body(SceneObject root, float radius, Vector3 centre)
     {
+        root.SetLayerRec(Layer);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 1f;
         body.UseGravity = true;

@@ -45,10 +45,8 @@ static class Projectiles
 
     static Engine.UI.Sprite ShopSprite(string skill, int level)
     {
-        var color = SkillBook.Get(skill).color;
-        var rim = Color.Lerp(color, Color.Black, 0.45f - 0.15f * level);
-        return Engine.UI.Sprite.Gradient($"{skill}{level}", Color.Lerp(color, Color.White, 0.15f * level), rim,
-            Engine.UI.GradientDirection.Radial, 24f);
+        var definition = SkillBook.Get(skill);
+        return Art.SkillIconArt.Picture(skill, definition.color, definition.type, level);
     }
 }
 

@@ -3,7 +3,7 @@ namespace Mudra.Game.Content;
 /// <summary>
 /// The list of every skill's definition, in the order of the combo table, and the tables the game reads,
 /// each a view of that list: the combo table, the skills that throw projectiles (in shop order), the
-/// skills that throw a plain shot, the field skills and the area skills.
+/// field skills and the area skills.
 /// </summary>
 public static class SkillBook
 {
@@ -34,9 +34,6 @@ public static class SkillBook
 
     /// <summary>The skills whose projectiles and per-level data the avatar's launchers use, in shop order.</summary>
     public static readonly string[] ProjectileSkills = [.. All.Where(d => d.levels != null).OrderBy(d => d.levels!.shopOrder).Select(d => d.name)];
-
-    /// <summary>The skills that throw a plain shot of their damage kind.</summary>
-    public static readonly string[] ShotSkills = [.. All.Where(d => d.plainShot).Select(d => d.name)];
 
     public static IEnumerable<SkillDefinition> Family(SkillFamily family) => All.Where(d => d.family == family);
 }

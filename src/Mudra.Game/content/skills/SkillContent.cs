@@ -6,7 +6,7 @@ using static Mudra.Game.SkillInfos;
 
 namespace Mudra.Game.Content;
 
-/// <summary>The player's side of the content: sign buttons, powers, projectiles, explosions, plain shots,
+/// <summary>The player's side of the content: sign buttons, powers, projectiles, explosions,
 /// the skills' per-level data and the name lists they are found by.</summary>
 public static class SkillContent
 {
@@ -16,9 +16,6 @@ public static class SkillContent
 
     /// <summary>The skills whose projectiles and per-level data the avatar's launchers use, in shop order.</summary>
     public static string[] ProjectileSkills => SkillBook.ProjectileSkills;
-
-    /// <summary>Skills that throw a plain shot of their damage kind.</summary>
-    public static IEnumerable<string> ShotSkills => SkillBook.ShotSkills;
 
     public static readonly string[] ExplosionNames =
         ["FireExplosion", "IceExplosion", "IceBallsExplosion", "MeteorExplosion", "InsectsExplosion", "BatsExplosion", "BubbleExplosion", "ThunderExplosion"];
@@ -35,16 +32,11 @@ public static class SkillContent
             {
                 int n = skill.power;
                 var color = skill.color;
-                assets.Register(path, skill.powerObject ?? (() => Power(n, color)));
+                assets.Register(path, skill.powerObject ?? (() => PowerParts.Glow(n, color)));
             }
             foreach (var t in skill.templates) assets.Register(t.path, t.template);
         }
         foreach (var name in ExplosionNames) assets.Register("Explosions/" + name, Template.Of(name, o => Explosion(o, name)));
-        foreach (var skill in SkillBook.All.Where(d => d.plainShot))
-        {
-            var (color, type) = (skill.color, skill.type);
-            assets.Register("Shots/" + skill.name + "Shot", Template.Of(skill.name + "Shot", o => Shot(o, color, type)));
-        }
         for (int level = 0; level <= DataManager.MAX_SKILL_LEVEL; level++)
             foreach (var skill in SkillBook.All.Where(d => d.levels != null))
             {
@@ -60,7 +52,7 @@ public static class SkillContent
     public static Dictionary[] Prefabs(AssetCatalogue assets)
         => [.. Listed(assets, TemplateList.Prefabs), .. AreaSkills.Prefabs(assets), .. FieldSkills.Prefabs(assets)];
     public static Dictionary[] FxPrefabs(AssetCatalogue assets)
-        => [.. ShotSkills.Select(s => new Dictionary(s + "Shot", assets.Load("Shots/" + s + "Shot"))), .. Listed(assets, TemplateList.FxPrefabs)];
+        => [.. Listed(assets, TemplateList.FxPrefabs)];
     public static Dictionary[] Explosions(AssetCatalogue assets)
         => ExplosionNames.Select(n => new Dictionary(n, assets.Load("Explosions/" + n))).ToArray();
 
@@ -69,16 +61,6 @@ public static class SkillContent
     /// <summary>Per-level data of the projectile skills, in shop order.</summary>
     public static SkillsDictionary[] SkillData(AssetCatalogue assets)
         => ProjectileSkills.Select(s => new SkillsDictionary(s, Projectiles.Data(assets, s))).ToArray();
-
-    // ---- powers: the glow the hands hold while a skill is cast ------------------------------
-    static SceneObject Power(int n, Color color)
-    {
-        var root = new SceneObject("Power" + n);
-        root.Transform.LocalPosition = new Vector3(0, 1.35f, 0.45f);
-        Looks.Model(root, "Core", Looks.Ball.Value, Looks.Toon(color, 0.9f), scale: new Vector3(0.3f));
-        Looks.Particles(root, "Aura", color, 40f, 0.35f, 0.6f, 0.5f, ParticleShape.Sphere, 0.15f, space: SimulationSpace.Local);
-        return root;
-    }
 
     // ---- explosions ---------------------------------------------------------------------------
     static void Explosion(SceneObject o, string name)
@@ -102,15 +84,6 @@ public static class SkillContent
         Looks.Model(o, "Flash", Looks.Ball.Value, Looks.Glow(color), scale: new Vector3(radius)).AddComponent<DestroyTimer>().timer = 0.15f;
         o.AddComponent<DestroyTimer>().timer = 1.2f;
         o.AddComponent<TriggerWindow>().seconds = 0.35f;
-    }
-
-    // ---- plain shots --------------------------------------------------------------------------
-    static void Shot(SceneObject o, Color color, SkillType type)
-    {
-        Looks.SkillBody(o, type);
-        Looks.SphereTrigger(o, 0.9f);
-        Looks.Model(o, "Model", Looks.Ball.Value, Looks.Toon(color, 0.8f), scale: new Vector3(0.8f));
-        Looks.Particles(o, "Trail", color, 60f, 0.6f, 0.3f, 0.4f, ParticleShape.Sphere, 0.3f);
     }
 
     /// <summary>Hangs an art-kit effect (a detached tree) under a template's root.</summary>

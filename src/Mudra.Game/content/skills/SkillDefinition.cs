@@ -79,8 +79,6 @@ public sealed class SkillDefinition
     public Func<SceneObject>? powerObject { get; init; }
     /// <summary>Tracks its clip adds between the launch and the end (power object, from, to).</summary>
     public Action<AnimationClip, int, float, float>? tracks { get; init; }
-    /// <summary>It throws a plain shot of its kind ("Shots/" + name + "Shot").</summary>
-    public bool plainShot { get; init; }
     /// <summary>Its hits spare hostages (a caged or tied figure is never killed by it).</summary>
     public bool notKillHostage { get; init; }
 

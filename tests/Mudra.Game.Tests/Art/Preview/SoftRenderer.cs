@@ -84,6 +84,32 @@ sealed class SoftRenderer
         FlushTransparent();
         foreach (var ps in root.GetComponentsInChildren<ParticleSystem>())
             if (ps.Enabled) DrawParticles(ps);
+        foreach (var line in root.GetComponentsInChildren<LineRenderer>())
+            if (line.Enabled && !line.ForceHidden) DrawLine(line);
+    }
+
+    /// <summary>A line (beams too) as soft discs of its width along its points, additive like a glow.</summary>
+    public void DrawLine(LineRenderer line)
+    {
+        int n = line.PositionCount;
+        if (n < 2) return;
+        var tint = line.SharedMaterial?.Color ?? Color.White;
+        float t = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vector3 a = line.WorldPosition(i), b = line.WorldPosition(i + 1);
+            int steps = Math.Clamp((int)(Vector3.Distance(a, b) * 6f), 1, 400);
+            for (int k = 0; k <= steps; k++)
+            {
+                float u = (i + (float)k / steps) / (n - 1);
+                var v = Vector3.Transform(Vector3.Lerp(a, b, (float)k / steps), View);
+                if (!Project(v, out var s)) continue;
+                float width = line.WidthAt(u);
+                float radius = Orthographic ? width / 2 / OrthographicSize * Height / 2 : width / 2 / (v.Z * t) * Height / 2;
+                var c = line.ColorAt(u) * tint;
+                Splat(s, radius, new Vector3(c.R, c.G, c.B), c.A * 0.35f, 1 / v.Z, additive: true);
+            }
+        }
     }
 
     public void DrawMesh(Mesh mesh, Matrix4x4 world, Material mat)

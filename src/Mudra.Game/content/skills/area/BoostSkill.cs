@@ -15,6 +15,16 @@ static class BoostSkill
         sounds = [new("Boost", Rush)],
     };
 
+    /// <summary>Gives a hand's boost flame its tiers: faster from level 1, golden-white at level 2.</summary>
+    public static void Tier(SceneObject boost)
+    {
+        if (boost.Transform.Find("Flames") is not { } flames) return;
+        var upgrade = flames.SceneObject.AddComponent<BoostUpgrade>();
+        upgrade.color = Color.Hex("#fff3b0");
+        upgrade.colorGradient = new Engine.Rendering.Gradient([(0, Color.White), (0.5f, Definition.color), (1, Color.Hex("#ff6a1f"))],
+            [(0, 0), (0.15f, 1), (0.7f, 0.8f), (1, 0)]);
+    }
+
     // A rush upwards.
     static SoundRecipe Rush() => new Sounds.Mix()
         .Add(new SfxParams { Wave = SfxWave.Saw, Frequency = 220f, Slide = 2f, Sustain = 0.2f, Decay = 0.2f,

@@ -1,4 +1,5 @@
 using Mudra.Engine.Audio;
+using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
 namespace Mudra.Game.Content;
@@ -13,7 +14,29 @@ static class ParalysisSkill
         cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayParalysisSound))], [new(nameof(Character.ParalysisStart))]),
         launchers = [nameof(Character.ParalysisStart)],
         sounds = [new("Paralysis", Buzz)],
+        powerObject = Power,
     };
+
+    /// <summary>The hands crackle with lightning: one variant per level, more arcs and a brighter shell each.</summary>
+    static SceneObject Power()
+    {
+        var color = Definition.color;
+        var root = PowerParts.Glow(Definition.power, color);
+        var variants = new SceneObject?[3];
+        for (int level = 0; level < variants.Length; level++)
+        {
+            var fx = root.AddChild("Level" + level);
+            float size = 0.5f + 0.35f * level;
+            Looks.Particles(fx, "Arcs", Color.Lerp(color, Color.White, 0.3f * level), 40f + 50f * level, 0.3f + 0.1f * level, 3f + 2f * level, 0.15f,
+                ParticleShape.Sphere, size, SpriteArt.Spark);
+            if (level > 0) Looks.Model(fx, "Shell", Looks.LowBall.Value, Looks.Glow(color.WithAlpha(0.25f + 0.15f * level)), scale: new Vector3(size * 2f))
+                .AddComponent<Spinner>().degreesPerSecond = 300f * level;
+            fx.SetActive(false);
+            variants[level] = fx;
+        }
+        root.AddComponent<ParalysisManager>().fx = variants;
+        return root;
+    }
 
     // An electric buzz with sparks crackling over it.
     static SoundRecipe Buzz() => new Sounds.Mix()

@@ -17,7 +17,6 @@ static class HydrocanonSkill
         code = "ADC", power = POWER, name = "Hydrocanon", chineseName = "水炮",
         color = Color.Hex("#3da5ff"), type = SkillInfos.SkillType.Wind, family = SkillFamily.Field,
         cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlaySplash))], []),
-        plainShot = true,
         powerObject = Power,
         tracks = JetsTrack,
         sounds = [new("Watercanon", Gush), new("Splash", SplashSound)],
@@ -32,10 +31,7 @@ static class HydrocanonSkill
     static SceneObject Power()
     {
         var color = Definition.color;
-        var root = new SceneObject("Power" + POWER);
-        root.Transform.LocalPosition = new Vector3(0, 1.35f, 0.45f);
-        Looks.Model(root, "Core", Looks.Ball.Value, Looks.Toon(color, 0.9f), scale: new Vector3(0.35f));
-        Looks.Particles(root, "Aura", color, 40f, 0.35f, 0.6f, 0.5f, ParticleShape.Sphere, 0.15f, space: SimulationSpace.Local);
+        var root = PowerParts.Glow(POWER, color, core: 0.35f);
         var hydro = root.AddComponent<Hydrocanon>();
         var sets = new List<SceneObject>();
         for (int n = 1; n <= Jets.Length; n++)

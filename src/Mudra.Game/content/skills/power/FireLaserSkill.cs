@@ -1,19 +1,49 @@
 using Mudra.Engine.Audio;
+using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
 namespace Mudra.Game.Content;
 
-/// <summary>"EFG" (ultimate): a flamethrower sweeping fire over the ground ahead.</summary>
+/// <summary>"EFG" (ultimate): a flamethrower: a roaring cone of fire from the hands, narrow near them and
+/// wide at its end, burning for the whole cast.</summary>
 static class FireLaserSkill
 {
+    /// <summary>The cone: its near part (to <see cref="MIDDLE"/>) and far part (to <see cref="REACH"/>).</summary>
+    public const float MIDDLE = 6f, REACH = 12f, NEAR_WIDTH = 2.2f, FAR_WIDTH = 4.5f;
+
     public static readonly SkillDefinition Definition = new()
     {
         code = "EFG", power = 25, name = "FireLaser", chineseName = "烈焰喷射",
         color = Color.Hex("#ff3d00"), type = SkillInfos.SkillType.Fire, family = SkillFamily.Power,
-        cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayFireLaser))], [new(nameof(Character.LaunchSkillShot), "FireLaser")]),
-        plainShot = true,
+        cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayFireLaser))], []),
+        powerObject = Power,
+        tracks = PowerParts.Shows(("Flames", 0f, null)),
         sounds = [new("Flamethrower", Roar)],
     };
+
+    static SceneObject Power()
+    {
+        var color = Definition.color;
+        var root = PowerParts.Glow(Definition.power, color, core: 0.4f);
+        var flames = PowerParts.Volume(root, "Flames", Definition.type);
+        PowerParts.Box(flames, new Vector3(NEAR_WIDTH, 2f, MIDDLE - 0.5f), new Vector3(0, 0, (MIDDLE + 0.5f) / 2f));
+        PowerParts.Box(flames, new Vector3(FAR_WIDTH, 2.6f, REACH - MIDDLE), new Vector3(0, 0, (MIDDLE + REACH) / 2f));
+        var jet = Art.EffectArt.Emit(flames.AddChild("Jet"), p =>
+        {
+            p.Shape = ParticleShape.Cone; p.ShapeAxis = Vector3.UnitZ; p.ShapeAngle = 11f; p.ShapeRadius = 0.25f;
+            p.StartLifetime = new(0.6f, 0.75f); p.StartSpeed = new(13f, 18f); p.StartSize = new(0.5f, 0.9f);
+            p.SizeOverLifetime = new Curve([(0f, 0.5f), (1f, 2.6f)]);
+            p.RateOverTime = 240f; p.MaxParticles = 400; p.StartRotation = new(-30, 30);
+            p.StartColor = new ColorRange(Art.Palette.FireCore, color);
+            p.ColorOverLifetime = new Gradient([(0, Color.White), (0.3f, Art.Palette.FireCore), (0.65f, Art.Palette.Fire), (1, color)],
+                [(0, 0.3f), (0.1f, 1), (0.8f, 0.8f), (1, 0)]);
+            p.Sprite = SpriteArt.Flame; p.Material = Art.ArtMaterials.Particles(Color.White);
+        });
+        Looks.Particles(flames, "Smoke", Color.Hex("#4a3a34"), 30f, 1.6f, 6f, 1f, ParticleShape.Sphere, 0.5f, SpriteArt.Smoke,
+            position: new Vector3(0, 0.6f, REACH - 2f)).Material = new Material(Color.Hex("#4a3a34"), Shader.AlphaBlended, "FlameSmoke");
+        Looks.Model(flames, "Heat", Looks.Ball.Value, Looks.Glow(Art.Palette.FireCore.WithAlpha(0.6f)), scale: new Vector3(0.8f));
+        return root;
+    }
 
     // A long roar of fire, phased, with crackles.
     static SoundRecipe Roar() => new Sounds.Mix()

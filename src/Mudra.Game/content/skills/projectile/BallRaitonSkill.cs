@@ -19,15 +19,33 @@ static class BallRaitonSkill
         art = new Dictionary<string, Func<SceneObject>> { ["BallRaiton"] = () => Art.ProjectileArt.BallRaiton() },
     };
 
+    /// <summary>The ball's body, and its three looks of which the stored level shows one: a spinning ball of
+    /// lightning, one wrapped in a crackling shell, and a big storm ball throwing arcs all round.</summary>
     static void Look(SceneObject o, int level, AssetCatalogue assets)
     {
-        var color = Definition.color;
-        float t = Projectiles.Tier(level);
         Looks.SkillBody(o, Definition.type);
         Looks.SphereTrigger(o, 1f);
-        Looks.Model(o, "Model", Looks.LowBall.Value, Looks.Glow(color), scale: new Vector3(1.2f * t)).AddComponent<Spinner>().degreesPerSecond = 540f;
-        Looks.Model(o, "Core", Looks.Ball.Value, Looks.Toon(Color.Lerp(color, Color.White, 0.35f), 1f), scale: new Vector3(0.6f * t));
-        Looks.Particles(o, "Arcs", Color.Hex("#dff1ff"), 90f * t, 0.5f, 4f, 0.15f, ParticleShape.Sphere, 0.6f * t, SpriteArt.Spark);
+        var tiers = o.AddComponent<BallRaitonUpgrade>();
+        tiers.fxUp1 = Tier(o, 1, 1.2f, 90f);
+        tiers.fxUp2 = Tier(o, 2, 1.5f, 140f);
+        Looks.Model(tiers.fxUp2.SceneObject, "Shell", Looks.LowBall.Value, Looks.Glow(Color.Hex("#dff1ff").WithAlpha(0.35f)), scale: new Vector3(2.1f))
+            .AddComponent<Spinner>().degreesPerSecond = -360f;
+        tiers.fxUp3 = Tier(o, 3, 1.9f, 200f);
+        var arcs = Looks.Particles(tiers.fxUp3.SceneObject, "Bolts", Color.White, 50f, 0.6f, 9f, 0.12f, ParticleShape.Sphere, 1.2f, SpriteArt.Spark);
+        arcs.RenderMode = ParticleRenderMode.StretchedBillboard;
+        Looks.Model(tiers.fxUp3.SceneObject, "Halo", Looks.Cylinder.Value, Looks.Glow(Definition.color.WithAlpha(0.5f)), euler: new Vector3(90, 0, 0),
+            scale: new Vector3(3f, 0.04f, 3f)).AddComponent<Spinner>().degreesPerSecond = 200f;
+    }
+
+    static Transform Tier(SceneObject o, int n, float size, float arcs)
+    {
+        var color = Definition.color;
+        var fx = o.AddChild("fxUp" + n);
+        Looks.Model(fx, "Model", Looks.LowBall.Value, Looks.Glow(color), scale: new Vector3(size)).AddComponent<Spinner>().degreesPerSecond = 540f;
+        Looks.Model(fx, "Core", Looks.Ball.Value, Looks.Toon(Color.Lerp(color, Color.White, 0.35f), 1f), scale: new Vector3(size / 2f));
+        Looks.Particles(fx, "Arcs", Color.Hex("#dff1ff"), arcs, 0.5f, 4f, 0.15f, ParticleShape.Sphere, size / 2f, SpriteArt.Spark);
+        fx.SetActive(false);
+        return fx.Transform;
     }
 
     static void Data(SkillDatas d, AssetCatalogue assets)

@@ -18,16 +18,31 @@ static class FireBallSkill
         art = new Dictionary<string, Func<SceneObject>> { ["FireBall"] = () => Art.ProjectileArt.FireBall() },
     };
 
+    /// <summary>The ball's body, and its three looks of which the stored level shows one: a ball of flame,
+    /// a bigger blaze trailing embers, and a white-hot core in a blue-tipped blaze.</summary>
     static void Look(SceneObject o, int level, AssetCatalogue assets)
     {
         var color = Definition.color;
-        float t = Projectiles.Tier(level);
         Looks.SkillBody(o, Definition.type);
         Looks.SphereTrigger(o, 0.8f);
+        var tiers = o.AddComponent<FireBallUpgrade>();
+        tiers.fxUp1 = Tier(o, 1, Color.Lerp(color, Color.White, 0.3f), 0.55f, Art.Palette.Fire, 1.1f);
+        tiers.fxUp2 = Tier(o, 2, Color.Lerp(color, Color.White, 0.45f), 0.7f, Color.Hex("#ff5a1f"), 1.45f);
+        Looks.Particles(tiers.fxUp2.SceneObject, "Embers", Art.Palette.FireCore, 40f, 0.2f, 1.5f, 0.9f, ParticleShape.Sphere, 0.6f, SpriteArt.Spark);
+        tiers.fxUp3 = Tier(o, 3, Color.Hex("#fff6e0"), 0.85f, Color.Hex("#ffd23d"), 1.8f);
+        Art.EffectArt.Flames(tiers.fxUp3.SceneObject.AddChild("BlueTips"), 1.2f, 30f, Color.Hex("#5ab8ff"));
+        Looks.Particles(tiers.fxUp3.SceneObject, "Sparks", Color.White, 60f, 0.2f, 4f, 0.3f, ParticleShape.Sphere, 0.8f, SpriteArt.Spark);
+    }
+
+    static Transform Tier(SceneObject o, int n, Color core, float coreSize, Color flame, float blaze)
+    {
+        var fx = o.AddChild("fxUp" + n);
         // A small hot core; the flames around it make the ball's size.
-        Looks.Model(o, "Model", Looks.Ball.Value, Looks.Toon(Color.Lerp(color, Color.White, 0.3f), 1f), scale: new Vector3(0.55f * t));
-        SkillContent.Attach(o, Art.EffectArt.Fire(1.1f * t));
-        Looks.Particles(o, "Smoke", Color.Hex("#5a3a2a"), 20f, 0.8f * t, 0.3f, 0.8f, ParticleShape.Sphere, 0.3f, SpriteArt.Smoke);
+        Looks.Model(fx, "Model", Looks.Ball.Value, Looks.Toon(core, 1f), scale: new Vector3(coreSize));
+        Art.EffectArt.Flames(fx.AddChild("Flames"), blaze, 40f + 15f * n, flame);
+        Looks.Particles(fx, "Smoke", Color.Hex("#5a3a2a"), 20f, 0.8f * blaze / 1.1f, 0.3f, 0.8f, ParticleShape.Sphere, 0.3f, SpriteArt.Smoke);
+        fx.SetActive(false);
+        return fx.Transform;
     }
 
     static void Data(SkillDatas d, AssetCatalogue assets)

@@ -1,4 +1,5 @@
 using Mudra.Engine.Audio;
+using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
 namespace Mudra.Game.Content;
@@ -10,14 +11,35 @@ static class LaserSkill
     {
         code = "CBA", power = 2, name = "Laser", chineseName = "激光",
         color = Color.Hex("#ff2e63"), type = SkillInfos.SkillType.Fire, family = SkillFamily.Projectile,
-        cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayLaserSound))],
-            [new(nameof(Character.LaunchSkillShot), "Laser"), new(nameof(Character.ShootLaserBall))]),
+        cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayLaserSound))], [new(nameof(Character.ShootLaserBall))]),
         launchers = [nameof(Character.ShootLaserBall)],
         levels = new() { shopOrder = 12, projectile = Look, data = Data },
-        plainShot = true,
+        powerObject = Power,
+        tracks = PowerParts.Shows(("Beam", 0f, null)),
         sounds = [new("Laser", Zap)],
         art = new Dictionary<string, Func<SceneObject>> { ["Laser"] = () => Art.ProjectileArt.LaserBeam(), ["LaserBall"] = Art.ProjectileArt.LaserBall },
     };
+
+    /// <summary>The beam's length at level 0 (its length scale grows it).</summary>
+    public const float BEAM_LENGTH = 20f;
+
+    /// <summary>The hands hold a beam along the aim; its capsule is as long and as thick as the level makes it.</summary>
+    static SceneObject Power()
+    {
+        var color = Definition.color;
+        var root = PowerParts.Glow(Definition.power, color);
+        var beamPart = PowerParts.Beam(root, Definition.type, 0.45f);
+        var beam = beamPart.AddComponent<LaserBeam>();
+        beam.Length = BEAM_LENGTH;
+        beam.Width = 0.9f;
+        beam.Color = color;
+        beam.PulseSpeed = 18f;
+        beam.PulseAmount = 0.3f;
+        Looks.Model(beamPart, "Muzzle", Looks.Ball.Value, Looks.Glow(Color.Lerp(color, Color.White, 0.5f)), scale: new Vector3(0.7f));
+        Looks.Particles(beamPart, "Sparks", color, 60f, 0.25f, 4f, 0.25f, ParticleShape.Sphere, 0.3f, SpriteArt.Spark);
+        root.AddComponent<LaserUpgrade>();
+        return root;
+    }
 
     static void Look(SceneObject o, int level, AssetCatalogue assets)
     {
@@ -31,8 +53,9 @@ static class LaserSkill
 
     static void Data(SkillDatas d, AssetCatalogue assets)
     {
-        // Only the last level throws a ball (the laser beam itself is a field effect).
-        d.shootingSpeed = [28f, 28f, 28f]; d.colliderSize = [1.1f, 1.1f, 1.1f]; d.lifeDuration = [2f, 2f, 2f];
+        // The beam's length scale and radius by level; only the last level also throws a ball.
+        d.colliderHeight = [1f, 1.25f, 1.5f]; d.colliderSize = [0.9f, 1.1f, 1.35f];
+        d.shootingSpeed = [28f, 28f, 28f]; d.lifeDuration = [2f, 2f, 2f];
         d.explodeInTheEndAtLevel = 2; d.explosionPrefab = [null, null, assets.Load("Explosions/FireExplosion")];
         d.prices = [0, 1000, 2500];
     }
