@@ -37,7 +37,7 @@ public static class EnemyKinds
 
     /// <summary>Stands back and lobs bombs; it walks slowly.</summary>
     public static readonly EnemyKind Bomber = new("Bomber", Art.EnemyKind.Grunt, 0.5f, 'M')
-        { Role = FoeRole.Bomber, Tint = Color.Hex("#ffb38a") };
+        { Role = FoeRole.Bomber, Tint = Color.Hex("#ff9a70") };
     /// <summary>A shadowy bandit that splits into two copies; it stands at the back of its step.</summary>
     public static readonly EnemyKind Ninja = new("Ninja", Art.EnemyKind.Grunt, 1.0f, 'N')
         { Role = FoeRole.Ninja, Tint = Color.Hex("#6a6a8c") };

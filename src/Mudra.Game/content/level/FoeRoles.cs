@@ -129,6 +129,10 @@ public static class FoeRoles
     static void Bomber(SceneObject root)
     {
         var hand = root.Transform.Find(H.HandR)?.SceneObject ?? root;
+        // Two more bombs strapped to the back tell a bomber from a bandit at a glance.
+        if (root.Transform.Find(H.Torso)?.SceneObject is { } torso)
+            for (int i = 0; i < 2; i++)
+                BombLook(torso, "Spare" + i).Transform.LocalPosition = new Vector3(i == 0 ? -0.14f : 0.14f, 0.3f, -0.24f);
         var held = BombLook(hand, "Bomb");
         held.Transform.LocalPosition = new Vector3(0, -0.12f, 0.05f);
         var bomber = root.AddComponent<Bomber>();
