@@ -99,11 +99,18 @@ static class Boot
             var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(levels) { Codes = o.BotCodes ?? Game.Bot.AutoPlayer.DefaultCodes });
             bot.LevelEnded += r => { if (o.Headless) Console.WriteLine(r.ToJson()); else Log.Info("[BOT] " + r.ToJson()); };
         }
+        // With a window this runs beside the window's creation: the channel SDK (its settings file, its
+        // analytics file, its overlay in the loading scene) starts here rather than in the first frame.
+        if (!o.Headless) Game.ChannelSdk.For(runtime);
         runtime.Scenes.LoadSceneNow(Game.Loading.SceneName);
     }
 
     /// <summary>Texts the font needs before any scene names them.</summary>
     public static IEnumerable<string> KnownTexts => [Overlay.Sample];
+
+    /// <summary>Every text the game's code holds: baked into the font before the first frame.</summary>
+    public static IEnumerable<string> CodeTexts
+        => Fonts.LiteralTexts.Of(typeof(Game.Game).Assembly, typeof(Runtime).Assembly, typeof(Boot).Assembly);
 
     /// <summary>Every text of a scene, inactive ones included, as it will be displayed.</summary>
     public static IEnumerable<string> SceneTexts(Scene scene)

@@ -60,17 +60,17 @@ sealed class DesktopApp
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowStartup.WatchLog();
-        // The first scene and the font's glyphs (of every text that scene shows) need no window: they
-        // are made on a worker while the window and its GL context come up.
+        // The first scene and the font's glyphs need no window: they are made on workers while the window
+        // and its GL context come up, the glyphs of every text the code holds beside the scene.
+        var fontStart = Task.Run(() => FontCache.Start(fontPath, 56,
+            Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_o.BenchRender ? BenchScene.Texts : []).ToArray()));
         var prepared = Task.Run(() =>
         {
             rt.MakeCurrent();
             Boot.InstallAudio(rt, headless: false); // opening the sound device takes a while: here, beside the window
             if (_o.BenchRender) { Boot.InstallInput(rt); rt.Scenes.Register(BenchScene.Name, BenchScene.Build); rt.Scenes.LoadSceneNow(BenchScene.Name); }
             else Boot.LoadFirstScene(rt, _o);
-            var texts = Boot.KnownTexts.Concat(Boot.SceneTexts(rt.Scenes.ActiveScene));
-            if (_o.BenchRender) texts = texts.Concat(BenchScene.Texts);
-            return FontCache.Start(fontPath, 56, texts.ToArray());
+            return Boot.SceneTexts(rt.Scenes.ActiveScene).ToArray();
         });
         _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(UiPainter), typeof(QuadBatch), typeof(GpuResources), typeof(FontCache),
             typeof(WindowInput), typeof(Overlay), typeof(Engine.UI.UISystem), typeof(Engine.UI.TextLayout), typeof(Engine.UI.UILayout)));
@@ -81,7 +81,7 @@ sealed class DesktopApp
         WindowStartup.InitWindow(_o.Width, _o.Height, "Mudra");
         if (!Raylib.IsWindowReady())
         {
-            try { prepared.Wait(); } catch (AggregateException) { }
+            try { Task.WaitAll(prepared, fontStart); } catch (AggregateException) { }
             return Program.Fail("could not open the window or create its OpenGL 3.3 context");
         }
         Phase("window");
@@ -99,9 +99,10 @@ sealed class DesktopApp
             using var _painter = painter;
             painter.Refraction = !_o.NoRefraction;
             FontCache font;
-            try { font = prepared.GetAwaiter().GetResult(); font.Finish(); }
+            try { font = fontStart.GetAwaiter().GetResult(); font.Finish(); }
             catch (FontLoadException e) { return Program.Fail(e.Message); }
             using var _font = font;
+            foreach (var t in prepared.GetAwaiter().GetResult()) font.Need(t);
             rt.MakeCurrent();
             rt.Scenes.Loaded += scene => { foreach (var t in Boot.SceneTexts(scene)) font.Need(t); };
             Phase("font and scene");
@@ -209,7 +210,7 @@ sealed class DesktopApp
                 Console.WriteLine($"  steady frames: {GC.CollectionCount(0) - gen0} gen-0 collections, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / n} bytes allocated per frame on the frame thread");
                 Console.WriteLine($"  per frame: step {phases[0] / n:0.00} ms, scene submit {phases[1] / n:0.00} ms, UI submit {phases[2] / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
             }
-            if (_o.ShowFps) Log.Info("[FRAMES] " + overlay.Summary());
+            if (_o.ShowFps) Log.Info("[FRAMES] " + overlay.Summary() + $"; the font's atlas was swapped {font.Reloads} times after the first frame");
             rt.Quit();
             return 0;
         }

@@ -31,7 +31,7 @@ static class HeadlessRunner
         {
             if (levelFrames > 0)
                 Log.Info($"[FRAMES] {levelFrames} frames in levels allocated {(levelBytes - bot.AllocatedInLevels) / levelFrames} B per frame in the game, "
-                    + $"{bot.AllocatedInLevels / Math.Max(1, bot.FramesInLevels)} B per frame in the bot");
+                    + $"{bot.AllocatedInLevels / Math.Max(1, bot.FramesInLevels)} B per frame in the bot; {GC.GetTotalAllocatedBytes() >> 20} MB allocated in the whole run");
             return 0; // the bot printed a line per level
         }
         Console.WriteLine($"{{\"frames\":{frames},\"simSeconds\":{rt.Clock.GameTime.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)},\"wallMs\":{sw.ElapsedMilliseconds}}}");

@@ -244,11 +244,23 @@ public sealed class Transform
     void Clean()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = Compose(_localScale, _localRotation, _localPosition);
         if (_parent == null) { _world = local; _worldRotation = _localRotation; }
         else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
         _dirty = false;
         _version++;
+    }
+
+    /// <summary>Scale, then rotation, then translation: the rotation's rows scaled and the translation put in,
+    /// the same numbers as the product of the three matrices without two full multiplications.</summary>
+    static Matrix4x4 Compose(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.M41 = position.X; m.M42 = position.Y; m.M43 = position.Z;
+        return m;
     }
 
     static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(

@@ -239,11 +239,11 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (player == null || !Alive.Is(player.Character) || map == null) return;
         if (player.skillInCooldown || player.skillName.Length > 0 || !player._isControllable) return;
         var avatar = player.Character!.Transform;
-        var target = map.GetClosestAliveEnemy(avatar.Position, includeCharmed: false);
-        if (target == null || !target.isAlive) return;
-        if (AimAt(avatar, target.Transform.Position)) return;
-        if (TapSpecial() || TapKiPower()) return;
-        CastNextCode(target.isArmor);
+        if (CarefulPlay.Choose(map, avatar) is not { } aim) return;
+        if (AimAt(avatar, aim.Point)) return;
+        // A bonus special lands where it likes: not while a hostage could be in its way.
+        if (!aim.Spare && (TapSpecial() || TapKiPower())) return;
+        CastNextCode(aim.Armoured, aim.Spare);
     }
 
     /// <summary>Seconds between two special-skill taps: the bot uses each special it holds in turn.</summary>
@@ -297,7 +297,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     /// <summary>An armour-piercing code for armoured targets (a plain hit only breaks the armour).</summary>
     const string ArmourCode = "CAB";
 
-    void CastNextCode(bool armouredTarget)
+    void CastNextCode(bool armouredTarget, bool spareHostages = false)
     {
         var panel = KVBehaviour.GAME?.menuGame?.ActionsPanel;
         if (panel == null) return;
@@ -305,7 +305,12 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         var buttons = panel.SceneObject.GetComponentsInChildren<ActionHands>()
             .Concat(ultimate is { ActiveInHierarchy: true } ? ultimate.GetComponentsInChildren<ActionHands>() : [])
             .Where(b => b._bAction == null || b._bAction.IsInteractable()).ToArray();
-        string? code = armouredTarget && ArmourCode.All(l => buttons.Any(b => b.actionName == l.ToString())) ? ArmourCode : null;
+        bool OnScreen(string c) => c.All(letter => buttons.Any(b => b.actionName == letter.ToString()));
+        string? code = spareHostages ? CarefulPlay.SparingCodes.FirstOrDefault(OnScreen) : null;
+        // No sign on screen spares the hostage: hold the cast, as a careful player waits for a clear throw.
+        if (spareHostages && code == null) return;
+        if (code == null && armouredTarget && OnScreen(ArmourCode)) code = ArmourCode;
+        // An ultimate hits every foe of the step, and a hostage is safe from it (its prop holds in ultimate mode).
         code ??= NextUltimateCode(buttons);
         for (int i = 0; i < Codes.Length && code == null; i++)
         {
@@ -313,7 +318,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
             if (c.All(letter => buttons.Any(b => b.actionName == letter.ToString()))) code = c;
         }
         if (code == null) { OpenUltimateSigns(); return; }
-        if (code != ArmourCode && !MenuGame.IsUltimateCode(code)) _codeIndex++;
+        if (code != ArmourCode && !spareHostages && !MenuGame.IsUltimateCode(code)) _codeIndex++;
         foreach (var letter in code)
         {
             var button = buttons.First(b => b.actionName == letter.ToString());

@@ -64,7 +64,7 @@ public sealed class SplashScene : Component
 
     protected override void Awake()
     {
-        GC.Collect();
+        Heap.Tidy();
         Runtime.Current.Scenes.LoadScene(Content.GameScene.Name);
     }
 }

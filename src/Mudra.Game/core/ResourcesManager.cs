@@ -63,7 +63,7 @@ public abstract class AResourcesManager : KVBehaviour
     {
         if (!_needUnload) return;
         _needUnload = false;
-        GC.Collect();
+        Heap.Tidy();
     }
 
     public void DebugCheckNbResources(string path, int nb) { }

@@ -87,7 +87,7 @@ public sealed class KVManager : Component
         // Channel hook: the level analytics, the more-games button and the native ad of the level end.
         EventContrl.ReportLevelEnd(win, _startedLevel, score);
         onLevelEnd?.Invoke(win, _startedLevel, Time.RealTime - _startedAt);
-        GC.Collect();
+        Heap.Tidy();
     }
 
     /// <summary>Drops the started level without an end report (the player left it for the home screen).</summary>

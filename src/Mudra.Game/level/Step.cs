@@ -53,8 +53,12 @@ public class Step : KVBehaviour
 
     public Enemy[] GetEnemies() => GetComponentsInChildren<Enemy>();
 
+    /// <summary>The ninja has reached this step (its foes were woken): what stands on it is in play.</summary>
+    public bool Reached { get; private set; }
+
     public virtual void ActivateEnemies()
     {
+        Reached = true;
         foreach (var e in GetEnemies()) if (!e.isActive) e.ActivateEnemy(0);
     }
 

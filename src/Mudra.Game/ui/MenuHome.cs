@@ -206,7 +206,7 @@ public class MenuHome : AMenu, IMinimalMenu
     public void SkipLevel(int level)
     {
         DATAMANAGER?.SetLevel(level);
-        GC.Collect();
+        Heap.Tidy();
         Runtime.Current.Scenes.LoadScene(SplashScene.SceneName);
     }
 }

@@ -95,3 +95,66 @@ public class MechanismTests
         Assert.Equal(variants, l.Trash.Children.Count(c => c.Name is "Barrel" or "Box" && !c.SceneObject.ActiveSelf));
     }
 }
+
+public class PropPickupTests
+{
+    [Fact]
+    public void A_coin_barrel_pays_its_coins_when_it_breaks_even_though_it_is_gone_before_they_land()
+    {
+        using var l = new LevelHost(0f, Step([Soldier(0, 16)], At(PropKind.Barrel, -3, 6)), Step(Soldier()));
+        l.Play();
+        var barrel = l.Find<Barrel>().Single();
+        var coin = barrel.coinBarrel!;
+        // Whatever the draw said, make it the coin variant.
+        if (!coin.ActiveSelf) PropSwapForTest(barrel, coin);
+        l.Frame();
+        var prop = coin.GetComponent<DestructibleObjet>()!;
+        int before = l.Game.menuGame._nbCoins;
+        l.Hit(prop);
+        Assert.True(prop.broken);
+        l.RunSeconds(DestructibleObjet.DESTROY_DELAY + 1f);
+        Assert.False(prop);
+        Assert.Equal(before + PropTemplates.CoinBarrelCoins, l.Game.menuGame._nbCoins);
+    }
+
+    static void PropSwapForTest(Barrel barrel, SceneObject coin)
+    {
+        coin.Transform.SetParent(barrel.Transform.Parent, true);
+        coin.SetActive(true);
+        barrel.SceneObject.SetActive(false);
+    }
+}
+
+public class SparingSkillTests
+{
+    public static TheoryData<string> Skills => new(SkillBook.All.Select(d => d.name));
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void A_skill_that_spares_hostages_says_so_on_every_damage_descriptor_it_throws_or_holds(string skill)
+    {
+        using var g = new GameHost();
+        var definition = SkillBook.All.Single(d => d.name == skill);
+        var bodies = new List<SceneObject>();
+        if (definition.levels != null)
+            for (int level = 0; level <= DataManager.MAX_SKILL_LEVEL; level++)
+                bodies.Add(Runtime.Current.Assets.Load($"Projectiles/{skill}{level}")!.Prototype);
+        // A power object shared by two skills is the first one's.
+        if (SkillBook.All.First(d => d.power == definition.power) == definition)
+            bodies.Add(Runtime.Current.Assets.Load("Powers/Power" + definition.power)!.Prototype);
+        foreach (var body in bodies)
+            Assert.All(body.GetComponentsInChildren<SkillInfos>(true), i => Assert.Equal(definition.notKillHostage, i.notKillHostage));
+    }
+
+    [Fact]
+    public void The_skills_that_pick_out_foes_spare_hostages_and_the_blasts_do_not()
+    {
+        var sparing = SkillBook.All.Where(d => d.notKillHostage).Select(d => d.name).ToHashSet();
+        Assert.Contains("InvokeBugs", sparing);
+        Assert.Contains("Shurikens", sparing);
+        Assert.Contains("Charm", sparing);
+        Assert.DoesNotContain("FireBall", sparing);
+        Assert.DoesNotContain("KunaiRain", sparing);
+        Assert.DoesNotContain("Tornado", sparing);
+    }
+}

@@ -109,7 +109,7 @@ public class Cage : KVBehaviour, ITriggerEnter, IStepFixture
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!_broken && other.SceneObject.Tag == "PlayerSkill") OpenCage();
+        if (!_broken && SkillContact.IsPlayerSkill(other)) OpenCage();
     }
 
     public void OpenCage()

@@ -37,6 +37,10 @@ public class Hostage : KVBehaviour, ITriggerEnter, IStepFixture
 
     public bool HoldsStep => false;
     public bool IsSafe => _safe;
+
+    /// <summary>The ninja has reached its step. Until then a throw at an earlier step that flies on this far falls
+    /// short of it.</summary>
+    public bool InPlay => GetComponentInParent<Step>() is not { } step || step.Reached;
     public bool IsThanking => _thanked;
 
     protected override void Start()
@@ -116,7 +120,7 @@ public class Hostage : KVBehaviour, ITriggerEnter, IStepFixture
 
     public void OnTriggerEnter(Collider other)
     {
-        if (_lost || other.SceneObject.Tag != "Mutation" || GAME?.state != States.Playing) return;
+        if (_lost || SkillContact.Of(other).Tag != "Mutation" || GAME?.state != States.Playing) return;
         if (Mutation != null && Alive.Is(Mutation))
         {
             Mutation.SetActive(true);

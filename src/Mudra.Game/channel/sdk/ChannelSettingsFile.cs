@@ -25,6 +25,7 @@ public static class ChannelSettingsFile
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = ChannelSettingsJson.Default,
     };
 
     public static string? PathIn(string? dataDir) => dataDir == null ? null : Path.Combine(Path.GetFullPath(dataDir), ChannelSettings.FileName);

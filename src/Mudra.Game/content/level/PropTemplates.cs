@@ -19,7 +19,9 @@ public static class PropTemplates
         Door = "Door", Hostage = "Hostage", Cage = "Cage";
     /// <summary>The allies a cage holds.</summary>
     public static readonly EnemyKind Villager = new("Villager", Art.EnemyKind.Villager, 1.3f, 'V');
-    /// <summary>A crate is heavy enough to stand its ground, light enough for a black hole to drag.</summary>
+    /// <summary>What the variants hold: a little on top of the coins the foes carry (the map's pay stays as it is).</summary>
+    public const int CoinBarrelCoins = 12, CoinBoxCoins = 8, KiBoxOrbs = 5;
+    /// <summary>A crate, once a black hole drags it, is heavy enough not to fly off at once.</summary>
     public const float CrateMass = 8f;
 
     public static string PathOf(string prop) => "Props/" + prop;
@@ -59,9 +61,7 @@ public static class PropTemplates
     {
         var root = figure.Root;
         foreach (var piece in figure.Pieces) EnemyTemplates.Hull(piece).Enabled = false;
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = CrateMass;
-        body.UseGravity = true;
+        PropBody(root);
         var box = root.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0, size.Y / 2, 0);
@@ -78,7 +78,7 @@ public static class PropTemplates
         var figure = PropArt.Barrel();
         var root = Breakable(figure, new Vector3(0.95f, 1.2f, 0.95f));
         var coin = root.Transform.Find("CoinBarrel")!.SceneObject;
-        Breakable(Variant(coin), new Vector3(0.95f, 1.2f, 0.95f));
+        Holding(Breakable(Variant(coin), new Vector3(0.95f, 1.2f, 0.95f)), PickupContent.CoinBurst(CoinBarrelCoins));
         root.AddComponent<Barrel>().coinBarrel = coin;
         return root;
     }
@@ -88,12 +88,21 @@ public static class PropTemplates
         var root = Breakable(PropArt.Box(), new Vector3(0.9f));
         var coin = root.Transform.Find("CoinBox")!.SceneObject;
         var ki = root.Transform.Find("KiBox")!.SceneObject;
-        Breakable(Variant(coin), new Vector3(0.9f));
-        Breakable(Variant(ki), new Vector3(0.9f));
+        Holding(Breakable(Variant(coin), new Vector3(0.9f)), PickupContent.CoinBurst(CoinBoxCoins));
+        Holding(Breakable(Variant(ki), new Vector3(0.9f)), PickupContent.KiBurst(KiBoxOrbs));
         var b = root.AddComponent<Box>();
         b.coinBox = coin;
         b.kiBox = ki;
         return root;
+    }
+
+    /// <summary>A variant bursts into its pickups when it breaks (the burst, switched off, is shown by the break).</summary>
+    static void Holding(SceneObject variant, SceneObject burst)
+    {
+        burst.Transform.SetParent(variant.Transform, worldPositionStays: false);
+        burst.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var prop = variant.GetComponent<DestructibleObjet>()!;
+        prop.objectsToActivate = [.. prop.objectsToActivate, burst];
     }
 
     /// <summary>A variant the art kit built inside its original: its fragments and model, by name.</summary>
@@ -118,9 +127,7 @@ public static class PropTemplates
     static SceneObject BuildTnt(AssetCatalogue assets)
     {
         var root = PropArt.Tnt();
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = CrateMass;
-        body.UseGravity = true;
+        PropBody(root);
         var hull = root.AddComponent<CapsuleCollider>();
         hull.Radius = 0.47f;
         hull.Height = 1.2f;
@@ -252,6 +259,16 @@ public static class PropTemplates
         cage._destinationsParent = figure.Destinations;
         cage.canvas = Sign(root, "Sign", "救救我们！", CageArt.Height + 1.2f, new Vector2(300, 90));
         return root;
+    }
+
+    /// <summary>A prop stands where the map put it, whatever runs into it (a shot, a flying piece); a black hole's pull
+    /// makes it a free body.</summary>
+    static void PropBody(SceneObject root)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = CrateMass;
+        body.IsKinematic = true;
+        body.UseGravity = true;
     }
 
     /// <summary>A body that only what moves it moves (the physics never does): its triggers meet the skills.</summary>

@@ -32,9 +32,12 @@ public static class SkillContent
             {
                 int n = skill.power;
                 var color = skill.color;
-                assets.Register(path, skill.powerObject ?? (() => PowerParts.Glow(n, color)));
+                var build = skill.powerObject ?? (() => PowerParts.Glow(n, color));
+                var s = skill;
+                // A power object that does the skill's work carries its descriptors: a sparing skill's spare hostages.
+                assets.Register(path, () => SpareHostages(s, build()));
             }
-            foreach (var t in skill.templates) assets.Register(t.path, t.template);
+            foreach (var t in skill.templates) assets.Register(t.path, SparingHostages(skill, t.template));
         }
         foreach (var name in ExplosionNames) assets.Register("Explosions/" + name, Template.Of(name, o => Explosion(o, name)));
         for (int level = 0; level <= DataManager.MAX_SKILL_LEVEL; level++)
@@ -42,8 +45,22 @@ public static class SkillContent
             {
                 int l = level;
                 var s = skill;
-                assets.Register($"Projectiles/{skill.name}{level}", Template.Of($"{skill.name}{level}", o => Projectiles.Build(o, s.name, l, assets)));
+                assets.Register($"Projectiles/{skill.name}{level}", Template.Of($"{skill.name}{level}", o =>
+                {
+                    Projectiles.Build(o, s.name, l, assets);
+                    SpareHostages(s, o);
+                }));
             }
+    }
+
+    /// <summary>What a skill that spares hostages brings spares them too: every damage descriptor in it says so.</summary>
+    static Template SparingHostages(SkillDefinition skill, Template template)
+        => skill.notKillHostage ? new Template(template.Name, () => SpareHostages(skill, template.Build())) : template;
+
+    static SceneObject SpareHostages(SkillDefinition skill, SceneObject o)
+    {
+        if (skill.notKillHostage) foreach (var infos in o.GetComponentsInChildren<SkillInfos>(true)) infos.notKillHostage = true;
+        return o;
     }
 
     static IEnumerable<Dictionary> Listed(AssetCatalogue assets, TemplateList list)
@@ -76,7 +93,10 @@ public static class SkillContent
         };
         o.Tag = "PlayerSkill";
         o.Layer = Looks.SkillLayer;
-        o.AddComponent<SkillInfos>().type = type;
+        // A swarm bursting out eats foes, never a hostage (the bug skills spare them).
+        var infos = o.AddComponent<SkillInfos>();
+        infos.type = type;
+        infos.notKillHostage = type == SkillType.Bug;
         Looks.SphereTrigger(o, radius);
         if (type == SkillType.Fire) Attach(o, Art.EffectArt.Explosion(radius / 2.5f));
         else Looks.Burst(o, "Blast", color, 60, 1.2f, radius * 3f, 0.6f, SpriteArt.Smoke);

@@ -49,6 +49,8 @@ public class BlackHole : KVBehaviour
             else if (IsPullableProp(obj))
             {
                 obj.Transform.KillTweens();
+                // Props stand still until something pulls them: the pull frees them.
+                if (rb.IsKinematic) rb.IsKinematic = false;
                 var d = centre - obj.Transform.Position;
                 if (d.LengthSquared() > 1e-8f) rb.AddForce(Vector3.Normalize(d) * pullForceOnDestructibles);
             }

@@ -31,7 +31,7 @@ public class Btn : KVBehaviour, ITriggerEnter, IStepFixture
 
     public void OnTriggerEnter(Collider other)
     {
-        if (activated || other.SceneObject.Tag != "PlayerSkill") return;
+        if (activated || !SkillContact.IsPlayerSkill(other)) return;
         activated = true;
         AnimationPressed();
     }

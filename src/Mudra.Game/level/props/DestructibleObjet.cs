@@ -39,8 +39,24 @@ public class DestructibleObjet : KVBehaviour, ITriggerEnter, ICollisionEnter, IP
 
     protected override void Start() => SceneObject.SetActive(true);
 
-    public void OnTriggerEnter(Collider other) => HitBy(other.SceneObject);
-    public void OnCollisionEnter(Collision collision) => HitBy(collision.Collider?.SceneObject);
+    /// <summary>How far below where it stood a prop counts as fallen off its terrace.</summary>
+    public const float FALLEN = 3f;
+    float _startY = float.NaN;
+
+    public void OnTriggerEnter(Collider other) => HitBy(SkillContact.Of(other));
+    public void OnCollisionEnter(Collision collision) => HitBy(collision.Collider is { } c ? SkillContact.Of(c) : null);
+
+    /// <summary>A prop knocked off its terrace leaves its step: it can no longer be reached, and must not hold it.</summary>
+    protected override void FixedUpdate()
+    {
+        if (broken) return;
+        float y = Transform.Position.Y;
+        if (float.IsNaN(_startY)) { _startY = y; return; }
+        if (y > _startY - FALLEN) return;
+        broken = true;
+        if (GAME?.trash is { } trash && Alive.Is(trash.SceneObject)) Transform.SetParent(trash, true);
+        Destroy(SceneObject);
+    }
 
     /// <summary>Breaks the prop when <paramref name="other"/> may break it (see <see cref="CanBeBrokenBy"/>);
     /// answers whether it broke now.</summary>
@@ -53,14 +69,17 @@ public class DestructibleObjet : KVBehaviour, ITriggerEnter, ICollisionEnter, IP
     }
 
     /// <summary>A player skill breaks it once; a TNT's own blast only when it is <see cref="tntOnly"/>; and a
-    /// hostage's prop holds during ultimate mode and against skills that spare hostages.</summary>
+    /// hostage's prop holds during ultimate mode, against skills that spare hostages, and while the ninja fights on
+    /// another step.</summary>
     public bool CanBeBrokenBy(SceneObject? other)
     {
         if (other == null || broken || !Alive.Is(this)) return false;
         if (tntOnly && other.GetComponentInParent<TNT>(true) == null) return false;
         if (other.Tag != "PlayerSkill") return false;
-        if (GetComponent<Hostage>() == null) return true;
+        if (GetComponent<Hostage>() is not { } hostage) return true;
         if (GAME?.menuGame is { activeUltimate: true }) return false;
+        // A throw at an earlier step that flies on into this terrace falls short of a hostage the ninja has not reached.
+        if (!hostage.InPlay) return false;
         return other.GetComponentInParent<SkillInfos>(true) is not { notKillHostage: true };
     }
 

@@ -32,8 +32,8 @@ public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter, IPulledProp, ISt
 
     protected override void Start() => _animator = GetComponent<Animator>();
 
-    public void OnTriggerEnter(Collider other) => Touched(other.SceneObject);
-    public void OnCollisionEnter(Collision collision) => Touched(collision.Collider?.SceneObject);
+    public void OnTriggerEnter(Collider other) => Touched(SkillContact.Of(other));
+    public void OnCollisionEnter(Collision collision) => Touched(collision.Collider is { } c ? SkillContact.Of(c) : null);
 
     void Touched(SceneObject? other)
     {

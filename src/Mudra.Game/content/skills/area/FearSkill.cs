@@ -6,7 +6,7 @@ static class FearSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "DBC", power = 20, name = "Fear", chineseName = "恐惧",
-        color = Color.Hex("#8a5cff"), type = SkillInfos.SkillType.Wind, family = SkillFamily.Area,
+        color = Color.Hex("#8a5cff"), type = SkillInfos.SkillType.Wind, family = SkillFamily.Area, notKillHostage = true,
         cast = new(CastStyle.Summon, [new(nameof(SoundCharacter.PlayPowerCharge))], [new(nameof(Character.FearEnemies))]),
         launchers = [nameof(Character.FearEnemies)],
         // The mark over a frightened figure; it follows the figure as long as the fear lasts.

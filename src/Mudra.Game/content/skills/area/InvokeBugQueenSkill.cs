@@ -9,7 +9,7 @@ static class InvokeBugQueenSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "BDA", power = 7, name = "InvokeBugQueen", chineseName = "虫后",
-        color = Color.Hex("#b04dff"), type = SkillInfos.SkillType.Bug, family = SkillFamily.Area,
+        color = Color.Hex("#b04dff"), type = SkillInfos.SkillType.Bug, family = SkillFamily.Area, notKillHostage = true,
         cast = new(CastStyle.Summon, [new(nameof(SoundCharacter.PlayInvokeQueenBugsSound))], [new(nameof(Character.InvokeQueenBugStart))]),
         launchers = [nameof(Character.InvokeQueenBugStart)],
         sounds = [new("InvokeQueenBug", Drone)],

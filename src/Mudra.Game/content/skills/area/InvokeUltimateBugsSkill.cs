@@ -9,7 +9,7 @@ static class InvokeUltimateBugsSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "GFE", power = 28, name = "InvokeUltimateBugs", chineseName = "万虫召唤",
-        color = Color.Hex("#7a3dff"), type = SkillInfos.SkillType.Bug, family = SkillFamily.Area,
+        color = Color.Hex("#7a3dff"), type = SkillInfos.SkillType.Bug, family = SkillFamily.Area, notKillHostage = true,
         cast = new(CastStyle.Summon, [new(nameof(SoundCharacter.PlayInvokeBugsSound))], [new(nameof(Character.InvokeUltimateBugsStart))]),
         launchers = [nameof(Character.InvokeUltimateBugsStart)],
         sounds = [new("Bats", Wings)],

@@ -10,7 +10,7 @@ static class ParalysisSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "ACB", power = 3, name = "Paralysis", chineseName = "麻痹术",
-        color = Color.Hex("#ffe34d"), type = SkillInfos.SkillType.Thunder, family = SkillFamily.Area,
+        color = Color.Hex("#ffe34d"), type = SkillInfos.SkillType.Thunder, family = SkillFamily.Area, notKillHostage = true,
         cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayParalysisSound))], [new(nameof(Character.ParalysisStart))]),
         launchers = [nameof(Character.ParalysisStart)],
         sounds = [new("Paralysis", Buzz)],

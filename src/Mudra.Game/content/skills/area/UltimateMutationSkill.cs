@@ -6,7 +6,7 @@ static class UltimateMutationSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "FEG", power = 30, name = "UltimateMutation", chineseName = "终极变异",
-        color = Color.Hex("#5cff7a"), type = SkillInfos.SkillType.Mutation, family = SkillFamily.Area,
+        color = Color.Hex("#5cff7a"), type = SkillInfos.SkillType.Mutation, family = SkillFamily.Area, notKillHostage = true,
         cast = new(CastStyle.Summon, [new(nameof(SoundCharacter.PlayLaserMutation))], [new(nameof(Character.ActivateUltimateMutation))]),
         launchers = [nameof(Character.ActivateUltimateMutation)],
     };

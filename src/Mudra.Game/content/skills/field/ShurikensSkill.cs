@@ -10,7 +10,7 @@ static class ShurikensSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "ADB", power = 9, name = "Shurikens", chineseName = "手里剑",
-        color = Color.Hex("#cfd8e3"), type = SkillInfos.SkillType.None, family = SkillFamily.Field,
+        color = Color.Hex("#cfd8e3"), type = SkillInfos.SkillType.None, family = SkillFamily.Field, notKillHostage = true,
         cast = new(CastStyle.Throw, [new(nameof(SoundCharacter.PlayShurikensSound))], [new(nameof(Character.InvokeShuriken))]),
         launchers = [nameof(Character.InvokeShuriken)],
         levels = new() { shopOrder = 2, projectile = Look, data = Data },

@@ -14,7 +14,7 @@ static class CharmSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "CDB", power = 16, name = "Charm", chineseName = "魅惑",
-        color = Color.Hex("#ff7ad9"), type = SkillInfos.SkillType.Charm, family = SkillFamily.Power,
+        color = Color.Hex("#ff7ad9"), type = SkillInfos.SkillType.Charm, family = SkillFamily.Power, notKillHostage = true,
         cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayCharm))], []),
         powerObject = Power,
         tracks = Tracks,

@@ -12,7 +12,7 @@ static class DarkHandsSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "DAB", power = 18, name = "DarkHands", chineseName = "暗影之手",
-        color = Color.Hex("#5a2d7a"), type = SkillInfos.SkillType.Bump, family = SkillFamily.Power,
+        color = Color.Hex("#5a2d7a"), type = SkillInfos.SkillType.Bump, family = SkillFamily.Power, notKillHostage = true,
         cast = new(CastStyle.Summon, [new(nameof(SoundCharacter.PlayDarkHands))], [new(nameof(SoundCharacter.PlayDarkHandsLaunch))]),
         powerObject = Power,
         tracks = Tracks,

@@ -14,7 +14,7 @@ static class MutationSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "CAB", power = 5, name = "Mutation", chineseName = "变异光线",
-        color = Color.Hex("#7dff4a"), type = SkillInfos.SkillType.Mutation, family = SkillFamily.Power,
+        color = Color.Hex("#7dff4a"), type = SkillInfos.SkillType.Mutation, family = SkillFamily.Power, notKillHostage = true,
         cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayLaserMutation))], []),
         powerObject = Power,
         tracks = PowerParts.Shows(("Beam", 0f, null)),

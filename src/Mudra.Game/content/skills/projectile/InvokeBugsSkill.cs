@@ -8,7 +8,7 @@ static class InvokeBugsSkill
     public static readonly SkillDefinition Definition = new()
     {
         code = "BCA", power = 6, name = "InvokeBugs", chineseName = "召唤虫群",
-        color = Color.Hex("#8a4dff"), type = SkillInfos.SkillType.Bug, family = SkillFamily.Projectile,
+        color = Color.Hex("#8a4dff"), type = SkillInfos.SkillType.Bug, family = SkillFamily.Projectile, notKillHostage = true,
         cast = new(CastStyle.Summon, [new(nameof(SoundCharacter.PlayPowerCharge))], [new(nameof(Character.InvokeBugsStart))]),
         launchers = [nameof(Character.InvokeBugsStart)],
         levels = new() { shopOrder = 7, projectile = Look, data = Data },

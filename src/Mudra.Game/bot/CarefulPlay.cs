@@ -1,0 +1,98 @@
+using System.Numerics;
+using Mudra.Engine;
+
+namespace Mudra.Game.Bot;
+
+/// <summary>Where the bot aims next and how: at a point, with the armour-piercing code for armour, with a code that
+/// spares hostages when nothing else is safe.</summary>
+public readonly record struct Aim(Vector3 Point, bool Armoured, bool Spare);
+
+/// <summary>
+/// The bot as a careful player around hostages, cages and crates: it never throws a blast at a foe standing near a
+/// hostage, nor along a line that passes one, nor anywhere that would set off an explosive barrel beside one — it
+/// picks another foe, or a skill that spares hostages. It frees a cage while the step is still crowded, and once the
+/// foes are gone it breaks what still holds the step (a closed cage, a crate).
+/// </summary>
+public static class CarefulPlay
+{
+    /// <summary>How near a blast may land to a hostage: the widest explosion of an upgraded skill, and a little more.</summary>
+    public const float BlastReach = 5.5f;
+    /// <summary>How near the line of a throw may pass a hostage: a fan of shots spreads about that wide.</summary>
+    public const float LineClearance = 2.5f;
+    /// <summary>How far a throw flies on past what it was aimed at (a shot that misses, a beam that pierces).</summary>
+    public const float FliesOn = 25f;
+    /// <summary>Foes enough that freeing a cage first pays.</summary>
+    public const int CrowdForCage = 2;
+
+    /// <summary>The codes that spare hostages, best first (a swarm or stars that seek the foes, then the rest);
+    /// the mutation is left out: a mutated foe that hops into a hostage loses the level all the same.</summary>
+    public static readonly string[] SparingCodes = Content.SkillBook.All
+        .Where(d => d.notKillHostage && d.name != "Mutation" && d.family != Content.SkillFamily.Area)
+        .OrderBy(d => d.family == Content.SkillFamily.Projectile ? 0 : d.family == Content.SkillFamily.Field ? 1 : 2)
+        .Select(d => d.code).ToArray();
+
+    public static Aim? Choose(Map map, Transform avatar)
+    {
+        var step = map.runningStep;
+        var from = avatar.Position;
+        if (step == null || !Alive.Is(step))
+            return map.GetClosestAliveEnemy(from, false) is { isAlive: true } e ? new Aim(e.Transform.Position, e.isArmor, false) : null;
+        var hostages = step.GetComponentsInChildren<Hostage>().Where(h => Alive.Is(h)).ToArray();
+        var charges = step.GetComponentsInChildren<TNT>().Where(t => Alive.Is(t) && !t.boom).ToArray();
+        var foes = AllyTargets.FoesOf(step.GetEnemies()).Where(e => e.isActive).OrderBy(e => Vector3.Distance(e.Transform.Position, from)).ToList();
+        var cage = step.GetComponentsInChildren<Cage>().FirstOrDefault(c => Alive.Is(c) && !c._broken);
+        var cageAt = cage != null ? cage.Transform.Position + Vector3.UnitY : default;
+
+        if (cage != null && foes.Count >= CrowdForCage && Safe(from, cageAt, hostages, charges)) return new Aim(cageAt, false, false);
+        foreach (var foe in foes)
+            if (Safe(from, foe.Transform.Position, hostages, charges)) return new Aim(foe.Transform.Position, foe.isArmor, false);
+        if (foes.Count > 0) return new Aim(foes[0].Transform.Position, foes[0].isArmor, true);
+        if (cage != null) return new Aim(cageAt, false, !Safe(from, cageAt, hostages, charges));
+        var crate = Blocking(step).OrderBy(d => Vector3.Distance(d.Transform.Position, from)).FirstOrDefault();
+        if (crate == null) return null;
+        var at = crate.Transform.Position + Vector3.UnitY * 0.5f;
+        return new Aim(at, false, !Safe(from, at, hostages, charges));
+    }
+
+    /// <summary>The intact props that keep the step from ending (crates, barrels, boxes; never a hostage).</summary>
+    static IEnumerable<DestructibleObjet> Blocking(Step step)
+    {
+        foreach (var child in step.Transform.Children)
+            if (child.SceneObject.GetComponent<DestructibleObjet>() is { broken: false, HoldsStep: true } d && d.GetComponent<Hostage>() == null)
+                yield return d;
+    }
+
+    /// <summary>A throw from <paramref name="from"/> at <paramref name="to"/> hurts no hostage: none near where it lands
+    /// or along its line (on past the target too), and no explosive barrel it may touch stands near one.</summary>
+    public static bool Safe(Vector3 from, Vector3 to, IReadOnlyList<Hostage> hostages, IReadOnlyList<TNT> charges)
+    {
+        var line = to - from;
+        line.Y = 0;
+        var end = line.LengthSquared() > 1e-6f ? from + Vector3.Normalize(line) * MathF.Max(line.Length(), FliesOn) : to;
+        foreach (var h in hostages)
+        {
+            var at = h.Transform.Position;
+            if (Flat(at, to) < BlastReach || ToSegment(at, from, end) < LineClearance) return false;
+        }
+        foreach (var t in charges)
+        {
+            var at = t.Transform.Position;
+            bool touched = Flat(at, to) < BlastReach || ToSegment(at, from, end) < LineClearance;
+            if (!touched) continue;
+            foreach (var h in hostages) if (Flat(h.Transform.Position, at) < t.radius + 1f) return false;
+        }
+        return true;
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    /// <summary>Distance on the ground from <paramref name="p"/> to the segment <paramref name="a"/>–<paramref name="b"/>.</summary>
+    static float ToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(ap, ab) / len2, 0f, 1f) : 0f;
+        return (ap - ab * t).Length();
+    }
+}
