@@ -48,10 +48,12 @@ public static class EnemyKinds
     public static readonly EnemyKind BossWarlord = Boss("BossWarlord", Art.EnemyKind.Rider, 'W', 1.25f, "#8fb4ff", hps: 6, speed: 0.8f);
     public static readonly EnemyKind BossChief = Boss("BossChief", Art.EnemyKind.Grunt, 'C', 1.6f, "#ff9ad0", hps: 4);
     public static readonly EnemyKind BossTroll = Boss("BossTroll", Art.EnemyKind.Brute, 'Y', 1.6f, "#9ad4ff", hps: 7);
-    public static readonly EnemyKind BossPaladin = Boss("BossPaladin", Art.EnemyKind.Knight, 'Z', 1.5f, "#b0ffb8", hps: 6, armour: 4);
+    public static readonly EnemyKind BossPaladin = Boss("BossPaladin", Art.EnemyKind.Knight, 'Z', 1.5f, "#b0ffb8", hps: 5, armour: 3);
     public static readonly EnemyKind BossShogun = Boss("BossShogun", Art.EnemyKind.Spearman, 'X', 1.5f, "#ff6a5a", hps: 8, armour: 0);
 
-    public static readonly EnemyKind[] Bosses = [BossOgre, BossGeneral, BossLancer, BossWarlord, BossChief, BossTroll, BossPaladin, BossShogun];
+    public static readonly EnemyKind BossKhan = Boss("BossKhan", Art.EnemyKind.Rider, 'Q', 1.5f, "#ff6a4a", hps: 6);
+
+    public static readonly EnemyKind[] Bosses = [BossOgre, BossGeneral, BossLancer, BossWarlord, BossChief, BossTroll, BossPaladin, BossShogun, BossKhan];
 
     public static readonly EnemyKind[] All = [Grunt, Spearman, Brute, Knight, Rider, Bomber, Ninja, .. Bosses];
 

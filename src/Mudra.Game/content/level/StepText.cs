@@ -7,7 +7,7 @@ namespace Mudra.Game.Content;
 /// <list type="bullet">
 /// <item>A foe is one capital letter (S bandit, P spearman, B brute, K knight, R boar rider, M bomber, N ninja, and
 /// the bosses of <see cref="EnemyKinds.Bosses"/> by their letters: O ogre, G general, L lancer, W warlord, C chief,
-/// Y troll, Z paladin, X shogun), "+" after it for armour, "&gt;" to stand at the far edge of the terrace. Foes
+/// Y troll, Z paladin, X shogun, Q khan), "+" after it for armour, "&gt;" to stand at the far edge of the terrace. Foes
 /// stand in rows of three across the far half of the terrace, slow kinds in front, quick ones at the back, so
 /// nothing reaches the ninja before a first sign can be cast; bombers and ninjas stand in the last row, and a
 /// step with a boss is fought behind a gate.</item>
