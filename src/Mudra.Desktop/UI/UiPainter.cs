@@ -22,7 +22,7 @@ namespace Mudra.Desktop.UI;
 /// </summary>
 sealed unsafe class UiPainter : IDisposable
 {
-    const int RlTriangles = 0x0004;
+    const int RlQuads = 0x0007;
     readonly FontCache _font;
     readonly GpuResources _gpu;
     readonly Dictionary<UISprite, (Texture2D tex, int used)> _textures = new(ReferenceEqualityComparer.Instance);
@@ -241,17 +241,19 @@ sealed unsafe class UiPainter : IDisposable
         Raylib.DrawTriangle(c[0], c[2], c[1], color);
     }
 
-    /// <summary>A triangle fan over the unit square of the image (y down), mapped onto its corners.</summary>
+    /// <summary>A triangle fan over the unit square of the image (y down), mapped onto its corners. Each triangle goes
+    /// as a quad with its last corner twice, in the texture-then-quads order raylib's own drawing uses: a triangle batch
+    /// after a texture change would start a draw call whose mode is left unset, and garble what follows.</summary>
     static void DrawFan(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> fan, RColor color, Texture2D? tex, Vector2 uvMin, Vector2 uvMax)
     {
         Vector2 o = corners[0], ux = corners[1] - corners[0], uy = corners[3] - corners[0];
-        // Begin first: starting a batch of another mode resets its texture to the default one.
-        Rlgl.Begin(RlTriangles);
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < fan.Length; i++)
         {
-            Corner(fan[0], o, ux, uy, uvMin, uvMax); Corner(fan[i], o, ux, uy, uvMin, uvMax); Corner(fan[i + 1], o, ux, uy, uvMin, uvMax);
+            Corner(fan[0], o, ux, uy, uvMin, uvMax); Corner(fan[i], o, ux, uy, uvMin, uvMax);
+            Corner(fan[i + 1], o, ux, uy, uvMin, uvMax); Corner(fan[i + 1], o, ux, uy, uvMin, uvMax);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -66,6 +66,8 @@ public class MenuSkinsButton : AMenu
         if (iIcon != null) iIcon.Color = unlocked ? Color.White : LockedIcon;
         inUse?.SetActive(current);
         choose?.SetActive(unlocked && !current);
+        // A price the balance does not reach reads faded, as in the upgrade shop.
+        if (!unlocked && _tPrice != null) _tPrice.Color = _tPrice.Color with { A = data.GetCoins() >= _character.cost ? 1f : 0.5f };
     }
 
     /// <summary>Wears an owned skin: the level view is rebuilt around it.</summary>
