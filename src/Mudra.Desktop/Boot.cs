@@ -106,7 +106,7 @@ static class Boot
     }
 
     /// <summary>Texts the font needs before any scene names them.</summary>
-    public static IEnumerable<string> KnownTexts => [Overlay.Sample];
+    public static IEnumerable<string> KnownTexts => [Overlay.Sample, .. Game.Content.HongbaoContent.KnownTexts()];
 
     /// <summary>Every text the game's code holds: baked into the font before the first frame.</summary>
     public static IEnumerable<string> CodeTexts

@@ -9,16 +9,16 @@ public readonly record struct Aim(Vector3 Point, bool Armoured, bool Spare);
 
 /// <summary>
 /// The bot as a careful player around hostages, cages and crates: it never throws a blast at a foe standing near a
-/// hostage, nor along a line that passes one, nor anywhere that would set off an explosive barrel beside one — it
-/// picks another foe, or a skill that spares hostages. It frees a cage while the step is still crowded, and once the
+/// hostage, nor along a line that passes one, nor anywhere that would set off an explosive barrel beside one, nor
+/// while a hostage runs for safety — it picks another foe, or a skill that spares hostages. It frees a cage while the step is still crowded, and once the
 /// foes are gone it breaks what still holds the step (a closed cage, a crate).
 /// </summary>
 public static class CarefulPlay
 {
-    /// <summary>How near a blast may land to a hostage: the widest explosion of an upgraded skill, and a little more.</summary>
-    public const float BlastReach = 5.5f;
+    /// <summary>How near a blast may land to a hostage: the widest explosion of the skills' levels, and a little more.</summary>
+    public const float BlastReach = 4.2f;
     /// <summary>How near the line of a throw may pass a hostage: a fan of shots spreads about that wide.</summary>
-    public const float LineClearance = 2.5f;
+    public const float LineClearance = 2f;
     /// <summary>How far a throw flies on past what it was aimed at (a shot that misses, a beam that pierces).</summary>
     public const float FliesOn = 25f;
     /// <summary>Foes enough that freeing a cage first pays.</summary>
@@ -71,6 +71,8 @@ public static class CarefulPlay
         var end = line.LengthSquared() > 1e-6f ? from + Vector3.Normalize(line) * MathF.Max(line.Length(), FliesOn) : to;
         foreach (var h in hostages)
         {
+            // A hostage on its way to safety may run into any throw: wait until it is there.
+            if (h._isRunning) return false;
             var at = h.Transform.Position;
             if (Flat(at, to) < BlastReach || ToSegment(at, from, end) < LineClearance) return false;
         }

@@ -56,6 +56,10 @@ public class Step : KVBehaviour
     /// <summary>The ninja has reached this step (its foes were woken): what stands on it is in play.</summary>
     public bool Reached { get; private set; }
 
+    /// <summary>Whether what stands under <paramref name="thing"/>'s step is in play: its step has been reached (or it
+    /// stands on none). The props of a step ahead ignore the throws that fly on past the ninja's own step.</summary>
+    public static bool InPlay(Component thing) => thing.GetComponentInParent<Step>() is not { } step || step.Reached;
+
     public virtual void ActivateEnemies()
     {
         Reached = true;

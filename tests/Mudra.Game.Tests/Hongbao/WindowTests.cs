@@ -305,6 +305,14 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_font_can_know_every_envelope_text_before_a_window_first_opens()
+    {
+        var texts = string.Concat(Content.HongbaoContent.KnownTexts());
+        foreach (var shown in new[] { "新人红包", "奖励红包", "恭喜发财，大吉大利", "立即领取", "余额不足30元", "提现功能暂未开放", "红包已过期", "用户ID：", "1时2分5秒", "开" })
+            Assert.All(shown, c => Assert.Contains(c, texts));
+    }
+
+    [Fact]
     public void The_explanation_page_uses_the_settings_host_and_escapes_the_application_id()
     {
         using var h = new EnvelopeHost(s =>

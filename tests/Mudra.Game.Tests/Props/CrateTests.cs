@@ -131,4 +131,28 @@ public class CrateTests
         l.RunSeconds(0.6f);
         Assert.True(Vector3.Distance(crate.Position, tnt.Position) < before - 0.5f, $"{before} -> {Vector3.Distance(crate.Position, tnt.Position)}");
     }
+
+    [Fact]
+    public void The_props_of_a_step_ahead_ignore_the_throws_that_fly_on_past_the_ninja_s_own_step()
+    {
+        using var l = new LevelHost(0f, Step(Soldier(0, 14)),
+            Step([Soldier(0, 14)], At(PropKind.Crate, -2, 6), At(PropKind.Tnt, 2, 6), At(PropKind.Hostage, 0, 10), At(PropKind.Cage, 2.5f, 3, count: 1)));
+        l.Play();
+        var crate = l.Find<DestructibleObjet>().Single(d => d.GetComponent<Hostage>() == null);
+        var hostage = l.Find<Hostage>().Single();
+        var tnt = l.Find<TNT>().Single();
+        var cage = l.Find<Cage>().Single();
+        foreach (var target in new Component[] { crate, hostage, tnt, cage }) l.Hit(target, height: 1f);
+        Assert.False(crate.broken);
+        Assert.False(hostage._destructibleObjet!.broken);
+        Assert.False(tnt.boom);
+        Assert.False(cage._broken);
+        Assert.Equal(States.Playing, l.Game.state);
+
+        // Once the ninja stands on that step, they are in play.
+        l.KillAllOf(0);
+        Assert.True(l.G.Host.RunUntil(() => l.StepAt(1).Reached, 6f));
+        l.Hit(crate);
+        Assert.True(crate.broken);
+    }
 }

@@ -109,7 +109,7 @@ public class Cage : KVBehaviour, ITriggerEnter, IStepFixture
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!_broken && SkillContact.IsPlayerSkill(other)) OpenCage();
+        if (!_broken && SkillContact.IsPlayerSkill(other) && Step.InPlay(this)) OpenCage();
     }
 
     public void OpenCage()

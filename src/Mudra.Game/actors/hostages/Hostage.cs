@@ -38,9 +38,6 @@ public class Hostage : KVBehaviour, ITriggerEnter, IStepFixture
     public bool HoldsStep => false;
     public bool IsSafe => _safe;
 
-    /// <summary>The ninja has reached its step. Until then a throw at an earlier step that flies on this far falls
-    /// short of it.</summary>
-    public bool InPlay => GetComponentInParent<Step>() is not { } step || step.Reached;
     public bool IsThanking => _thanked;
 
     protected override void Start()

@@ -21,6 +21,28 @@ public static class HongbaoContent
         HongbaoStarter.Register(runtime);
     }
 
+    /// <summary>Every text the envelope screens may show, for a font that wants its glyphs before a window
+    /// first opens (the windows are made when first needed, long after the scene loaded).</summary>
+    public static IEnumerable<string> KnownTexts()
+    {
+        var stack = new SceneObject(HongbaoUIs.TemplatePath);
+        BuildStack(stack);
+        var tip = new SceneObject(HongbaoFloatTips.TemplatePath);
+        BuildTip(tip);
+        var home = new SceneObject("Home");
+        BuildHomeButton(home);
+        foreach (var root in new[] { stack, tip, home })
+            foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+                yield return text.DisplayText;
+        yield return HongbaoWin.NewUserTitle;
+        yield return HongbaoWin.RewardTitle;
+        yield return HongbaoWin.ExpiredTip;
+        yield return TixianWin.NotOpenTip;
+        yield return TixianWin.WithdrawTip(0);
+        yield return "用户ID：余额满30元即可提现";
+        yield return "0123456789.元时分秒";
+    }
+
     // ---- the window stack -------------------------------------------------------------------------
 
     static void BuildStack(SceneObject root)

@@ -26,8 +26,8 @@ public static class StepText
     /// <summary>Half a terrace's length less a stride: a far foe stands at the far edge, not on it.</summary>
     public const float FarEdge = Art.MapArt.DefaultLength / 2 - 1.2f;
 
-    /// <summary>Where breakables stand when they do not say: along the sides, clear of the line of fire.</summary>
-    static readonly (float x, float z)[] SideSlots = [(-3.2f, -1f), (3.2f, -1f), (-3.2f, 1.6f), (3.2f, 1.6f), (-1.6f, -2.6f), (1.6f, -2.6f)];
+    /// <summary>Where breakables stand when they do not say: to the sides of the foes' way, in the ninja's view.</summary>
+    static readonly (float x, float z)[] SideSlots = [(-2.4f, 0.4f), (2.4f, 0.4f), (-2.8f, 2.2f), (2.8f, 2.2f), (-1.3f, -1.2f), (1.3f, -1.2f)];
 
     public static StepPlan Parse(string text)
     {
@@ -76,7 +76,8 @@ public static class StepText
             case "h":
             {
                 var (x, z) = place ?? (0f, 4.2f);
-                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-3.4f, -2.4f);
+                // By default behind the ninja's left: out of the foes' way to the ninja and of every throw forward.
+                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-4f, -7f);
                 return new Prop(PropKind.Hostage, x, z, 0, rx, rz);
             }
             case "^": return Make(PropKind.Spikes, place ?? (0f, 0.6f), 2);

@@ -31,7 +31,7 @@ public class Btn : KVBehaviour, ITriggerEnter, IStepFixture
 
     public void OnTriggerEnter(Collider other)
     {
-        if (activated || !SkillContact.IsPlayerSkill(other)) return;
+        if (activated || !SkillContact.IsPlayerSkill(other) || !Step.InPlay(this)) return;
         activated = true;
         AnimationPressed();
     }

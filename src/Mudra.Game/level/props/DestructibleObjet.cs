@@ -69,17 +69,17 @@ public class DestructibleObjet : KVBehaviour, ITriggerEnter, ICollisionEnter, IP
     }
 
     /// <summary>A player skill breaks it once; a TNT's own blast only when it is <see cref="tntOnly"/>; and a
-    /// hostage's prop holds during ultimate mode, against skills that spare hostages, and while the ninja fights on
-    /// another step.</summary>
+    /// hostage's prop holds during ultimate mode and against skills that spare hostages. Nothing breaks on a step
+    /// the ninja has not reached.</summary>
     public bool CanBeBrokenBy(SceneObject? other)
     {
         if (other == null || broken || !Alive.Is(this)) return false;
         if (tntOnly && other.GetComponentInParent<TNT>(true) == null) return false;
         if (other.Tag != "PlayerSkill") return false;
-        if (GetComponent<Hostage>() is not { } hostage) return true;
+        // A throw at an earlier step that flies on into this terrace falls short of what the ninja has not reached.
+        if (!Step.InPlay(this)) return false;
+        if (GetComponent<Hostage>() == null) return true;
         if (GAME?.menuGame is { activeUltimate: true }) return false;
-        // A throw at an earlier step that flies on into this terrace falls short of a hostage the ninja has not reached.
-        if (!hostage.InPlay) return false;
         return other.GetComponentInParent<SkillInfos>(true) is not { notKillHostage: true };
     }
 

@@ -10,8 +10,8 @@ namespace Mudra.Game;
 /// <see cref="radius"/> killed by fire with its pieces thrown from the charge, the props around broken (even
 /// those only a blast may break), other charges set off a moment later and loose bodies blown away. The charge
 /// itself goes half a second later; its sound plays on to its end where the charge stood. Player skills, a
-/// mutated foe or a bumper touching it set it off unless it is unbreakable. An unexploded charge never holds
-/// its step.
+/// mutated foe or a bumper touching it set it off unless it is unbreakable or on a step the ninja has not reached.
+/// An unexploded charge never holds its step.
 /// </summary>
 public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter, IPulledProp, IStepFixture
 {
@@ -37,7 +37,7 @@ public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter, IPulledProp, ISt
 
     void Touched(SceneObject? other)
     {
-        if (unbreakable || other == null) return;
+        if (unbreakable || other == null || !Step.InPlay(this)) return;
         if (other.Tag is "PlayerSkill" or "Mutation" or "Bumper") Explode();
     }
 
