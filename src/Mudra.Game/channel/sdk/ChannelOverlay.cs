@@ -70,7 +70,7 @@ public sealed class ChannelOverlay : Component
         UiFactory.Button(window, "SdkInterstitialClose", "关闭", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(400, 130), () =>
         {
             if (_interstitialPosition != null) ChannelSdk.Current.PlayerClosed(_interstitialPosition);
-        }, UiFactory.Ink, 48);
+        }, new Color(1, 1, 1, 0.22f), 48);
 
         _page = Hidden(root, "SdkPage");
         _page.AddComponent<RectTransform>().Stretch();
