@@ -76,8 +76,8 @@ public static class StepText
             case "h":
             {
                 var (x, z) = place ?? (0f, 4.2f);
-                // By default behind the ninja's left: out of the foes' way to the ninja and of every throw forward.
-                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-4f, -7f);
+                // By default at the left edge beside the ninja: in view, and out of the foes' way to the ninja.
+                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-4f, -3.4f);
                 return new Prop(PropKind.Hostage, x, z, 0, rx, rz);
             }
             case "^": return Make(PropKind.Spikes, place ?? (0f, 0.6f), 2);
