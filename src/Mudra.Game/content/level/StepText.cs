@@ -76,8 +76,8 @@ public static class StepText
             case "h":
             {
                 var (x, z) = place ?? (0f, 4.2f);
-                // By default at the left edge beside the ninja: in view, and out of the foes' way to the ninja.
-                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-4f, -3.4f);
+                // By default to the far left corner, behind its guards: in view, and the foes walk away from it.
+                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-3.2f, 6.4f);
                 return new Prop(PropKind.Hostage, x, z, 0, rx, rz);
             }
             case "^": return Make(PropKind.Spikes, place ?? (0f, 0.6f), 2);
