@@ -84,7 +84,7 @@ public static class StepText
             case "d": return Make(PropKind.Door, place ?? (0f, 1.8f), 2);
         }
         if (head.Length == 2 && head[0] == 'g' && head[1] is >= '1' and <= '3')
-            return Make(PropKind.Cage, place ?? (3.0f, 0.4f), head[1] - '0');
+            return Make(PropKind.Cage, place ?? (2.4f, 0.6f), head[1] - '0');
         throw new FormatException($"unknown step token \"{token}\"");
     }
 
