@@ -68,7 +68,8 @@ usage: Mudra.Desktop [options]
   --bonuses B1,B2       hold these pre-level bonuses at every level's start (Meteor, IceBall, Dog, Bear,
                         Gift, EdoTensei, TnTurkey, MonkeyGang, Moskito, Chains)
   --frames N            run N frames, then exit
-  --screenshot FILE     with a window: save a PNG of the window after the last frame (--frames, default 60)
+  --screenshot FILE     with a window: save a PNG of the window after the last frame (--frames, default 60,
+                        or the frame where --autoplay ends the run)
   --fps                 show the frame-time overlay (F3 toggles it in play)
   --ultimate            turn the Ki gauge on: Ki orbs fill it and a full gauge offers the ultimates
   --no-focus-pause      keep playing while the window is not focused

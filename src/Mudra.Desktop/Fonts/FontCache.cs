@@ -6,13 +6,18 @@ namespace Mudra.Desktop.Fonts;
 public sealed class FontLoadException(string message) : Exception(message);
 
 /// <summary>
-/// The game's one font, holding the glyphs of every text shown. Glyphs are rasterised off the frame
+/// The game's font, holding the glyphs of every text shown. Glyphs are rasterised off the frame
 /// thread (at start-up while the window opens; later when a text brings new characters), and only the
 /// atlas upload happens between frames, so a new character never stalls a frame.
+/// Numbers and Latin letters come from a second, clearer face when it is there (<see cref="LatinFileName"/>),
+/// sized to the first face's cap height and seated on its baseline; everything else from the first.
 /// </summary>
 sealed unsafe class FontCache : IDisposable
 {
     public const string FileName = "ZCOOLKuaiLe-Regular.ttf";
+    public const string LatinFileName = "Fredoka-SemiBold-Latin.ttf";
+    /// <summary>The characters the second face serves: printable ASCII.</summary>
+    public static bool IsLatin(int codepoint) => codepoint is >= 0x20 and < 0x7F;
     const int Padding = 4;
 
     /// <summary>Glyphs and their packed atlas made on a worker thread, waiting for upload.</summary>
@@ -26,6 +31,8 @@ sealed unsafe class FontCache : IDisposable
     }
 
     readonly byte[] _file;
+    readonly byte[]? _latin;
+    readonly int _latinSize, _latinShift;
     readonly int _baseSize;
     readonly GlyphSet _glyphs = new();
     readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
@@ -35,11 +42,19 @@ sealed unsafe class FontCache : IDisposable
     HashSet<int> _loadedCodepoints = new();
     int[] _scratch = new int[256];
 
-    FontCache(byte[] file, int baseSize, IEnumerable<string>? texts)
+    FontCache(byte[] file, byte[]? latin, int baseSize, IEnumerable<string>? texts)
     {
         _file = file;
         _baseSize = baseSize;
         if (texts != null) foreach (var t in texts) _glyphs.Add(t);
+        if (latin != null && FaceMetrics.Read(file) is { } main && FaceMetrics.Read(latin) is { } second)
+        {
+            _latin = latin;
+            // Rasterised larger so its capitals stand as tall as the first face's, then moved onto its baseline.
+            _latinSize = (int)MathF.Round(baseSize * main.Cap(1) / second.Cap(1));
+            _latinShift = (int)MathF.Round(main.Baseline(baseSize) - second.Baseline(_latinSize));
+        }
+        else if (latin != null) Engine.Log.Warning("[FONT] the numbers' face is not a usable font: the main face draws them");
     }
 
     /// <summary>Reads the font and starts rasterising its first glyphs; no window needed yet.</summary>
@@ -49,7 +64,11 @@ sealed unsafe class FontCache : IDisposable
         byte[] file;
         try { file = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FontLoadException($"the font file cannot be read: {path}: {e.Message}"); }
-        var cache = new FontCache(file, baseSize, texts);
+        byte[]? latin = null;
+        var latinPath = Path.Combine(Path.GetDirectoryName(path) ?? ".", LatinFileName);
+        try { if (File.Exists(latinPath)) latin = File.ReadAllBytes(latinPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Engine.Log.Warning($"[FONT] {latinPath} cannot be read: {e.Message}"); }
+        var cache = new FontCache(file, latin, baseSize, texts);
         cache._pending = cache.RasterizeAsync();
         return cache;
     }
@@ -84,11 +103,7 @@ sealed unsafe class FontCache : IDisposable
     Raster Rasterize(int[] cps)
     {
         var r = new Raster { Count = cps.Length, Codepoints = new HashSet<int>(cps) };
-        fixed (byte* data = _file)
-        fixed (int* p = cps)
-        {
-            r.Glyphs = Raylib.LoadFontData(data, _file.Length, _baseSize, p, cps.Length, FontType.Default);
-        }
+        r.Glyphs = _latin == null ? Glyphs(_file, _baseSize, cps) : Merge(cps);
         if (r.Glyphs == null) throw new FontLoadException("the font file holds no usable glyphs");
         Rectangle* recs = null;
         r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, cps.Length, _baseSize, Padding, 0);
@@ -97,6 +112,36 @@ sealed unsafe class FontCache : IDisposable
         fixed (Image* atlas = &r.Atlas) Raylib.ImageMipmaps(atlas);
         if (r.Atlas.Data == null || recs == null) throw new FontLoadException("the font's glyph atlas could not be built");
         return r;
+    }
+
+    static GlyphInfo* Glyphs(byte[] file, int size, int[] cps)
+    {
+        if (cps.Length == 0) return null;
+        fixed (byte* data = file)
+        fixed (int* p = cps)
+            return Raylib.LoadFontData(data, file.Length, size, p, cps.Length, FontType.Default);
+    }
+
+    /// <summary>One glyph table of both faces: the Latin ones from the second, seated on the first's baseline.</summary>
+    GlyphInfo* Merge(int[] cps)
+    {
+        var latin = cps.Where(IsLatin).ToArray();
+        var rest = cps.Where(c => !IsLatin(c)).ToArray();
+        var a = Glyphs(_file, _baseSize, rest);
+        var b = Glyphs(_latin!, _latinSize, latin);
+        if ((a == null && rest.Length > 0) || (b == null && latin.Length > 0)) throw new FontLoadException("the font files hold no usable glyphs");
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * Math.Max(1, cps.Length)));
+        for (int i = 0; i < rest.Length; i++) all[i] = a[i];
+        for (int i = 0; i < latin.Length; i++)
+        {
+            var g = b[i];
+            g.OffsetY += _latinShift;
+            all[rest.Length + i] = g;
+        }
+        // The glyph pictures now belong to the merged table: only the two arrays themselves go.
+        if (a != null) Raylib.MemFree(a);
+        if (b != null) Raylib.MemFree(b);
+        return all;
     }
 
     Font Upload(Raster r)

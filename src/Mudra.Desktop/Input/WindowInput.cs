@@ -14,6 +14,7 @@ sealed class WindowInput : IInputSource
     static readonly (KeyboardKey raylib, KeyCode key)[] Keys = BuildKeys();
     static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
     static readonly Dictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.raylib, k => k.key);
+    readonly List<(KeyboardKey raylib, KeyCode key)> _tapped = new();
 
     Vector2 _last = new(float.NaN);
     bool _pressed;
@@ -70,12 +71,17 @@ sealed class WindowInput : IInputSource
         if (wheel != Vector2.Zero) into.Add(InputEvent.Scroll(wheel, p));
 
         // Presses in the order they came, then repeats of editing keys, then releases.
+        _tapped.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (ByRaylib.TryGetValue((KeyboardKey)k, out var code)) into.Add(InputEvent.KeyDown(code));
+            if (ByRaylib.TryGetValue((KeyboardKey)k, out var code)) { into.Add(InputEvent.KeyDown(code)); _tapped.Add(((KeyboardKey)k, code)); }
         foreach (var r in Repeating)
             if (Raylib.IsKeyPressedRepeat(r)) into.Add(InputEvent.KeyDown(ByRaylib[r], repeat: true));
         foreach (var (raylib, code) in Keys)
             if (Raylib.IsKeyReleased(raylib)) into.Add(InputEvent.KeyUp(code));
+        // A key pressed and let go between two frames shows no release: without one it would stay held, and
+        // its next press (a second quick tap of P or of a sign key) would be lost.
+        foreach (var (raylib, code) in _tapped)
+            if (!Raylib.IsKeyDown(raylib) && !Raylib.IsKeyReleased(raylib)) into.Add(InputEvent.KeyUp(code));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c <= 0xFFFF) into.Add(InputEvent.Text((char)c));

@@ -24,6 +24,10 @@ public sealed class AssetCatalogue
     /// <summary>Any other asset (a sprite, a clip, a sound description) by path.</summary>
     public void RegisterObject(string path, object asset) => _objects[Normalize(path)] = asset;
 
+    /// <summary>An asset made at its first load (a picture painted only when something shows it), once,
+    /// whichever thread asks first.</summary>
+    public void RegisterObject(string path, Func<object> make) => _objects[Normalize(path)] = new Lazy<object>(make);
+
     public bool Contains(string path) => _templates.ContainsKey(Normalize(path));
 
     public Template? Load(string path, bool quiet = false)
@@ -49,7 +53,7 @@ public sealed class AssetCatalogue
 
     public T? LoadObject<T>(string path, bool quiet = false) where T : class
     {
-        if (_objects.TryGetValue(Normalize(path), out var o) && o is T t) return t;
+        if (_objects.TryGetValue(Normalize(path), out var o) && (o is Lazy<object> lazy ? lazy.Value : o) is T t) return t;
         if (!quiet) Log.Error($"[ASSETS] no {typeof(T).Name} at \"{path}\"");
         return null;
     }

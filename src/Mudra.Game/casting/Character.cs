@@ -97,8 +97,7 @@ public partial class Character : KVBehaviour
         EndSpeedUp();
         _baseAnimSpeed = _animator.Speed;
         if (data.animationSpeed.Length == 0) return;
-        int level = Math.Clamp(DATAMANAGER!.GetSkillLevel(skillName), 0, data.animationSpeed.Length - 1);
-        _animator.Speed = _animator.Speed * data.animationSpeed[level];
+        _animator.Speed = _animator.Speed * SkillTier.At(data.animationSpeed, DATAMANAGER!.GetSkillLevel(skillName));
     }
 
     public void EndSpeedUp()
@@ -181,7 +180,7 @@ public partial class Character : KVBehaviour
     }
 
     /// <summary>The level's value, the last one when the list is shorter, 0 when empty.</summary>
-    static float At(float[] values, int level) => values.Length == 0 ? 0f : values[Math.Clamp(level, 0, values.Length - 1)];
+    static float At(float[] values, int level) => SkillTier.At(values, level);
 
     /// <summary>The yaw of the n-th extra projectile of a volley: −10, +10, −20, +20 …</summary>
     public static float VolleyYaw(int n) => n % 2 == 1 ? -10f * (n + 1) / 2 : 10f * n / 2;

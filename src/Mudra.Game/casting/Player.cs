@@ -133,6 +133,7 @@ public partial class Player : KVBehaviour
         {
             SetPower(combo.power);
             var skill = combo.skill;
+            onSkillCast?.Invoke(skill);
             avatar!.InvokeCallback(CAST_DELAY, () => avatar.PlaySkill(skill));
             soundCharacter?.PlayCastSound();
         }
@@ -147,6 +148,9 @@ public partial class Player : KVBehaviour
     {
         if (!soundCharacter) soundCharacter = GetComponentInChildren<SoundCharacter>();
     }
+
+    /// <summary>A code of the combo table was cast: its skill's name (the cast popup and the skill book listen).</summary>
+    public event Action<string>? onSkillCast;
 
     /// <summary>Whether a new sign may be added to the code now.</summary>
     public bool AcceptsSign => !skillInCooldown && skillName.Length < CODE_LENGTH && Character;

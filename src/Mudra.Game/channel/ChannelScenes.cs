@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mudra.Engine;
+using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
 namespace Mudra.Game;
@@ -79,18 +80,51 @@ public static class ChannelScenes
         guide.AddComponent<RectTransform>().Stretch();
         guide.AddComponent<Canvas>().SortingOrder = ArrowsSortingOrder;
         var arrows = guide.AddComponent<GuideTheArrowCtrl>();
-        arrows.lefArrow = Arrow(guide, "lefArrow", 0f, "<");
-        arrows.rightArrow = Arrow(guide, "rightArrow", 1f, ">");
+        arrows.lefArrow = Arrow(guide, "lefArrow", 0f);
+        arrows.rightArrow = Arrow(guide, "rightArrow", 1f);
     }
 
-    static SceneObject Arrow(SceneObject parent, string name, float side, string glyph)
+    /// <summary>Height of the arrows on the screen: above the HUD's column of special skills and below its top
+    /// row, so an arrow never lies over a button.</summary>
+    public const float ArrowsY = 0.26f;
+
+    static SceneObject Arrow(SceneObject parent, string name, float side)
     {
-        var arrow = UiFactory.Box(parent, name, new Vector2(side, 0.45f), new Vector2(side == 0 ? 80 : -80, 0), new Vector2(120, 200));
-        UiFactory.Panel(arrow, new Color(0.9f, 0.15f, 0.1f, 0.85f), UiFactory.Rounded, blocksTaps: false);
-        UiFactory.Label(arrow, "Text", glyph, 110, Color.White).Outline = true;
+        var arrow = UiFactory.Box(parent, name, new Vector2(side, ArrowsY), new Vector2(side == 0 ? 90 : -90, 0), new Vector2(150, 170));
+        arrow.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        bool left = side == 0;
+        // A dark rim under a warm arrowhead with a short shaft, pointing off the screen's edge.
+        UiFactory.Panel(arrow, new Color(0.12f, 0.02f, 0.02f, 0.75f), left ? ArrowRimLeft : ArrowRimRight, blocksTaps: false);
+        UiFactory.Panel(UiFactory.Fill(arrow, "Head", 10, 10, 10, 10), Color.White, left ? ArrowLeft : ArrowRight, blocksTaps: false);
+        // It nudges outwards, the way the foe is.
+        arrow.Transform.TweenLocalMoveX(left ? -18f : 18f, 0.45f).SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         arrow.SetActive(false);
         return arrow;
     }
+
+    /// <summary>An arrow pointing left in a unit square (u right, v down): true inside it, <paramref name="grow"/> wider.</summary>
+    static bool InArrow(float u, float v, float grow)
+    {
+        float dy = MathF.Abs(v - 0.5f);
+        bool head = u >= 0.06f - grow && u <= 0.56f + grow && dy <= (u - 0.06f) * 0.9f + grow;
+        bool shaft = u > 0.5f && u <= 0.94f + grow && dy <= 0.14f + grow;
+        return head || shaft;
+    }
+
+    static Sprite ArrowSprite(string name, bool left, bool rim) => Sprite.Generate(name, 96, 96, (u, v) =>
+    {
+        float x = left ? u : 1 - u;
+        if (rim) return InArrow(x, v, 0.06f) ? Color.White : Color.Clear;
+        if (!InArrow(x, v, 0f)) return Color.Clear;
+        // Red at the tip warming to orange at the tail, a lighter upper half.
+        var c = Color.Lerp(Color.Hex("#ff3b2a"), Color.Hex("#ffb02a"), Math.Clamp(x * 1.2f - 0.1f, 0f, 1f));
+        return v < 0.5f ? Color.Lerp(c, Color.White, 0.18f) : c;
+    });
+
+    static readonly Sprite ArrowLeft = ArrowSprite("EnemyArrowLeft", left: true, rim: false);
+    static readonly Sprite ArrowRight = ArrowSprite("EnemyArrowRight", left: false, rim: false);
+    static readonly Sprite ArrowRimLeft = ArrowSprite("EnemyArrowRimLeft", left: true, rim: true);
+    static readonly Sprite ArrowRimRight = ArrowSprite("EnemyArrowRimRight", left: false, rim: true);
 
     static SceneObject BuildExitPanel(SceneObject root, SDKUseUI ui)
     {

@@ -37,10 +37,16 @@ public sealed class GuideTheArrowCtrl : KVBehaviour
         if (_game != null) _game.onStateChanged += OnStateChanged;
     }
 
-    // A level's enemies never outlive it in the list, whoever else remembers to clear it.
+    // A level's enemies never outlive it in the list, whoever else remembers to clear it; and the arrows only
+    // mean something in play (over home, the win panel or the shops they would be dead buttons).
     void OnStateChanged(States state)
     {
         if (state is States.Win or States.Lose or States.Home) _dicDirection.Clear();
+        if (state != States.Playing)
+        {
+            lefArrow?.SetActive(false);
+            rightArrow?.SetActive(false);
+        }
     }
 
     protected override void OnDestroy()

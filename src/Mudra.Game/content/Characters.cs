@@ -23,6 +23,8 @@ public static class Characters
             int id = i;
             assets.Register("Characters/Character" + i, () => Build(Skins[id], id));
         }
+        // The game's house ads show its skins.
+        for (int i = 0; i < HouseAds.Skins && i < Skins.Count; i++) assets.RegisterObject(HouseAds.SkinPicture(i), IconArt.Skin(Skins[i]));
     }
 
     static SceneObject Build(NinjaSkin skin, int id)

@@ -20,6 +20,8 @@ public static class GameContent
         AllyContent.Register(assets);
         Maps.Register(assets);
         BonusSkillContent.Register(assets);
+        Art.BonusPortraits.Register(assets);
+        Art.SkillPortraits.Register(assets);
         assets.Register(UpgradeRowPath, UpgradeShopView.Row);
     }
 

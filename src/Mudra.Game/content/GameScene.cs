@@ -84,6 +84,7 @@ public static class GameScene
         game.menuUpgrade.titleOf = name => SkillBook.Find(name)?.chineseName ?? name;
         game.menuChest = Menu<MenuChest>(scene, canvas, "MenuChest", "", page, blocksTaps: true);
         game.bonusUI = scene.CreateObject("UIBonus", canvas.Transform).AddComponent<UIBonus>();
+        game.menuHome.skillBook = Menu<MenuSkillBook>(scene, canvas, "MenuSkillBook", "", page, blocksTaps: true);
         UltimateFlame(scene, player, game.menuGame);
         HongbaoContent.BuildHomeButton(game.menuHome.SceneObject);
         PausePanel.Build(scene);

@@ -12,7 +12,8 @@ public sealed record MapPlan(string Why, MapTheme Theme, float Speed, string[] S
 /// crates, barrels and boxes that may hold coins, an explosive barrel that clears a crowd, a hostage that punishes a
 /// careless blast, cages whose freed villagers turn a hard step, sturdy crates only a blast breaks, spikes and the
 /// doors a button opens — then they mix. Difficulty rises in waves: a hard map, a breather, then harder again.
-/// Bosses (behind their gates), bombers and ninjas join the foes from the fifth map on.
+/// Bosses (behind their gates, at least one in every five maps from the fifth, each its own), bombers throwing
+/// from back rows and ninjas that split join the foes from the fifth map on.
 /// </summary>
 public static class Maps
 {
@@ -46,34 +47,34 @@ public static class Maps
         new("The villagers freed early win the long fight.", MapThemes.Desert, 1.0f,
             ["K+ S g3", "B K+ S", "P R R", "K+ K c", "B B S g2"]),
         new("Crowds packed round their barrels.", MapThemes.Desert, 1.0f,
-            ["S S S S t", "K+ K+ S t", "B S S S t x", "P P R R t", "K+ B c"]),
+            ["S S S S t", "K+ K+ S t", "B S S S t x", "P P R M t", "K+ B c"]),
         new("Behind doors, over spikes, with a hostage watching.", MapThemes.Volcano, 1.0f,
-            ["S S d", "K+ S ^", "P S h@-2.5,5.4>3.2,6.4", "B K+ d ^", "R R S", "K+ B"]),
+            ["S S d", "K+ S ^", "P S h@-2.5,5.4>3.2,6.4", "B K+ d ^", "R R S", "W"]),
         new("A breather: boxes to break, coins to find.", MapThemes.Volcano, 1.0f, ["S S x x", "P b b", "S S S c", "K+ x"]),
         new("Armour everywhere, a cage to help.", MapThemes.Temple, 1.0f,
-            ["K+ K+ S", "K+ P g3", "K+ K+", "B K+ K c", "K+ R K+ S"]),
+            ["K+ K+ S", "K+ P g3", "K+ N", "B K+ K c", "K+ R K+ S"]),
         new("A hostage behind crates, spearmen in front.", MapThemes.Temple, 1.0f,
-            ["P P S c c", "P S h@0,5.6>-3.2,6.4 c@1.6,2.2", "B K+", "P P P t", "R S R", "K+ B K"]),
+            ["P P S c c", "P S h@0,5.6>-3.2,6.4 c@1.6,2.2", "B K+", "P P P t", "R S R", "C K"]),
         new("Sturdy crates round a powder store.", MapThemes.Forest, 1.0f,
             ["S S t c!@-2,5.8 c!@2,5.8", "K+ S b", "B B t@0,5 c!@2.4,6.4", "R R S", "K+ K x"]),
         new("Riders rush the doors.", MapThemes.Forest, 1.0f,
-            ["R S d", "R R", "K+ R d ^", "B R R", "R K+ R S"]),
+            ["R S d", "R R", "K+ R d ^", "B R M", "R K+ R S"]),
         new("A quiet map before the next climb.", MapThemes.Snow, 1.0f, ["S S b", "P S c", "K+ S x", "S S S"]),
         // ---- harder waves -------------------------------------------------------------------------------------
         new("Two cages and the crowd they free you from.", MapThemes.Snow, 1.0f,
-            ["S S S g2", "K+ K+ S", "B B S g3", "P P R R", "K+ B K+ c", "S S S S t"]),
+            ["S S S g2", "K+ K+ S", "B B S g3", "P P R N", "K+ B K+ c", "S S S S t"]),
         new("Hostages and powder: careful aim.", MapThemes.Desert, 1.0f,
-            ["S S S h@2.5,5.4>-3.2,6.4 t@2.4,2.6", "K+ S", "P P h@-2.5,5.4>3.2,6.4", "B K+ S c", "R R S t", "K+ K+ S"]),
+            ["S S S h@2.5,5.4>-3.2,6.4 t@2.4,2.6", "K+ S", "P P h@-2.5,5.4>3.2,6.4", "B K+ S c", "R R S t", "Y"]),
         new("Spike lanes and brutes.", MapThemes.Desert, 1.0f,
             ["B S ^", "B B", "B K+ ^", "B B S ^ c", "K+ B K+"]),
         new("A breather in the temple.", MapThemes.Temple, 1.0f, ["S P c", "S S b", "K+ S", "P S x"]),
         new("Doors, cages and a hostage on one long road.", MapThemes.Temple, 1.0f,
             ["S S d", "K+ S g2", "P P S h@-2.5,5.4>3.2,6.4", "B K+ d ^", "R R S c", "K+ B K"]),
         new("The volcano's powder stores.", MapThemes.Volcano, 1.0f,
-            ["S S S S t", "K+ K+ t c!@2,5.8", "B S S S t", "P P R t x", "K+ B K+ S t", "S S S S S S t"]),
+            ["S S S S t", "K+ K+ t c!@2,5.8", "B S S S t", "P P M t x", "K+ B K+ S t", "S S S S S S t"]),
         new("A breather among the lava.", MapThemes.Volcano, 1.0f, ["S S x", "P b", "S K+ c", "S S S"]),
         new("The knights' hall, a cage of villagers at the gate.", MapThemes.Snow, 1.0f,
-            ["K+ K S", "K+ K+ g3", "K+ K+ K", "B K+ K+ c", "K+ R K+ S", "K+ K+ K+"]),
+            ["K+ K S", "K+ K+ g3", "K+ K+ K", "B K+ K+ c", "K+ R K+ S", "Z"]),
         new("Hostages in every crowd.", MapThemes.Forest, 1.0f,
             ["S S S h@0,5.4>-3.2,6.4", "P P h@2.5,5.4>-3.2,6.4", "K+ S S h@-2.5,5.4>3.2,6.4", "B S c", "R R S h@0,5.6>-3.2,6.4"]),
         new("Doors everywhere, spikes behind them.", MapThemes.Forest, 1.0f,
@@ -81,18 +82,18 @@ public static class Maps
         new("A breather: coins for the shop.", MapThemes.Desert, 1.0f, ["S S b b", "P x x", "S S c", "K+ S b"]),
         // ---- the last climb ---------------------------------------------------------------------------------
         new("The freed villagers hold the line.", MapThemes.Desert, 1.0f,
-            ["S S S g3", "K+ K+ S", "B B K+ g3", "R R S S", "K+ B K+ c", "S S S S S"]),
+            ["S S S g3", "K+ K+ S", "B B K+ g3", "R R S N", "K+ B K+ c", "S S S S S"]),
         new("Powder, hostages and sturdy crates.", MapThemes.Temple, 1.0f,
-            ["S S S t c!@-2,5.8", "P S h@2.5,5.4>-3.2,6.4", "K+ K+ t@0,5 c!@-2.4,6.4", "B S S c", "R R S h@-2.5,5.4>3.2,6.4", "K+ B K"]),
+            ["S S S t c!@-2,5.8", "P S h@2.5,5.4>-3.2,6.4", "K+ K+ t@0,5 c!@-2.4,6.4", "B S S c", "R R S h@-2.5,5.4>3.2,6.4", "X"]),
         new("The long road of riders.", MapThemes.Temple, 1.0f,
-            ["R S", "R R S", "R R d", "K+ R R", "R R R ^", "R K+ R"]),
+            ["R S", "R R S", "R R d", "K+ R M", "R R R ^", "R K+ R"]),
         new("A breather before the summit.", MapThemes.Snow, 1.0f, ["S S c", "P S x", "K+ b", "S S S"]),
         new("Everything at once.", MapThemes.Snow, 1.0f,
             ["S S S t", "K+ S g2", "P P h@-2.5,5.4>3.2,6.4", "B K+ d ^", "R R S c! t@0,4.4", "K+ B K+ S"]),
         new("The volcano's heart: brutes, knights and powder.", MapThemes.Volcano, 1.0f,
-            ["B K+ S t", "K+ K+ B g3", "B B S t", "K+ R K+ c", "B K+ B", "K+ K+ K+ S t"]),
+            ["B K+ S t", "K+ K+ B g3", "B B S t", "K+ R K+ c", "B N B", "K+ K+ K+ S t"]),
         new("The summit: every crowd, every trick.", MapThemes.Volcano, 1.0f,
-            ["S S S S S t", "K+ K+ S h@0,5.4>-3.2,6.4", "B B K+ K g3", "P P R R d ^", "K+ B K+ c", "K+ R K+ S S t"]),
+            ["S S S S S t", "K+ K+ S h@0,5.4>-3.2,6.4", "B B K+ K g3", "P P R R d ^", "K+ B K+ c", "Q S S"]),
     ];
 
     /// <summary>Speed factor of the tutorial maps' foes: a bandit walks 0.3 units a second.</summary>

@@ -91,6 +91,19 @@ public sealed class DataManager : ADataManager
 
     public void SetSkillLevel(string skill, int value) => SetInt(skill, value);
 
+    /// <summary>Prefix of the stored flag of a code found (cast at least once), followed by its skill's name.</summary>
+    public const string FOUND = "FOUND";
+
+    public bool IsSkillFound(string skill) => GetInt(FOUND + skill, DEFAULT_VALUE) == 1;
+
+    /// <summary>Marks the skill's code found; answers whether it was new.</summary>
+    public bool MarkSkillFound(string skill)
+    {
+        if (IsSkillFound(skill)) return false;
+        SetInt(FOUND + skill, 1);
+        return true;
+    }
+
     public string GetPseudo() => GetString(PSEUDO, "Player");
     public void SetPseudo(string pseudo) => SetString(PSEUDO, pseudo);
 

@@ -82,8 +82,14 @@ public sealed class HongbaoWin : HongbaoUI
     /// <summary>The seal's tap: the envelope opens and its amount counts up.</summary>
     public void OnClick_ButtonOpen()
     {
-        if (!IsShowing) return;
+        if (!IsShowing || look is { IsOpen: true }) return;
         look?.Open(isnew ? NewUserFormat : RewardFormat, _offerCents);
+        PlaySound("Pop");
+    }
+
+    static void PlaySound(string name)
+    {
+        if (Alive.Is(KVManager.instance)) KVManager.instance!.soundManager.PlayEffect(name, 1f, "", 0.03f);
     }
 
     /// <summary>Credits the amount shown, saves, and moves on to the withdrawal window.</summary>
@@ -104,6 +110,7 @@ public sealed class HongbaoWin : HongbaoUI
         data.gotNewUserHongbao = true;
         if (!isnew) HongBaoTimeCtrl.__TimeNodes = _node + 1;
         data.Save();   // flushes the store: the balance and the node index reach the disk together
+        PlaySound("Coin");
         Log.Info($"[HONGBAO] claimed {(isnew ? "the new-user envelope" : "the reward envelope of node " + _node)}: {Yuan.Format("{0:0.00}", _offerCents)} yuan, balance {Yuan.Format("{0:0.00}", data.BalanceCents())}");
         // The flow this window was handed goes on in the withdrawal window: its callback runs when that closes.
         var back = handlerBack;

@@ -73,6 +73,7 @@ public partial class MenuGame : AMenu, IMinimalMenu
         BuildUltimate(menu);
 
         fingerTuto = BuildSwipeHint(menu);
+        CastNamePopup.Build(menu);
         BuildMask(menu);
     }
 

@@ -17,6 +17,9 @@ public class MenuHome : AMenu, IMinimalMenu
     public Button? bSetting;
     public Button? bSkins;
     public Button? bUpgrade;
+    /// <summary>Opens the "招式" book (<see cref="skillBook"/>).</summary>
+    public Button? bSkillBook;
+    public MenuSkillBook? skillBook;
     public Text? tCoins;
     public Text? tBubble;
     public Image? iBubble;
@@ -33,6 +36,10 @@ public class MenuHome : AMenu, IMinimalMenu
         tCoins = UiFactory.CoinCounter(menu, "Coins", "tCoins", new Vector2(0f, 0f), new Vector2(250, 150), 400);
         bSetting = UiFactory.IconButton(menu, "SettingsButton", "", Sprite.Icon("Settings", "gear"),
             new Vector2(1f, 0f), new Vector2(-120, 150), 150, null, UiFactory.Shade);
+
+        // The skill book, under the balance.
+        bSkillBook = UiFactory.IconButton(menu, "SkillBookButton", "招式", SkillBookIcon,
+            new Vector2(0f, 0f), new Vector2(125, 345), 170, null, Color.Hex("#c0563a"));
 
         // The level number, large, under the top bar.
         var banner = UiFactory.Box(menu, "Level", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(760, 190));
@@ -63,6 +70,15 @@ public class MenuHome : AMenu, IMinimalMenu
         bonuses = BonusPanel.Build(slot, bPlay);
     }
 
+    /// <summary>An open book: the skill book's picture.</summary>
+    static readonly Sprite SkillBookIcon = Sprite.Generate("SkillBookIcon", 64, 64, (u, v) =>
+    {
+        bool pages = v > 0.22f && v < 0.82f && MathF.Abs(u - 0.5f) < 0.42f && MathF.Abs(u - 0.5f) > 0.03f
+            && v > 0.22f + MathF.Abs(u - 0.5f) * 0.25f;
+        bool lines = pages && MathF.Abs(u - 0.5f) > 0.1f && MathF.Abs(u - 0.5f) < 0.34f && ((int)((v - 0.3f) * 14f) % 2 == 0) && v < 0.72f;
+        return lines ? new Color(1, 1, 1, 0.35f) : pages ? Color.White : Color.Clear;
+    });
+
     /// <summary>An upward arrow: the upgrade shop's picture.</summary>
     static readonly Sprite UpArrow = Sprite.Generate("UpArrow", 64, 64, (u, v) =>
     {
@@ -89,6 +105,7 @@ public class MenuHome : AMenu, IMinimalMenu
             GAME?.menuSkins.DisplayMoneySkins();
             SdkController.creatAd("game_in", DATAMANAGER!.GetLevel());
         });
+        bSkillBook?.OnClick.AddListener(() => skillBook?.Display());
         bUpgrade?.OnClick.AddListener(() =>
         {
             SdkController.creatAd("game_in", DATAMANAGER!.GetLevel());

@@ -118,6 +118,8 @@ public class MenuWin : AMenu, IMinimalMenu
             SetPortrait(next);
             iFill!.FillAmount = DATAMANAGER!.GetCharacterUnlock();
         }
+        // The percentage is right from the screen's first frame, not one frame later.
+        if (tFill != null && iFill != null) tFill.Value = Percent(iFill.FillAmount);
     }
 
     void SetPortrait(Character c)

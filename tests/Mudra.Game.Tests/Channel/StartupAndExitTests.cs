@@ -164,4 +164,33 @@ public class StartupAndExitTests
         h.Game.Game.state = States.Lose;
         Assert.Empty(arrows._dicDirection);
     }
+
+    [Fact]
+    public void The_arrows_show_only_in_play_and_never_over_a_control_of_the_hud()
+    {
+        using var h = new ChannelHost();
+        var arrows = GuideTheArrowCtrl.Instance!;
+        var hud = h.Game.Game.menuGame;
+        h.Game.Game.state = States.Playing;
+        foreach (var b in new[] { hud.bMeteor, hud.bIceBall, hud.bGift, hud.bEdoTensei, hud.bChains }) b!.SceneObject.SetActive(true);
+        arrows.lefArrow!.SetActive(true);
+        arrows.rightArrow!.SetActive(true);
+        h.Frame();
+        var ui = Engine.UI.UISystem.Install();
+        foreach (var arrow in new[] { arrows.lefArrow, arrows.rightArrow })
+        {
+            Assert.True(ui.TryGetVisibleRect(arrow, out var shown));
+            foreach (var control in hud.SceneObject.GetComponentsInChildren<Engine.UI.Button>())
+                if (ui.IsShown(control.SceneObject) && control.SceneObject != hud.Mask?.SceneObject)
+                    Assert.False(shown.Overlaps(control.GetComponent<Engine.UI.RectTransform>()!.Rect), $"{arrow.Name} lies over {control.Name}");
+        }
+        foreach (var state in new[] { States.Win, States.Home })
+        {
+            arrows.rightArrow.SetActive(true);
+            h.Game.Game.state = state;
+            Assert.False(arrows.rightArrow.ActiveSelf, state.ToString());
+            Assert.False(arrows.lefArrow.ActiveSelf, state.ToString());
+            h.Game.Game.state = States.Playing;
+        }
+    }
 }

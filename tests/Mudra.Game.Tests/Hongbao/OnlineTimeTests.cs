@@ -29,8 +29,11 @@ public class OnlineTimeTests
         HongbaoData.inst.Credit(2000);
         h.RunSeconds(1.1f);
         Assert.Equal("0.2元", win.txtAmount.Value);
+        win.OnClick_ButtonOpen();
         h.RunSeconds(5f);
         Assert.True(win.IsShowing);
+        Assert.True(win.look!.IsOpen);                       // shown again, but an opened envelope stays open
+        Assert.Equal("0.2元", win.txtAmount.Value);
         Assert.Equal(0, HongBaoTimeCtrl.__TimeNodes);
 
         win.OnClick_ButtonClaim();

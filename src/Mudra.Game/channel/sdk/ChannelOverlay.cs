@@ -49,28 +49,28 @@ public sealed class ChannelOverlay : Component
             var rect = native.AddComponent<RectTransform>();
             // Banner and natives sit over game screens: they never swallow a tap meant for a button below.
             UiFactory.Panel(native, AdBack, UiFactory.Rounded, blocksTaps: false);
+            HouseAds.Native(native, slot.Position);
             AdLabel(native);
-            UiFactory.Label(UiFactory.Fill(native, "Body", 16, 60, 16, 16), "Text", slot.Position == "mini_video" ? "精彩视频" : "精选推荐", 40, Color.White);
             _natives[slot.Position] = (native, rect);
         }
 
         _banner = Hidden(root, "SdkBanner");
         _banner.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1248, 170), new Vector2(0.5f, 1f));
         UiFactory.Panel(_banner, AdBack, blocksTaps: false);
+        HouseAds.Banner(_banner);
         AdLabel(_banner);
-        UiFactory.Label(UiFactory.Fill(_banner, "Body", 150, 0, 20, 0), "Text", "横幅广告 · 更多好玩的小游戏", 48, Color.White);
 
         _interstitial = Hidden(root, "SdkInterstitial");
         _interstitial.AddComponent<RectTransform>().Stretch();
         UiFactory.Panel(_interstitial, Dim);
         var window = UiFactory.Box(_interstitial, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1300));
-        UiFactory.Panel(window, AdBack, UiFactory.Rounded);
+        UiFactory.Panel(window, Color.White, Sprite.Gradient("HouseAdCard", Color.Hex("#3b2f5c"), AdBack, GradientDirection.Vertical, 28f));
+        HouseAds.Interstitial(window);
         AdLabel(window);
-        UiFactory.Label(UiFactory.Fill(window, "Body", 40, 160, 40, 200), "Text", "插屏广告\n\n精彩内容，等你发现", 64, Color.White);
         UiFactory.Button(window, "SdkInterstitialClose", "关闭", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(400, 130), () =>
         {
             if (_interstitialPosition != null) ChannelSdk.Current.PlayerClosed(_interstitialPosition);
-        }, UiFactory.Ink, 48);
+        }, new Color(1, 1, 1, 0.22f), 48);
 
         _page = Hidden(root, "SdkPage");
         _page.AddComponent<RectTransform>().Stretch();
@@ -96,7 +96,8 @@ public sealed class ChannelOverlay : Component
         UiFactory.Panel(_video, Color.Black);
         var screen = UiFactory.Box(_video, "Screen", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1248, 900));
         UiFactory.Panel(screen, Color.Hex("#3b2f5c"), Sprite.Gradient("VideoGradient", Color.Hex("#5b3f8c"), Color.Hex("#1d1830")));
-        UiFactory.Label(screen, "Text", "视频广告播放中", 72, Color.White);
+        HouseAds.VideoScreen(screen);
+        AdLabel(screen);
         UiFactory.Label(UiFactory.Box(_video, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0, 560), new Vector2(1100, 90)),
             "Text", "看完视频即可获得奖励", 48, AdTag);
         var pill = UiFactory.Box(_video, "Countdown", new Vector2(1f, 0f), new Vector2(-170, 140), new Vector2(260, 110));

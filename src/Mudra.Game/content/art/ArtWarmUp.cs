@@ -13,10 +13,14 @@ public static class ArtWarmUp
     public static void Run()
     {
         foreach (var skin in NinjaSkins.All) { NinjaArt.RigOf(skin); IconArt.Skin(skin); }
+        // The bonus offer's pictures early: home shows them from level 2.
+        foreach (var bonus in Enum.GetValues<BonusManager.Bonus>())
+            if (bonus is not (BonusManager.Bonus.None or BonusManager.Bonus.Count)) BonusPortraits.Of(bonus);
         foreach (var kind in EnemyArt.Kinds) EnemyArt.RigOf(kind);
         foreach (var form in Enum.GetValues<MutationForm>()) MutationArt.RigOf(form);
         _ = SkeletonArt.Rig;
         _ = IconArt.Heart;
+        foreach (var skill in SkillBook.All) SkillPortraits.Of(skill);
         foreach (var build in ArtCatalogue.Figures.Values.Concat(ArtCatalogue.Projectiles.Values).Concat(ArtCatalogue.Effects.Values)) build();
         foreach (var theme in MapThemes.All) MapArt.Map(theme, 2);
     }

@@ -83,29 +83,32 @@ public static class EffectArt
 
     // ---- one-shots ----------------------------------------------------------------------------------
     /// <summary>A fiery blast with smoke: the end of fire balls and bombs, the TNT blast.</summary>
-    public static SceneObject Explosion(float scale = 1f)
+    /// <param name="heavy">A big blast (the meteor's): its flames blend instead of adding up, so a screenful of
+    /// them stays fire-coloured rather than burning out to white, its flash is smaller and its smoke is dark ash.</param>
+    public static SceneObject Explosion(float scale = 1f, bool heavy = false)
     {
         var o = new SceneObject("Explosion");
         OneShot(o.AddChild("Flash"), p =>
         {
-            p.Shape = ParticleShape.Point; p.StartLifetime = 0.15f; p.StartSpeed = 0; p.StartSize = 3.2f * scale;
-            p.StartColor = Palette.FireCore; p.Bursts.Add(new ParticleBurst(0, 1)); p.SizeOverLifetime = Curve.Grow(0.4f);
+            p.Shape = ParticleShape.Point; p.StartLifetime = heavy ? 0.1f : 0.15f; p.StartSpeed = 0; p.StartSize = (heavy ? 1.6f : 3.2f) * scale;
+            p.StartColor = heavy ? Palette.Fire : Palette.FireCore; p.Bursts.Add(new ParticleBurst(0, 1)); p.SizeOverLifetime = Curve.Grow(0.4f);
             p.ColorOverLifetime = Gradient.FadeOut(Color.White); p.Sprite = SpriteArt.SoftDot; p.Material = ArtMaterials.Particles(Color.White);
         });
         OneShot(o.AddChild("Fireball"), p =>
         {
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.3f * scale;
             p.StartLifetime = new(0.35f, 0.6f); p.StartSpeed = new(3 * scale, 7 * scale); p.StartSize = new(0.7f * scale, 1.3f * scale);
-            p.Drag = 3f; p.StartColor = new ColorRange(Palette.FireCore, Palette.Fire);
+            p.Drag = 3f; p.StartColor = heavy ? new ColorRange(Palette.Fire, Palette.Ember) : new ColorRange(Palette.FireCore, Palette.Fire);
             p.ColorOverLifetime = Gradient.Between(Color.White, Palette.Crimson.WithAlpha(0)); p.SizeOverLifetime = Curve.Shrink();
             p.Bursts.Add(new ParticleBurst(0, 26)); p.Sprite = SpriteArt.Flame; p.StartRotation = new(0, 360);
-            p.Material = ArtMaterials.Particles(Color.White);
+            p.Material = ArtMaterials.Particles(Color.White, additive: !heavy);
         });
         OneShot(o.AddChild("Smoke"), p =>
         {
             p.Shape = ParticleShape.Hemisphere; p.ShapeRadius = 0.4f * scale;
             p.StartLifetime = new(0.8f, 1.4f); p.StartSpeed = new(1.5f * scale, 3 * scale); p.StartSize = new(0.8f * scale, 1.4f * scale);
-            p.Drag = 2f; p.VelocityOverLifetime = new Vector3(0, 0.6f, 0); p.StartColor = Palette.Smoke.WithAlpha(0.8f);
+            p.Drag = 2f; p.VelocityOverLifetime = new Vector3(0, 0.6f, 0);
+            p.StartColor = heavy ? Palette.Shade(Palette.Smoke, 0.45f).WithAlpha(0.75f) : Palette.Smoke.WithAlpha(0.8f);
             p.ColorOverLifetime = Gradient.FadeInOut(Color.White, 0.05f, 0.4f); p.SizeOverLifetime = Curve.Grow(0.5f, 1.3f);
             p.Bursts.Add(new ParticleBurst(0.05f, 14)); p.StartRotation = new(0, 360);
             p.Sprite = SpriteArt.Smoke; p.Material = ArtMaterials.Particles(Color.White, additive: false);

@@ -110,7 +110,7 @@ public static class BonusSkillContent
     }
 
     // ---- gift: a wrapped present that bursts into confetti ------------------------------------------
-    static readonly Color GiftPaper = Color.Hex("#ff4f9a"), GiftRibbon = Color.Hex("#ffd23f");
+    internal static readonly Color GiftPaper = Color.Hex("#ff4f9a"), GiftRibbon = Color.Hex("#ffd23f");
 
     static void Gift(SceneObject o, Template? burst)
     {

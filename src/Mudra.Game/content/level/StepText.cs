@@ -7,10 +7,10 @@ namespace Mudra.Game.Content;
 /// <list type="bullet">
 /// <item>A foe is one capital letter (S bandit, P spearman, B brute, K knight, R boar rider, M bomber, N ninja, and
 /// the bosses of <see cref="EnemyKinds.Bosses"/> by their letters: O ogre, G general, L lancer, W warlord, C chief,
-/// Y troll, Z paladin, X shogun), "+" after it for armour, "&gt;" to stand at the far edge of the terrace. Foes
+/// Y troll, Z paladin, X shogun, Q khan), "+" after it for armour, "&gt;" to stand at the far edge of the terrace. Foes
 /// stand in rows of three across the far half of the terrace, slow kinds in front, quick ones at the back, so
-/// nothing reaches the ninja before a first sign can be cast; bombers stand in the last row, and a step with a
-/// boss is fought behind a gate.</item>
+/// nothing reaches the ninja before a first sign can be cast; bombers and ninjas stand in the last row, and a
+/// step with a boss is fought behind a gate.</item>
 /// <item>A prop is lower case: c crate, c! sturdy crate (only a blast breaks it), b barrel, x box, t explosive
 /// barrel, h hostage (the step's foes guard it), g1–g3 a cage of one to three allies, ^ a spike trap with its
 /// button, d doors across the terrace with their button (the foes wait behind them).</item>
@@ -44,8 +44,8 @@ public static class StepText
 
     static Foe[] Place(List<(EnemyKind kind, bool armour, bool far)> foes)
     {
-        // Bombers throw from the last row.
-        var list = foes.OrderBy(f => f.kind.Role == FoeRole.Bomber).ThenBy(f => f.kind.Speed).ToArray();
+        // Bombers and ninjas act from the last row.
+        var list = foes.OrderBy(f => f.kind.StandsBack).ThenBy(f => f.kind.Speed).ToArray();
         var placed = new Foe[list.Length];
         for (int i = 0; i < list.Length; i++)
         {

@@ -98,7 +98,8 @@ public static class SkillContent
         infos.type = type;
         infos.notKillHostage = type == SkillType.Bug;
         Looks.SphereTrigger(o, radius);
-        if (type == SkillType.Fire) Attach(o, Art.EffectArt.Explosion(radius / 2.5f));
+        // The meteor's blast is the big one: heavy, so it does not burn the screen out to white.
+        if (type == SkillType.Fire) Attach(o, Art.EffectArt.Explosion(radius / 2.5f, heavy: name == "MeteorExplosion"));
         else Looks.Burst(o, "Blast", color, 60, 1.2f, radius * 3f, 0.6f, SpriteArt.Smoke);
         Looks.Burst(o, "Sparks", Color.Lerp(color, Color.White, 0.5f), 40, 0.4f, radius * 5f, 0.5f, SpriteArt.Spark, 1f);
         Looks.Model(o, "Flash", Looks.Ball.Value, Looks.Glow(color), scale: new Vector3(radius)).AddComponent<DestroyTimer>().timer = 0.15f;

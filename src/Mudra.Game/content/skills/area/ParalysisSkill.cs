@@ -29,7 +29,7 @@ static class ParalysisSkill
             float size = 0.5f + 0.35f * level;
             Looks.Particles(fx, "Arcs", Color.Lerp(color, Color.White, 0.3f * level), 40f + 50f * level, 0.3f + 0.1f * level, 3f + 2f * level, 0.15f,
                 ParticleShape.Sphere, size, SpriteArt.Spark);
-            if (level > 0) Looks.Model(fx, "Shell", Looks.LowBall.Value, Looks.Glow(color.WithAlpha(0.25f + 0.15f * level)), scale: new Vector3(size * 2f))
+            if (level > 0) Looks.Model(fx, "Shell", Looks.LowBall.Value, Looks.Glow(color.WithAlpha(0.25f + 0.15f * level)), scale: new Vector3(size * 1.3f))
                 .AddComponent<Spinner>().degreesPerSecond = 300f * level;
             fx.SetActive(false);
             variants[level] = fx;

@@ -13,7 +13,9 @@ static class DarkHandsSkill
     {
         code = "DAB", power = 18, name = "DarkHands", chineseName = "暗影之手",
         color = Color.Hex("#5a2d7a"), type = SkillInfos.SkillType.Bump, family = SkillFamily.Power, notKillHostage = true,
-        cast = new(CastStyle.Summon, [new(nameof(SoundCharacter.PlayDarkHands))], [new(nameof(SoundCharacter.PlayDarkHandsLaunch))]),
+        // The ground cracks as the hands break out of it.
+        cast = new(CastStyle.Summon, [new(nameof(SoundCharacter.PlayDarkHands))], [new(nameof(SoundCharacter.PlayDarkHandsLaunch))],
+            follow: [new(nameof(SoundCharacter.PlayBreakArmor))]),
         powerObject = Power,
         tracks = Tracks,
     };

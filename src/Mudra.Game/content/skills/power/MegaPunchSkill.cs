@@ -14,7 +14,8 @@ static class MegaPunchSkill
     {
         code = "EGF", power = 26, name = "MegaPunch", chineseName = "巨人之拳",
         color = Color.Hex("#ff9a3d"), type = SkillInfos.SkillType.Bump, family = SkillFamily.Power,
-        cast = new(CastStyle.Punch, [new(nameof(SoundCharacter.PlayGloveSound))], [new(nameof(Character.HeavyShakeHands))]),
+        cast = new(CastStyle.Punch, [new(nameof(SoundCharacter.PlayGloveSound))],
+            [new(nameof(Character.HeavyShakeHands))], follow: [new(nameof(SoundCharacter.PlayExplosionSimple))]),
         powerObject = Power,
         tracks = Tracks,
     };

@@ -1,0 +1,29 @@
+using Mudra.Engine;
+using Mudra.Engine.UI;
+
+namespace Mudra.Game;
+
+/// <summary>One code of the combo table as players read it: its signs, its skill, the name shown, its colour.</summary>
+public sealed record SkillPage(string code, string skill, string title, Color color);
+
+/// <summary>
+/// The codes of the combo table for the screens (the skill book, the cast popup): the content registers them,
+/// from the skills' definitions, under <see cref="AssetPath"/>, and a picture of each under <see cref="PicturePath"/>.
+/// </summary>
+public static class SkillPages
+{
+    public const string AssetPath = "Skills/Pages";
+    public const int PictureSize = 128;
+
+    public static string PicturePath(string skill) => "Icons/Skill/" + skill;
+
+    public static IReadOnlyList<SkillPage> All => Runtime.CurrentOrNull?.Assets.LoadObject<SkillPage[]>(AssetPath, quiet: true) ?? [];
+
+    public static SkillPage? Of(string skill)
+    {
+        foreach (var page in All) if (page.skill == skill) return page;
+        return null;
+    }
+
+    public static Sprite Picture(string skill) => Sprite.FromTexture("Skill" + skill, PicturePath(skill), PictureSize, PictureSize);
+}
