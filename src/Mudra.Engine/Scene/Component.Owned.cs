@@ -11,7 +11,9 @@ public abstract partial class Component
     {
         ArgumentNullException.ThrowIfNull(subscription);
         if (destroyed) { DisposeQuietly(subscription); return subscription; }
-        (_owned ??= new()).Add(subscription);
+        // A subscription undone early (a listener switched off in play) leaves the list here, so it stays short.
+        (_owned ??= new()).RemoveAll(static d => d is Subscription { IsDisposed: true });
+        _owned.Add(subscription);
         return subscription;
     }
 

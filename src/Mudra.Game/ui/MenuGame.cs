@@ -38,9 +38,7 @@ public partial class MenuGame : AMenu, IMinimalMenu
     /// <summary>Ultimate mode: on, a hostage's prop ignores the player's skills.</summary>
     public bool activeUltimate { get; set; }
     Text? _guide2Text;
-    Game? _game;
-    EventManager? _bus;
-    bool _clickSubscribed;
+    Subscription? _clicks;
     bool _skipLeftForHome;
 
     public void Build(SceneObject menu)
@@ -182,20 +180,8 @@ public partial class MenuGame : AMenu, IMinimalMenu
 
     protected override void Start()
     {
-        _bus = EventManager.eventInstance;
-        _bus?.AddEvent<int>(EventKey.EventAddChoins, AddChoins);
-        _game = GAME;
-        if (_game != null) _game.onStateChanged += OnStateChanged;
-    }
-
-    protected override void OnDestroy()
-    {
-        _bus?.DelEvent<int>(EventKey.EventAddChoins, AddChoins);
-        UnsubscribeClicks();
-        _bus = null;
-        if (_game != null) _game.onStateChanged -= OnStateChanged;
-        _game = null;
-        base.OnDestroy();
+        ListenToBus<int>(EventKey.EventAddChoins, AddChoins);
+        ListenToGameState(OnStateChanged);
     }
 
     // The guide belongs to its level: whatever way the level ends, its pending step and its tap
@@ -328,22 +314,17 @@ public partial class MenuGame : AMenu, IMinimalMenu
         }
     }
 
+    // The sign tutorial listens to the taps only while it runs; the subscription is owned, so the menu's
+    // destruction ends it too.
     void SubscribeClicks()
     {
-        if (_clickSubscribed || _bus == null) return;
-        _bus.AddEvent<string>(EventKey.EventClickVariant, SetClickVariant);
-        _clickSubscribed = true;
+        if (!ListensToSigns) _clicks = ListenToBus<string>(EventKey.EventClickVariant, SetClickVariant);
     }
 
-    void UnsubscribeClicks()
-    {
-        if (!_clickSubscribed) return;
-        _bus?.DelEvent<string>(EventKey.EventClickVariant, SetClickVariant);
-        _clickSubscribed = false;
-    }
+    void UnsubscribeClicks() => _clicks?.Dispose();
 
     /// <summary>Whether the sign tutorial listens to the taps now.</summary>
-    public bool ListensToSigns => _clickSubscribed;
+    public bool ListensToSigns => _clicks is { IsDisposed: false };
 
     public void SetClickVariant(string name)
     {
@@ -435,47 +416,5 @@ public partial class MenuGame : AMenu, IMinimalMenu
         });
         _skipLeftForHome = true;
         if (GAME != null) GAME.state = States.Home;
-    }
-}
-
-/// <summary>Lays its active children out in one evenly spaced row, whatever their number.</summary>
-public sealed class SignRow : Component
-{
-    public float buttonSize = 270f;
-    public float spacing = 30f;
-    int _laidOut = -1;
-
-    protected override void LateUpdate()
-    {
-        if (Count() != _laidOut) Layout();
-    }
-
-    int Count()
-    {
-        int n = 0;
-        foreach (var child in Transform.Children) if (child.SceneObject.ActiveSelf && !child.SceneObject.IsDestroyed) n++;
-        return n;
-    }
-
-    /// <summary>Places the buttons now (the map places fresh ones at its start and they are tapped at once).</summary>
-    public void Layout()
-    {
-        int n = Count();
-        _laidOut = n;
-        if (n == 0) return;
-        float width = GetComponent<RectTransform>()?.Width ?? 1200f;
-        // Shrinks to fit when more signs than usual share the row.
-        float size = MathF.Min(buttonSize, width / n - spacing);
-        int i = 0;
-        foreach (var child in Transform.Children)
-        {
-            var obj = child.SceneObject;
-            if (!obj.ActiveSelf || obj.IsDestroyed) continue;
-            var rt = obj.GetComponent<RectTransform>();
-            if (rt == null) continue;
-            float x = (i - (n - 1) / 2f) * (size + spacing);
-            rt.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(size, size), new Vector2(0.5f, 0.5f));
-            i++;
-        }
     }
 }

@@ -76,15 +76,15 @@ public static class StepText
             case "h":
             {
                 var (x, z) = place ?? (0f, 4.2f);
-                // By default behind the ninja's left: out of the foes' way to the ninja and of every throw forward.
-                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-4f, -7f);
+                // By default to the far left corner, behind its guards: in view, and the foes walk away from it.
+                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-3.2f, 6.4f);
                 return new Prop(PropKind.Hostage, x, z, 0, rx, rz);
             }
             case "^": return Make(PropKind.Spikes, place ?? (0f, 0.6f), 2);
             case "d": return Make(PropKind.Door, place ?? (0f, 1.8f), 2);
         }
         if (head.Length == 2 && head[0] == 'g' && head[1] is >= '1' and <= '3')
-            return Make(PropKind.Cage, place ?? (3.0f, 0.4f), head[1] - '0');
+            return Make(PropKind.Cage, place ?? (2.4f, 0.6f), head[1] - '0');
         throw new FormatException($"unknown step token \"{token}\"");
     }
 
