@@ -8,7 +8,7 @@ namespace Mudra.Game;
 /// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes. Shut,
 /// it stops the player's skills as a wall would (the boss behind it cannot be hit before it opens); from the
 /// moment its doors swing, they pass.</summary>
-public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
+public class BossDoor : KVBehaviour, ITriggerEnter
 {
     public SceneObject? lockModel;
     public SceneObject? doorLeft;
@@ -20,20 +20,12 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
     /// <summary>The doors still bar the way.</summary>
     public bool IsShut => barrier != null && barrier.Enabled;
 
-    /// <summary>How near the doors a skill object's own place must come for the gate to stop it: a beam that only
-    /// brushes the gate with its far end, cast at a foe before it, goes on.</summary>
-    public const float STOP_REACH = 1f;
-
-    public void OnTriggerEnter(Collider other) => Stop(other);
-    public void OnTriggerStay(Collider other) => Stop(other);
-
     /// <summary>A skill object reaching the shut gate ends there.</summary>
-    void Stop(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!IsShut || !SkillContact.IsPlayerSkill(other)) return;
         var skill = SkillContact.Of(other);
-        if (!Alive.Is(skill) || MathF.Abs(Transform.InverseTransformPoint(skill.Transform.Position).Z) > STOP_REACH) return;
-        Destroy(skill);
+        if (Alive.Is(skill)) Destroy(skill);
     }
 
     void Open()
