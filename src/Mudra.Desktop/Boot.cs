@@ -1,4 +1,3 @@
-using Mudra.Desktop.Demo;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 using Mudra.Engine.Audio;
@@ -7,8 +6,8 @@ using Mudra.Desktop.Audio;
 namespace Mudra.Desktop;
 
 /// <summary>
-/// The composition root of a run: makes the runtime and picks the first scene. The game's scenes
-/// replace the demo here when they are wired in; audio plugs in at <see cref="InstallAudio"/>.
+/// The composition root of a run: makes the runtime and loads the first scene; audio plugs in at
+/// <see cref="InstallAudio"/>.
 /// </summary>
 static class Boot
 {
@@ -66,17 +65,11 @@ static class Boot
         UISystem.Install();
     }
 
-    /// <summary>The scene a run starts in: the loading scene, which leads into "Game" (or the demo scene
-    /// with <c>--demo</c>). The command line's channel and stored level apply before anything loads.</summary>
+    /// <summary>The scene a run starts in: the loading scene, which leads into "Game". The command line's
+    /// channel and stored level apply before anything loads.</summary>
     public static void LoadFirstScene(Runtime runtime, LaunchOptions o)
     {
         InstallInput(runtime);
-        if (o.Demo)
-        {
-            runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
-            runtime.Scenes.LoadSceneNow(DemoScene.Name);
-            return;
-        }
         Game.ChannelSettings.Override(o.Channel, o.Editor);
         if (o.Level is { } level) Game.DataManager.StoreLevel(level);
         // Cutting the foes' pieces and painting the icons happens off the frame thread, before first use.

@@ -33,8 +33,6 @@ public sealed record LaunchOptions
     /// <summary>Draws the rendering benchmark scene and prints frame-time figures.</summary>
     public bool BenchRender { get; init; }
     public bool Help { get; init; }
-    /// <summary>Start in the renderer's demo scene instead of the game.</summary>
-    public bool Demo { get; init; }
 
     /// <summary>The data folder: the flag, else $XDG_DATA_HOME/mudra, else ~/.local/share/mudra.</summary>
     public string ResolveDataDir()
@@ -82,7 +80,6 @@ developer options (the build sets the channel and the editor mode; these switch 
 run's first log line says so):
   --channel NAME        play under another channel's rules (this build: {0})
   --editor              development mode, as the engine's editor (ad-free, every skin, the debug panel)
-  --demo                start in the renderer's demo scene instead of the game
 """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -117,7 +114,6 @@ run's first log line says so):
                     else o = o with { Channel = ch };
                     break;
                 case "--editor": o = NoValue(inline, flag, ref err) ? o with { Editor = true } : o; break;
-                case "--demo": o = NoValue(inline, flag, ref err) ? o with { Demo = true } : o; break;
                 case "--headless": o = NoValue(inline, flag, ref err) ? o with { Headless = true } : o; break;
                 case "--fps": o = NoValue(inline, flag, ref err) ? o with { ShowFps = true } : o; break;
                 case "--ultimate": o = NoValue(inline, flag, ref err) ? o with { Ultimate = true } : o; break;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Mudra.Desktop.Demo;
+using Mudra.Desktop.RenderBench;
 using Mudra.Desktop.Input;
 using Mudra.Desktop.Rendering;
 using Mudra.Desktop.Fonts;

@@ -230,6 +230,7 @@ public sealed class Runtime : IDisposable
         c.destroyed = true;
         Routines.StopAll(c);
         if (c.awoken) Call(c, static x => x.RunOnDestroy(), "OnDestroy");
+        c.DisposeOwned();
     }
 
     static void MarkDestroyed(SceneObject obj)

@@ -18,7 +18,7 @@ namespace Mudra.Engine;
 /// Adds and removes made during an iteration take effect afterwards. Exceptions thrown by a step are
 /// logged and the frame goes on.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     SceneObject? _owner;
     bool _enabled = true;

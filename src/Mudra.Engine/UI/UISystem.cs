@@ -36,6 +36,11 @@ public sealed partial class UISystem : IRuntimeSystem
         return rt.GetOrAddSystem<UISystem>();
     }
 
+    /// <summary>The UI of the current runtime. Start-up (or the first canvas or control) installs it; asking
+    /// before that is a fault in the caller's order, so it throws instead of installing a second time.</summary>
+    public static UISystem Current => Runtime.Current.TryGetSystem<UISystem>()
+        ?? throw new InvalidOperationException("no UI installed on this runtime: UISystem.Install() runs at start-up");
+
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
     /// <summary>Pixels a pressed pointer must move before a scroll view takes it as a drag.</summary>
     public float DragThresholdPixels { get; set; } = 10f;

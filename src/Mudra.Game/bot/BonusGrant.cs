@@ -11,6 +11,8 @@ public sealed class BonusGrant : IRuntimeSystem
 {
     readonly BonusManager.Bonus[] _bonuses;
     Game? _game;
+    // The listening to the game of the moment: undone when another game replaces it and at quit.
+    Subscription? _homes;
 
     public BonusGrant(IEnumerable<BonusManager.Bonus> bonuses) => _bonuses = bonuses.ToArray();
 
@@ -21,10 +23,15 @@ public sealed class BonusGrant : IRuntimeSystem
         var game = KVBehaviour.GAME;
         if (ReferenceEquals(game, _game) || !Alive.Is(game)) return;
         _game = game;
-        game!.onStateChanged += state => { if (state == States.Home) Grant(game); };
+        _homes?.Dispose();
+        Action<States> onState = state => { if (state == States.Home) Grant(game!); };
+        game!.onStateChanged += onState;
+        _homes = new Subscription(() => game.onStateChanged -= onState);
         // The first home may have been entered before this frame.
         if (game.state == States.Home) Grant(game);
     }
+
+    void IRuntimeSystem.Quit() => _homes?.Dispose();
 
     void Grant(Game game)
     {

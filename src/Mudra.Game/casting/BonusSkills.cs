@@ -28,7 +28,7 @@ public class SpecialSkills : KVBehaviour
     public SceneObject? _mySkill;
 
     Character? _character;
-    readonly List<(Button button, Action handler)> _handlers = new();
+    readonly List<Button> _buttons = new();
     bool _waitingForCast;
     bool _holdsAvatar;
     int _launch;
@@ -58,25 +58,22 @@ public class SpecialSkills : KVBehaviour
     void Bind(Button? button, Skills skill)
     {
         if (button == null) return;
-        Action handler = () => LaunchSkill(skill);
-        button.OnClick.AddListener(handler);
-        _handlers.Add((button, handler));
+        // Owned: the handlers go with their avatar, so a rebuilt avatar leaves no second set behind.
+        Listen<Action>(() => LaunchSkill(skill), h => button.OnClick.AddListener(h), h => button.OnClick.RemoveListener(h));
+        _buttons.Add(button);
     }
 
-    /// <summary>The handlers go with their avatar: a rebuilt avatar must not leave a second set behind.</summary>
     protected override void OnDestroy()
     {
-        foreach (var (button, handler) in _handlers) button.OnClick.RemoveListener(handler);
         // The next avatar starts without a cooldown: its buttons must not stay grey.
         ShowCooldown(false);
-        _handlers.Clear();
         base.OnDestroy();
     }
 
     /// <summary>The bonus-skill buttons grey out together while their shared cooldown runs.</summary>
     void ShowCooldown(bool cooling)
     {
-        foreach (var (button, _) in _handlers) if (Alive.Is(button)) button.Interactable = !cooling;
+        foreach (var button in _buttons) if (Alive.Is(button)) button.Interactable = !cooling;
     }
 
     // ---- launching --------------------------------------------------------------------------------

@@ -47,11 +47,10 @@ public partial class Player : KVBehaviour
     public bool _panDown;
     public bool _isControllable = true;
 
-    PanGesture? _pan;
     // The gang's cycle now running; an older one stops at its next beat.
     int _monkeyCycle;
     Tween? _monkeyTurn;
-    Game? _listenedGame;
+    Subscription? _gameStates;
 
     protected override void Awake()
     {
@@ -64,15 +63,9 @@ public partial class Player : KVBehaviour
             _monkeys = new MonkeyBehaviour?[monkeySpots.ChildCount];
         }
         if (Actions.Length == 0) Actions = Content.SignButtons.Ordinary(Runtime.Current.Assets);
-        _pan = GetComponent<PanGesture>() ?? SceneObject.AddComponent<PanGesture>();
-        _pan.Threshold = 0;
-        _pan.StateUpdated += OnPan;
-    }
-
-    public override void OnDestroyNotQuitting()
-    {
-        if (_pan != null) _pan.StateUpdated -= OnPan;
-        if (_listenedGame != null) _listenedGame.onStateChanged -= OnGameStateChanged;
+        var pan = GetComponent<PanGesture>() ?? SceneObject.AddComponent<PanGesture>();
+        pan.Threshold = 0;
+        Listen(() => pan.StateUpdated += OnPan, () => pan.StateUpdated -= OnPan);
     }
 
     /// <summary>Replaces the avatar with the selected character's, at once.</summary>
@@ -328,9 +321,7 @@ public partial class Player : KVBehaviour
 
     void ListenToGame()
     {
-        if (_listenedGame != null || GAME == null) return;
-        _listenedGame = GAME;
-        _listenedGame.onStateChanged += OnGameStateChanged;
+        _gameStates ??= ListenToGameState(OnGameStateChanged);
     }
 
     // The gang's turn ends with the level.

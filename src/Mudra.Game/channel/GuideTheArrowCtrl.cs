@@ -29,13 +29,7 @@ public sealed class GuideTheArrowCtrl : KVBehaviour
         InvokeCallback(BannerDelay, () => SdkController.creatAd("banner", 0));
     }
 
-    Game? _game;
-
-    protected override void Start()
-    {
-        _game = GAME;
-        if (_game != null) _game.onStateChanged += OnStateChanged;
-    }
+    protected override void Start() => ListenToGameState(OnStateChanged);
 
     // A level's enemies never outlive it in the list, whoever else remembers to clear it; and the arrows only
     // mean something in play (over home, the win panel or the shops they would be dead buttons).
@@ -52,8 +46,6 @@ public sealed class GuideTheArrowCtrl : KVBehaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (_game != null) _game.onStateChanged -= OnStateChanged;
-        _game = null;
         base.OnDestroy();
     }
 

@@ -40,7 +40,6 @@ public sealed partial class SDKUseUI : KVBehaviour
     }
 
     readonly List<SceneObject> _tips = new();
-    SettingManager? _settings;
 
     protected override void Awake()
     {
@@ -54,14 +53,13 @@ public sealed partial class SDKUseUI : KVBehaviour
     protected override void Start()
     {
         // The kit's settings window leaves its channel buttons to us.
-        _settings = KVMANAGER?.settingManager;
-        if (_settings == null) return;
-        _settings.onRestorePurchase += SdkController.PrivacyPolicy;
-        _settings.onDataPrivacy += SdkController.UserAgreementBy;
+        if (KVMANAGER?.settingManager is not { } settings) return;
+        Listen(() => settings.onRestorePurchase += SdkController.PrivacyPolicy, () => settings.onRestorePurchase -= SdkController.PrivacyPolicy);
+        Listen(() => settings.onDataPrivacy += SdkController.UserAgreementBy, () => settings.onDataPrivacy -= SdkController.UserAgreementBy);
         // Each button is labelled by the page it opens.
-        _settings.restorePurchaseLabel = ChannelSdk.PrivacyPolicyTitle;
-        _settings.dataPrivacyLabel = ChannelSdk.UserAgreementTitle;
-        _settings.onClose += OnSettingsClosed;
+        settings.restorePurchaseLabel = ChannelSdk.PrivacyPolicyTitle;
+        settings.dataPrivacyLabel = ChannelSdk.UserAgreementTitle;
+        Listen(() => settings.onClose += OnSettingsClosed, () => settings.onClose -= OnSettingsClosed);
     }
 
     static void OnSettingsClosed()
@@ -74,13 +72,6 @@ public sealed partial class SDKUseUI : KVBehaviour
     {
         if (_instance == this) _instance = null;
         Runtime.Current.Clock.Resume(_exitPanelStop);
-        if (_settings != null)
-        {
-            _settings.onRestorePurchase -= SdkController.PrivacyPolicy;
-            _settings.onDataPrivacy -= SdkController.UserAgreementBy;
-            _settings.onClose -= OnSettingsClosed;
-            _settings = null;
-        }
         base.OnDestroy();
     }
 

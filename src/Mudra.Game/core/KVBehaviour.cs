@@ -57,6 +57,22 @@ public abstract class KVBehaviour : Component
     /// cancels the call. A delay of 0 runs in the next frame.</summary>
     public void InvokeCallback(float delay, Action action, bool unscaled = false) => After(delay, action, unscaled);
 
+    /// <summary>Calls <paramref name="handler"/> at each change of the game's state for as long as this
+    /// component lives (the subscription is owned and undone with it). Without a game, nothing.</summary>
+    protected Subscription? ListenToGameState(Action<States> handler)
+    {
+        if (GAME is not { } g) return null;
+        return Listen(handler, h => g.onStateChanged += h, h => g.onStateChanged -= h);
+    }
+
+    /// <summary>Listens to <paramref name="key"/> on the scene's event bus while this component lives
+    /// (the bus outlives its listeners: a screen destroyed before it must not stay subscribed).</summary>
+    protected Subscription? ListenToBus<T>(EventKey key, CallBack<T> handler)
+    {
+        if (EventManager.eventInstance is not { } bus) return null;
+        return Listen(() => bus.AddEvent(key, handler), () => bus.DelEvent(key, handler));
+    }
+
     public static float ScreenScaleW() => Engine.Input.Screen.Width / 1248f;
     public static float ScreenScaleH() => Engine.Input.Screen.Height / 2688f;
 

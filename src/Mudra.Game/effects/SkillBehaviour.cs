@@ -25,7 +25,6 @@ public class SkillBehaviour : KVBehaviour, ITriggerEnter, ICollisionEnter
     public Vector3 _forward;
     public Rigidbody? _rigidbody;
     bool _exploded, _sceneUnloading;
-    SceneManager? _scenes;
 
     // The registry is filled by the scene's services; a projectile only needs its own body.
     protected override void Awake()
@@ -33,8 +32,8 @@ public class SkillBehaviour : KVBehaviour, ITriggerEnter, ICollisionEnter
         _canExplode = true;
         _rigidbody = GetComponent<Rigidbody>();
         if (!onDeathExplosion) return;
-        _scenes = Runtime.Current.Scenes;
-        _scenes.Unloading += OnSceneUnloading;
+        var scenes = Runtime.Current.Scenes;
+        Listen(() => scenes.Unloading += OnSceneUnloading, () => scenes.Unloading -= OnSceneUnloading);
     }
 
     void OnSceneUnloading(Scene scene) => _sceneUnloading = true;
@@ -83,7 +82,6 @@ public class SkillBehaviour : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// being torn down (a return home empties the trash; nothing should burst then).</summary>
     protected override void OnDestroy()
     {
-        if (_scenes != null) _scenes.Unloading -= OnSceneUnloading;
         if (!onDeathExplosion || _exploded || isQuitting || _sceneUnloading) return;
         if (!Alive.Is(GAME) || GAME!.state == States.Home || GAME.trash == null || GAME.trash.SceneObject.IsDestroyed) return;
         if (Roll()) Explode();

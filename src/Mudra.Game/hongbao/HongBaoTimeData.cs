@@ -45,7 +45,7 @@ public sealed class HongBaoTimeData
     /// <summary>Writes the record to the store (it reaches the disk off the frame thread).</summary>
     public void Save()
     {
-        var json = JsonRecords.ToJson(this);
+        var json = JsonRecords.ToJson(this, HongbaoJson.Records.HongBaoTimeData);
         if (json != null) Prefs.SetString(SAVE_KEY, json);
     }
 
@@ -76,7 +76,7 @@ public sealed class HongBaoTimeData
     {
         var text = Prefs.GetString(SAVE_KEY, "");
         if (text.Length == 0) return new HongBaoTimeData();
-        if (JsonRecords.TryFromJson<HongBaoTimeData>(text, out var read, out var error) && read.IsSound(nodeCount, out error)) return read;
+        if (JsonRecords.TryFromJson(text, HongbaoJson.Records.HongBaoTimeData, out var read, out var error) && read.IsSound(nodeCount, out error)) return read;
         Log.Error($"[HONGBAO] the stored online-time record is damaged ({error}); today's count starts again");
         var fresh = new HongBaoTimeData();
         fresh.Save();

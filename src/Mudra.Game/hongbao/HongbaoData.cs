@@ -40,7 +40,7 @@ public sealed class HongbaoData
     /// <summary>Writes the record and flushes the store: money is never left waiting in memory.</summary>
     public void Save()
     {
-        var json = JsonRecords.ToJson(this);
+        var json = JsonRecords.ToJson(this, HongbaoJson.Records.HongbaoData);
         if (json == null) return;
         Prefs.SetString(SAVE_KEY, json);
         Prefs.Save();
@@ -50,7 +50,7 @@ public sealed class HongbaoData
     {
         var text = Prefs.GetString(SAVE_KEY, "");
         if (text.Length == 0) return new HongbaoData();
-        if (JsonRecords.TryFromJson<HongbaoData>(text, out var read, out var error) && read.IsSound(out error)) return read;
+        if (JsonRecords.TryFromJson(text, HongbaoJson.Records.HongbaoData, out var read, out var error) && read.IsSound(out error)) return read;
         Log.Error($"[HONGBAO] the stored envelope record is damaged ({error}); a fresh record replaces it, the new-user envelope counted as claimed");
         var fresh = new HongbaoData { gotNewUserHongbao = true };
         fresh.Save();

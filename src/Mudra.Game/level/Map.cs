@@ -14,20 +14,12 @@ public class Map : KVBehaviour
     public Step? runningStep;
     public int nbOfSteps = 999;
     public List<BonusManager.Bonus> excludedBonus = new();
-    Game? _listenedGame;
 
     protected override void Awake()
     {
         base.Awake();
         nbOfSteps = Transform.ChildCount > 0 ? Transform.GetChild(0).ChildCount : 0;
-        _listenedGame = GAME;
-        if (_listenedGame != null) _listenedGame.onStateChanged += Game_onStateChanged;
-    }
-
-    public override void OnDestroyNotQuitting()
-    {
-        if (_listenedGame != null) _listenedGame.onStateChanged -= Game_onStateChanged;
-        _listenedGame = null;
+        ListenToGameState(Game_onStateChanged);
     }
 
     void Game_onStateChanged(States newState)

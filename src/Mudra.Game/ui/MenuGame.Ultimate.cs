@@ -62,12 +62,16 @@ public partial class MenuGame
         kiBar.ifillBar = fill;
         kiBar.iStroke = stroke;
         kiBar.bKiPower = bKiPower.GetComponent<Image>();
-        kiBar.sFillBar = [Sprite.Gradient("KiFill", Color.Hex("#4fc3ff"), Color.Hex("#2a6dff"), GradientDirection.Horizontal, 24f),
-            Sprite.Gradient("KiFillFull", Color.Hex("#ffe066"), Color.Hex("#ff5a1f"), GradientDirection.Horizontal, 24f)];
+        kiBar.sFillBar = [Band("KiFill", Color.Hex("#4fc3ff"), Color.Hex("#2a6dff")), Band("KiFillFull", Color.Hex("#ffe066"), Color.Hex("#ff5a1f"))];
         kiBar.sStroke = [Sprite.RoundedRect("KiStroke", 32f, 5f), Sprite.RoundedRect("KiStrokeFull", 32f, 10f)];
         fill.Sprite = kiBar.sFillBar[0];
         stroke.Sprite = kiBar.sStroke[0];
     }
+
+    /// <summary>A gauge fill: a band shading from <paramref name="from"/> on the left to <paramref name="to"/>, lighter
+    /// along its top (pixels, so that a part-filled bar shows its colours too).</summary>
+    static Sprite Band(string name, Color from, Color to) => Sprite.Generate(name, 64, 16, (u, v) =>
+        Color.Lerp(Color.Lerp(from, to, u), Color.White, v < 0.3f ? 0.35f : 0f));
 
     /// <summary>The power button: the offer is taken and ultimate mode starts.</summary>
     void UltimateOffered()
@@ -84,7 +88,16 @@ public partial class MenuGame
         activeUltimate = true;
         _ultimateCastSeen = false;
         PLAYER?.Character?.PlaySkill("Ultimate");
+        // The animation opens the panel; one cut short (a jump onto the next step) must not leave the
+        // ninja with no signs at all.
+        InvokeCallback(ULTIMATE_PANEL_FALLBACK, () =>
+        {
+            if (activeUltimate && iPanelUltimate is { ActiveSelf: false }) PanelUltimateActivate();
+        });
     }
+
+    /// <summary>Seconds after which ultimate mode opens its panel itself (the animation does so after 1.1 s).</summary>
+    public const float ULTIMATE_PANEL_FALLBACK = 2f;
 
     public void PanelUltimateActivate()
     {

@@ -38,9 +38,7 @@ public partial class MenuGame : AMenu, IMinimalMenu
     /// <summary>Ultimate mode: on, a hostage's prop ignores the player's skills.</summary>
     public bool activeUltimate { get; set; }
     Text? _guide2Text;
-    Game? _game;
-    EventManager? _bus;
-    bool _clickSubscribed;
+    Subscription? _clicks;
     bool _skipLeftForHome;
 
     public void Build(SceneObject menu)
@@ -182,20 +180,8 @@ public partial class MenuGame : AMenu, IMinimalMenu
 
     protected override void Start()
     {
-        _bus = EventManager.eventInstance;
-        _bus?.AddEvent<int>(EventKey.EventAddChoins, AddChoins);
-        _game = GAME;
-        if (_game != null) _game.onStateChanged += OnStateChanged;
-    }
-
-    protected override void OnDestroy()
-    {
-        _bus?.DelEvent<int>(EventKey.EventAddChoins, AddChoins);
-        UnsubscribeClicks();
-        _bus = null;
-        if (_game != null) _game.onStateChanged -= OnStateChanged;
-        _game = null;
-        base.OnDestroy();
+        ListenToBus<int>(EventKey.EventAddChoins, AddChoins);
+        ListenToGameState(OnStateChanged);
     }
 
     // The guide belongs to its level: whatever way the level ends, its pending step and its tap
@@ -328,22 +314,17 @@ public partial class MenuGame : AMenu, IMinimalMenu
         }
     }
 
+    // The sign tutorial listens to the taps only while it runs; the subscription is owned, so the menu's
+    // destruction ends it too.
     void SubscribeClicks()
     {
-        if (_clickSubscribed || _bus == null) return;
-        _bus.AddEvent<string>(EventKey.EventClickVariant, SetClickVariant);
-        _clickSubscribed = true;
+        if (!ListensToSigns) _clicks = ListenToBus<string>(EventKey.EventClickVariant, SetClickVariant);
     }
 
-    void UnsubscribeClicks()
-    {
-        if (!_clickSubscribed) return;
-        _bus?.DelEvent<string>(EventKey.EventClickVariant, SetClickVariant);
-        _clickSubscribed = false;
-    }
+    void UnsubscribeClicks() => _clicks?.Dispose();
 
     /// <summary>Whether the sign tutorial listens to the taps now.</summary>
-    public bool ListensToSigns => _clickSubscribed;
+    public bool ListensToSigns => _clicks is { IsDisposed: false };
 
     public void SetClickVariant(string name)
     {

@@ -28,7 +28,6 @@ public class MenuHome : AMenu, IMinimalMenu
     public int _bonusAgainCounter;
     public Text? tLevel;
     Image? _skinIcon;
-    EventManager? _bus;
 
     public void Build(SceneObject menu)
     {
@@ -118,18 +117,8 @@ public class MenuHome : AMenu, IMinimalMenu
     {
         if (iBubble != null)
             iBubble.Transform.TweenScale(1.1f, 0.5f).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
-        _bus = EventManager.eventInstance;
-        _bus?.AddEvent<int>(EventKey.EventAddChoins, AddChoins);
-        _bus?.AddEvent<int>(EventKey.EventSkipLevel, SkipLevel);
-    }
-
-    protected override void OnDestroy()
-    {
-        // The bus lives as long as the scene; a home screen destroyed before it must not stay subscribed.
-        _bus?.DelEvent<int>(EventKey.EventAddChoins, AddChoins);
-        _bus?.DelEvent<int>(EventKey.EventSkipLevel, SkipLevel);
-        _bus = null;
-        base.OnDestroy();
+        ListenToBus<int>(EventKey.EventAddChoins, AddChoins);
+        ListenToBus<int>(EventKey.EventSkipLevel, SkipLevel);
     }
 
     public override void Display()

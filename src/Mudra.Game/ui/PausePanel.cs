@@ -20,7 +20,6 @@ public sealed class PausePanel : KVBehaviour
 
     public SceneObject? panel;
     public Button? bResume, bSettings, bHome;
-    Game? _game;
 
     public bool IsOpen => panel is { ActiveSelf: true };
 
@@ -52,17 +51,11 @@ public sealed class PausePanel : KVBehaviour
         _instance = this;
     }
 
-    protected override void Start()
-    {
-        _game = GAME;
-        if (_game != null) _game.onStateChanged += OnStateChanged;
-    }
+    protected override void Start() => ListenToGameState(OnStateChanged);
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (_game != null) _game.onStateChanged -= OnStateChanged;
-        _game = null;
         Runtime.Current.Clock.Resume(this);
         base.OnDestroy();
     }

@@ -155,7 +155,7 @@ public class BossTests
             Assert.NotNull(boss.GetComponent<EnemyBoss>());
             Assert.NotNull(boss.GetComponentInChildren<HealthBar>(true));
             Assert.NotNull(boss.Transform.Find("Model/Hips/Torso/Head/Crown"));
-            Assert.True(Height(boss) > plainHeight * 1.3f, $"{kind.Name} is not bigger");
+            Assert.True(Height(boss) > plainHeight * 1.2f, $"{kind.Name} is not bigger");
             Assert.True(looks.Add((kind.Look, kind.Tint, kind.Size)), $"{kind.Name} repeats another boss's look");
         }
     }

@@ -106,6 +106,20 @@ public class KiGaugeTests
     }
 
     [Fact]
+    public void Ultimate_mode_opens_its_panel_even_when_the_animation_is_cut_short()
+    {
+        using var l = Level(ultimate: true);
+        var hud = l.Game.menuGame;
+        hud.UltimeActive();
+        // A jump onto the next step cuts the ultimate animation before it opens the panel.
+        l.Frames(3);
+        KVBehaviour.PLAYER!.Character!.Jump();
+        l.RunSeconds(MenuGame.ULTIMATE_PANEL_FALLBACK + 0.1f);
+        Assert.True(hud.activeUltimate);
+        Assert.True(hud.iPanelUltimate!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_o_key_leaves_ultimate_mode_and_a_level_left_in_it_starts_the_next_with_the_signs()
     {
         using var l = Level(ultimate: true);

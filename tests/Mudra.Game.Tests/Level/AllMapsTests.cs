@@ -27,7 +27,8 @@ public class AllMapsTests
         var map = g.Game.map!;
         Assert.Equal("Map" + index, map.Name);
         Assert.InRange(map.nbOfSteps, 3, 6);
-        foreach (var e in map.GetAllEnemies())
+        // (A shut cage cuts its hole in the mesh: its villagers stand in it until the door opens.)
+        foreach (var e in map.GetAllEnemies().Where(e => e.GetComponentInParent<Cage>() == null))
             Assert.True(NavMesh.Active.SamplePosition(e.Transform.Position, 0.3f, out _), $"{e.Name} of map {index} stands off the mesh");
         int banked = g.Data.GetCoins();
         // The coin variants that came up hold the step until broken: their coins come on top of the map's pay.

@@ -25,6 +25,8 @@ public class CageTests
         Assert.All(cage._allies, a => Assert.False(a.collider!.Enabled));
         Assert.Same(foe, l.Map.GetClosestAliveEnemy(l.Avatar.Position, false));
         var start = cage._allies.Select(a => a.ally!.Transform.Position).ToArray();
+        // In the cage, though the cage cuts its hole in the navigation mesh.
+        Assert.All(start, p => Assert.InRange(Vector2.Distance(new(p.X, p.Z), new(cage.Transform.Position.X, cage.Transform.Position.Z)), 0f, 1.6f));
         Assert.All(cage._allies.Zip(start), p => Assert.Equal(p.Second, p.First.ally!.Transform.Position));
 
         l.Hit(cage, height: 1.2f);

@@ -32,19 +32,10 @@ public class AnimalBehaviour : KVBehaviour
     /// <summary>The leap running or last made (towards a foe or back to the avatar).</summary>
     public JumpTweener? Leap { get; private set; }
 
-    Game? _listenedGame;
-
     protected override void Awake()
     {
         base.Awake();
-        _listenedGame = GAME;
-        if (_listenedGame != null) _listenedGame.onStateChanged += Settup;
-    }
-
-    public override void OnDestroyNotQuitting()
-    {
-        if (_listenedGame != null) _listenedGame.onStateChanged -= Settup;
-        _listenedGame = null;
+        ListenToGameState(Settup);
     }
 
     /// <summary>Creates an animal from its template under the trash and sets it up on the avatar's side.</summary>

@@ -32,7 +32,6 @@ public class Moskito : KVBehaviour, ITriggerStay
     public Animator? _animator;
     public Rigidbody? _rigidbody;
 
-    Game? _listenedGame;
     bool _spiltThisStep;
 
     protected override void Awake()
@@ -44,14 +43,7 @@ public class Moskito : KVBehaviour, ITriggerStay
         _mesh = GetComponentInChildren<SkinnedMeshRenderer>();
         SetBelly(100f);
         InvokeRepeating(nameof(ChangeDestination), 0.5f, 0.5f);
-        _listenedGame = GAME;
-        if (_listenedGame != null) _listenedGame.onStateChanged += Settup;
-    }
-
-    public override void OnDestroyNotQuitting()
-    {
-        if (_listenedGame != null) _listenedGame.onStateChanged -= Settup;
-        _listenedGame = null;
+        ListenToGameState(Settup);
     }
 
     public void Settup(States state)

@@ -29,6 +29,8 @@ public class Cage : KVBehaviour, ITriggerEnter, IStepFixture
         public Enemy? ally;
         public Animator? animator;
         public bool animated;
+        /// <summary>Where it stands in the cage (the navigation would put it outside the cage's hole in the mesh).</summary>
+        public Vector3 spot;
 
         public bool IsAlive => Alive.Is(ally) && ally!.SceneObject is { IsDestroyed: false };
     }
@@ -56,6 +58,7 @@ public class Cage : KVBehaviour, ITriggerEnter, IStepFixture
                 agent = e.GetComponent<NavMeshAgent>(),
                 collider = e.GetComponent<Collider>(),
                 animator = e.GetComponent<Animator>(),
+                spot = e.Transform.LocalPosition,
             }).ToArray();
         var places = new List<Transform>();
         if (_destinationsParent != null) Descendants(_destinationsParent, places);
@@ -80,6 +83,7 @@ public class Cage : KVBehaviour, ITriggerEnter, IStepFixture
             if (!a.IsAlive) continue;
             if (a.collider) a.collider!.Enabled = false;
             Hold(a);
+            a.ally!.Transform.LocalPosition = a.spot;
             a.animator?.SetBool("Help", true);
         }
         if (_lock != null)
@@ -147,11 +151,22 @@ public class Cage : KVBehaviour, ITriggerEnter, IStepFixture
         }
     }
 
-    /// <summary>The door stands open: each ally walks to its place, at double pace; one without a place (or whose
-    /// walk cannot start) joins the fight where it stands.</summary>
+    /// <summary>The door stands open: the cage stops barring the way, and a moment later (the navigation mesh has
+    /// healed) each ally walks out.</summary>
     void Opened()
     {
-        if (_open) return;
+        if (_open || _opening) return;
+        _opening = true;
+        foreach (var obstacle in SceneObject.GetComponents<NavObstacle>()) obstacle.Enabled = false;
+        InvokeCallback(0f, WalkOut);
+    }
+
+    bool _opening;
+
+    /// <summary>Each ally walks to its place, at double pace; one without a place (or whose walk cannot start) joins
+    /// the fight where it stands.</summary>
+    void WalkOut()
+    {
         for (int i = 0; i < _allies.Length; i++)
         {
             var a = _allies[i];

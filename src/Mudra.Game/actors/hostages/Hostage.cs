@@ -76,9 +76,11 @@ public class Hostage : KVBehaviour, ITriggerEnter, IStepFixture
         return guard != null && guard.isActive;
     }
 
+    /// <summary>Every guard is gone or beaten (a falling guard counts: it fights no more).</summary>
     bool GuardsGone()
     {
-        foreach (var e in enemies) if (Alive.Is(e)) return false;
+        foreach (var e in enemies)
+            if (Alive.Is(e) && e.GetComponentInParent<Enemy>(true) is not { isActive: true, isAlive: false }) return false;
         return true;
     }
 

@@ -21,6 +21,8 @@ public sealed record EnemyKind(string Name, Art.EnemyKind Look, float Speed, cha
     public int Armour { get; init; }
     /// <summary>A boss wears a crown.</summary>
     public bool IsBoss => Role == FoeRole.Boss;
+    /// <summary>Bombers and ninjas act from afar: they stand behind the others.</summary>
+    public bool StandsBack => Role is FoeRole.Bomber or FoeRole.Ninja;
 }
 
 /// <summary>The foes of the maps, from the quick bandit to the armoured knight and the boar rider, the bombers and
@@ -35,21 +37,23 @@ public static class EnemyKinds
 
     /// <summary>Stands back and lobs bombs; it walks slowly.</summary>
     public static readonly EnemyKind Bomber = new("Bomber", Art.EnemyKind.Grunt, 0.5f, 'M')
-        { Role = FoeRole.Bomber, Tint = Color.Hex("#ffb38a") };
-    /// <summary>A shadowy bandit that splits into two copies.</summary>
-    public static readonly EnemyKind Ninja = new("Ninja", Art.EnemyKind.Grunt, 1.1f, 'N')
+        { Role = FoeRole.Bomber, Tint = Color.Hex("#ff9a70") };
+    /// <summary>A shadowy bandit that splits into two copies; it stands at the back of its step.</summary>
+    public static readonly EnemyKind Ninja = new("Ninja", Art.EnemyKind.Grunt, 1.0f, 'N')
         { Role = FoeRole.Ninja, Tint = Color.Hex("#6a6a8c") };
 
-    public static readonly EnemyKind BossOgre = Boss("BossOgre", Art.EnemyKind.Brute, 'O', 1.6f, "#ff8a7a", hps: 5);
-    public static readonly EnemyKind BossGeneral = Boss("BossGeneral", Art.EnemyKind.Knight, 'G', 1.55f, "#ffd98a", hps: 5, armour: 3);
-    public static readonly EnemyKind BossLancer = Boss("BossLancer", Art.EnemyKind.Spearman, 'L', 1.5f, "#c9a2ff", hps: 6);
-    public static readonly EnemyKind BossWarlord = Boss("BossWarlord", Art.EnemyKind.Rider, 'W', 1.4f, "#8fb4ff", hps: 6, speed: 0.8f);
-    public static readonly EnemyKind BossChief = Boss("BossChief", Art.EnemyKind.Grunt, 'C', 1.9f, "#ff9ad0", hps: 4);
-    public static readonly EnemyKind BossTroll = Boss("BossTroll", Art.EnemyKind.Brute, 'Y', 1.9f, "#9ad4ff", hps: 7);
-    public static readonly EnemyKind BossPaladin = Boss("BossPaladin", Art.EnemyKind.Knight, 'Z', 1.75f, "#b0ffb8", hps: 6, armour: 4);
-    public static readonly EnemyKind BossShogun = Boss("BossShogun", Art.EnemyKind.Spearman, 'X', 1.8f, "#ff6a5a", hps: 8, armour: 0);
+    public static readonly EnemyKind BossOgre = Boss("BossOgre", Art.EnemyKind.Brute, 'O', 1.4f, "#ff8a7a", hps: 5);
+    public static readonly EnemyKind BossGeneral = Boss("BossGeneral", Art.EnemyKind.Knight, 'G', 1.35f, "#ffd98a", hps: 5, armour: 3);
+    public static readonly EnemyKind BossLancer = Boss("BossLancer", Art.EnemyKind.Spearman, 'L', 1.3f, "#c9a2ff", hps: 6);
+    public static readonly EnemyKind BossWarlord = Boss("BossWarlord", Art.EnemyKind.Rider, 'W', 1.25f, "#8fb4ff", hps: 6, speed: 0.8f);
+    public static readonly EnemyKind BossChief = Boss("BossChief", Art.EnemyKind.Grunt, 'C', 1.6f, "#ff9ad0", hps: 4);
+    public static readonly EnemyKind BossTroll = Boss("BossTroll", Art.EnemyKind.Brute, 'Y', 1.6f, "#9ad4ff", hps: 7);
+    public static readonly EnemyKind BossPaladin = Boss("BossPaladin", Art.EnemyKind.Knight, 'Z', 1.5f, "#b0ffb8", hps: 5, armour: 3);
+    public static readonly EnemyKind BossShogun = Boss("BossShogun", Art.EnemyKind.Spearman, 'X', 1.5f, "#ff6a5a", hps: 8, armour: 0);
 
-    public static readonly EnemyKind[] Bosses = [BossOgre, BossGeneral, BossLancer, BossWarlord, BossChief, BossTroll, BossPaladin, BossShogun];
+    public static readonly EnemyKind BossKhan = Boss("BossKhan", Art.EnemyKind.Rider, 'Q', 1.5f, "#ff6a4a", hps: 6);
+
+    public static readonly EnemyKind[] Bosses = [BossOgre, BossGeneral, BossLancer, BossWarlord, BossChief, BossTroll, BossPaladin, BossShogun, BossKhan];
 
     public static readonly EnemyKind[] All = [Grunt, Spearman, Brute, Knight, Rider, Bomber, Ninja, .. Bosses];
 

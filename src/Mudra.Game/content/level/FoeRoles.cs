@@ -91,14 +91,15 @@ public static class FoeRoles
             // It drops off when the boss shatters.
             boss.objectsToFall = [.. boss.objectsToFall, crown];
         }
-        BarAbove(root, figure.Height * kind.Size + 0.7f);
+        // Over the shoulders and a little before them: higher up, the HUD's top row would hide it.
+        BarAbove(root, new Vector3(0, figure.Height * kind.Size * 0.88f, 0.5f * kind.Size));
     }
 
     /// <summary>The two-fill bar over the figure (armour above health), turned to the camera.</summary>
-    static void BarAbove(SceneObject root, float height)
+    static void BarAbove(SceneObject root, Vector3 at)
     {
         var holder = root.AddChild("HealthBar");
-        holder.Transform.LocalPosition = new Vector3(0, height, 0);
+        holder.Transform.LocalPosition = at;
         holder.AddComponent<LookAtCam>();
         var bar = holder.AddChild("Bar");
         // The holder's forward points at the camera; a canvas reads from behind its forward.
@@ -106,7 +107,8 @@ public static class FoeRoles
         bar.Transform.LocalScale = new Vector3(0.011f);
         bar.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 46);
         bar.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        var back = UiFactory.Box(bar, "Back", Vector2.Zero, Vector2.Zero, new Vector2(200, 46));
+        // Boxes are placed by their centres, from the bar's top-left corner.
+        var back = UiFactory.Box(bar, "Back", Vector2.Zero, new Vector2(100, 23), new Vector2(200, 46));
         UiFactory.Panel(back, new Color(0.08f, 0.05f, 0.1f, 0.85f), Sprite.RoundedRect("BossBarBack", 12f), blocksTaps: false);
         var healthBar = bar.AddComponent<HealthBar>();
         healthBar.iArmorHp = Fill(bar, "ArmorHp", 5, Color.Hex("#9fc4ff"), 14);
@@ -115,7 +117,7 @@ public static class FoeRoles
 
     static Image Fill(SceneObject bar, string name, float top, Color color, float height)
     {
-        var fill = UiFactory.Box(bar, name, Vector2.Zero, new Vector2(5, top), new Vector2(190, height));
+        var fill = UiFactory.Box(bar, name, Vector2.Zero, new Vector2(100, top + height / 2), new Vector2(190, height));
         var image = UiFactory.Panel(fill, color, Sprite.RoundedRect("BossBarFill", 6f), blocksTaps: false);
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Horizontal;
@@ -127,6 +129,10 @@ public static class FoeRoles
     static void Bomber(SceneObject root)
     {
         var hand = root.Transform.Find(H.HandR)?.SceneObject ?? root;
+        // Two more bombs strapped to the back tell a bomber from a bandit at a glance.
+        if (root.Transform.Find(H.Torso)?.SceneObject is { } torso)
+            for (int i = 0; i < 2; i++)
+                BombLook(torso, "Spare" + i).Transform.LocalPosition = new Vector3(i == 0 ? -0.14f : 0.14f, 0.3f, -0.24f);
         var held = BombLook(hand, "Bomb");
         held.Transform.LocalPosition = new Vector3(0, -0.12f, 0.05f);
         var bomber = root.AddComponent<Bomber>();

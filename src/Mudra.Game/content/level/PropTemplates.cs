@@ -252,6 +252,10 @@ public static class PropTemplates
         }
         StillBody(root);
         Looks.BoxTrigger(root, figure.Size, new Vector3(0, figure.Size.Y / 2, 0));
+        // Shut, the foes walk round it; it stops barring the way as the door opens.
+        var obstacle = root.AddComponent<NavObstacle>();
+        obstacle.Size = figure.Size;
+        obstacle.Center = new Vector3(0, figure.Size.Y / 2, 0);
         var cage = root.AddComponent<Cage>();
         cage._frontDoor = figure.Door;
         cage._lock = figure.Lock;

@@ -7,10 +7,10 @@ namespace Mudra.Game.Content;
 /// <list type="bullet">
 /// <item>A foe is one capital letter (S bandit, P spearman, B brute, K knight, R boar rider, M bomber, N ninja, and
 /// the bosses of <see cref="EnemyKinds.Bosses"/> by their letters: O ogre, G general, L lancer, W warlord, C chief,
-/// Y troll, Z paladin, X shogun), "+" after it for armour, "&gt;" to stand at the far edge of the terrace. Foes
+/// Y troll, Z paladin, X shogun, Q khan), "+" after it for armour, "&gt;" to stand at the far edge of the terrace. Foes
 /// stand in rows of three across the far half of the terrace, slow kinds in front, quick ones at the back, so
-/// nothing reaches the ninja before a first sign can be cast; bombers stand in the last row, and a step with a
-/// boss is fought behind a gate.</item>
+/// nothing reaches the ninja before a first sign can be cast; bombers and ninjas stand in the last row, and a
+/// step with a boss is fought behind a gate.</item>
 /// <item>A prop is lower case: c crate, c! sturdy crate (only a blast breaks it), b barrel, x box, t explosive
 /// barrel, h hostage (the step's foes guard it), g1–g3 a cage of one to three allies, ^ a spike trap with its
 /// button, d doors across the terrace with their button (the foes wait behind them).</item>
@@ -44,8 +44,8 @@ public static class StepText
 
     static Foe[] Place(List<(EnemyKind kind, bool armour, bool far)> foes)
     {
-        // Bombers throw from the last row.
-        var list = foes.OrderBy(f => f.kind.Role == FoeRole.Bomber).ThenBy(f => f.kind.Speed).ToArray();
+        // Bombers and ninjas act from the last row.
+        var list = foes.OrderBy(f => f.kind.StandsBack).ThenBy(f => f.kind.Speed).ToArray();
         var placed = new Foe[list.Length];
         for (int i = 0; i < list.Length; i++)
         {
@@ -76,15 +76,15 @@ public static class StepText
             case "h":
             {
                 var (x, z) = place ?? (0f, 4.2f);
-                // By default behind the ninja's left: out of the foes' way to the ninja and of every throw forward.
-                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-4f, -7f);
+                // By default to the far left corner, behind its guards: in view, and the foes walk away from it.
+                var (rx, rz) = run.Length > 0 ? Pair(run, token) : (-3.2f, 6.4f);
                 return new Prop(PropKind.Hostage, x, z, 0, rx, rz);
             }
             case "^": return Make(PropKind.Spikes, place ?? (0f, 0.6f), 2);
             case "d": return Make(PropKind.Door, place ?? (0f, 1.8f), 2);
         }
         if (head.Length == 2 && head[0] == 'g' && head[1] is >= '1' and <= '3')
-            return Make(PropKind.Cage, place ?? (3.0f, 0.4f), head[1] - '0');
+            return Make(PropKind.Cage, place ?? (2.4f, 0.6f), head[1] - '0');
         throw new FormatException($"unknown step token \"{token}\"");
     }
 

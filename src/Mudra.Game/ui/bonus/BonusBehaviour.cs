@@ -6,19 +6,7 @@ namespace Mudra.Game;
 public class BonusBehaviour : KVBehaviour
 {
     public bool _iceBall, _meteor, _dog, _bear, _gift, _edoTensei, _tnTurkey, _monkeys, _moskito, _chains;
-    Game? _game;
-
-    protected override void Start()
-    {
-        _game = GAME;
-        if (_game != null) _game.onStateChanged += Launch;
-    }
-
-    public override void OnDestroyNotQuitting()
-    {
-        if (_game != null) _game.onStateChanged -= Launch;
-        _game = null;
-    }
+    protected override void Start() => ListenToGameState(Launch);
 
     public void Launch(States state)
     {

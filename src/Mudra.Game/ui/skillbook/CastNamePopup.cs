@@ -16,7 +16,6 @@ public sealed class CastNamePopup : KVBehaviour
 
     public Text? label;
     public Text? firstTime;
-    Player? _player;
     float _shownAt = float.NegativeInfinity;
 
     public static CastNamePopup Build(SceneObject hud)
@@ -36,15 +35,7 @@ public sealed class CastNamePopup : KVBehaviour
 
     protected override void Start()
     {
-        _player = PLAYER;
-        if (_player != null) _player.onSkillCast += Show;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_player != null) _player.onSkillCast -= Show;
-        _player = null;
-        base.OnDestroy();
+        if (PLAYER is { } player) Listen(() => player.onSkillCast += Show, () => player.onSkillCast -= Show);
     }
 
     /// <summary>Shows the name of <paramref name="skill"/> and marks its code found.</summary>

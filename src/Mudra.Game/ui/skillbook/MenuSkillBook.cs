@@ -33,7 +33,6 @@ public class MenuSkillBook : AMenu, IMinimalMenu
             null, UiFactory.Blue, 68);
     }
 
-    Game? _game;
 
     protected override void Awake()
     {
@@ -43,15 +42,7 @@ public class MenuSkillBook : AMenu, IMinimalMenu
 
     protected override void Start()
     {
-        _game = GAME;
-        if (_game != null) _game.onStateChanged += HideOnStateChange;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_game != null) _game.onStateChanged -= HideOnStateChange;
-        _game = null;
-        base.OnDestroy();
+        ListenToGameState(HideOnStateChange);
     }
 
     // The book belongs to the home screen: whatever moves the game on closes it.

@@ -15,13 +15,13 @@ static class BoostSkill
         sounds = [new("Boost", Rush)],
     };
 
-    /// <summary>Gives a hand's boost flame its tiers: faster from level 1, golden-white at level 2.</summary>
+    /// <summary>Gives a hand's boost flame its tiers: faster from level 1, a blue-white blaze at level 2.</summary>
     public static void Tier(SceneObject boost)
     {
         if (boost.Transform.Find("Flames") is not { } flames) return;
         var upgrade = flames.SceneObject.AddComponent<BoostUpgrade>();
-        upgrade.color = Color.Hex("#fff3b0");
-        upgrade.colorGradient = new Engine.Rendering.Gradient([(0, Color.White), (0.5f, Definition.color), (1, Color.Hex("#ff6a1f"))],
+        upgrade.color = Color.Hex("#bff6ff");
+        upgrade.colorGradient = new Engine.Rendering.Gradient([(0, Color.White), (0.45f, Color.Hex("#7fe0ff")), (1, Color.Hex("#3d6bff"))],
             [(0, 0), (0.15f, 1), (0.7f, 0.8f), (1, 0)]);
     }
 

@@ -9,7 +9,7 @@ using UISprite = Mudra.Engine.UI.Sprite;
 using EColor = Mudra.Engine.Color;
 using Material = Mudra.Engine.Rendering.Material;
 
-namespace Mudra.Desktop.Demo;
+namespace Mudra.Desktop.RenderBench;
 
 /// <summary>The rendering benchmark: 300 lit meshes, 2,000 live particles and a full screen of panels
 /// and texts, drawn for a fixed number of frames; prints the frame-time figures.</summary>
@@ -136,4 +136,11 @@ static class BenchScene
         Console.WriteLine($"render bench {w}x{h}: {frameMs.Count} frames, mean {mean:0.00} ms, median {median:0.00} ms, p95 {p95:0.00} ms, max {sorted[^1]:0.00} ms (work before the buffer swap: mean {workMs.Average():0.00} ms); " +
             $"{painter.MeshesDrawn} meshes drawn of {world.Meshes.Count} ({vertices} vertices, {triangles} triangles), {particles} particles, {painter.DrawCalls} draw calls");
     }
+}
+
+/// <summary>Turns its object at a constant rate: the benchmark's meshes move, so nothing is cached by accident.</summary>
+sealed class Spin : Component
+{
+    public Vector3 DegreesPerSecond { get; set; }
+    protected override void Update() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
 }

@@ -1,0 +1,127 @@
+namespace Mudra.Game.Tests.Architecture;
+
+/// <summary>
+/// The folders of Mudra.Game as layers: rules at the bottom, the content that builds the scene and the bot
+/// that plays it at the top. A folder uses the folders below it; each use is listed with why it exists.
+/// A use going up is a back-edge: a new one fails here. The back-edges the game still has are listed
+/// apart, each with what still holds it, so the list can only shrink.
+/// </summary>
+public class FolderGraphTests
+{
+    /// <summary>Lowest first.</summary>
+    static readonly string[] Layers =
+    [
+        "core",     // the rules: game states, the store of progress, events, the component base of the game
+        "kit",      // the publisher services kit: sound, haptics, settings window, A/B groups, reports
+        "channel",  // the channel SDK stand-in: ads, analytics, channel pages, the loading screen
+        "casting",  // the ninja: signs, codes, casting, the character and its hands
+        "effects",  // what a skill does once cast: projectiles, fields, areas, tiers
+        "level",    // the map: steps, props, pickups, generators
+        "actors",   // who walks the map: enemies, bosses, hostages, allies
+        "ui",       // menus, the fight's HUD, shops, bonuses
+        "hongbao",  // red envelopes: a channel feature over its own panels
+        "content",  // every template and the composition root (GameScene)
+        "bot",      // plays the built game through its buttons
+    ];
+
+    /// <summary>Every folder-to-folder use the game may have, and why.</summary>
+    static readonly Dictionary<(string From, string To), string> Allowed = new()
+    {
+        [("kit", "core")] = "the kit's managers are game components (KVBehaviour) and read the stored data",
+        [("channel", "core")] = "ads and reports follow the game's states and read its data",
+        [("channel", "kit")] = "the settings window and the kit's reports are opened from SDK panels",
+        [("casting", "core")] = "casting follows the game's states, reads skill levels and raises events",
+        [("casting", "kit")] = "casts play sounds and haptics through the kit",
+        [("casting", "channel")] = "the tutorial arrow reacts to the first casts",
+        [("effects", "core")] = "effects are game components and read skill data",
+        [("effects", "kit")] = "effects play sounds through the kit",
+        [("effects", "casting")] = "an effect knows the ninja who cast it (position, sounds)",
+        [("level", "core")] = "the map follows the game's states and reads the stored level",
+        [("level", "kit")] = "props and pickups play sounds and haptics",
+        [("level", "channel")] = "generators show the tutorial arrow at the first foe",
+        [("level", "casting")] = "steps move the ninja on and the map places him",
+        [("level", "effects")] = "props react to skills (SkillContact, pulled props)",
+        [("actors", "core")] = "actors are game components and follow the game's states",
+        [("actors", "kit")] = "actors play sounds and haptics",
+        [("actors", "casting")] = "foes and allies aim at the ninja and his character",
+        [("actors", "effects")] = "foes take hits by skill type",
+        [("actors", "level")] = "actors walk the map's steps, drop coins, set off props",
+        [("ui", "core")] = "menus are the game's screens: states, data, events",
+        [("ui", "kit")] = "menus play sounds and open the settings window",
+        [("ui", "channel")] = "menus show ads, the tutorial mask and channel pages",
+        [("ui", "casting")] = "the HUD shows the ninja's hands, codes and Ki",
+        [("ui", "level")] = "pre-level bonuses are placed on the map",
+        [("hongbao", "kit")] = "envelope panels play sounds",
+        [("hongbao", "channel")] = "envelopes follow the channel's time nodes and switches",
+        [("content", "core")] = "content builds every folder's components: it is above them all",
+        [("content", "kit")] = "the composition root adds the kit's managers",
+        [("content", "channel")] = "content builds the channel's panels and scenes",
+        [("content", "casting")] = "content builds the characters and the skills' casting data",
+        [("content", "effects")] = "content builds the skills' effects",
+        [("content", "level")] = "content builds the maps and props",
+        [("content", "actors")] = "content builds foes and allies",
+        [("content", "ui")] = "content builds the menus",
+        [("content", "hongbao")] = "content builds the red-envelope panels",
+        [("bot", "core")] = "the bot reads the game's state and data to choose what to tap",
+        [("bot", "casting")] = "the bot reads the ninja's hands to cast",
+        [("bot", "level")] = "the bot reads the map to play carefully near props",
+        [("bot", "actors")] = "the bot looks at foes and hostages before a cast",
+        [("bot", "ui")] = "the bot taps the menus' buttons",
+        [("bot", "hongbao")] = "the bot claims red envelopes",
+        [("bot", "content")] = "the bot picks codes from the skill definitions",
+    };
+
+    /// <summary>Back-edges the game still has, with what holds each. Remove an entry once its last use is gone.</summary>
+    static readonly Dictionary<(string From, string To), string> StillToRemove = new()
+    {
+        [("core", "casting")] = "Game and KVBehaviour hand out the Player; DataManager and ResourcesManager name Character",
+        [("core", "kit")] = "Game starts the kit's sound and A/B managers; KVBehaviour hands out KVManager",
+        [("core", "level")] = "Game holds the current Map",
+        [("core", "ui")] = "Game holds the menus it switches between",
+        [("kit", "channel")] = "KVManager reports through the channel's event control",
+        [("kit", "ui")] = "the settings window is built with UiFactory",
+        [("channel", "ui")] = "channel panels are built with UiFactory",
+        [("channel", "content")] = "the loading screen loads the game scene by its builder",
+        [("casting", "effects")] = "Character and BonusSkills start skill behaviours and follow targets",
+        [("casting", "level")] = "Character reads the map's steps to aim area skills",
+        [("casting", "actors")] = "area skills and ninja clones look for foes; Player runs the monkey gang",
+        [("casting", "ui")] = "Player, Character and BonusSkills update MenuGame and the sign row",
+        [("casting", "content")] = "Player takes the sign buttons and skill book from content",
+        [("effects", "level")] = "field skills read the map's steps",
+        [("effects", "actors")] = "effects look for the foes they hit",
+        [("level", "actors")] = "generators and the map spawn and count foes",
+        [("level", "ui")] = "the map and coin pickups update MenuGame and read the bonuses",
+        [("actors", "ui")] = "Moskito shows its coins on MenuGame",
+    };
+
+    static int LayerOf(string folder)
+    {
+        int i = Array.IndexOf(Layers, folder);
+        Assert.True(i >= 0, $"folder '{folder}' of Mudra.Game has no layer: add it to Layers with what it holds");
+        return i;
+    }
+
+    [Fact]
+    public void Every_use_across_folders_is_an_allowed_edge()
+    {
+        var refs = GameSources.References;
+        Assert.NotEmpty(refs); // a harness that sees no use would pass anything
+
+        var unexpected = refs.Where(r => !Allowed.ContainsKey((r.From, r.To)) && !StillToRemove.ContainsKey((r.From, r.To)))
+            .GroupBy(r => (r.From, r.To))
+            .Select(g => $"{g.Key.From} -> {g.Key.To} ({(LayerOf(g.Key.From) < LayerOf(g.Key.To) ? "a back-edge: hand the dependency in from content/GameScene instead" : "not listed: add it to Allowed with why")}):\n    "
+                + string.Join("\n    ", g.Take(5)))
+            .ToList();
+        Assert.True(unexpected.Count == 0, "uses across Mudra.Game's folders that the folder graph does not allow:\n" + string.Join("\n", unexpected));
+    }
+
+    [Fact]
+    public void The_allowed_edges_only_go_down_and_every_folder_has_a_layer()
+    {
+        foreach (var file in GameSources.Files()) LayerOf(GameSources.FolderOf(file));
+        var up = Allowed.Keys.Where(e => LayerOf(e.From) <= LayerOf(e.To)).ToList();
+        Assert.True(up.Count == 0, "allowed edges that go up or sideways (they would allow a cycle): " + string.Join(", ", up));
+        var down = StillToRemove.Keys.Where(e => LayerOf(e.From) > LayerOf(e.To)).ToList();
+        Assert.True(down.Count == 0, "listed as back-edges but going down (move them to Allowed): " + string.Join(", ", down));
+    }
+}

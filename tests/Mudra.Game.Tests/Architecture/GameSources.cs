@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+
+namespace Mudra.Game.Tests.Architecture;
+
+/// <summary>One use of a name declared in another folder of the game: where it stands and what it names.</summary>
+public readonly record struct FolderReference(string From, string To, string File, int Line, string Symbol)
+{
+    public override string ToString() => $"{File}:{Line} uses {Symbol}";
+}
+
+/// <summary>
+/// The sources of Mudra.Game bound as the compiler binds them (same references, same global usings), so a
+/// name is traced to the file that declares it, whatever namespace either file says. A folder here is the
+/// first folder under src/Mudra.Game (content/skills counts as content).
+/// </summary>
+public static class GameSources
+{
+    public static readonly string Root = FindGameFolder();
+
+    static readonly Lazy<IReadOnlyList<FolderReference>> _references = new(Bind);
+
+    /// <summary>Every use of a name across folders, once per file and named symbol.</summary>
+    public static IReadOnlyList<FolderReference> References => _references.Value;
+
+    public static string FolderOf(string relativePath)
+    {
+        int slash = relativePath.IndexOf('/');
+        return slash < 0 ? "" : relativePath[..slash];
+    }
+
+    /// <summary>The sources of the game, relative to its folder, with '/' separators.</summary>
+    public static IEnumerable<string> Files() =>
+        Directory.EnumerateFiles(Root, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("obj/") && !f.StartsWith("bin/"))
+            .Order(StringComparer.Ordinal);
+
+    static string FindGameFolder()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d != null && !File.Exists(Path.Combine(d.FullName, "Mudra.sln"))) d = d.Parent;
+        if (d == null) throw new InvalidOperationException("Mudra.sln not found above the test folder");
+        return Path.Combine(d.FullName, "src", "Mudra.Game");
+    }
+
+    static IReadOnlyList<FolderReference> Bind()
+    {
+        var options = new CSharpParseOptions(LanguageVersion.Preview);
+        var trees = Files().Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(Path.Combine(Root, f)), options, path: f)).ToList();
+        trees.Add(CSharpSyntaxTree.ParseText(GlobalUsings, options, path: "(global usings)"));
+        var compilation = CSharpCompilation.Create("Mudra.Game", trees, Assemblies(),
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true));
+
+        var found = new ConcurrentBag<FolderReference>();
+        Parallel.ForEach(trees.Where(t => t.FilePath.EndsWith(".cs")), tree =>
+        {
+            string from = FolderOf(tree.FilePath);
+            var model = compilation.GetSemanticModel(tree);
+            var seen = new HashSet<(string, string)>();
+            foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
+            {
+                var symbol = model.GetSymbolInfo(name).Symbol ?? model.GetSymbolInfo(name).CandidateSymbols.FirstOrDefault();
+                if (symbol == null) continue;
+                var declaring = DeclaringType(symbol);
+                string? path = declaring?.DeclaringSyntaxReferences.FirstOrDefault()?.SyntaxTree.FilePath;
+                if (path == null || !path.EndsWith(".cs")) continue;
+                string to = FolderOf(path);
+                if (to == from) continue;
+                string named = declaring!.ToDisplayString();
+                if (!seen.Add((to, named))) continue;
+                int line = name.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
+                found.Add(new FolderReference(from, to, tree.FilePath, line, named));
+            }
+        });
+        return found.OrderBy(r => r.File, StringComparer.Ordinal).ThenBy(r => r.Line).ToList();
+    }
+
+    /// <summary>The type a use depends on: the type itself, or the type that declares a member; a type
+    /// argument or array is traced to its element.</summary>
+    static INamedTypeSymbol? DeclaringType(ISymbol symbol) => symbol switch
+    {
+        IArrayTypeSymbol a => DeclaringType(a.ElementType),
+        INamedTypeSymbol t => t.OriginalDefinition,
+        IMethodSymbol { ReducedFrom: { } ext } => ext.ContainingType,
+        _ => symbol.ContainingType?.OriginalDefinition,
+    };
+
+    // What the SDK's implicit usings and the project's <Using> items give every file of the game.
+    const string GlobalUsings = """
+        global using System;
+        global using System.Collections.Generic;
+        global using System.IO;
+        global using System.Linq;
+        global using System.Net.Http;
+        global using System.Threading;
+        global using System.Threading.Tasks;
+        global using System.Numerics;
+        global using Mudra.Engine;
+        """;
+
+    static IEnumerable<MetadataReference> Assemblies()
+    {
+        var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);
+        var engine = typeof(Mudra.Engine.Component).Assembly.Location;
+        var besideEngine = Directory.EnumerateFiles(Path.GetDirectoryName(engine)!, "Jitter2*.dll");
+        return platform.Concat(besideEngine).Append(engine).Distinct().Select(p => MetadataReference.CreateFromFile(p));
+    }
+}
