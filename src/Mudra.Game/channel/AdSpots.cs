@@ -68,7 +68,7 @@ public sealed class AdSpots : KVBehaviour
     Rect? FreeBand(Rect authored)
     {
         if (IsFree(authored)) return authored;
-        float height = UISystem.Install().CanvasSize.Y;
+        float height = UISystem.Current.CanvasSize.Y;
         for (float y = height - authored.Height - Margin; y >= Margin; y -= Step)
         {
             var r = authored with { Y = y };
@@ -87,7 +87,7 @@ public sealed class AdSpots : KVBehaviour
     void CollectObstacles()
     {
         _obstacles.Clear();
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         var screen = ui.CanvasSize;
         var overlay = ChannelSdk.Current.Overlay;
         foreach (var control in ui.Selectables)
