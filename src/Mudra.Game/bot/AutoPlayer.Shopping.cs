@@ -20,7 +20,7 @@ public sealed partial class AutoPlayer
     /// <summary>One step of the shopping trip; false once the trip is over and play may start.</summary>
     bool Shop()
     {
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         switch (_shopping)
         {
             case ShopTrip.Upgrades:
@@ -42,7 +42,7 @@ public sealed partial class AutoPlayer
     /// <summary>Opens a shop from home; a home screen without that button skips the visit.</summary>
     bool Enter(string button, string menu, ShopTrip skipTo)
     {
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         if (ui.IsShown(ui.FindElement(menu))) { _inShop = true; _bought = false; _scrollDrags = 0; return true; }
         if (TapNamed(button, wait: 3)) return true;
         _shopping = skipTo;
@@ -52,7 +52,7 @@ public sealed partial class AutoPlayer
     /// <summary>Closes the shop; while something covers its way back, waits.</summary>
     bool Leave(string back, string menu, ShopTrip next)
     {
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         if (TapNamed(back, wait: 3) || !ui.IsShown(ui.FindElement(menu)))
         {
             _inShop = false;
@@ -95,7 +95,7 @@ public sealed partial class AutoPlayer
 
     void DragUp(ScrollRect list)
     {
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         var centre = ui.ReferenceToScreen(list.ClipRect.Center);
         float dy = 700f * KVBehaviour.ScreenScaleH();
         _script.Enqueue((1, () => Input.PointerDown(centre)));
@@ -122,7 +122,7 @@ public sealed partial class AutoPlayer
         var shop = KVBehaviour.GAME?.menuSkins;
         if (data == null || shop == null) return false;
         int coins = data.GetCoins();
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         var best = shop.GetMenuSkinsButtons()
             .Where(b => b._character != null && b.iCost != null && ui.IsHittable(b.iCost.SceneObject) && b._character.cost <= coins)
             .OrderBy(b => b._character!.cost).FirstOrDefault();
@@ -137,7 +137,7 @@ public sealed partial class AutoPlayer
     /// False when the chest is not showing.</summary>
     bool OpenChest()
     {
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         if (!ui.IsShown(ui.FindElement("MenuChest"))) return false;
         for (int i = 0; i < ChestView.ScrollCount; i++)
             if (TapNamed("ScrollButton" + i, wait: 10)) return true;

@@ -106,7 +106,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
                 if (OpenChest()) break;
                 // One video for unlock progress when offered, then next once the screen has settled.
                 if (!_rewardTried && TapNamed("RewardButton", wait: 30)) { _rewardTried = true; break; }
-                if (UISystem.Install().IsShown(UISystem.Install().FindElement("NoThanksButton")))
+                if (UISystem.Current.IsShown(UISystem.Current.FindElement("NoThanksButton")))
                     TapNamed("NextButton", wait: 2);
                 break;
             case States.Lose:
@@ -121,7 +121,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     bool FollowGuide(MenuGame? hud)
     {
         if (hud?.Mask is not { } mask) return false;
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         if (StillReading(hud)) return true;
         if (ui.IsShown(mask.SceneObject) && mask.TargetGraphic is { RaycastTarget: true } && ui.IsHittable(mask.SceneObject))
         {
@@ -163,7 +163,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     /// <summary>What the guide asks for now, as an object that changes with each new prompt; null when nothing.</summary>
     static object? GuidePrompt(MenuGame hud)
     {
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         if (hud.Mask is not { } mask || !ui.IsShown(mask.SceneObject)) return null;
         foreach (var sign in hud.SignButtons())
             if (sign.Transform.Find("finger")?.SceneObject is { } finger && ui.IsShown(finger)) return finger;
@@ -256,7 +256,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         var hud = KVBehaviour.GAME?.menuGame;
         if (hud == null || Time.GameTime - _lastSpecial < SpecialEverySeconds) return false;
         Button?[] specials = [hud.bMeteor, hud.bIceBall, hud.bGift, hud.bEdoTensei, hud.bChains];
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         for (int i = 0; i < specials.Length; i++)
         {
             var button = specials[(_specialIndex + i) % specials.Length];
@@ -357,7 +357,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     bool TapKiPower()
     {
         var power = KVBehaviour.GAME?.menuGame?.bKiPower;
-        if (power == null || !Alive.Is(power) || !UISystem.Install().IsHittable(power.SceneObject)) return false;
+        if (power == null || !Alive.Is(power) || !UISystem.Current.IsHittable(power.SceneObject)) return false;
         TapObject(power.SceneObject);
         _waitFrames = TapGapFrames;
         return true;
@@ -366,7 +366,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     /// <summary>Taps the element when a finger could reach it now; answers whether it did.</summary>
     bool TapNamed(string nameOrPath, int wait)
     {
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         var obj = ui.FindElement(nameOrPath);
         if (obj == null || !ui.IsHittable(obj)) return false;
         TapObject(obj);
@@ -377,7 +377,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     /// <summary>A press and its release at the element's centre; both reach the UI with the next frame.</summary>
     void TapObject(SceneObject obj)
     {
-        var ui = UISystem.Install();
+        var ui = UISystem.Current;
         if (!ui.TryGetTapPoint(obj, out var reference)) return;
         var pixels = ui.ReferenceToScreen(reference);
         Input.PointerDown(pixels).PointerUp(pixels);

@@ -63,6 +63,6 @@ public class ActionHands : KVBehaviour
     {
         if (GAME?.state != States.Playing) return false;
         if (_bAction != null && !_bAction.IsInteractable()) return false;
-        return UISystem.Install().IsHittable(SceneObject);
+        return UISystem.Current.IsHittable(SceneObject);
     }
 }

@@ -28,7 +28,7 @@ public partial class Player : KVBehaviour
     /// A–D except "CAD"; the ultimate codes are the orders of E, F and G. A view of the skills' definitions.</summary>
     public static IReadOnlyDictionary<string, Combo> COMBOS => Content.SkillBook.Combos;
 
-    /// <summary>Templates of the ordinary sign buttons, in panel order.</summary>
+    /// <summary>Templates of the ordinary sign buttons, in panel order (handed in by the scene's builder).</summary>
     public Template?[] Actions = [];
     public SoundCharacter? soundCharacter;
     /// <summary>A flame that follows the avatar's feet.</summary>
@@ -38,7 +38,8 @@ public partial class Player : KVBehaviour
     /// <summary>Keeps <see cref="monkeySpots"/> on the avatar.</summary>
     public FollowPosition? monkeySpotsConstraint;
     /// <summary>The monkey gang, one entry per place; empty entries until a gang is created.</summary>
-    public MonkeyBehaviour?[] _monkeys = [];
+    public MonkeyBehaviour?[] _monkeys => Gang.Monkeys;
+    public MonkeyGang Gang { get; private set; } = null!;
 
     public Character? Character { get; set; }
     public bool skillInCooldown { get; set; }
@@ -47,10 +48,6 @@ public partial class Player : KVBehaviour
     public bool _panDown;
     public bool _isControllable = true;
 
-    // The gang's cycle now running; an older one stops at its next beat.
-    int _monkeyCycle;
-    Tween? _monkeyTurn;
-    Subscription? _gameStates;
 
     protected override void Awake()
     {
@@ -60,9 +57,9 @@ public partial class Player : KVBehaviour
         if (monkeySpots != null)
         {
             monkeySpotsConstraint ??= monkeySpots.SceneObject.GetComponent<FollowPosition>();
-            _monkeys = new MonkeyBehaviour?[monkeySpots.ChildCount];
         }
-        if (Actions.Length == 0) Actions = Content.SignButtons.Ordinary(Runtime.Current.Assets);
+        Gang = GetComponent<MonkeyGang>() ?? SceneObject.AddComponent<MonkeyGang>();
+        Gang.SetSpots(monkeySpots);
         var pan = GetComponent<PanGesture>() ?? SceneObject.AddComponent<PanGesture>();
         pan.Threshold = 0;
         Listen(() => pan.StateUpdated += OnPan, () => pan.StateUpdated -= OnPan);
@@ -101,14 +98,7 @@ public partial class Player : KVBehaviour
         // Channels with the short tutorial offer the fourth sign earlier.
         int fourthFrom = IsChannel() ? FOURTH_SIGN_LEVEL_CHANNEL : FOURTH_SIGN_LEVEL;
         if (Actions.Length > CODE_LENGTH && level >= fourthFrom) count = CODE_LENGTH + 1;
-        // The old buttons go at the end of the frame; they must not take taps or places meanwhile.
-        foreach (var old in panel.Children) old.SceneObject.SetActive(false);
-        for (int i = 0; i < count; i++)
-        {
-            if (Actions[i] == null) { Log.Error($"[PLAYER] sign button template {i} is missing"); continue; }
-            Instantiate(Actions[i], panel);
-        }
-        panel.SceneObject.GetComponent<SignRow>()?.Layout();
+        SignRow.Place(panel, Actions, count);
     }
 
     protected virtual bool IsChannel() => SDKUseUI.IsChannel();
@@ -256,79 +246,10 @@ public partial class Player : KVBehaviour
         moskito.ChangeDestination();
     }
 
-    /// <summary>One monkey on each place of <see cref="monkeySpots"/>, then the gang's cycle. A gang created
-    /// again replaces the old one, and only one cycle ever runs.</summary>
-    public void CreateMonkeyGang()
-    {
-        if (monkeySpots == null) { Log.Error("[PLAYER] no places for the monkey gang"); return; }
-        var template = RESOURCESMANAGER?.GetPrefab("Monkey");
-        var trash = GAME?.trash;
-        if (template == null || trash == null) return;
-        if (_monkeys.Length != monkeySpots.ChildCount) _monkeys = new MonkeyBehaviour?[monkeySpots.ChildCount];
-        ListenToGame();
-        StopMonkeys();
-        for (int i = 0; i < _monkeys.Length; i++)
-        {
-            if (_monkeys[i] is { } old && old) Destroy(old.SceneObject);
-            var spot = monkeySpots.GetChild(i);
-            var monkey = Instantiate(template, spot.Position, Quaternion.Identity, trash)?.GetComponent<MonkeyBehaviour>();
-            _monkeys[i] = monkey;
-            monkey?.Init(spot);
-        }
-        ActivateMonkeys();
-    }
-
-    /// <summary>Starts the gang's cycle: half a turn of the places in 2 s, a volley, a pause of 1 s, again.</summary>
-    public void ActivateMonkeys()
-    {
-        StopMonkeys();
-        MonkeyBeat(_monkeyCycle);
-    }
-
-    void MonkeyBeat(int cycle)
-    {
-        if (cycle != _monkeyCycle || monkeySpots == null) return;
-        foreach (var m in _monkeys)
-        {
-            if (m == null || !m) return;
-            m.Launch();
-        }
-        _monkeyTurn = monkeySpots.TweenLocalRotate(new Vector3(0, 180, 0), 2f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLink(this)
-            .OnComplete(() =>
-            {
-                if (cycle != _monkeyCycle) return;
-                foreach (var m in _monkeys) if (m != null && m) m.Shoot();
-                InvokeCallback(1f, () => MonkeyBeat(cycle));
-            });
-    }
-
-    /// <summary>Every monkey of the gang shoots once, in order, up to the first missing one.</summary>
-    public void RefreshMonkeys()
-    {
-        foreach (var m in _monkeys)
-        {
-            if (m == null || !m) return;
-            m.Shoot();
-        }
-    }
-
-    void StopMonkeys()
-    {
-        _monkeyCycle++;
-        _monkeyTurn?.Kill();
-        _monkeyTurn = null;
-    }
-
-    void ListenToGame()
-    {
-        _gameStates ??= ListenToGameState(OnGameStateChanged);
-    }
-
-    // The gang's turn ends with the level.
-    void OnGameStateChanged(States state)
-    {
-        if (AllyTargets.EndsPlay(state)) StopMonkeys();
-    }
+    // The gang's cycle is the ally's own (MonkeyGang); these are the names the game's callers use.
+    public void CreateMonkeyGang() => Gang.Create();
+    public void ActivateMonkeys() => Gang.Activate();
+    public void RefreshMonkeys() => Gang.Refresh();
 
     /// <summary>Ends the level in defeat, unless it was already won.</summary>
     public void Lose()

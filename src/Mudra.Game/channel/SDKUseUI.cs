@@ -85,7 +85,7 @@ public sealed partial class SDKUseUI : KVBehaviour
 
     protected override void LateUpdate()
     {
-        _editingAtFrameEnd = UISystem.Install().IsTextInputFocused;
+        _editingAtFrameEnd = UISystem.Current.IsTextInputFocused;
         StopTimeUnderExitPanel();
     }
 

@@ -61,7 +61,7 @@ public static class GameScene
 
         var player = scene.CreateObject("Player");
         MonkeySpots(scene, player);
-        player.AddComponent<Player>();
+        player.AddComponent<Player>().Actions = SignButtons.Ordinary(Runtime.Current.Assets);
 
         var gameObject = scene.CreateObject("Game");
         var game = gameObject.AddComponent<Game>();

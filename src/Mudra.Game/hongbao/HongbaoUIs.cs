@@ -102,7 +102,7 @@ public sealed class HongbaoUIs : Component
     internal static int SortAbove(Canvas? own, int ceiling, int step)
     {
         int h = MinSortingBase;
-        foreach (var c in UISystem.Install().Canvases)
+        foreach (var c in UISystem.Current.Canvases)
             if (c != own && c.SortingOrder > h && c.SortingOrder < int.MaxValue - step) h = c.SortingOrder;
         return Math.Min(h + step, ceiling);
     }

@@ -68,7 +68,7 @@ public sealed class PausePanel : KVBehaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(PauseKey) || UISystem.Install().IsTextInputFocused) return;
+        if (!Input.GetKeyDown(PauseKey) || UISystem.Current.IsTextInputFocused) return;
         if (IsOpen) Resume();
         else Open();
     }

@@ -3,6 +3,7 @@ using Mudra.Engine.Animation;
 
 namespace Mudra.Engine.Tests.Animation;
 
+[Collection(AllocationCounts.Name)]
 public class AnimatorLifecycleTests
 {
     static AnimatorController Walker() => new AnimatorController("Walker")
@@ -155,8 +156,6 @@ public class AnimatorLifecycleTests
         }
         host.Frame();
         Play(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Play(400);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() => Play(400)));
     }
 }

@@ -3,6 +3,7 @@ using Mudra.Engine.Navigation;
 
 namespace Mudra.Engine.Tests.Navigation;
 
+[Collection(AllocationCounts.Name)]
 public class NavAgentTests
 {
     static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
@@ -356,9 +357,7 @@ public class NavAgentTests
         }
         for (int i = 0; i < 600; i++) Drive();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Drive();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() => { for (int i = 0; i < 600; i++) Drive(); });
 
         Assert.True(agents.Sum(a => a.PathsComputed) > 20);
         Assert.Equal(0, allocated);

@@ -4,6 +4,7 @@ using Mudra.Engine.Rendering;
 
 namespace Mudra.Engine.Tests.Rendering;
 
+[Collection(AllocationCounts.Name)]
 public class ParticleSystemTests
 {
     static ParticleSystem Make(Action<ParticleSystem>? setup = null)
@@ -133,9 +134,7 @@ public class ParticleSystemTests
             p.Bursts.Add(new ParticleBurst(0.2f, 50, cycles: 3));
         });
         host.RunSeconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) ps.Simulate(1 / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() => { for (int i = 0; i < 120; i++) ps.Simulate(1 / 60f); }));
         Assert.True(ps.ParticleCount > 1000);
     }
 }

@@ -3,6 +3,7 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Engine.Tests.Scene;
 
+[Collection(AllocationCounts.Name)]
 public class TransformTests
 {
     static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f)
@@ -86,9 +87,8 @@ public class TransformTests
         var other = SceneObject.Create("Other");
         static int Count(Transform t) { int n = 1; foreach (var c in t.Children) n += Count(c); return n; }
         Count(root.Transform);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int n = Count(root.Transform);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int n = 0;
+        Assert.Equal(0, ThreadAllocations.Of(() => n = Count(root.Transform)));
         Assert.Equal(4, n);
 
         var walk = new[] { root, a, a1, b, other };

@@ -4,6 +4,7 @@ using static Mudra.Engine.Tests.Tweening.TweenFixture;
 
 namespace Mudra.Engine.Tests.Tweening;
 
+[Collection(AllocationCounts.Name)]
 public class TweenLifetimeTests
 {
     [Fact]
@@ -241,12 +242,13 @@ public class TweenLifetimeTests
         h.Frames(10);
         var system = h.Runtime.GetSystem<TweenSystem>();
         var clock = h.Runtime.Clock;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        Assert.Equal(0, ThreadAllocations.Of(() =>
         {
-            clock.BeginFrame(1f / 64f);
-            system.Update();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                clock.BeginFrame(1f / 64f);
+                system.Update();
+            }
+        }));
     }
 }

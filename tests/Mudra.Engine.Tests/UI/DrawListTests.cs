@@ -6,6 +6,7 @@ using static Mudra.Engine.Tests.UI.UIKit;
 
 namespace Mudra.Engine.Tests.UI;
 
+[Collection(AllocationCounts.Name)]
 public class DrawListTests
 {
     static string[] Order(UISystem ui)
@@ -95,14 +96,15 @@ public class DrawListTests
         ui.BuildDrawList();
         ui.Raycast(new Vector2(300, 300));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int n = 0;
-        for (int k = 0; k < 20; k++)
+        long allocated = ThreadAllocations.Of(() =>
         {
-            n += ui.BuildDrawList().Length;
-            if (ui.Raycast(new Vector2(300 + k, 300)) != null) n++;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int k = 0; k < 20; k++)
+            {
+                n += ui.BuildDrawList().Length;
+                if (ui.Raycast(new Vector2(300 + k, 300)) != null) n++;
+            }
+        });
         Assert.True(n > 0);
         Assert.Equal(0, allocated);
     }

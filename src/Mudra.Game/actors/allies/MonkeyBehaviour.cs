@@ -138,7 +138,7 @@ public class MonkeyBehaviour : KVBehaviour
     public void PlayBlowGun()
     {
         KVMANAGER?.soundManager.PlayEffect("Blowgun", 1f, GameRandom.Range(0.8f, 1.2f), "", 0.03f);
-        if (PLAYER is { _monkeys.Length: > 0 } p && p._monkeys[0] == this) InvokeCallback(1f, PlayMonkeySound);
+        if (PLAYER is { } p && p.Gang.IsLeader(this)) InvokeCallback(1f, PlayMonkeySound);
     }
 
     public void PlayMonkeySound()
