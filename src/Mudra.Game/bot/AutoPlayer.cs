@@ -6,13 +6,18 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Bot;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
+
 /// <summary>The outcome of one level the bot played: "win", "lose" (lost, or left without a win by the
 /// home or skip button) or "stuck" (no end within the bot's time limit). <paramref name="map"/> is the
 /// name of the map template played ("Map3"), empty when none was built.</summary>
 public readonly record struct LevelResult(int level, string map, string result, float simSeconds, int frames, long wallMs)
 {
     public string ToJson() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{{\"level\":{level},\"map\":{System.Text.Json.JsonSerializer.Serialize(map)},\"result\":\"{result}\",\"simSeconds\":{simSeconds:0.###},\"frames\":{frames},\"wallMs\":{wallMs}}}");
+        $"{{\"level\":{level},\"map\":\"{System.Text.Json.JsonEncodedText.Encode(map ?? "")}\",\"result\":\"{result}\",\"simSeconds\":{simSeconds:0.###},\"frames\":{frames},\"wallMs\":{wallMs}}}");
 }
 
 /// <summary>

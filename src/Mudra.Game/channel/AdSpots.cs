@@ -2,11 +2,14 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
 
 /// <summary>
 /// Keeps the native ads' placeholders off the controls: on each screen a placeholder moves up or down its column
-/// to the first band where it covers no button the player can tap (nor the banner), and it is put away where no
+/// to the first band where it covers no button the player can tap (nor the banner, nor a tile laid before it), and it is put away where no
 /// such band exists and during a level, where the fight needs the whole screen (the exit panel brings its own).
 /// </summary>
 public sealed class AdSpots : KVBehaviour
@@ -57,6 +60,8 @@ public sealed class AdSpots : KVBehaviour
             {
                 rt.Place(Vector2.Zero, new Vector2(free.X, free.Y), new Vector2(free.Width, free.Height), Vector2.Zero);
                 spot.element.SetActive(true);
+                // A tile laid here is an obstacle for the next one: two ads never cover each other.
+                _obstacles.Add(Grow(free));
             }
             else spot.element.SetActive(false);
         }

@@ -4,6 +4,11 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
+using Mudra.Game.Ui;
+
 /// <summary>The ad stand-ins are laid where they never cover a control the player can tap, on every screen.</summary>
 public class AdPlacementTests
 {
@@ -31,6 +36,10 @@ public class AdPlacementTests
         }
         var screen = ui.CanvasSize;
         var found = new List<string>();
+        // Nor does one ad cover another (a tile over the native band hides its picture and its "广告" tag).
+        for (int i = 0; i < ads.Count; i++)
+            for (int j = i + 1; j < ads.Count; j++)
+                if (ads[i].rect.Overlaps(ads[j].rect)) found.Add($"{ads[i].name} {ads[i].rect} covers {ads[j].name} {ads[j].rect}");
         foreach (var control in ui.Selectables)
         {
             var obj = control.SceneObject;
@@ -81,6 +90,9 @@ public class AdPlacementTests
         Assert.True(host.Tap("MenuHome/UpgradeButton"));
         Check(h, "upgrade", faults);
         Assert.True(host.Tap("UpgradeBackButton"));
+        Assert.True(host.Tap("MenuHome/SkillBookButton"));
+        Check(h, "skill book", faults);
+        Assert.True(host.Tap("SkillBookBackButton"));
         h.Frame();
 
         // Level 1: the tutorial's pages, then play.

@@ -3,7 +3,9 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Skillbook;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// The "招式" book, opened from home: every code of the combo table as a slot. A code found (cast at least once)
@@ -14,6 +16,9 @@ public class MenuSkillBook : AMenu, IMinimalMenu
 {
     public const int Columns = 5;
     const float CellWidth = 226f, CellHeight = 330f;
+    // The channel's banner strip (170 high) shows along the bottom edge over every home page: the back button
+    // stands clear above it, and the heading and grid sit high enough to leave it room.
+    const float GridTop = 310f, BackFromBottom = -265f, BackHeight = 150f;
 
     public Button? bBack;
     public Text? tCount;
@@ -21,12 +26,12 @@ public class MenuSkillBook : AMenu, IMinimalMenu
 
     public void Build(SceneObject menu)
     {
-        var title = UiFactory.Label(UiFactory.Box(menu, "Heading", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(1000, 170)), "Text", "招式", 120, UiFactory.Gold);
+        var title = UiFactory.Label(UiFactory.Box(menu, "Heading", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1000, 170)), "Text", "招式", 120, UiFactory.Gold);
         title.Outline = true;
         title.OutlineWidth = 5f;
-        tCount = UiFactory.Label(UiFactory.Box(menu, "Count", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1100, 80)), "Text", "", 52, Color.White);
-        _grid = UiFactory.Box(menu, "Grid", new Vector2(0.5f, 0f), new Vector2(0, 370 + 1000), new Vector2(Columns * CellWidth, 2000)).Transform;
-        bBack = UiFactory.BigButton(menu, "SkillBookBackButton", "返回", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(560, 170),
+        tCount = UiFactory.Label(UiFactory.Box(menu, "Count", new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(1100, 80)), "Text", "", 52, Color.White);
+        _grid = UiFactory.Box(menu, "Grid", new Vector2(0.5f, 0f), new Vector2(0, GridTop + 1000), new Vector2(Columns * CellWidth, 2000)).Transform;
+        bBack = UiFactory.BigButton(menu, "SkillBookBackButton", "返回", new Vector2(0.5f, 1f), new Vector2(0, BackFromBottom), new Vector2(560, BackHeight),
             null, UiFactory.Blue, 68);
     }
 
