@@ -1,5 +1,5 @@
 using Mudra.Engine.Animation;
-using Mudra.Game.Content;
+using Mudra.Game.Content.Level;
 
 namespace Mudra.Game.Tests.Art;
 

@@ -128,7 +128,7 @@ public class BugTests
     {
         var o = SceneObject.Create("Bug", l.Map.Transform);
         o.Transform.Position = at;
-        Content.AreaSkills.BugObject(o, queen: false);
+        Content.Skills.AreaSkills.BugObject(o, queen: false);
         var bug = o.GetComponent<Bug>()!;
         bug._timeLife = timeLife;
         return bug;
