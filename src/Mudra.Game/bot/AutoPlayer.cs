@@ -12,7 +12,7 @@ namespace Mudra.Game.Bot;
 public readonly record struct LevelResult(int level, string map, string result, float simSeconds, int frames, long wallMs)
 {
     public string ToJson() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{{\"level\":{level},\"map\":{System.Text.Json.JsonSerializer.Serialize(map)},\"result\":\"{result}\",\"simSeconds\":{simSeconds:0.###},\"frames\":{frames},\"wallMs\":{wallMs}}}");
+        $"{{\"level\":{level},\"map\":\"{System.Text.Json.JsonEncodedText.Encode(map ?? "")}\",\"result\":\"{result}\",\"simSeconds\":{simSeconds:0.###},\"frames\":{frames},\"wallMs\":{wallMs}}}");
 }
 
 /// <summary>
