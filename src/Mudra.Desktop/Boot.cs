@@ -43,9 +43,9 @@ static class Boot
         var developer = new List<string>();
         if (o.Channel != null) developer.Add($"--channel {o.Channel}");
         if (o.Editor) developer.Add("--editor");
-        var channel = o.Channel ?? Game.BuildChannel.Channel;
-        bool editor = o.Editor || Game.BuildChannel.Editor;
-        return $"[BOOT] {(developer.Count > 0 ? $"developer options {string.Join(" ", developer)} in force (the build's channel is {Game.BuildChannel.Channel}); " : "")}"
+        var channel = o.Channel ?? Game.Channel.Sdk.BuildChannel.Channel;
+        bool editor = o.Editor || Game.Channel.Sdk.BuildChannel.Editor;
+        return $"[BOOT] {(developer.Count > 0 ? $"developer options {string.Join(" ", developer)} in force (the build's channel is {Game.Channel.Sdk.BuildChannel.Channel}); " : "")}"
             + $"data folder {dataDir}, channel {channel}{(editor ? ", editor mode" : "")}{(o.Seed is { } s ? $", seed {s}" : "")}";
     }
 
@@ -70,8 +70,8 @@ static class Boot
     public static void LoadFirstScene(Runtime runtime, LaunchOptions o)
     {
         InstallInput(runtime);
-        Game.ChannelSettings.Override(o.Channel, o.Editor);
-        if (o.Level is { } level) Game.DataManager.StoreLevel(level);
+        Game.Channel.Sdk.ChannelSettings.Override(o.Channel, o.Editor);
+        if (o.Level is { } level) Game.Core.DataManager.StoreLevel(level);
         // Cutting the foes' pieces and painting the icons happens off the frame thread, before first use.
         _ = Game.Content.Art.ArtWarmUp.Start();
         // With a window, a hidden fight alongside compiles what the first shatter and first casts run.
@@ -80,12 +80,12 @@ static class Boot
             _ = Game.Content.FightWarmUp.Start();
             // The loading screen's first frame shows at once; the next ones draw every look behind it (the
             // heat wave bends the picture from its second frame, once its component has run).
-            Game.Loading.AddStep(runtime, "", () => { });
-            Game.Loading.AddStep(runtime, "", () => Game.Content.Art.DrawWarmUp.Shelf(runtime.Scenes.ActiveScene));
-            Game.Loading.AddStep(runtime, "", () => { });
+            Game.Channel.Loading.AddStep(runtime, "", () => { });
+            Game.Channel.Loading.AddStep(runtime, "", () => Game.Content.Art.DrawWarmUp.Shelf(runtime.Scenes.ActiveScene));
+            Game.Channel.Loading.AddStep(runtime, "", () => { });
         }
         Game.Content.GameScene.Register(runtime);
-        if (o.Ultimate) runtime.AddSystem(new Game.UltimatePowerSwitch());
+        if (o.Ultimate) runtime.AddSystem(new Game.Core.UltimatePowerSwitch());
         if (o.Bonuses is { } bonuses) runtime.AddSystem(new Game.Bot.BonusGrant(bonuses));
         if (o.Autoplay is { } levels)
         {
@@ -94,16 +94,16 @@ static class Boot
         }
         // With a window this runs beside the window's creation: the channel SDK (its settings file, its
         // analytics file, its overlay in the loading scene) starts here rather than in the first frame.
-        if (!o.Headless) Game.ChannelSdk.For(runtime);
-        runtime.Scenes.LoadSceneNow(Game.Loading.SceneName);
+        if (!o.Headless) Game.Channel.Sdk.ChannelSdk.For(runtime);
+        runtime.Scenes.LoadSceneNow(Game.Channel.Loading.SceneName);
     }
 
     /// <summary>Texts the font needs before any scene names them.</summary>
-    public static IEnumerable<string> KnownTexts => [Overlay.Sample, .. Game.Content.HongbaoContent.KnownTexts()];
+    public static IEnumerable<string> KnownTexts => [Overlay.Sample, .. Game.Content.Hongbao.HongbaoContent.KnownTexts()];
 
     /// <summary>Every text the game's code holds: baked into the font before the first frame.</summary>
     public static IEnumerable<string> CodeTexts
-        => Fonts.LiteralTexts.Of(typeof(Game.Game).Assembly, typeof(Runtime).Assembly, typeof(Boot).Assembly);
+        => Fonts.LiteralTexts.Of(typeof(Game.Core.Game).Assembly, typeof(Runtime).Assembly, typeof(Boot).Assembly);
 
     /// <summary>Every text of a scene, inactive ones included, as it will be displayed.</summary>
     public static IEnumerable<string> SceneTexts(Scene scene)

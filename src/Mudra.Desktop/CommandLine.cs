@@ -15,7 +15,7 @@ public sealed record LaunchOptions
     public string[]? BotCodes { get; init; }
     public int? Level { get; init; }
     /// <summary>Bonuses held at every level's start, without the offer's videos.</summary>
-    public Game.BonusManager.Bonus[]? Bonuses { get; init; }
+    public Game.Ui.Bonus.BonusManager.Bonus[]? Bonuses { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool ShowFps { get; init; }
@@ -53,7 +53,7 @@ public readonly record struct ParseResult(LaunchOptions? Options, string? Error)
 /// <summary>Parses the command line. Every flag is optional; a bad flag or value gives one error line.</summary>
 public static class CommandLine
 {
-    public static string Usage => string.Format(System.Globalization.CultureInfo.InvariantCulture, UsageText, Game.BuildChannel.Channel);
+    public static string Usage => string.Format(System.Globalization.CultureInfo.InvariantCulture, UsageText, Game.Channel.Sdk.BuildChannel.Channel);
 
     const string UsageText = """
 usage: Mudra.Desktop [options]
@@ -110,7 +110,7 @@ run's first log line says so):
                     break;
                 case "--channel":
                     if (Value() is not { Length: > 0 } ch) err = "--channel needs a name";
-                    else if (!Game.BuildChannel.IsChannelName(ch)) err = "--channel: not a channel name (1 to 32 letters, digits, '_' or '-')";
+                    else if (!Game.Channel.Sdk.BuildChannel.IsChannelName(ch)) err = "--channel: not a channel name (1 to 32 letters, digits, '_' or '-')";
                     else o = o with { Channel = ch };
                     break;
                 case "--editor": o = NoValue(inline, flag, ref err) ? o with { Editor = true } : o; break;

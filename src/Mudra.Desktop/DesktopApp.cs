@@ -142,7 +142,7 @@ sealed class DesktopApp
 
                 // Focus lost in a level: the game's pause panel stops the fight and tells the player so.
                 bool focused = Raylib.IsWindowFocused();
-                if (pauseOnBlur && wasFocused && !focused) { rt.MakeCurrent(); Game.PausePanel.Instance?.OnFocusLost(); }
+                if (pauseOnBlur && wasFocused && !focused) { rt.MakeCurrent(); Game.Ui.PausePanel.Instance?.OnFocusLost(); }
                 wasFocused = focused;
                 var t0 = Stopwatch.GetTimestamp();
                 rt.Step(scripted || _o.Uncapped ? 1f / 60f : Raylib.GetFrameTime());

@@ -4,6 +4,10 @@ using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests;
 
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Bonus;
+
 /// <summary>The "Game" scene in a headless host, with optional extra templates registered first.</summary>
 sealed class GameHost : IDisposable
 {

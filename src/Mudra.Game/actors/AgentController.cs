@@ -3,7 +3,9 @@ using Mudra.Engine;
 using Mudra.Engine.Animation;
 using Mudra.Engine.Navigation;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors;
+
+using Mudra.Game.Core;
 
 /// <summary>Wraps a figure's navigation agent: destinations with fallbacks, timed speed changes.</summary>
 public class AgentController : KVBehaviour

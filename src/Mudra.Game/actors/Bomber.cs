@@ -4,7 +4,12 @@ using Mudra.Engine.Animation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors;
+
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Level.Props;
 
 /// <summary>
 /// A foe that lobs bombs at the ninja: after <see cref="delay"/> seconds of play it winds up a throw, and its

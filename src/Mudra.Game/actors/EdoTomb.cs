@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
 
 /// <summary>
 /// The tomb of the raising special skill: released under the ground ahead of the avatar, it rises to the

@@ -4,7 +4,12 @@ using Mudra.Engine.Animation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors;
+
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level.Pickups;
 
 /// <summary>
 /// A figure on a step that fights and dies. It waits until its step wakes it, walks at its target and

@@ -3,7 +3,9 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors;
+
+using Mudra.Game.Effects;
 
 /// <summary>
 /// An enemy that takes several hits: every hit, whatever its kind, takes one armour point while any are

@@ -2,7 +2,9 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// The bar above anything that can take several hits: an armour fill and a health fill that follow its

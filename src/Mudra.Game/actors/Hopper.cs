@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors;
+
+using Mudra.Game.Core;
 
 /// <summary>Makes a small creature hop on the spot now and then (the mutated form of a foe).</summary>
 public sealed class Hopper : KVBehaviour

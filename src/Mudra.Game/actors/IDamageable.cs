@@ -1,4 +1,4 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Actors;
 
 public interface IDamageable
 {

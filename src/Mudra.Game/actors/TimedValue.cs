@@ -1,4 +1,4 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Actors;
 
 /// <summary>
 /// A value with a lasting base and timed overrides that may overlap. The newest override still running

@@ -4,6 +4,9 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Bot;
 
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Shops;
+
 /// <summary>
 /// The bot between levels, as a thrifty player: on the home screen it visits the upgrade shop and buys the next level
 /// of the cheapest skill it can afford, then the skins shop and buys the cheapest locked skin it can afford; at the

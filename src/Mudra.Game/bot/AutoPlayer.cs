@@ -6,6 +6,11 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Bot;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
+
 /// <summary>The outcome of one level the bot played: "win", "lose" (lost, or left without a win by the
 /// home or skip button) or "stuck" (no end within the bot's time limit). <paramref name="map"/> is the
 /// name of the map template played ("Map3"), empty when none was built.</summary>

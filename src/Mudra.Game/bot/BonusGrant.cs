@@ -2,6 +2,9 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Bot;
 
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Bonus;
+
 /// <summary>
 /// Grants chosen bonuses at every return home, as the scroll chest grants its winnings: they are held
 /// from the next level's start. For trying and measuring the allies and special skills without

@@ -3,6 +3,13 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Bot;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Level;
+using Mudra.Game.Level.Props;
+
 /// <summary>Where the bot aims next and how: at a point, with the armour-piercing code for armour, with a code that
 /// spares hostages when nothing else is safe.</summary>
 public readonly record struct Aim(Vector3 Point, bool Armoured, bool Spare);
@@ -26,9 +33,9 @@ public static class CarefulPlay
 
     /// <summary>The codes that spare hostages, best first (a swarm or stars that seek the foes, then the rest);
     /// the mutation is left out: a mutated foe that hops into a hostage loses the level all the same.</summary>
-    public static readonly string[] SparingCodes = Content.SkillBook.All
-        .Where(d => d.notKillHostage && d.name != "Mutation" && d.family != Content.SkillFamily.Area)
-        .OrderBy(d => d.family == Content.SkillFamily.Projectile ? 0 : d.family == Content.SkillFamily.Field ? 1 : 2)
+    public static readonly string[] SparingCodes = SkillBook.All
+        .Where(d => d.notKillHostage && d.name != "Mutation" && d.family != SkillFamily.Area)
+        .OrderBy(d => d.family == SkillFamily.Projectile ? 0 : d.family == SkillFamily.Field ? 1 : 2)
         .Select(d => d.code).ToArray();
 
     public static Aim? Choose(Map map, Transform avatar)

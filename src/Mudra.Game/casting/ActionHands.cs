@@ -1,7 +1,9 @@
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Casting;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// One sign button: a tap (or its keyboard key) hands its letter to the avatar. The image colour is

@@ -3,7 +3,9 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Casting;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// The Ki gauge on the HUD: Ki gathered fills the bar, and a full bar offers the ultimate once with a pulsing

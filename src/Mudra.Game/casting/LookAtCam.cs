@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Casting;
+
+using Mudra.Game.Core;
 
 /// <summary>Keeps an object (a label, a bar, a sprite) turned with its forward at the game camera.</summary>
 public class LookAtCam : KVBehaviour

@@ -1,7 +1,13 @@
 using Mudra.Engine;
 using Mudra.Engine.Animation;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Casting;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
 
 /// <summary>
 /// A ninja foe that splits: <see cref="invokeDelay"/> seconds after it wakes on the step the ninja fights on

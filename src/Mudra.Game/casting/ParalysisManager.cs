@@ -1,4 +1,7 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Casting;
+
+using Mudra.Game.Core;
+using Mudra.Game.Effects.Tiers;
 
 /// <summary>On a paralysis effect: only the variant of the "Paralysis" level shows; a level without a
 /// variant shows none.</summary>

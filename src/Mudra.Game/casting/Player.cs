@@ -3,7 +3,13 @@ using Mudra.Engine;
 using Mudra.Engine.Input;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Casting;
+
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Channel;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Ui;
 
 /// <summary>
 /// The player controller: owns the avatar of the selected character, collects the sign code tapped on
@@ -26,7 +32,7 @@ public partial class Player : KVBehaviour
 
     /// <summary>Every valid sign code. The ordinary codes are the ordered triples of distinct letters
     /// A–D except "CAD"; the ultimate codes are the orders of E, F and G. A view of the skills' definitions.</summary>
-    public static IReadOnlyDictionary<string, Combo> COMBOS => Content.SkillBook.Combos;
+    public static IReadOnlyDictionary<string, Combo> COMBOS => SkillBook.Combos;
 
     /// <summary>Templates of the ordinary sign buttons, in panel order (handed in by the scene's builder).</summary>
     public Template?[] Actions = [];

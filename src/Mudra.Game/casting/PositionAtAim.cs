@@ -2,7 +2,9 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Casting;
+
+using Mudra.Game.Core;
 
 /// <summary>An aiming marker: it sits where the centre of the screen points at an enemy, its up along the
 /// surface there; with no enemy under the centre it stays where it was.</summary>

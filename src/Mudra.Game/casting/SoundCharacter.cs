@@ -1,7 +1,10 @@
 using Mudra.Engine;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Casting;
+
+using Mudra.Game.Core;
+using Mudra.Game.Kit;
 
 /// <summary>
 /// Every sound cue of the game, one operation each: an optional haptic impact, an optional camera shake,

@@ -1,6 +1,9 @@
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
 
 /// <summary>The contact text: the channel's "Email" on the oppo and vivo families, empty elsewhere.</summary>
 public sealed class ADAndEvendCtrl : KVBehaviour

@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
 
 /// <summary>
 /// Keeps the native ads' placeholders off the controls: on each screen a placeholder moves up or down its column

@@ -3,7 +3,9 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Ui;
 
 /// <summary>The start scenes ("Loading", "SplashScene") and the channel's objects of the "Game" scene.</summary>
 public static class ChannelScenes

@@ -2,7 +2,9 @@ using System.Globalization;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// The testers' panel: jump to a level, add coins, switch rewarded videos off. Only whole numbers

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Channel.Sdk;
 
 /// <summary>
 /// The one door to the channel's analytics. Events of the game:

@@ -2,7 +2,9 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// The pointing finger of the tutorial: moves and scales between (point0, scale0) and (point1, scale1),

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// Judges, every fourth frame of play, on which side of this object the level's enemies stand, and

@@ -1,6 +1,8 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// Holder of the off-screen enemy arrows and of the two bonus skills taken by video before a level

@@ -1,7 +1,9 @@
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Content;
 
 /// <summary>
 /// The loading scene's component: sends "app_loading_show", runs the start-up work (templates, meshes,

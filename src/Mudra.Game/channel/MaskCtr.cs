@@ -1,7 +1,9 @@
 using Mudra.Engine;
 using Mudra.Engine.Input;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Core;
 
 /// <summary>Holder of the tutorial masks; after the tutorial's last step the next press hides it.</summary>
 public sealed class MaskCtr : KVBehaviour

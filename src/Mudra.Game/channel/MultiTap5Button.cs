@@ -1,7 +1,7 @@
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
 
 /// <summary>
 /// A hidden button that needs ten quick taps (no more than 1.5 s of real time apart): then its click

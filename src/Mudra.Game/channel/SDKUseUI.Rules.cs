@@ -1,4 +1,6 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Channel.Sdk;
 
 public enum channelType { none = 0, ov = 1, oppo = 2, vivo = 3 }
 

@@ -2,7 +2,10 @@ using Mudra.Engine;
 using Mudra.Engine.Input;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
 
 /// <summary>
 /// The channel's screen overlay: hosts the native-ad placeholders, the game's exit panel, the debug

@@ -1,6 +1,8 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Channel.Sdk;
 
 /// <summary>
 /// The one place the game shows ads through, by position name: rewarded videos that gate a reward,

@@ -1,6 +1,8 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel;
+
+using Mudra.Game.Core;
 
 public enum btnType { None = 0, 跳关 = 1, 主界技能 = 2, 提升忍术等级 = 3, 随机解锁皮肤 = 4, 再开一个 = 5 }
 

@@ -4,6 +4,11 @@ using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Content.Skills.Area;
+
 /// <summary>
 /// The character catalogue ("Characters/Character0" …): one ninja per skin of the art kit, made an
 /// avatar — the skin's catalogue values, its sound cues and the shared ninja controller.

@@ -4,6 +4,11 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Content;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+
 /// <summary>
 /// Plays a short, hidden fight in a headless game of its own on a worker thread at start-up: foes
 /// shatter, every skill of the combo table is cast once, the allies and special skills come out.
@@ -43,7 +48,7 @@ public static class FightWarmUp
             player.CreateDog();
             player.CreateMonkeyGang();
             player.CreateMoskito();
-            foreach (var skill in Enum.GetValues<Skills>())
+            foreach (var skill in Enum.GetValues<Casting.Skills>())
             {
                 player.Character?.GetComponent<SpecialSkills>()?.LaunchSkill(skill);
                 host.RunSeconds(SpecialSkills.SKILLS_COOLDOWN[(int)skill] + 0.1f);

@@ -2,6 +2,14 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Content;
 
+using Mudra.Game.Content.Allies;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Bonusskills;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Shops;
+
 /// <summary>Every template of the game, registered by asset path, and the scene's name lists.
 /// The player's side (characters, powers, skills, effects of casting) and the level's side (maps,
 /// enemies, props, effects of deaths) each bring their own part.</summary>

@@ -2,6 +2,21 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Content;
 
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Casting;
+using Mudra.Game.Channel;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Hongbao;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Core;
+using Mudra.Game.Kit;
+using Mudra.Game.Ui;
+using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Ui.Shops;
+using Mudra.Game.Ui.Skillbook;
+
 /// <summary>
 /// The "Game" scene, built in code: every central service on its own scene object so the registry
 /// finds them, the trash container, the bonus registry and the menus.

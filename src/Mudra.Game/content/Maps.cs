@@ -3,6 +3,8 @@ using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content;
 
+using Mudra.Game.Content.Level;
+
 /// <summary>A map of the catalogue: why it is there, its look, the pace of its foes and its steps (see <see cref="StepText"/>).</summary>
 public sealed record MapPlan(string Why, MapTheme Theme, float Speed, string[] Steps);
 

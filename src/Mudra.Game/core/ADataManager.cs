@@ -1,6 +1,6 @@
 using Mudra.Engine.Storage;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
 
 /// <summary>
 /// A typed layer over the preference store that namespaces and versions every key:

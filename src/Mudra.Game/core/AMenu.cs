@@ -1,4 +1,4 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
 
 /// <summary>Base of every menu and panel: showing activates its object, hiding deactivates it.</summary>
 public abstract class AMenu : KVBehaviour

@@ -1,7 +1,7 @@
 using Mudra.Engine;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
 
 /// <summary>The main camera holder and its shake effect.</summary>
 public class Cam : KVBehaviour

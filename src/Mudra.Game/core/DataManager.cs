@@ -1,6 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
 
 /// <summary>
 /// The player's progress: level, coins, selected and unlocked characters, unlock progress, skill

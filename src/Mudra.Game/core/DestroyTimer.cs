@@ -1,4 +1,4 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
 
 /// <summary>Destroys its own object <see cref="timer"/> seconds after creation.</summary>
 public sealed class DestroyTimer : KVBehaviour

@@ -1,6 +1,11 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
+
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
+using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Ui.Shops;
 
 public enum States { None = 0, Home = 1, Playing = 2, Lose = 3, Win = 4, ready = 5 }
 

@@ -1,6 +1,6 @@
 using Mudra.Engine.Storage;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
 
 /// <summary>Bare JSON arrays through a one-field wrapper record.</summary>
 public static class JsonUtilityArray

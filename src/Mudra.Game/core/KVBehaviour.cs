@@ -1,6 +1,9 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Kit;
 
 /// <summary>
 /// Base of nearly every game component: the service registry, the delayed callback and the quitting

@@ -1,6 +1,9 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Level;
 
 /// <summary>One entry of a name list: a name and its object template.</summary>
 public sealed class Dictionary

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
 
 /// <summary>Grows (or shrinks) its object's local scale to <see cref="finalScale"/> after a delay.</summary>
 public sealed class RunTimeScale : KVBehaviour

@@ -1,6 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Core;
 
 /// <summary>Per-level data of one upgradable skill; every array is indexed by upgrade level (0, 1, 2).</summary>
 public sealed class SkillDatas

@@ -3,7 +3,10 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Core;
 
 /// <summary>
 /// The ball of the shooting-balls skill: thrown forward, it bursts on its first collision, hurts the

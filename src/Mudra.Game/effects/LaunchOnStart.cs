@@ -1,6 +1,8 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects;
+
+using Mudra.Game.Core;
 
 /// <summary>Launches the object's <see cref="SkillBehaviour"/> along its own forward when it starts, for
 /// skill objects whose launcher gives them no push (shurikens, swarms).</summary>

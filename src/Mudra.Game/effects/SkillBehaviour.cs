@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
 
 /// <summary>
 /// Optional controller of a skill object: straight travel once launched, and an explosion (an explosion

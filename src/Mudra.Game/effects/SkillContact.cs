@@ -1,7 +1,7 @@
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects;
 
 /// <summary>What a contact with a collider was, as the props see it: the collider's own object when it carries a
 /// tag, otherwise the object of its body (a projectile's solid part is a child of the tagged skill object).</summary>

@@ -1,4 +1,6 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Effects;
+
+using Mudra.Game.Core;
 
 /// <summary>The damage descriptor every skill object carries: its kind, and whether it spares hostages.</summary>
 public class SkillInfos : KVBehaviour

@@ -1,7 +1,9 @@
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects;
+
+using Mudra.Game.Core;
 
 /// <summary>Switches the object's colliders off <see cref="seconds"/> after it appears, so a blast hurts
 /// where it bursts and not whoever walks into its smoke later.</summary>

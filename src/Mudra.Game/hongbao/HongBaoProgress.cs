@@ -5,6 +5,8 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>
 /// Shows the day's online time ("2分5秒", "1时2分5秒") and the progress toward the next node, refreshed
 /// once per second of real time. With every node rewarded it stops updating.

@@ -2,6 +2,8 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>
 /// Counts the day's online seconds while envelopes are on, one tick per second of real time (the game's
 /// time scale and pauses do not stop it), and opens the reward envelope when the count reaches the next

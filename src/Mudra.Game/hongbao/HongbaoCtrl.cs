@@ -2,6 +2,8 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>
 /// The red-envelope switch, decided once per launch (and again at each <see cref="CheckShowHongbao"/>)
 /// from the remote parameter "hbsh"; when the fetch fails, a buyer id of "default" turns envelopes on.

@@ -3,6 +3,8 @@ using Mudra.Engine.Storage;
 
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>
 /// The balance and the new-user flag, saved as JSON under <see cref="SAVE_KEY"/> (fields in this order).
 /// A fresh install stores nothing until the first claim. A damaged or hostile record (not JSON, null,

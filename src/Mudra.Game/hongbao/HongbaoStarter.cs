@@ -2,6 +2,10 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Kit;
+
 /// <summary>
 /// Plugs the red-envelope module into the game: the kit's start-up runs it (on the channels that show
 /// envelopes), the back key stands aside while an envelope window shows, the withdrawal explanation

@@ -3,6 +3,9 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Kit;
+
 /// <summary>
 /// The envelope window: the new-user envelope (t = 0, "新人红包", 8.88元) or the reward envelope of the
 /// current time node (t ≠ 0, "奖励红包"). Its amount is what it shows and what a claim credits. Claiming

@@ -2,6 +2,8 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>
 /// The channel's remote game parameters: fetched from the SDK, then read and cached key by key.
 /// Each fetch answers its own caller, once, even when fetches overlap.

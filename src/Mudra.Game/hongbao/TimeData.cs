@@ -1,5 +1,7 @@
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>The day's online-time goals, in order, as the channel settings give them.</summary>
 public sealed class TimeData
 {

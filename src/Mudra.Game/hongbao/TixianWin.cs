@@ -3,6 +3,8 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>
 /// The withdrawal window: the balance, the player's user ID, the one amount choice (30元) and its rule.
 /// Its withdraw button never pays out: below 30 yuan it says the balance is short, from 30 yuan that

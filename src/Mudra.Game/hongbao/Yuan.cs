@@ -2,6 +2,8 @@ using System.Globalization;
 
 namespace Mudra.Game.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>
 /// Envelope money is counted in whole cents inside the game (no float drift in a balance), kept within
 /// 0 to 10,000 yuan. The saved records keep yuan as JSON numbers; these convert and format.

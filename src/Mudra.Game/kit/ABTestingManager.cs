@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Kit;
 
 /// <summary>
 /// Test groups: each install gets a random id once; the group of a test name is derived from the id

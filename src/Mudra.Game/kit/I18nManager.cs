@@ -1,6 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Kit;
 
 /// <summary>Localised texts by key. The game ships in Chinese; an unknown key answers itself, logged once.</summary>
 public sealed class I18nManager

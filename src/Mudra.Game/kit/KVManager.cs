@@ -1,6 +1,9 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Kit;
+
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
 
 /// <summary>
 /// Root of the publisher services kit: sound, haptics, settings window, A/B groups, localisation and the

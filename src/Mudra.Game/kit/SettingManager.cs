@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Kit;
+
+using Mudra.Game.Core;
+using Mudra.Game.Ui;
 
 /// <summary>
 /// The kit's settings window: switches for sound effects, music and vibration that persist, and the

@@ -1,7 +1,7 @@
 using Mudra.Engine;
 using Mudra.Engine.Audio;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Kit;
 
 /// <summary>
 /// Named sound effects over the engine's audio system: each name + key plays on its own channel and

@@ -1,4 +1,4 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Kit;
 
 /// <summary>
 /// Haptic cues. A desktop has no haptics and the window library offers no rumble, so the cues only

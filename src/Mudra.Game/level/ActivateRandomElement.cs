@@ -1,6 +1,8 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level;
+
+using Mudra.Game.Core;
 
 /// <summary>Keeps one of several alternatives, drawn at random when the map copy is built.</summary>
 public class ActivateRandomElement : KVBehaviour

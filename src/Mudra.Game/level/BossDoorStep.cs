@@ -1,4 +1,4 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Level;
 
 /// <summary>A step whose gate opens one second after its enemies wake.</summary>
 public class BossDoorStep : Step

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level;
+
+using Mudra.Game.Core;
 
 /// <summary>Places a crate from its template when the map copy is built, then goes.</summary>
 public class GenerateBox : KVBehaviour

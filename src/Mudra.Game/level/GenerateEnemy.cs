@@ -1,7 +1,11 @@
 using Mudra.Engine;
 using Mudra.Engine.Navigation;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
 
 /// <summary>Places an enemy from its template when the map copy is built, with an optional speed and armour.</summary>
 public class GenerateEnemy : KVBehaviour

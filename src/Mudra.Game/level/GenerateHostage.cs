@@ -1,6 +1,9 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level;
+
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Core;
 
 /// <summary>Places a hostage from its template when the map copy is built: the enemies guarding it and the
 /// spot it runs to once freed are handed to the copy.</summary>

@@ -1,6 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level;
 
 /// <summary>Shared work of the level generators: the copy of a template at the generator's place.</summary>
 static class Generator

@@ -1,4 +1,4 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Level;
 
 /// <summary>
 /// A child of a step that may stay on it once the step is cleared: an explosive barrel nobody set off, a trap,

@@ -1,7 +1,12 @@
 using Mudra.Engine;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Level.Pickups;
 
 /// <summary>
 /// A station of the level: its figures and props are its children, and it is done when at most one child

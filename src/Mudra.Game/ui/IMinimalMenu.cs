@@ -1,6 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui;
 
 /// <summary>A menu that adds its own few controls to the minimal screen.</summary>
 public interface IMinimalMenu

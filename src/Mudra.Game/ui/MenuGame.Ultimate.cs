@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
 
 /// <summary>
 /// The HUD's ultimate mode. The Ki gauge's power button starts it: the ordinary signs hide, the flame burns

@@ -4,7 +4,12 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui;
+
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Ui.Skillbook;
 
 /// <summary>
 /// The in-game HUD: the sign panel, the level's coin counter and title, home and skip-by-video, the

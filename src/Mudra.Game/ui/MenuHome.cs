@@ -4,7 +4,12 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui;
+
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Ui.Skillbook;
 
 /// <summary>
 /// The home screen over the idle level: play, settings, the skins and upgrade shops, the coin balance,

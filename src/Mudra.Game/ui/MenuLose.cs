@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui;
+
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
 
 /// <summary>The lose screen: retry goes home, where the same map is built again.</summary>
 public class MenuLose : AMenu, IMinimalMenu

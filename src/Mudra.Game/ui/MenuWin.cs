@@ -4,7 +4,12 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Shops;
 
 /// <summary>
 /// The win screen: the coins of the level, the progress toward the next locked character (a portrait

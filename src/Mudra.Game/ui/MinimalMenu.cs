@@ -2,7 +2,7 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui;
 
 /// <summary>Dresses a menu object as a full-screen page: a backdrop (which, over the game, keeps taps
 /// from reaching what lies below) and, when given, a large title near the top.</summary>

@@ -3,7 +3,9 @@ using Mudra.Engine;
 using Mudra.Engine.Input;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// The pause over a level: the P key, the HUD's pause button or the window losing focus show it, and the fight

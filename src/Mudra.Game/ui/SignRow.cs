@@ -1,7 +1,7 @@
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui;
 
 /// <summary>Lays its active children out in one evenly spaced row, whatever their number.</summary>
 public sealed class SignRow : Component

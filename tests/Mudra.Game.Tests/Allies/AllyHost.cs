@@ -4,6 +4,10 @@ using Mudra.Game.Tests.Level;
 
 namespace Mudra.Game.Tests.Allies;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+
 /// <summary>What the ally tests look at in a level: the allies in the trash, foes won over, darts and coins.</summary>
 static class AllyHost
 {

@@ -6,6 +6,12 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Allies;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level.Props;
+
 public class AnimalTests
 {
     static readonly VectorNear Near = new(0.01f);

@@ -4,6 +4,12 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Allies;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+
 public class MonkeyTests
 {
     static float SpotsYaw => AllyHost.Player.monkeySpots!.LocalEulerAngles.Y;

@@ -6,6 +6,10 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Allies;
 
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Effects;
+using Mudra.Game.Ui;
+
 public class MoskitoTests
 {
     /// <summary>A mosquito held still (so a skill object can stay inside it) in a level with one physics step a frame.</summary>

@@ -116,6 +116,22 @@ public class FolderGraphTests
     }
 
     [Fact]
+    public void Namespaces_follow_folders()
+    {
+        // content/skills/SkillBook.cs is in Mudra.Game.Content.Skills: a folder name with its first letter raised.
+        static string Expected(string file)
+        {
+            var dir = Path.GetDirectoryName(file)!.Replace('\\', '/');
+            return string.Join(".", new[] { "Mudra", "Game" }.Concat(dir.Split('/', StringSplitOptions.RemoveEmptyEntries).Select(s => char.ToUpperInvariant(s[0]) + s[1..])));
+        }
+        var wrong = GameSources.Files()
+            .Select(f => (file: f, ns: System.Text.RegularExpressions.Regex.Match(File.ReadAllText(Path.Combine(GameSources.Root, f)), @"^namespace ([\w.]+)", System.Text.RegularExpressions.RegexOptions.Multiline).Groups[1].Value))
+            .Where(x => x.ns != Expected(x.file))
+            .Select(x => $"{x.file}: namespace {x.ns}, expected {Expected(x.file)}").ToList();
+        Assert.True(wrong.Count == 0, "files whose namespace does not follow their folder:\n" + string.Join("\n", wrong));
+    }
+
+    [Fact]
     public void The_allowed_edges_only_go_down_and_every_folder_has_a_layer()
     {
         foreach (var file in GameSources.Files()) LayerOf(GameSources.FolderOf(file));

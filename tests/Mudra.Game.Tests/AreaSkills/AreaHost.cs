@@ -6,6 +6,13 @@ using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Tests.AreaSkills;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+
 /// <summary>A started level whose every map is one step with foes ahead of the avatar (and one more
 /// foe nested below another child of the step), with the four ordinary signs on the HUD.</summary>
 sealed class AreaHost : IDisposable
@@ -72,7 +79,7 @@ sealed class AreaHost : IDisposable
     public void CastAndLaunch(string code)
     {
         Cast(code);
-        G.RunSeconds(Player.CAST_DELAY + Content.NinjaAnimator.LAUNCH + 0.1f);
+        G.RunSeconds(Player.CAST_DELAY + Content.Skills.NinjaAnimator.LAUNCH + 0.1f);
     }
 
     public void WaitCastEnd() => Assert.True(Host.RunUntil(() => !Player.skillInCooldown, 5f));

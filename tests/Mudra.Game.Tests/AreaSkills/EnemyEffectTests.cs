@@ -4,6 +4,9 @@ using Mudra.Engine.Animation;
 
 namespace Mudra.Game.Tests.AreaSkills;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+
 public class EnemyEffectTests
 {
     static float Speed(Enemy e) => e.agentController!.navMeshAgent!.Speed;

@@ -2,6 +2,8 @@ using Mudra.Game.Tests.Art.Preview;
 
 namespace Mudra.Game.Tests.AreaSkills;
 
+using Mudra.Game.Casting;
+
 /// <summary>The codes the area and field sheets do not show, each seen mid-effect by the software
 /// painter at levels 0 and 2 side by side: together the three sheets give two tiles per code of the combo table.</summary>
 public class ProjectileContactSheetTests

@@ -3,6 +3,9 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Tests.AreaSkills;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+
 public class RealMapTests
 {
     /// <summary>On the game's own maps, every area skill cast in turn (the paralysis first, so the foes

@@ -5,6 +5,14 @@ using Mudra.Game.Tests.Level;
 
 namespace Mudra.Game.Tests.AreaSkills;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
+
 public class SummonAndUltimateTests
 {
     static List<SceneObject> Under(Transform parent, string name)
@@ -65,7 +73,7 @@ public class SummonAndUltimateTests
         h.CastAndLaunch("GFE");
         var pack = Assert.Single(Under(h.Map.Transform, "UltimateBugsPack"));
         Assert.Equal(at + Character.ULTIMATE_BUGS_OFFSET, pack.Transform.Position, new VectorNear(0.01f));
-        Assert.Equal(Content.AreaSkills.PACK_BUGS, pack.GetComponentsInChildren<Bug>().Length);
+        Assert.Equal(Content.Skills.AreaSkills.PACK_BUGS, pack.GetComponentsInChildren<Bug>().Length);
         Assert.True(h.Host.RunUntil(() => foes.All(f => !f.isAlive), 10f), "the bugs did not clear the step");
         h.RunSeconds(12f);
         Assert.Empty(Under(h.Map.Transform, "UltimateBugsPack"));
@@ -163,7 +171,7 @@ public class SummonAndUltimateTests
     public void The_ultimate_animation_sends_the_shock_wave_and_opens_the_ultimate_signs()
     {
         using var h = new AreaHost(speedFactor: 0f);
-        var near = Component.Instantiate(h.G.Runtime.Assets.Load(Content.LevelContent.EnemyPath(Content.EnemyKinds.Grunt)), h.Step.Transform)!.GetComponent<Enemy>()!;
+        var near = Component.Instantiate(h.G.Runtime.Assets.Load(Content.Level.LevelContent.EnemyPath(Content.Level.EnemyKinds.Grunt)), h.Step.Transform)!.GetComponent<Enemy>()!;
         near.Transform.Position = h.Avatar.Transform.Position + 3f * h.Avatar.Transform.Forward;
         h.Frames(2);
         var bump = h.Avatar.ultimateBump!;

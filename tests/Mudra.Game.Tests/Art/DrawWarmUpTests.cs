@@ -6,6 +6,8 @@ using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Tests.Art;
 
+using Mudra.Game.Effects.Field;
+
 public class DrawWarmUpTests
 {
     /// <summary>A look outside the camera's view would be culled and warm nothing.</summary>

@@ -7,6 +7,8 @@ using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Tests.Art;
 
+using Mudra.Game.Content.Level;
+
 public class FragmentMassTests
 {
     /// <summary>Each shard's mass comes from its hull's surface: it must enclose the hull's volume, wound

@@ -1,7 +1,10 @@
 using Mudra.Engine.Hosting;
-using B = Mudra.Game.BonusManager.Bonus;
+using B = Mudra.Game.Ui.Bonus.BonusManager.Bonus;
 
 namespace Mudra.Game.Tests.BonusOffer;
+
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Bonus;
 
 public class BonusApplyTests
 {

@@ -2,9 +2,14 @@ using Mudra.Engine;
 using Mudra.Engine.Hosting;
 using Mudra.Engine.UI;
 using Mudra.Game.Tests.Channel;
-using B = Mudra.Game.BonusManager.Bonus;
+using B = Mudra.Game.Ui.Bonus.BonusManager.Bonus;
 
 namespace Mudra.Game.Tests.BonusOffer;
+
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Bonus;
 
 /// <summary>The game at home on <paramref name="level"/> under a channel, with the bonus video loaded.</summary>
 sealed class OfferHost : IDisposable
@@ -22,7 +27,7 @@ sealed class OfferHost : IDisposable
         G.RunSeconds(1.2f);
     }
 
-    public Mudra.Game.Bonuses Panel => G.Game.menuHome.bonuses!;
+    public Mudra.Game.Ui.Bonus.Bonuses Panel => G.Game.menuHome.bonuses!;
     public BonusManager Held => G.Game.bonusManager;
 
     /// <summary>The cards on screen now.</summary>
@@ -45,7 +50,7 @@ sealed class OfferHost : IDisposable
         // A card scrolled out of the row's view is scrolled to, as a player swipes the row.
         var card = Host.Scene.Find("Bonus" + bonus)!.GetComponent<RectTransform>()!;
         var row = Panel.bonuses!.Content!;
-        float travel = Math.Max(0, (row.SizeDelta.X - Mudra.Game.Bonuses.ViewWidth) / 2);
+        float travel = Math.Max(0, (row.SizeDelta.X - Mudra.Game.Ui.Bonus.Bonuses.ViewWidth) / 2);
         row.AnchoredPosition = row.AnchoredPosition with { X = Math.Clamp(-card.AnchoredPosition.X, -travel, travel) };
         Assert.True(Host.Tap("Bonus" + bonus));
         if (Host.IsShown("SdkVideo")) G.RunSeconds(5.3f);
@@ -115,7 +120,7 @@ public class BonusOfferTests
         var offered = h.Offered;
         Assert.Equal(2, offered.Length);
         Assert.False(h.Host.IsShown("MenuHome/StartButton"));
-        h.G.RunSeconds(Mudra.Game.Bonuses.NoDelay + 0.2f);
+        h.G.RunSeconds(Mudra.Game.Ui.Bonus.Bonuses.NoDelay + 0.2f);
         Assert.True(h.Host.IsShown("NoButton"));
 
         Assert.True(h.Host.Tap("Bonus" + offered[0]));
@@ -152,7 +157,7 @@ public class BonusOfferTests
         h.Take(B.Dog);
         h.Take(B.IceBall);
         Assert.Equal([B.Meteor, B.Dog], h.HeldBonuses);
-        Assert.Contains(SDKUseUI.Instance!.Tips, t => t.GetComponentInChildren<Text>(true)!.Value == Mudra.Game.Bonuses.TooManyTip);
+        Assert.Contains(SDKUseUI.Instance!.Tips, t => t.GetComponentInChildren<Text>(true)!.Value == Mudra.Game.Ui.Bonus.Bonuses.TooManyTip);
 
         // Play, carry over once, then a new offer: two more may be taken without pressing "No" first.
         Assert.True(h.G.TapPlay());
@@ -167,7 +172,7 @@ public class BonusOfferTests
     [Fact]
     public void Without_the_bonus_video_the_offer_hides_its_cards_but_no_still_starts_the_level()
     {
-        using var h = new OfferHost(edit: s => s.positions[Mudra.Game.Bonuses.VideoPosition].ready = false);
+        using var h = new OfferHost(edit: s => s.positions[Mudra.Game.Ui.Bonus.Bonuses.VideoPosition].ready = false);
         Assert.Empty(h.Offered);
         Assert.False(h.Host.IsShown("MenuHome/Bonuses/Description"));
         Assert.True(h.G.TapPlay());

@@ -9,6 +9,16 @@ using Mudra.Game.Tests.Level;
 
 namespace Mudra.Game.Tests.BonusSkills;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Bonusskills;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Bonusskills;
+using Mudra.Game.Ui;
+
 public class BonusSkillTests
 {
     static readonly VectorNear Near = new(1e-3f);

@@ -6,6 +6,9 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Bosses;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+
 public class AimAndFacingTests
 {
     [Fact]

@@ -5,9 +5,17 @@ using Mudra.Engine.Rendering;
 using Mudra.Game.Content;
 using Mudra.Game.Tests.Level;
 using static Mudra.Game.Tests.Level.LevelHost;
-using Kind = Mudra.Game.SkillInfos.SkillType;
+using Kind = Mudra.Game.Effects.SkillInfos.SkillType;
 
 namespace Mudra.Game.Tests.Bosses;
+
+using EnemyKind = Mudra.Game.Content.Level.EnemyKind;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Effects;
+using Mudra.Game.Level;
 
 public class BossTests
 {

@@ -7,6 +7,9 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Bosses;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Effects;
+
 public class BugTests
 {
     /// <summary>A bug as the summons make it: a falling body with a solid and a trigger sphere, an agent that is off

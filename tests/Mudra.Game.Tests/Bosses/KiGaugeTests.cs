@@ -7,6 +7,12 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Bosses;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+using Mudra.Game.Level.Pickups;
+using Mudra.Game.Ui;
+
 public class KiGaugeTests
 {
     static LevelHost Level(bool ultimate, params StepPlan[] steps)
@@ -160,7 +166,7 @@ public class KiGaugeTests
                 continue;
             }
             Assert.Equal(1, orbs);
-            Assert.Equal(Content.MapBuilder.KiOrbsPerStep * KiGenerator.KI_PER_ORB / KiBar.KI_DIVISOR / l.Game.menuGame.LiveKiBar!.nbKiMax,
+            Assert.Equal(Content.Level.MapBuilder.KiOrbsPerStep * KiGenerator.KI_PER_ORB / KiBar.KI_DIVISOR / l.Game.menuGame.LiveKiBar!.nbKiMax,
                 l.Game.menuGame.LiveKiBar.fillAmount, 3);
         }
     }

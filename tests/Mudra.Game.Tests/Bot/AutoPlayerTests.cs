@@ -3,6 +3,10 @@ using Mudra.Game.Bot;
 
 namespace Mudra.Game.Tests.Bot;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
+
 public class AutoPlayerTests
 {
     [Fact]

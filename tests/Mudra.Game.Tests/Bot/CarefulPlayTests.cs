@@ -7,6 +7,13 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Bot;
 
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level.Props;
+
 public class CarefulPlayTests
 {
     [Fact]

@@ -4,6 +4,10 @@ using Mudra.Game.Tests.Menus;
 
 namespace Mudra.Game.Tests.Bot;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Shops;
+
 public class ThriftyBotTests
 {
     [Fact]

@@ -5,6 +5,10 @@ using Mudra.Engine.Rendering;
 
 namespace Mudra.Game.Tests.Casting;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+
 public class AvatarTests
 {
     static UpgradesManager Upgrades => KVBehaviour.UPGRADESMANAGER!;
@@ -69,8 +73,8 @@ public class AvatarTests
         // Sped up by the level's factor until the first reset point, which ends the speed-up whether or
         // not it ends the cast.
         float speed = new[] { 1f, 1.1f, 1.2f }[level];
-        float reset = new[] { Content.NinjaAnimator.RESET0, Content.NinjaAnimator.RESET1, Content.NinjaAnimator.RESET2 }[level];
-        float expected = Content.NinjaAnimator.RESET0 / speed + (reset - Content.NinjaAnimator.RESET0);
+        float reset = new[] { Content.Skills.NinjaAnimator.RESET0, Content.Skills.NinjaAnimator.RESET1, Content.Skills.NinjaAnimator.RESET2 }[level];
+        float expected = Content.Skills.NinjaAnimator.RESET0 / speed + (reset - Content.Skills.NinjaAnimator.RESET0);
         Assert.InRange(held, expected - 0.05f, expected + 0.05f);
         Assert.Equal(1f, h.Avatar.animator!.Speed, 4);
     }
@@ -288,7 +292,7 @@ public class SkillClipTests
     [Fact]
     public void Every_skill_clip_shows_its_power_calls_its_launchers_and_ends_with_a_reset_of_level_two()
     {
-        var controller = Content.NinjaAnimator.Controller;
+        var controller = Content.Skills.NinjaAnimator.Controller;
         foreach (var combo in Player.COMBOS.Values)
         {
             var clip = controller.States.Single(s => s.Name == combo.skill).Clip!;

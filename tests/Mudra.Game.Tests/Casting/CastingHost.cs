@@ -5,6 +5,10 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Tests.Casting;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+
 /// <summary>A game whose map never ends (its step keeps a figure-less child), started at a chosen level,
 /// with helpers to tap signs through the UI.</summary>
 sealed class CastingHost : IDisposable

@@ -4,6 +4,9 @@ using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests.Casting;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+
 public class ComboTests
 {
     public static TheoryData<string, string, int> Codes()

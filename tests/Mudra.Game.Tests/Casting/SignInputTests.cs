@@ -6,6 +6,10 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Tests.Casting;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Ui;
+
 public class SignInputTests
 {
     static readonly Color Grey = ActionHands.Grey;

@@ -4,6 +4,9 @@ using Mudra.Engine.Physics;
 
 namespace Mudra.Game.Tests.Casting;
 
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+
 public class SkillBehaviourTests
 {
     static SkillBehaviour Armed(Action<SkillBehaviour> set)

@@ -4,6 +4,12 @@ using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests.Casting;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
+
 public class SkillContentTests
 {
     /// <summary>Whatever a skill throws can hurt: every collider that is a trigger finds a damage descriptor

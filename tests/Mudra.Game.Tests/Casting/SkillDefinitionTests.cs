@@ -7,6 +7,10 @@ using Mudra.Game.Content.Sounds;
 
 namespace Mudra.Game.Tests.Casting;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+
 /// <summary>Walks the skills' definitions and proves what the tables built from them promise: every code of
 /// the combo table has one definition, with a clip that shows its power object, calls its launchers and
 /// cues and ends the cast; a power object; sounds that are in the bank; and, where it has levels, three

@@ -3,6 +3,9 @@ using Mudra.Engine.Audio;
 
 namespace Mudra.Game.Tests.Casting;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Content;
+
 public class SoundCueTests
 {
     static NullAudioDevice Device(CastingHost h) => (NullAudioDevice)h.G.Runtime.GetSystem<AudioSystem>()!.Device;

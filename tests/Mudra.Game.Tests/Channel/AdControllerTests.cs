@@ -2,6 +2,9 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+
 public class AdControllerTests
 {
     static readonly string[] RewardedPositions = ["dj_mfzs", "pass_mfzs", "level_up_mfzs", "skin_mfzs", "rotary_mfzs"];

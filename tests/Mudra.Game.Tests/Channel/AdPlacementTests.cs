@@ -4,6 +4,11 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
+using Mudra.Game.Ui;
+
 /// <summary>The ad stand-ins are laid where they never cover a control the player can tap, on every screen.</summary>
 public class AdPlacementTests
 {

@@ -3,6 +3,10 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
+
 public class AnalyticsTests
 {
     static JsonElement[] FileLines(TempDir dir)

@@ -2,6 +2,8 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>The game scene with the local SDK started from the given settings (or a channel name).</summary>
 sealed class ChannelHost : IDisposable
 {

@@ -1,5 +1,8 @@
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+
 public class ChannelPageTests
 {
     [Fact]

@@ -2,6 +2,8 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel;
+
 public class ChannelRulesTests
 {
     // channel, editor | IsChannel, IsCommon, IsShowTixian, IsTest, ov, oppo, vivo, ad-free

@@ -6,6 +6,10 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
+
 public class ChannelScreenTests
 {
     [Fact]

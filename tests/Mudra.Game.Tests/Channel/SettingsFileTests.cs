@@ -3,6 +3,9 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+
 public class SettingsFileTests
 {
     static (ChannelSettings settings, LogEntry[] log) LoadIn(string? dir, ChannelOverride? commandLine = null)

@@ -4,6 +4,11 @@ using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests.Channel;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
+using Mudra.Game.Ui;
+
 public class StartupAndExitTests
 {
     [Fact]

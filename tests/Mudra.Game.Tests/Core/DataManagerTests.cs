@@ -2,6 +2,8 @@ using Mudra.Engine.Storage;
 
 namespace Mudra.Game.Tests.Core;
 
+using Mudra.Game.Core;
+
 public class DataManagerTests
 {
     [Fact]

@@ -2,6 +2,8 @@ using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests.Core;
 
+using Mudra.Game.Casting;
+
 public class FightWarmUpTests
 {
     [Fact]

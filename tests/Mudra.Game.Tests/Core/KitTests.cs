@@ -1,5 +1,8 @@
 namespace Mudra.Game.Tests.Core;
 
+using Mudra.Game.Core;
+using Mudra.Game.Kit;
+
 public class KitTests
 {
     [Fact]

@@ -2,6 +2,9 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Tests.Core;
 
+using Mudra.Game.Core;
+using Mudra.Game.Kit;
+
 public class MenuFlowTests
 {
     [Fact]

@@ -3,6 +3,10 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Tests.Core;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Content;
+using Mudra.Game.Core;
+
 public class RegistryTests
 {
     [Fact]

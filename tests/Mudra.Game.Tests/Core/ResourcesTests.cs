@@ -2,6 +2,11 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Tests.Core;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Content;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+
 public class ResourcesTests
 {
     static void ExtraMaps(AssetCatalogue assets, int count)

@@ -4,6 +4,8 @@ using Mudra.Game.Tests.Menus;
 
 namespace Mudra.Game.Tests.Core;
 
+using Mudra.Game.Core;
+
 /// <summary>What the player wins is on the disk before anything shows it; balances never wrap.</summary>
 public class SavesTests
 {

@@ -2,6 +2,10 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Tests.Core;
 
+using Mudra.Game.Core;
+using Mudra.Game.Kit;
+using Mudra.Game.Level;
+
 public class StateMachineTests
 {
     [Fact]

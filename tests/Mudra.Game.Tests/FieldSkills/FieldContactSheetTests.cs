@@ -7,6 +7,10 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.FieldSkills;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+
 /// <summary>Each field skill seen through the game camera mid-effect by the small software painter: the
 /// picture must differ from the view before the cast. With MUDRA_ART_PREVIEW set, the sheet is kept.</summary>
 public class FieldContactSheetTests
@@ -40,7 +44,7 @@ public class FieldContactSheetTests
             {
                 if (code == "DAC") f.AimAt(f.EnemiesOf(0)[1]);
                 f.Cast(code);
-                f.RunSeconds(Player.CAST_DELAY + Content.NinjaAnimator.LAUNCH);
+                f.RunSeconds(Player.CAST_DELAY + Content.Skills.NinjaAnimator.LAUNCH);
             }
             f.RunSeconds(after);
             var now = sheet.Paint(f.Avatar);

@@ -8,6 +8,12 @@ using Mudra.Game.Tests.Level;
 
 namespace Mudra.Game.Tests.FieldSkills;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+
 /// <summary>A started level of standing foes (every map is the plan given), at a level with four signs,
 /// casting by tapping the sign buttons.</summary>
 sealed class FieldHost : IDisposable

@@ -7,6 +7,12 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.FieldSkills;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+using Mudra.Game.Effects.Field;
+using Mudra.Game.Level;
+
 public class FieldSkillTests
 {
     static StepPlan Line(float z, params float[] xs) => Step([.. xs.Select(x => Soldier(x, z))]);

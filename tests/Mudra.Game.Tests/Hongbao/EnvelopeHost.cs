@@ -6,6 +6,8 @@ using Mudra.Game.Tests.Channel;
 
 namespace Mudra.Game.Tests.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 /// <summary>A calendar the test turns by hand.</summary>
 sealed class ManualDates(DateTimeOffset now) : TimeProvider
 {

@@ -3,6 +3,9 @@ using Mudra.Game.Hongbao;
 
 namespace Mudra.Game.Tests.Hongbao;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+
 public class OnlineTimeTests
 {
     static readonly Action<ChannelSettings> Nodes60And300 = s => s.hongbaoTimeNodes = [new("1分钟", 60, 0.2f, 1.8f), new("5分钟", 300, 0.1f, 1.2f)];

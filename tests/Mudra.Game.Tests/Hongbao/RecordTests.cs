@@ -3,6 +3,8 @@ using Mudra.Game.Hongbao;
 
 namespace Mudra.Game.Tests.Hongbao;
 
+using Mudra.Game.Channel.Sdk;
+
 public class RecordTests
 {
     [Theory]

@@ -6,6 +6,11 @@ using Mudra.Game.Hongbao;
 
 namespace Mudra.Game.Tests.Hongbao;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Content.Hongbao;
+using Mudra.Game.Ui;
+
 public class WindowTests
 {
     const string Claimed = "{\"hongbaoAmount\":8.88,\"gotNewUserHongbao\":true,\"_USER_HONGBAO\":8.88}";
@@ -307,7 +312,7 @@ public class WindowTests
     [Fact]
     public void The_font_can_know_every_envelope_text_before_a_window_first_opens()
     {
-        var texts = string.Concat(Content.HongbaoContent.KnownTexts());
+        var texts = string.Concat(Content.Hongbao.HongbaoContent.KnownTexts());
         foreach (var shown in new[] { "新人红包", "奖励红包", "恭喜发财，大吉大利", "立即领取", "余额不足30元", "提现功能暂未开放", "红包已过期", "用户ID：", "1时2分5秒", "开" })
             Assert.All(shown, c => Assert.Contains(c, texts));
     }

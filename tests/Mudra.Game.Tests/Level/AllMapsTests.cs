@@ -6,6 +6,15 @@ using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests.Level;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level;
+using Mudra.Game.Level.Props;
+
 public class AllMapsTests
 {
     public static IEnumerable<object[]> MapIndices() => Enumerable.Range(0, Maps.Count).Select(i => new object[] { i });

@@ -4,6 +4,9 @@ using Mudra.Engine.Navigation;
 
 namespace Mudra.Game.Tests.Level;
 
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+
 public class BossDoorTests
 {
     static Template GateMap() => new("Map0", () =>

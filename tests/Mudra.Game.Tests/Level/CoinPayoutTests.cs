@@ -3,6 +3,11 @@ using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests.Level;
 
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+using Mudra.Game.Level.Pickups;
+
 public class CoinPayoutTests
 {
     static int Carried(int map)

@@ -5,6 +5,11 @@ using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests.Level;
 
+using Mudra.Game.Channel;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+
 public class GeneratorTests
 {
     static Template TestMap(AssetCatalogue a, Action<SceneObject> fillStep) => new("Map0", () =>

@@ -5,6 +5,12 @@ using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Tests.Level;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level;
+
 /// <summary>The game with the first level's map replaced by a small plan of steps and foes.</summary>
 sealed class LevelHost : IDisposable
 {

@@ -3,6 +3,10 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Level;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+
 public class MapFlowTests
 {
     [Fact]

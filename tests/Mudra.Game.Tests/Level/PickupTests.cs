@@ -8,6 +8,10 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Level;
 
+using Mudra.Game.Content.Level;
+using Mudra.Game.Level.Pickups;
+using Mudra.Game.Ui;
+
 public class PickupTests
 {
     /// <summary>A level running with one foe that never moves, and a crate-like holder on its step.</summary>

@@ -4,6 +4,12 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Tests.Menus;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Ui.Shops;
+
 public class ChestTests
 {
     const float Opening = UIScroll.FlyIn + UIScroll.Unroll + UIScroll.Hold + UIScroll.FlyAway + 0.1f;

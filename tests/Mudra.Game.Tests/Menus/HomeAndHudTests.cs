@@ -4,6 +4,10 @@ using Mudra.Game.Tests.Channel;
 
 namespace Mudra.Game.Tests.Menus;
 
+using Mudra.Game.Core;
+using Mudra.Game.Kit;
+using Mudra.Game.Level;
+
 public class HomeAndHudTests
 {
     [Theory]

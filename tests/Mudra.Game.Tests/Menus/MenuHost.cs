@@ -4,6 +4,12 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Tests.Menus;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
+
 /// <summary>The game at a chosen level, home screen up, with the menus' common questions.</summary>
 sealed class MenuHost : IDisposable
 {

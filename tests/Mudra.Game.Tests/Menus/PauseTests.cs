@@ -5,6 +5,9 @@ using Mudra.Game.Tests.Channel;
 
 namespace Mudra.Game.Tests.Menus;
 
+using Mudra.Game.Core;
+using Mudra.Game.Ui;
+
 /// <summary>The fight waits while the player is away from it: the exit flow of the back key, the pause panel.</summary>
 public class PauseTests
 {

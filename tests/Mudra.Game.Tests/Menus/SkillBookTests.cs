@@ -2,6 +2,10 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Tests.Menus;
 
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Skillbook;
+
 /// <summary>The cast popup names each skill cast; the "招式" book keeps the codes found.</summary>
 public class SkillBookTests
 {
@@ -39,7 +43,7 @@ public class SkillBookTests
         m.Data.SetSkillLevel("Laser", 2);
         Assert.True(m.Host.Tap("SkillBookButton"));
         int all = SkillPages.All.Count;
-        Assert.Equal(Content.SkillBook.All.Count, all);
+        Assert.Equal(Content.Skills.SkillBook.All.Count, all);
         Assert.Equal($"已发现 2 / {all} · 还有 {all - 2} 个未发现", m.Host.TextOf("MenuSkillBook/Count"));
         Assert.Equal("激光", m.Host.TextOf("Found_CBA/Name"));
         Assert.Equal("C B A", m.Host.TextOf("Found_CBA/Code"));

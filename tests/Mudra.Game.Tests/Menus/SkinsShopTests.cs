@@ -4,6 +4,11 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Tests.Menus;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
+using Mudra.Game.Level;
+using Mudra.Game.Ui.Shops;
+
 public class SkinsShopTests
 {
     static MenuSkinsButton Entry(ShopHost s, string label) => s.Game.menuSkins.GetMenuSkinsButtons().Single(b => b._character!.label == label);

@@ -2,6 +2,9 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Tests.Menus;
 
+using Mudra.Game.Core;
+using Mudra.Game.Ui;
+
 public class TutorialTests
 {
     [Theory]

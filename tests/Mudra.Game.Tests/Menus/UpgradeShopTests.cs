@@ -3,6 +3,10 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Tests.Menus;
 
+using Mudra.Game.Channel.Sdk;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Shops;
+
 public class UpgradeShopTests
 {
     static UISkillUpgrade Row(ShopHost s, int index) => s.Game.menuUpgrade.Rows()[index];

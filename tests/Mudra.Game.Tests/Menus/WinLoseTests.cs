@@ -3,6 +3,9 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Tests.Menus;
 
+using Mudra.Game.Core;
+using Mudra.Game.Ui;
+
 public class WinLoseTests
 {
     static void Play(MenuHost m)

@@ -4,6 +4,11 @@ using Mudra.Game.Tests.AreaSkills;
 
 namespace Mudra.Game.Tests.PowerSkills;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Effects;
+
 /// <summary>Each skill that acts through its power object, cast on a step of three standing foes placed
 /// round the avatar: the foes its shape reaches take its damage kind, the others are untouched.</summary>
 public class PowerSkillShapeTests
@@ -35,7 +40,7 @@ public class PowerSkillShapeTests
     {
         using var h = new AreaHost(speedFactor: 0f, nested: false);
         var skill = Player.COMBOS[code].skill;
-        var kind = Content.SkillBook.Get(skill).type;
+        var kind = Content.Skills.SkillBook.Get(skill).type;
         h.SetLevel(skill, level);
         var own = h.Own;
         Assert.Equal(foes.Length, own.Count);
@@ -49,7 +54,7 @@ public class PowerSkillShapeTests
         h.Frames(2);
         int mutatedBefore = Mutated(h);
         h.Cast(code);
-        h.RunSeconds(Player.CAST_DELAY + Content.NinjaAnimator.LENGTH);
+        h.RunSeconds(Player.CAST_DELAY + Content.Skills.NinjaAnimator.LENGTH);
         for (int i = 0; i < foes.Length; i++)
         {
             var foe = own[i];

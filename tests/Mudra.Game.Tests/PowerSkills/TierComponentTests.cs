@@ -6,6 +6,11 @@ using Mudra.Game.Tests.Casting;
 
 namespace Mudra.Game.Tests.PowerSkills;
 
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills.Power;
+using Mudra.Game.Core;
+using Mudra.Game.Effects.Tiers;
+
 /// <summary>The tier components adapt their object once, when it is created, to the stored level of their skill.</summary>
 public class TierComponentTests
 {
@@ -90,9 +95,9 @@ public class TierComponentTests
         var line = beam.GetComponent<LineRenderer>()!;
         var capsule = beam.GetComponent<CapsuleCollider>()!;
         var end = line.GetPosition(1);
-        Assert.Equal(Content.MutationSkill.REACH * reach, end.Z, 3);
+        Assert.Equal(Content.Skills.Power.MutationSkill.REACH * reach, end.Z, 3);
         Assert.Equal(1f + wider, line.WidthMultiplier, 3);
-        Assert.Equal(Content.MutationSkill.RADIUS * radius, capsule.Radius, 3);
+        Assert.Equal(Content.Skills.Power.MutationSkill.RADIUS * radius, capsule.Radius, 3);
         Assert.Equal(end, beam.Transform.Find("Impact")!.LocalPosition);
         Assert.Equal(end.Z + 2f * capsule.Radius, capsule.Height, 3);
     }

@@ -7,6 +7,11 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Props;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+
 public class CageTests
 {
     static LevelHost Caged(int allies, float foeZ = 15f) => new(0f,

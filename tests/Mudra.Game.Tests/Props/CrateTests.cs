@@ -7,6 +7,13 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Props;
 
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+using Mudra.Game.Effects.Field;
+using Mudra.Game.Level;
+using Mudra.Game.Level.Props;
+
 public class CrateTests
 {
     static LevelHost OneStep(params Prop[] props) => new(0f, Step([Soldier(0, 14)], props), Step(Soldier()));

@@ -7,6 +7,14 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Props;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Channel;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level.Props;
+
 public class HostageTests
 {
     static LevelHost Guarded(float speed = 0f) => new(speed,

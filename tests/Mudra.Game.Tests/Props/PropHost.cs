@@ -6,6 +6,8 @@ using Mudra.Game.Tests.Level;
 
 namespace Mudra.Game.Tests.Props;
 
+using Mudra.Game.Effects;
+
 /// <summary>What the prop tests do to a level: find its props, hit them with a player skill, count sounds.</summary>
 static class PropHost
 {

@@ -6,6 +6,12 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Props;
 
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Level.Props;
+
 public class TntTests
 {
     [Fact]

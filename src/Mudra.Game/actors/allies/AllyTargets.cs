@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Allies;
+
+using Mudra.Game.Core;
 
 /// <summary>What the player's side (allies, summoned bugs, the bonus skills' effects) may go for, and how allies
 /// leave with the level.</summary>

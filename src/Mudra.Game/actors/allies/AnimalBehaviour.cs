@@ -4,7 +4,11 @@ using Mudra.Engine.Animation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Allies;
+
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level;
 
 public enum Animals { Bear = 0, Dog = 1, Turkey = 2 }
 

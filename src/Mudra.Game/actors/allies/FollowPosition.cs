@@ -1,6 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Allies;
 
 /// <summary>Keeps its object on <see cref="source"/>'s position (its own rotation is left alone).</summary>
 public sealed class FollowPosition : Component

@@ -1,7 +1,9 @@
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Allies;
+
+using Mudra.Game.Level.Props;
 
 /// <summary>The turkey that blows itself up on its target; a fresh turkey takes its place beside the avatar.
 /// One of the player's own skills running into it takes it out.</summary>

@@ -5,7 +5,10 @@ using Mudra.Engine.Navigation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Allies;
+
+using Mudra.Game.Core;
+using Mudra.Game.Level;
 
 /// <summary>
 /// A monkey of the gang: it walks to its place around the avatar (the places turn with the player's gang

@@ -1,7 +1,9 @@
 using Mudra.Engine;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Allies;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// The monkey gang's cycle, beside the player on his object: one monkey on each place around the avatar,

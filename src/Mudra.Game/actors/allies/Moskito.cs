@@ -5,7 +5,12 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Allies;
+
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level;
+using Mudra.Game.Level.Pickups;
 
 /// <summary>
 /// The coin mosquito: it hovers ahead of the avatar's step and spills one coin for each physics step a

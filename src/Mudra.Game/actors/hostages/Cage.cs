@@ -6,7 +6,11 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Hostages;
+
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level;
 
 /// <summary>
 /// A cage of allied fighters, inert and calling for help while its padlock shakes. A player skill (or a blast)

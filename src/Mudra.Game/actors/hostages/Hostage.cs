@@ -6,7 +6,13 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Hostages;
+
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level;
+using Mudra.Game.Level.Props;
 
 /// <summary>
 /// A villager held among its guards. When its first guard starts to move it runs to its safe spot; once every

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Actors.Hostages;
+
+using Mudra.Game.Core;
 
 /// <summary>Keeps its object's shown face (−Z, the side a world-space panel shows) turned about the vertical to
 /// <see cref="source"/>, the ninja when none is set: a bubble or a sign over a figure stays readable.</summary>

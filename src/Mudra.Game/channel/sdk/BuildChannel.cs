@@ -1,7 +1,7 @@
 using System.Reflection;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>
 /// What the build was made for: the channel, the editor (development) mode, the project id and the

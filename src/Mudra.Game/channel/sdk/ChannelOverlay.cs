@@ -2,7 +2,9 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
+
+using Mudra.Game.Ui;
 
 /// <summary>
 /// What the local SDK draws over the game, on its own canvas above every game screen: the banner strip,

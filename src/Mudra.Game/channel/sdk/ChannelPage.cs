@@ -1,4 +1,4 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
 
 public enum ChannelPageKind { UserAgreement, PrivacyPolicy, Feedback, MoreGames, WebPage, Diagnostics, ExitDialog }
 

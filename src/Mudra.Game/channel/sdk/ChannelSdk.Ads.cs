@@ -1,6 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>What the local SDK knows of one ad position: whether an ad is loaded and whether it shows.</summary>
 public sealed class AdSlot

@@ -1,6 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>
 /// The local channel SDK: ads, core, exit and analytics services of one running game, with nothing

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>What kind of ad a position plays; it decides how the stand-in draws it.</summary>
 public enum AdKind { Rewarded, Banner, Interstitial, Native }

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>
 /// Reads and writes "channel.json". A missing file is written with the defaults; a damaged one is set

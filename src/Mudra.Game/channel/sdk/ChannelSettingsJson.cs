@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>The channel settings' JSON, generated at build time: the file is read on the way to the first
 /// frame, where reflection-based serialisation would spend tens of milliseconds learning the types.</summary>

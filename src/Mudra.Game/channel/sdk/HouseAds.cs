@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
+
+using Mudra.Game.Ui;
+using Mudra.Game.Ui.Bonus;
 
 /// <summary>
 /// What the local SDK's ads show: house ads of this game itself — its ninja skins, the allies and skills of its

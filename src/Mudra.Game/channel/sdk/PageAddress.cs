@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>
 /// Builds the address of a channel page from a host, a fixed path and query values. Every value is

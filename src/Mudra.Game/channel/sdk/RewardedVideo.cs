@@ -1,6 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>Result codes of a rewarded video, as the channel reports them.</summary>
 public static class AdResult

@@ -4,7 +4,7 @@ using Mudra.Game.Content.Art;
 using H = Mudra.Game.Content.Art.HumanoidPaths;
 using Q = Mudra.Game.Content.Art.QuadPaths;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Allies;
 
 /// <summary>The allies' clips and state machines: the animals' idle, leap and bite; the monkey's walk, leap
 /// and blowgun shot (whose clip fires the dart); the mosquito's hover and flinch.</summary>

@@ -6,7 +6,14 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Allies;
+
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level.Props;
 
 /// <summary>The allies the pre-level bonuses grant (dog, bear, kamikaze turkey, monkey with its dart, coin
 /// mosquito with its coin) and their effects.</summary>

@@ -2,6 +2,8 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Content.Art;
 
+using Mudra.Game.Content.Skills;
+
 /// <summary>
 /// The kit's builders by the names the game looks templates up by ("Skeleton", "SmallBurn", "Charm",
 /// "fxFear", "PuffEffect", "BtnPressed", "FireWave", "BlackHolePlaceHolder", "MonkeyProjectile", …), so

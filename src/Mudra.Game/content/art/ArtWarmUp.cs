@@ -1,5 +1,8 @@
 namespace Mudra.Game.Content.Art;
 
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Ui.Bonus;
+
 /// <summary>
 /// Makes the kit's cached items ahead of need, off the frame thread: cutting the pieces of every foe
 /// and prop and painting the icons takes a few hundred milliseconds in all, which would otherwise land

@@ -4,6 +4,9 @@ using Mudra.Engine.Rendering;
 
 namespace Mudra.Game.Content.Art;
 
+using Mudra.Game.Content.Bonusskills;
+using Mudra.Game.Ui.Bonus;
+
 /// <summary>
 /// A round portrait per pre-level bonus, drawn as the skins' portraits are: from the colours and features of
 /// the thing the bonus brings (the allies' rigs, the bonus skills' models), on a badge in the bonus's own

@@ -4,6 +4,8 @@ using Mudra.Engine.Rendering;
 
 namespace Mudra.Game.Content.Art;
 
+using Mudra.Game.Effects.Field;
+
 /// <summary>
 /// A shelf of every effect and projectile of the kit, set before a camera in the loading scene behind
 /// its opaque screen. Drawing each look once there lets the graphics driver prepare what it prepares

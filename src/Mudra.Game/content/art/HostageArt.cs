@@ -4,6 +4,8 @@ using Mudra.Engine.Rendering;
 
 namespace Mudra.Game.Content.Art;
 
+using Mudra.Game.Core;
+
 /// <summary>The hostage as built: its root, the intact model, the first child holding its pre-cut pieces
 /// (inactive; each piece active under it), its mutated form (inactive) and its height.</summary>
 public sealed record HostageFigure(SceneObject Root, SceneObject Model, SceneObject Fragments, SceneObject Mutation, float Height);

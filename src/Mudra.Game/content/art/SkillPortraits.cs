@@ -1,9 +1,13 @@
 using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Rendering;
-using static Mudra.Game.SkillInfos;
+using static Mudra.Game.Effects.SkillInfos;
 
 namespace Mudra.Game.Content.Art;
+
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Effects;
+using Mudra.Game.Ui.Skillbook;
 
 /// <summary>
 /// The skill book's pages (<see cref="SkillPages"/>) from the skills' definitions, and a picture of each code:

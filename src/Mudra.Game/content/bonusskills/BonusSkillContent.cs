@@ -3,9 +3,17 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
-using static Mudra.Game.SkillInfos;
+using static Mudra.Game.Effects.SkillInfos;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Bonusskills;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Level;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Bonusskills;
 
 /// <summary>
 /// The objects of the bonus skills ("Skill0" … "Skill4", prepared inactive under the avatar until their
@@ -221,6 +229,6 @@ public static class BonusSkillContent
             Looks.Particles(chain, "Glints", Color.Hex("#cfe8ff"), 40f, 0.35f, 0.3f, 0.35f, ParticleShape.Box, 0f, SpriteArt.Spark, position: new Vector3(0, 0, ChainsLength / 2f))
                 .ShapeBox = new Vector3(0.2f, 0.2f, ChainsLength);
         }
-        o.AddComponent<global::Mudra.Game.Chains>().links = links.Transform;
+        o.AddComponent<global::Mudra.Game.Effects.Bonusskills.Chains>().links = links.Transform;
     }
 }

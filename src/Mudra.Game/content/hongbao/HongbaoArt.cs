@@ -1,7 +1,7 @@
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Hongbao;
 
 /// <summary>The red envelope's pictures, drawn in code: the flap (closed and folded up), the gold seal,
 /// the light rays behind an opened envelope and the small envelope of the home screen's balance button.</summary>

@@ -3,7 +3,9 @@ using Mudra.Engine;
 using Mudra.Engine.UI;
 using Mudra.Game.Hongbao;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Hongbao;
+
+using Mudra.Game.Ui;
 
 /// <summary>
 /// The red-envelope templates: the window stack with the envelope and withdrawal windows, the floating

@@ -2,7 +2,9 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Game.Content.Art;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
+
+using Mudra.Game.Level;
 
 /// <summary>A step with a boss is fought behind a gate: the gate stands a little before the boss nearest the ninja
 /// and opens a second after the step wakes.</summary>

@@ -1,4 +1,4 @@
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
 
 /// <summary>
 /// What a won map pays: its foes carry the coins, shared as evenly as whole coins go. The pay grows with the map,

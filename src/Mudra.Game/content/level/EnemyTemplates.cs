@@ -6,7 +6,9 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
+
+using Mudra.Game.Actors;
 
 /// <summary>
 /// Builds an enemy template from its kind: the art kit's figure (intact model, pre-cut pieces, armour and its

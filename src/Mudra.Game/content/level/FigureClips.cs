@@ -3,7 +3,10 @@ using Mudra.Engine.Animation;
 using Mudra.Game.Content.Art;
 using H = Mudra.Game.Content.Art.HumanoidPaths;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
 
 /// <summary>The foes' clips and state machine: idle sway, walk, strike, knocked back, thanks and the fall at death,
 /// on the two-legged rig every foe shares; and the mount's trot.</summary>

@@ -8,7 +8,12 @@ using Sprite = Mudra.Engine.UI.Sprite;
 using Mudra.Game.Content.Art;
 using H = Mudra.Game.Content.Art.HumanoidPaths;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Casting;
+using Mudra.Game.Level.Props;
+using Mudra.Game.Ui;
 
 /// <summary>
 /// What makes a foe of a role more than a walking figure: the boss's size, tint, crown and health bar; the

@@ -1,7 +1,9 @@
 using Mudra.Engine;
 using Mudra.Game.Content.Art;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
+
+using Mudra.Game.Core;
 
 /// <summary>The level's side of the content: enemies, the skeleton of a thunder death, the death and status effects.</summary>
 public static class LevelContent

@@ -4,7 +4,9 @@ using Mudra.Engine.Navigation;
 using Mudra.Engine.Physics;
 using Mudra.Game.Content.Art;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
+
+using Mudra.Game.Level;
 
 /// <summary>One foe of a step: its kind, place (across, and along from the step's middle), and armour.</summary>
 public readonly record struct Foe(EnemyKind Kind, float X, float Z, bool Armour);

@@ -3,7 +3,10 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Game.Content.Art;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
+
+using Mudra.Game.Core;
+using Mudra.Game.Level.Pickups;
 
 /// <summary>
 /// The pickups ("Pickups/Coin", "Pickups/BallEnergy") and the bursts that throw them: <see cref="CoinBurst"/> and

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
+
+using Mudra.Game.Level;
+using Mudra.Game.Level.Props;
 
 /// <summary>Puts a step's props in place when its map is built: breakables and hostages through their generators,
 /// the rest as copies; a button is bound to the trap or the doors it works.</summary>

@@ -7,7 +7,14 @@ using Mudra.Engine.Rendering;
 using Mudra.Engine.UI;
 using Mudra.Game.Content.Art;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Level;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Level.Props;
 
 /// <summary>
 /// The props the maps place on their steps ("Props/Crate", "Props/TNT", …): the art kit's looks with the bodies,

@@ -4,9 +4,13 @@ using Mudra.Engine.Navigation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
-using static Mudra.Game.SkillInfos;
+using static Mudra.Game.Effects.SkillInfos;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
 
 /// <summary>What the area, summon and ultimate skills share: the bug every summoned bug is made of, and
 /// the fire waves the hands push out (their own objects are in their definitions).</summary>

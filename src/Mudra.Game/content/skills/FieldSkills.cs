@@ -4,9 +4,13 @@ using Mudra.Engine.Animation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
-using static Mudra.Game.SkillInfos;
+using static Mudra.Game.Effects.SkillInfos;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills;
+
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
 
 /// <summary>
 /// What the field skills share (their own objects are in their definitions): the heat waves of the

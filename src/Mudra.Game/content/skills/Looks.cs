@@ -3,7 +3,9 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills;
+
+using Mudra.Game.Effects;
 
 /// <summary>Small builders shared by the casting content: materials, meshes, particle effects and the
 /// physics of skill objects. Meshes and materials are made once and shared (they are never changed).</summary>

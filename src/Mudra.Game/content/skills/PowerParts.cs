@@ -2,7 +2,10 @@ using Mudra.Engine.Animation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills;
+
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Tiers;
 
 /// <summary>What the power objects are built from: the glow the hands hold, the volumes that hurt while
 /// the cast acts, and the clip tracks that show a part of the power object for a while.</summary>

@@ -2,9 +2,13 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
-using static Mudra.Game.SkillInfos;
+using static Mudra.Game.Effects.SkillInfos;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills;
+
+using Mudra.Game.Content.Art;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
 
 /// <summary>The projectiles of the skills the launchers throw, one template per upgrade level (each
 /// level bigger and brighter), and their per-level data: each skill's own part comes from its definition.</summary>

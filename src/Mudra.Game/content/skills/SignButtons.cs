@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Ui;
 
 /// <summary>The sign buttons ("Signs/SignA" …): a coloured disc with its letter and its keyboard key.
 /// The disc's picture carries the colour, so the image's white or grey tint shows the button's state.</summary>

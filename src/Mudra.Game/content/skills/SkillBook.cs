@@ -1,4 +1,10 @@
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills.Area;
+using Mudra.Game.Content.Skills.Field;
+using Mudra.Game.Content.Skills.Power;
+using Mudra.Game.Content.Skills.Projectile;
 
 /// <summary>
 /// The list of every skill's definition, in the order of the combo table, and the tables the game reads,

@@ -2,9 +2,13 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
-using static Mudra.Game.SkillInfos;
+using static Mudra.Game.Effects.SkillInfos;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills;
+
+using Mudra.Game.Content.Art;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
 
 /// <summary>The player's side of the content: sign buttons, powers, projectiles, explosions,
 /// the skills' per-level data and the name lists they are found by.</summary>

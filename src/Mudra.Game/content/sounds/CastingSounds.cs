@@ -3,6 +3,8 @@ using static Mudra.Game.Content.Sounds.SoundKit;
 
 namespace Mudra.Game.Content.Sounds;
 
+using Mudra.Game.Content.Skills;
+
 /// <summary>The avatar's signs and casts, the sounds its skills share, and each skill's own sounds (from its definition).</summary>
 static class CastingSounds
 {

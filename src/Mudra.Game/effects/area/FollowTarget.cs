@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Area;
 
 /// <summary>Keeps an effect over a figure without becoming its child: the effect stays where it was
 /// parented (the trash), and stays put once the figure is gone.</summary>

@@ -1,7 +1,11 @@
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Bonusskills;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Core;
 
 /// <summary>Explodes the object's <see cref="SkillBehaviour"/> at the first living foe it touches (foes carry
 /// no tag, so the behaviour's tag filter cannot tell them).</summary>

@@ -3,7 +3,11 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Bonusskills;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Core;
 
 /// <summary>
 /// The chains of the bonus skill, shown ahead of the avatar by its animation: each time they show they

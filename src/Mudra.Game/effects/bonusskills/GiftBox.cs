@@ -1,7 +1,12 @@
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Bonusskills;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
 
 /// <summary>
 /// The thrown present: it bursts the first time it lands or touches a foe, into its burst (a blast of

@@ -3,7 +3,9 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Field;
+
+using Mudra.Game.Core;
 
 /// <summary>A bubble pops up from a fraction of its size, then floats against gravity, carrying any
 /// figure it caught.</summary>

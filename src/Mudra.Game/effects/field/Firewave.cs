@@ -2,7 +2,9 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Field;
+
+using Mudra.Game.Core;
 
 /// <summary>A wave of heat: it grows from its start to its end scale over its duration, faces the game
 /// camera, and swells its distortion to a peak at half time and back to nothing.</summary>

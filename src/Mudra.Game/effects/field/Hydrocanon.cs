@@ -1,6 +1,8 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Field;
+
+using Mudra.Game.Core;
 
 /// <summary>The water cannon's power object: of its jet sets "lvl1", "lvl2", "lvl3", the one of the skill's
 /// upgrade level is marked "Lasers", the name the cast shows and fires.</summary>

@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Field;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Core;
 
 /// <summary>Throws kunai from a box around itself for a few seconds; each lives three seconds.</summary>
 public class KunaiSpawner : KVBehaviour

@@ -3,7 +3,10 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Field;
+
+using Mudra.Game.Core;
+using Mudra.Game.Level;
 
 /// <summary>
 /// The sweep of a bumper line: its sphere (a knock-back descriptor) runs forward in a fifth of a second,

@@ -2,7 +2,10 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Field;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Core;
 
 /// <summary>
 /// A thrown star: launched once by its forces, it spins until it strikes, sticks where it struck and

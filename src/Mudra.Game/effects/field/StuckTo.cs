@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Field;
+
+using Mudra.Game.Level;
 
 /// <summary>
 /// Keeps a struck weapon where it hit on what it hit, while the weapon itself stays under the trash: a

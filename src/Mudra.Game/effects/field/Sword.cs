@@ -3,7 +3,10 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Field;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Core;
 
 /// <summary>A falling sword of a swords pack: it trembles for a second, plunges straight down, holds fast
 /// to a body it strikes or stays where it struck anything else, and shrinks away five seconds later.</summary>

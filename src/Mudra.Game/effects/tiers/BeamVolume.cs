@@ -1,7 +1,9 @@
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Tiers;
+
+using Mudra.Game.Core;
 
 /// <summary>Keeps a beam's hurting capsule as long as the beam it shows: along the object's forward axis
 /// from its origin to the beam's end (a laser-beam effect's length, or a line's second point). Fitted

@@ -1,6 +1,8 @@
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Tiers;
+
+using Mudra.Game.Core;
 
 /// <summary>The boost flame of a hand by the "Boost" level: from level 1 it burns at 60 particles a second;
 /// at level 2 it also takes its own colour and colour over lifetime.</summary>

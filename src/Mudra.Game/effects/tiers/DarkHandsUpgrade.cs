@@ -1,6 +1,8 @@
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Tiers;
+
+using Mudra.Game.Core;
 
 /// <summary>The dark hands by the "DarkHands" level: the hands take the level's material, the level's
 /// extra effect shows (level 1 the second, level 2 the third), and the smoke takes the level's colours.</summary>

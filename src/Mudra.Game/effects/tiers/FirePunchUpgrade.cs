@@ -1,6 +1,8 @@
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Tiers;
+
+using Mudra.Game.Core;
 
 /// <summary>The fire punch by the "FirePunch" level: only the level's fire burns (named as the punch's
 /// animation addresses it), and the hit burst throws 50, 100 or 150 sparks.</summary>

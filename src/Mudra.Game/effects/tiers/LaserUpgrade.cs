@@ -1,7 +1,9 @@
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Tiers;
+
+using Mudra.Game.Core;
 
 /// <summary>The laser beam by the "Laser" level and data: the beam's length scale is the level's
 /// <c>colliderHeight</c>, its capsule's radius the level's <c>colliderSize</c> (a shorter array gives the

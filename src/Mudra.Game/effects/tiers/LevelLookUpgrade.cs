@@ -1,4 +1,6 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Tiers;
+
+using Mudra.Game.Core;
 
 /// <summary>A ball skill's look by its level: of three inactive effects, level 0 shows the first, level 1
 /// the second, level 2 the third; any other level shows none.</summary>

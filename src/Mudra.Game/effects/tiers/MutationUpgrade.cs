@@ -1,7 +1,9 @@
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Tiers;
+
+using Mudra.Game.Core;
 
 /// <summary>The mutation beam by the "Mutation" level: each level widens the line by 0.5, carries its end
 /// 1.5 times as far and grows the capsule's radius by a quarter; the impact then sits at the beam's end.</summary>

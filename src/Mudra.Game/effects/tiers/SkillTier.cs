@@ -1,4 +1,6 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Effects.Tiers;
+
+using Mudra.Game.Core;
 
 /// <summary>What the tier components share: the stored level of a skill, and safe picks from arrays
 /// indexed by level (a template may hold fewer than three entries).</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Pickups;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// A burst of coins, each time its object is enabled: every coin is thrown out, lies a moment, then leaps onto

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Pickups;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// A burst of Ki orbs, each time its object is enabled: the orbs are thrown out, then leap onto the avatar with

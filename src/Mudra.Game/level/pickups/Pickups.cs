@@ -3,7 +3,9 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Pickups;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// What every pickup does between its burst and its arrival: a copy under the trash pushed out of the burst,

@@ -1,4 +1,6 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
+
+using Mudra.Game.Core;
 
 /// <summary>A barrel that, one time in four, is its coin variant instead.</summary>
 public class Barrel : KVBehaviour

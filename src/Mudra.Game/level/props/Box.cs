@@ -1,6 +1,8 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
+
+using Mudra.Game.Core;
 
 /// <summary>A box that, one time in four, is its coin variant instead; with the ultimate switch on, one more
 /// time in four its Ki variant.</summary>

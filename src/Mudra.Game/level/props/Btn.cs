@@ -4,7 +4,10 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
+
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
 
 /// <summary>
 /// A floor button a player skill presses: it runs what the map bound to it, flashes, turns green and squashes;

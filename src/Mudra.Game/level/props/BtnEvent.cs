@@ -1,4 +1,4 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
 
 /// <summary>What a floor button does when pressed: the operations bound to it in the map (a door's
 /// <see cref="Door.Open"/>, a trap's <see cref="Spike.Activate"/>), called in the order they were added.</summary>

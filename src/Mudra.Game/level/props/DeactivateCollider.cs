@@ -1,6 +1,8 @@
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
+
+using Mudra.Game.Core;
 
 /// <summary>Switches its object's collider off <see cref="delay"/> seconds after each time it is enabled (a blast
 /// that only hits in its first moments).</summary>

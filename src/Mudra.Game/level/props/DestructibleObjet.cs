@@ -5,7 +5,12 @@ using Mudra.Engine.Navigation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
+
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
 
 /// <summary>
 /// A prop that bursts into its fragments when one of the player's skills hits it (a crate, a barrel, a box, the

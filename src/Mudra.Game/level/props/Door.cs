@@ -3,7 +3,10 @@ using Mudra.Engine;
 using Mudra.Engine.Navigation;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Core;
 
 /// <summary>Double doors (children 0 and 1 are the leaves) that swing open once, bouncing; while shut they
 /// bar the way (their obstacle cuts the navigation mesh), so what stands behind them waits, and once open the

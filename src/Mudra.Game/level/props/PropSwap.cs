@@ -1,6 +1,8 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
+
+using Mudra.Game.Core;
 
 /// <summary>How a barrel or a box gives way to one of its variants: the variant takes its place on the step
 /// and the original, hidden, leaves the step for the trash so the step never waits for it.</summary>

@@ -2,7 +2,9 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// A floor trap: its spikes rest below the plate and shoot up a little when it is set off (a button's event), then

@@ -3,7 +3,14 @@ using Mudra.Engine;
 using Mudra.Engine.Animation;
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Level.Props;
+
+using Mudra.Game.Actors;
+using Mudra.Game.Actors.Allies;
+using Mudra.Game.Actors.Hostages;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
 
 /// <summary>
 /// An explosive charge. Explodes once: its "BOOM" animation, a blast effect and sound, every foe within

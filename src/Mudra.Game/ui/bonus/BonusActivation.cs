@@ -1,7 +1,10 @@
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Bonus;
+
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
 
 /// <summary>One bonus card of the offer: a tap plays the rewarded video, and a watched video holds the bonus.</summary>
 public class BonusActivation : KVBehaviour

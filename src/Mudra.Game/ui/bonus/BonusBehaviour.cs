@@ -1,6 +1,9 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Bonus;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Core;
 
 /// <summary>Applies the held bonuses when play starts: the special-skill buttons of the HUD and the allies.</summary>
 public class BonusBehaviour : KVBehaviour

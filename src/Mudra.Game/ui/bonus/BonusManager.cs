@@ -1,6 +1,8 @@
 using Mudra.Engine;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Bonus;
+
+using Mudra.Game.Core;
 
 /// <summary>The pre-level bonus registry: which bonuses the next level starts with.</summary>
 public class BonusManager : KVBehaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Bonus;
 
 /// <summary>Builds the home screen's bonus offer: a backdrop, the explanation, a scrolling row of
 /// the ten bonus cards and the "No" button.</summary>

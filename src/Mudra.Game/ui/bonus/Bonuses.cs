@@ -3,7 +3,10 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Bonus;
+
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
 
 /// <summary>
 /// The pre-level bonus offer on the home screen: two bonus cards drawn by weight, each taken by a

@@ -1,4 +1,6 @@
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Bonus;
+
+using Mudra.Game.Core;
 
 /// <summary>The bonus-map progress strip. The bonus maps are switched off in this game
 /// (<see cref="Game.AbBonusMap"/>), so the strip keeps itself hidden; its cycle length is still read

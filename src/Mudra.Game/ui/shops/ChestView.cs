@@ -3,7 +3,7 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
 
 /// <summary>What the chest's builder hands the chest: its scrolls, the preview, the way out and the balance.</summary>
 public sealed record ChestParts(MenuChest.Scroll[] scrolls, Image preview, Text previewCaption, Button next, Image nextImage,

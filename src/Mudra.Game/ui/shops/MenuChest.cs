@@ -4,7 +4,12 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
+using Mudra.Game.Ui.Bonus;
 
 /// <summary>
 /// The scroll chest after every <see cref="LVL_RATE"/>-th level: a row of rolled scrolls, the first opened for free

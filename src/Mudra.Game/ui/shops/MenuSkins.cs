@@ -3,7 +3,11 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
 
 /// <summary>
 /// The skins shop: every skin of the catalogue in a grid of two a row, each with its portrait and, while locked,

@@ -2,7 +2,11 @@ using System.Globalization;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
 
 /// <summary>
 /// One skin of the shop. Its look follows the store every frame, so an unlock made anywhere (win screen, chest,

@@ -2,7 +2,10 @@ using System.Globalization;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
+
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
 
 /// <summary>
 /// The skill upgrade shop: a row per upgradable skill, in the shop's order, each level bought one step at a time.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
 
 /// <summary>The top band every shop screen shares: the balance on the left, the title, the way back on the right.</summary>
 public static class ShopHeader

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
 
 /// <summary>Builds the skins shop's parts: the scrolling grid, the entry template (a card with the portrait, the
 /// name, the price badge and the in-use tag) and the video button.</summary>

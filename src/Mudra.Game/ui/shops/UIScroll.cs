@@ -3,7 +3,9 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// One scroll of the chest. Rolled up it lies on its side and bobs gently; opened, it flies to the middle of the

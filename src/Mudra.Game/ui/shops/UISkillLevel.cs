@@ -1,7 +1,9 @@
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
+
+using Mudra.Game.Core;
 
 /// <summary>One level cell of an upgrade row: the level's picture, the owned mark, and on the next level only the
 /// buy button with its price and, when coins are short and a video is ready, the video marker.</summary>

@@ -3,7 +3,10 @@ using Mudra.Engine;
 using Mudra.Engine.Tweening;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
+
+using Mudra.Game.Channel;
+using Mudra.Game.Core;
 
 /// <summary>
 /// One skill of the upgrade shop: its name and its level cells in a row. The level after the one owned can be

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Shops;
 
 /// <summary>Builds the upgrade shop's parts: the scrolling list and the row template "SkillUpgrader" (the skill's
 /// name and level on the left, three level cells with their pictures, prices and markers on the right).</summary>

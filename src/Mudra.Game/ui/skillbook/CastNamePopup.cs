@@ -2,7 +2,9 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Skillbook;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// Shows the Chinese name of each skill cast for a moment above the ninja's head: it pops in, holds, and fades

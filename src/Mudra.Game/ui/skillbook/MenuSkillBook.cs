@@ -3,7 +3,9 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Skillbook;
+
+using Mudra.Game.Core;
 
 /// <summary>
 /// The "招式" book, opened from home: every code of the combo table as a slot. A code found (cast at least once)

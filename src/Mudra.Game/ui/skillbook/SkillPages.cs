@@ -1,7 +1,7 @@
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game;
+namespace Mudra.Game.Ui.Skillbook;
 
 /// <summary>One code of the combo table as players read it: its signs, its skill, the name shown, its colour.</summary>
 public sealed record SkillPage(string code, string skill, string title, Color color);

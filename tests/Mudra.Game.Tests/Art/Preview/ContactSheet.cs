@@ -4,6 +4,8 @@ using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Tests.Art.Preview;
 
+using Mudra.Game.Casting;
+
 /// <summary>Tiles of the game camera's view painted by the small software painter, laid out in a grid;
 /// with MUDRA_ART_PREVIEW set the sheet is written as a PNG.</summary>
 sealed class ContactSheet

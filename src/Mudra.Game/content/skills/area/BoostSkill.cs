@@ -1,7 +1,12 @@
 using Mudra.Engine.Audio;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Area;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Tiers;
 
 /// <summary>"BAD": the ninja casts faster for a while, flames at both hands.</summary>
 static class BoostSkill

@@ -1,4 +1,9 @@
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Area;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Area;
 
 /// <summary>"DBC": every foe of the step turns and runs from the ninja for a while.</summary>
 static class FearSkill

@@ -1,7 +1,13 @@
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Area;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
 
 /// <summary>"FGE" (ultimate): rows of swords hang over the step, shake, and plunge.</summary>
 static class InvokeSwordsSkill

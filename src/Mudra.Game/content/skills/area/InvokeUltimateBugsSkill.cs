@@ -1,7 +1,12 @@
 using Mudra.Engine.Audio;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Area;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
 
 /// <summary>"GFE" (ultimate): a pack of bugs spreading over the step, half of them choosing prey at random.</summary>
 static class InvokeUltimateBugsSkill

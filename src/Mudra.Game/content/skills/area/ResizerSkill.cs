@@ -1,4 +1,7 @@
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Area;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Effects;
 
 /// <summary>"DCB": every foe of the step shrinks to a harmless size.</summary>
 static class ResizerSkill

@@ -1,4 +1,7 @@
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Area;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Effects;
 
 /// <summary>"FEG" (ultimate): every foe of the step turns into a harmless creature.</summary>
 static class UltimateMutationSkill

@@ -1,7 +1,14 @@
 using Mudra.Engine.Audio;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Field;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
 
 /// <summary>"DAC": a black hole dropped where the screen centre points, pulling foes into its core.</summary>
 static class BlackHoleSkill

@@ -3,7 +3,13 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Field;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
 
 /// <summary>"ADC": jets of water from the hands that knock foes back; one more jet at each level.</summary>
 static class HydrocanonSkill

@@ -1,6 +1,12 @@
 using Mudra.Engine.Physics;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Field;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
 
 /// <summary>"CBD": a rain of kunai thrown from above the ninja over the ground ahead; it lasts longer at each level.</summary>
 static class KunaiRainSkill

@@ -2,7 +2,14 @@ using Mudra.Engine.Audio;
 using Mudra.Engine.Physics;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Field;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Field;
 
 /// <summary>"DCA": a wall of bumpers sweeping ahead and knocking foes back; one more line at each level.</summary>
 static class LineBumperSkill

@@ -1,6 +1,11 @@
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Power;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Tiers;
 
 /// <summary>"DAB": dark hands rising out of the ground a few steps ahead and bumping away the foes over
 /// them; each level darkens the hands, recolours their smoke and adds a rift beneath.</summary>

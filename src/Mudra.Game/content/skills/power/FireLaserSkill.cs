@@ -2,7 +2,12 @@ using Mudra.Engine.Audio;
 using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Power;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Effects;
 
 /// <summary>"EFG" (ultimate): a flamethrower: a roaring cone of fire from the hands, narrow near them and
 /// wide at its end, burning for the whole cast.</summary>

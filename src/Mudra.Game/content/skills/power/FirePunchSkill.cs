@@ -3,7 +3,13 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Power;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Tiers;
 
 /// <summary>"BCD": a burning fist thrust a few steps ahead, bursting in sparks where it lands; each level
 /// burns hotter and bursts wider.</summary>

@@ -1,7 +1,10 @@
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Power;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Effects;
 
 /// <summary>"EGF" (ultimate): a giant glove bursting out of the hands and punching down the lane ahead,
 /// knocking away every foe in its path.</summary>

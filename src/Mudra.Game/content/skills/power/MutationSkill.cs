@@ -2,7 +2,12 @@ using Mudra.Engine.Audio;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Power;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Tiers;
 
 /// <summary>"CAB": a green beam from the hands that turns the foes it touches into harmless creatures; each
 /// level makes it wider and carries its end (and the impact there) further.</summary>

@@ -2,7 +2,14 @@ using Mudra.Engine.Audio;
 using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Projectile;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Effects.Tiers;
 
 /// <summary>"BDC": a ball of lightning, bursting in thunder from its second level.</summary>
 static class BallRaitonSkill

@@ -1,6 +1,11 @@
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Projectile;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
 
 /// <summary>"BCA": a swarm of bugs rising from the ninja and flying ahead; more bugs at each level.</summary>
 static class InvokeBugsSkill

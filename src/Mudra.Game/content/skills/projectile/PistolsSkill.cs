@@ -2,7 +2,13 @@ using Mudra.Engine.Audio;
 using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Projectile;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
 
 /// <summary>"BAC": pistol shots, a wider fan and a second volley at each level.</summary>
 static class PistolsSkill

@@ -3,7 +3,13 @@ using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Projectile;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
 
 /// <summary>"ABD": a ball that rolls at the nearest foe and bursts there.</summary>
 static class ShootingBallsSkill

@@ -2,7 +2,13 @@ using Mudra.Engine.Audio;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 
-namespace Mudra.Game.Content;
+namespace Mudra.Game.Content.Skills.Projectile;
+
+using Mudra.Game.Casting;
+using Mudra.Game.Content.Art;
+using Mudra.Game.Content.Sounds;
+using Mudra.Game.Core;
+using Mudra.Game.Effects;
 
 /// <summary>"DBA": a spinning funnel of wind that walks ahead and carries foes off.</summary>
 static class TornadoSkill
