@@ -102,6 +102,8 @@ public static class UpgradeShopView
         var coin = UiFactory.Box(pill, "Coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(54, 54));
         coin.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Panel(coin, UiFactory.Gold, Sprite.Circle("BadgeCoin"), blocksTaps: false);
+        // Marked as the skins shop's price coin is: a bare gold disc vanishes into the orange pill.
+        UiFactory.Label(coin, "Mark", "¥", 32, Color.Hex("#c97a10"));
         level.tPrice = UiFactory.Label(UiFactory.Fill(pill, "Price", 70, 0, 10, 0), "Text", "0", 46, Color.White);
         level.tPrice.Outline = true;
         level.tPrice.OutlineColor = Color.Hex("#8a3a00");
