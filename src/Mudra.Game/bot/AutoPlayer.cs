@@ -97,6 +97,8 @@ public sealed partial class AutoPlayer : IRuntimeSystem
             case States.Home:
                 if (_inLevel) { LeftForHome(); return; }
                 if (Shop()) return;
+                // A shop that finished opening after the trip had given up on it still stands over home: leave it.
+                if (TapNamed("SkinsBackButton", wait: 3) || TapNamed("UpgradeBackButton", wait: 3)) return;
                 // Play, or decline the bonus offer once its "No" shows (the bonuses come by --bonuses).
                 if (!TapNamed("MenuHome/StartButton", wait: 2)) TapNamed("MenuHome/Bonuses/NoButton", wait: 2);
                 break;
