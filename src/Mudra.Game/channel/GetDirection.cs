@@ -3,12 +3,14 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Channel;
 
+using Mudra.Game.Actors;
 using Mudra.Game.Core;
 
 /// <summary>
 /// Judges, every fourth frame of play, on which side of this object the level's enemies stand, and
 /// shows the matching arrow of <see cref="GuideTheArrowCtrl"/>: more than 5 units to the left, or more
-/// than 3 to the right. The last enemy of the list decides.
+/// than 3 to the right. The last enemy of the list decides. Once the running step's foes are gone, the arrows
+/// point at what still holds it (an unbroken crate, a closed cage); with nothing left, none shows.
 /// </summary>
 public sealed class GetDirection : KVBehaviour
 {
@@ -19,6 +21,7 @@ public sealed class GetDirection : KVBehaviour
     public bool isRight;
     public Vector3 left;
     public Vector3 toOtherL;
+    readonly List<SceneObject> _holders = new();
 
     protected override void Update()
     {
@@ -35,16 +38,38 @@ public sealed class GetDirection : KVBehaviour
         var list = arrows._dicDirection;
         // Dead enemies are only dropped here, so the list never grows past the level's living ones for long.
         list.RemoveAll(e => !Alive.Is(e));
+        IReadOnlyList<SceneObject?> targets = list;
+        if (!StepHasFoes())
+        {
+            targets = StepHolders();
+            // Nothing left to find: the step is ending, an arrow would send the player looking for nothing.
+            if (targets.Count == 0) { arrows.SetrightArrow(false); arrows.SetlefArrow(false); return; }
+        }
         var right = Transform.Right;
         var own = Transform.Position;
-        foreach (var enemy in list)
+        for (int i = 0; i < targets.Count; i++)
         {
-            toOtherL = enemy!.Transform.Position - own;
+            toOtherL = targets[i]!.Transform.Position - own;
             float d = Vector3.Dot(right, toOtherL);
             if (d < LeftLimit) { isRight = false; arrows.SetlefArrow(true); }
             else if (d > RightLimit) { isRight = true; arrows.SetrightArrow(true); }
             else { arrows.SetrightArrow(false); arrows.SetlefArrow(false); }
         }
         left = -right;
+    }
+
+    bool StepHasFoes()
+    {
+        var step = GAME?.map?.runningStep;
+        // Beaten figures leave their step, so any figure still under it is a foe to find.
+        return step == null || !Alive.Is(step) || step.GetComponentInChildren<Enemy>() != null;
+    }
+
+    List<SceneObject> StepHolders()
+    {
+        _holders.Clear();
+        var step = GAME?.map?.runningStep;
+        if (step != null && Alive.Is(step) && !step.IsDone()) step.CollectHolders(_holders);
+        return _holders;
     }
 }
