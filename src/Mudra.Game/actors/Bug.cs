@@ -14,8 +14,9 @@ using Mudra.Game.Level;
 /// A summoned insect. It drops where it was summoned and, a second later, runs on the navigation mesh at
 /// the nearest foe of the running step (or, with <see cref="randomTarget"/>, at one drawn at random); its
 /// own damage descriptor (kind Bug) has the foe it touches eaten. Within reach of its prey it stops hunting;
-/// each bite of a fragment of the shattered prey sends it swarming over the prey's eating points. It starts
-/// to shrink away after <see cref="_timeLife"/> seconds, or at once when its prey is gone while it eats.
+/// each bite of a fragment sends it swarming over the prey's eating points, which once the prey has shattered
+/// are the pieces of it still lying about. It starts to shrink away after <see cref="_timeLife"/> seconds, or at
+/// once when, while it eats, nothing of its prey is left.
 /// </summary>
 public class Bug : KVBehaviour, ITriggerEnter
 {
@@ -31,8 +32,14 @@ public class Bug : KVBehaviour, ITriggerEnter
     NavMeshAgent? _navMeshAgent;
     Rigidbody? _rigidbody;
     Transform? _target;
+    /// <summary>The figure of <see cref="_target"/>, kept so that its remains can be found once it has gone.</summary>
+    Enemy? _prey;
     bool _navMeshSet, _eatingModeStart, _ending;
     float _timer;
+    /// <summary>The flight of the running eating round, and that round's number: a bite starts a new round, and the
+    /// old one's pending call must not fly on beside it.</summary>
+    Tween? _move;
+    int _round;
 
     public Transform? Target => _target;
     public bool IsOnMesh => _navMeshSet;
@@ -70,19 +77,25 @@ public class Bug : KVBehaviour, ITriggerEnter
             if (_navMeshSet && _target != null && agent != null && agent.IsActiveAndEnabled && agent.IsOnNavMesh)
                 agent.SetDestination(_target.Position);
         }
-        if (_target != null && Alive.Is(_target.SceneObject) && Vector3.Distance(_target.Position, Transform.Position) <= REACH)
-            _eatingModeStart = true;
+        // Within reach it starts eating at once: the pieces it bites only come when the prey shatters, seconds
+        // later, and a bug waiting for its first bite would sit by its prey until then.
+        if (!_eatingModeStart && _target != null && Alive.Is(_target.SceneObject)
+            && Vector3.Distance(_target.Position, Transform.Position) <= REACH)
+            EatingMode();
         else if (!_eatingModeStart) return;
-        if (_target == null || !Alive.Is(_target.SceneObject)) Endlife();
+        if (!PreyLasts) Endlife();
     }
+
+    /// <summary>The prey stands, or pieces of it still lie about.</summary>
+    bool PreyLasts => _target != null && (Alive.Is(_target.SceneObject) || _prey is { HasRemains: true });
 
     /// <summary>The nearest prey, kept while it lives and switched for a nearer one; a random bug keeps its draw
     /// until that prey is gone (drawing anew every frame would leave it turning on the spot). Figures fighting
     /// for the player (charmed, raised) are no prey.</summary>
     void ChooseTarget(IReadOnlyList<Enemy> enemies)
     {
-        var current = _target != null && Alive.Is(_target.SceneObject) ? _target.SceneObject.GetComponent<Enemy>() : null;
-        if (!AllyTargets.IsFoe(current)) { current = null; _target = null; }
+        var current = _prey;
+        if (!AllyTargets.IsFoe(current)) { current = null; _target = null; _prey = null; }
         if (randomTarget && current != null) return;
         var at = Transform.Position;
         Enemy? best = current;
@@ -102,6 +115,7 @@ public class Bug : KVBehaviour, ITriggerEnter
             if (d < bestDistance) { best = e; bestDistance = d; }
         }
         _target = best?.Transform;
+        _prey = best;
     }
 
     /// <summary>A fragment touching the bug adds the frame's time towards a bite; once enough has gathered the
@@ -127,18 +141,26 @@ public class Bug : KVBehaviour, ITriggerEnter
         MoveToEat();
     }
 
-    /// <summary>Flies to a random eating point of the prey (a little scattered), then again after 0 or 1 s. Prey
-    /// without eating points is eaten where it stands; once the prey is gone the round stops.</summary>
+    /// <summary>Flies to a random eating point of the prey (a little scattered), then again after 0 or 1 s: over the
+    /// standing prey's eating points, or over its pieces once it has shattered, also while the bug shrinks away. Prey
+    /// without eating points is eaten where it stands; once nothing of the prey is left the round stops.</summary>
     public void MoveToEat()
     {
-        if (_ending || _target == null || !Alive.Is(_target.SceneObject)) return;
-        var points = _target.SceneObject.GetComponent<Enemy>()?.eatingPoints;
-        Vector3 spot = _target.Position;
-        if (points is { Length: > 0 } && points[GameRandom.Range(0, points.Length)] is { } point && Alive.Is(point.SceneObject))
-            spot = point.Position;
-        spot += new Vector3(GameRandom.Range(-SCATTER, SCATTER), GameRandom.Range(-SCATTER, SCATTER), GameRandom.Range(-SCATTER, SCATTER));
-        Transform.TweenMove(spot, MOVE_TO_EAT).SetLink(SceneObject)
-            .OnComplete(() => InvokeCallback(GameRandom.Range(0, 2), MoveToEat));
+        if (!PreyLasts) return;
+        var point = _prey?.DrawEatingPoint();
+        if (point == null && !Alive.Is(_target!.SceneObject)) return;
+        var scatter = new Vector3(GameRandom.Range(-SCATTER, SCATTER), GameRandom.Range(-SCATTER, SCATTER), GameRandom.Range(-SCATTER, SCATTER));
+        var from = Transform.Position;
+        var spot = (point?.Position ?? _target!.Position) + scatter;
+        _move?.Kill();
+        int round = ++_round;
+        // The flight ends on the point where it is by then: pieces still tumble down after the shatter.
+        _move = Tween.Float(0f, 1f, MOVE_TO_EAT, t =>
+            {
+                if (point != null && Alive.Is(point.SceneObject)) spot = point.Position + scatter;
+                Transform.Position = Vector3.Lerp(from, spot, t);
+            }).SetTarget(Transform).SetLink(SceneObject)
+            .OnComplete(() => InvokeCallback(GameRandom.Range(0, 2), () => { if (round == _round) MoveToEat(); }));
     }
 
     /// <summary>Shrinks away over two seconds, then goes. It still bites fragments meanwhile; only its solid

@@ -304,6 +304,35 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         Destroy(SceneObject);
     }
 
+    /// <summary>What is left of the figure once it has shattered: pieces of it still lie about. Bugs go on eating
+    /// the figure for as long as that lasts.</summary>
+    public bool HasRemains
+    {
+        get
+        {
+            if (!_fractured) return false;
+            foreach (var piece in objectsToShow) if (IsRemain(piece)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>One place to eat the figure at, drawn uniformly: one of its eating points while it stands, one of
+    /// its remaining pieces once it has shattered; null when there is none.</summary>
+    public Transform? DrawEatingPoint()
+    {
+        if (!_fractured) return eatingPoints.Length > 0 && eatingPoints[GameRandom.Range(0, eatingPoints.Length)] is { } point
+                                && Alive.Is(point.SceneObject) ? point : null;
+        int count = 0;
+        foreach (var piece in objectsToShow) if (IsRemain(piece)) count++;
+        if (count == 0) return null;
+        int drawn = GameRandom.Range(0, count);
+        foreach (var piece in objectsToShow)
+            if (IsRemain(piece) && drawn-- == 0) return piece;
+        return null;
+    }
+
+    static bool IsRemain(Transform? piece) => piece != null && Alive.Is(piece.SceneObject) && piece.SceneObject.ActiveSelf;
+
     /// <summary>A loose piece needs a solid collider to land: its own, switched on, or a small box.</summary>
     static void EnsureHull(SceneObject piece)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Navigation;
 using Mudra.Engine.Physics;
+using Mudra.Engine.Tweening;
 using Mudra.Game.Tests.Level;
 using static Mudra.Game.Tests.Level.LevelHost;
 
@@ -120,6 +121,99 @@ public class BugTests
         l.RunSeconds(1.05f);
         float nearest = prey.eatingPoints.Min(p => Vector3.Distance(p.Position, bug.Transform.Position));
         Assert.True(nearest < 0.5f, $"the bug is {nearest} from the nearest eating point");
+    }
+
+    /// <summary>A bug as the summoning skills make it.</summary>
+    static Bug Summoned(LevelHost l, Vector3 at, float timeLife = 7f)
+    {
+        var o = SceneObject.Create("Bug", l.Map.Transform);
+        o.Transform.Position = at;
+        Content.Skills.AreaSkills.BugObject(o, queen: false);
+        var bug = o.GetComponent<Bug>()!;
+        bug._timeLife = timeLife;
+        return bug;
+    }
+
+    static float Nearest(IEnumerable<Transform> points, Bug bug)
+        => points.Where(p => Alive.Is(p.SceneObject)).Select(p => Vector3.Distance(p.Position, bug.Transform.Position)).DefaultIfEmpty(float.PositiveInfinity).Min();
+
+    /// <summary>The whole meal on a real foe: the bug runs at it, eats it and swarms over its eating points while it
+    /// stands; once it has shattered the bug swarms over its pieces, also while the bug shrinks away at 7 s, and
+    /// the pieces' end (2 s after the shatter) is the meal's end.</summary>
+    [Fact]
+    public void A_bug_swarms_over_its_eaten_prey_then_over_the_pieces_of_the_shattered_prey()
+    {
+        using var l = new LevelHost(0f, Step(Soldier(0, 6)));
+        l.Play();
+        var prey = l.EnemiesOf(0)[0];
+        var bug = Summoned(l, prey.Transform.Position + new Vector3(0, 0.5f, -3f));
+        var host = l.G.Host;
+        Assert.True(host.RunUntil(() => bug.IsEating, 3f), "the bug never reached its prey");
+        Assert.True(prey.isAlive);
+        Assert.True(host.RunUntil(() => !prey.isAlive, 1.5f), "the prey was not eaten");
+        Assert.True(host.RunUntil(() => Nearest(prey.eatingPoints, bug) < 0.45f, 2.5f), "the bug never reached an eating point");
+        // The eaten prey shatters 3 s after it stopped; its pieces are what the bug eats now.
+        Assert.True(host.RunUntil(() => !Alive.Is(prey), 3.5f), "the prey never shattered");
+        var pieces = prey.objectsToShow;
+        Assert.True(prey.HasRemains);
+        Assert.False(bug.IsVanishing);
+        Assert.True(host.RunUntil(() => Nearest(pieces, bug) < 0.45f, 2f), "the bug never reached a piece");
+        Assert.True(host.RunUntil(() => bug.IsVanishing, 2f));
+        Assert.True(prey.HasRemains, "the pieces went before the bug's time was up");
+        Assert.True(host.RunUntil(() => !Alive.Is(bug), 2.5f));
+        Assert.False(prey.HasRemains);
+    }
+
+    /// <summary>The bug's prey, eaten by it and shattered, with the pieces of it still about.</summary>
+    static (Bug bug, Enemy prey) EatenAndShattered(LevelHost l, float timeLife)
+    {
+        var prey = l.EnemiesOf(0).OrderBy(e => e.Transform.Position.Z).First();
+        var bug = Summoned(l, prey.Transform.Position + new Vector3(0, 0.5f, -3f), timeLife);
+        Assert.True(l.G.Host.RunUntil(() => !Alive.Is(prey), 7f), "the prey was not eaten");
+        Assert.Same(prey.Transform, bug.Target);
+        l.Frames(2);
+        Assert.True(prey.HasRemains);
+        return (bug, prey);
+    }
+
+    /// <summary>Shrinking away, the bug still goes on eating: a new round flies it back over the pieces.</summary>
+    [Fact]
+    public void A_shrinking_bug_still_flies_over_the_pieces_of_its_prey()
+    {
+        using var l = new LevelHost(0f, Step(Soldier(0, 6)));
+        l.Play();
+        var (bug, prey) = EatenAndShattered(l, timeLife: 30f);
+        // Away from the pieces (landed by now, a second before they go), between two flights.
+        l.RunSeconds(0.9f);
+        bug.Transform.KillTweens();
+        bug.Transform.Position += new Vector3(0, 3f, 0);
+        bug.Endlife();
+        bug.MoveToEat();
+        Assert.True(l.G.Host.RunUntil(() => Nearest(prey.objectsToShow, bug) < 0.45f, 1.1f), "the shrinking bug stopped eating");
+        Assert.True(bug.IsVanishing);
+    }
+
+    /// <summary>Bites of the prey's own pieces: the bitten piece goes, the bug flies on over those left, and it
+    /// vanishes once the last piece is gone, not when the prey shattered.</summary>
+    [Fact]
+    public void A_bug_eats_the_pieces_of_its_shattered_prey_and_vanishes_when_none_is_left()
+    {
+        using var l = new LevelHost(0f, Step(Soldier(0, 6), Soldier(3, 12)));
+        l.Play();
+        var (bug, prey) = EatenAndShattered(l, timeLife: 30f);
+        var host = l.G.Host;
+        var pieces = prey.objectsToShow;
+        Assert.False(bug.IsVanishing);
+        var bitten = pieces[0].SceneObject;
+        var hull = bitten.GetComponent<Collider>()!;
+        for (int i = 0; i < 40 && Alive.Is(bitten); i++) { bug.OnTriggerEnter(hull); l.Frame(); }
+        Assert.True(bitten.IsDestroyed);
+        Assert.True(host.RunUntil(() => Nearest(pieces, bug) < 0.45f, 1.5f), "the bug did not fly on over the pieces left");
+        Assert.True(host.RunUntil(() => !prey.HasRemains, 2f));
+        l.Frames(2);
+        Assert.True(bug.IsVanishing);
+        // The other foe was never its prey.
+        Assert.True(l.EnemiesOf(0).Single().isAlive);
     }
 
     [Fact]

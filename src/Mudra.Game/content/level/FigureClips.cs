@@ -50,6 +50,13 @@ public static class FigureClips
         .EulerRotation(H.Head, Interpolation.Smooth, (0f, E(0, 0, 0)), (0.6f, E(20, 0, 0)), (1.2f, E(0, 0, 0)))
         .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -8)), (0.6f, E(-100, 0, -30)), (1.2f, E(0, 0, -8)));
 
+    /// <summary>Both arms waving over the head.</summary>
+    static readonly AnimationClip Help = new AnimationClip("Help", 0.8f, loop: true)
+        .EulerRotation(H.ArmL, Interpolation.Smooth, (0f, E(0, 0, 150)), (0.4f, E(0, 0, 120)), (0.8f, E(0, 0, 150)))
+        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -120)), (0.4f, E(0, 0, -150)), (0.8f, E(0, 0, -120)))
+        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, -4)), (0.4f, E(0, 0, 4)), (0.8f, E(0, 0, -4)));
+
+    // The controllers below are built as the class initialises, in textual order: every clip they use stands above.
     public static readonly AnimatorController Controller = Fighter("Foe");
 
     /// <summary>A caged ally: a foe's moves, plus waving for help while caged and a pace that follows
@@ -81,12 +88,6 @@ public static class FigureClips
             .ReturnToDefault("Strike", 0.1f)
             .FromAnyState("Thanks", t => t.WhenTrue("Thanks").Blend(0.2f));
     }
-
-    /// <summary>Both arms waving over the head.</summary>
-    static readonly AnimationClip Help = new AnimationClip("Help", 0.8f, loop: true)
-        .EulerRotation(H.ArmL, Interpolation.Smooth, (0f, E(0, 0, 150)), (0.4f, E(0, 0, 120)), (0.8f, E(0, 0, 150)))
-        .EulerRotation(H.ArmR, Interpolation.Smooth, (0f, E(0, 0, -120)), (0.4f, E(0, 0, -150)), (0.8f, E(0, 0, -120)))
-        .EulerRotation(H.Torso, Interpolation.Smooth, (0f, E(0, 0, -4)), (0.4f, E(0, 0, 4)), (0.8f, E(0, 0, -4)));
 
     /// <summary>Hands tied behind, twisting against the rope.</summary>
     static readonly AnimationClip Tied = new AnimationClip("Tied", 1.4f, loop: true)
