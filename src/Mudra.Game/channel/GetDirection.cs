@@ -3,7 +3,6 @@ using Mudra.Engine;
 
 namespace Mudra.Game.Channel;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
 
 /// <summary>
@@ -22,6 +21,9 @@ public sealed class GetDirection : KVBehaviour
     public Vector3 left;
     public Vector3 toOtherL;
     readonly List<SceneObject> _holders = new();
+    /// <summary>Handed in by the game scene: fills the list with what still holds the running step once its
+    /// foes are gone and answers true; false while foes are left (the enemies' list then decides).</summary>
+    public Func<List<SceneObject>, bool>? holdersOnceFoesAreGone;
 
     protected override void Update()
     {
@@ -39,9 +41,9 @@ public sealed class GetDirection : KVBehaviour
         // Dead enemies are only dropped here, so the list never grows past the level's living ones for long.
         list.RemoveAll(e => !Alive.Is(e));
         IReadOnlyList<SceneObject?> targets = list;
-        if (!StepHasFoes())
+        if (holdersOnceFoesAreGone?.Invoke(_holders) == true)
         {
-            targets = StepHolders();
+            targets = _holders;
             // Nothing left to find: the step is ending, an arrow would send the player looking for nothing.
             if (targets.Count == 0) { arrows.SetrightArrow(false); arrows.SetlefArrow(false); return; }
         }
@@ -56,20 +58,5 @@ public sealed class GetDirection : KVBehaviour
             else { arrows.SetrightArrow(false); arrows.SetlefArrow(false); }
         }
         left = -right;
-    }
-
-    bool StepHasFoes()
-    {
-        var step = GAME?.map?.runningStep;
-        // Beaten figures leave their step, so any figure still under it is a foe to find.
-        return step == null || !Alive.Is(step) || step.GetComponentInChildren<Enemy>() != null;
-    }
-
-    List<SceneObject> StepHolders()
-    {
-        _holders.Clear();
-        var step = GAME?.map?.runningStep;
-        if (step != null && Alive.Is(step) && !step.IsDone()) step.CollectHolders(_holders);
-        return _holders;
     }
 }
