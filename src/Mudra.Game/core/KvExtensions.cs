@@ -4,10 +4,12 @@ namespace Mudra.Game.Core;
 
 public static class KvArrayExtensions
 {
-    /// <summary>Shuffles in place (Fisher–Yates) with a fresh time-seeded generator; returns the same array.</summary>
+    /// <summary>Shuffles in place (Fisher–Yates); returns the same array. It draws from the running game's random
+    /// source, so a seeded run shuffles the same way every time (a skin given by a video, say); outside a game, from
+    /// a fresh time-seeded one.</summary>
     public static T[] RandomSelf<T>(this T[] array)
     {
-        var rng = new RandomSource();
+        var rng = Runtime.CurrentOrNull?.Random ?? new RandomSource();
         for (int n = array.Length; n >= 2; n--)
         {
             int k = rng.Range(0, n);

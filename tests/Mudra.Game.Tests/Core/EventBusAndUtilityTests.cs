@@ -44,6 +44,19 @@ public class EventBusAndUtilityTests
         Assert.Equal(new[] { 1, 3 }, new[] { 1, 2, 3 }.RemoveAt(1));
     }
 
+    [Fact]
+    public void A_seeded_game_shuffles_the_same_way_every_run()
+    {
+        int[] ShuffleInAGameSeeded(ulong seed)
+        {
+            using var runtime = new Runtime(new RuntimeOptions { Seed = seed });
+            runtime.MakeCurrent();
+            return Enumerable.Range(0, 20).ToArray().RandomSelf();
+        }
+        Assert.Equal(ShuffleInAGameSeeded(7), ShuffleInAGameSeeded(7));
+        Assert.NotEqual(ShuffleInAGameSeeded(7), ShuffleInAGameSeeded(8));
+    }
+
     [Theory]
     [InlineData(5f, "00:05")]
     [InlineData(75.9f, "01:15")]
