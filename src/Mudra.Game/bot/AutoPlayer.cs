@@ -246,8 +246,9 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         var avatar = player.Character!.Transform;
         if (CarefulPlay.Choose(map, avatar) is not { } aim) return;
         if (AimAt(avatar, aim.Point)) return;
-        // A bonus special lands where it likes: not while a hostage could be in its way.
-        if (!aim.Spare && (TapSpecial() || TapKiPower())) return;
+        // A bonus special lands where it likes (the meteor 8.5 m ahead, whatever is aimed at): not while a hostage
+        // stands on the step.
+        if (!aim.Spare && !CarefulPlay.HostageOnStep(map) && (TapSpecial() || TapKiPower())) return;
         CastNextCode(aim.Armoured, aim.Spare);
     }
 

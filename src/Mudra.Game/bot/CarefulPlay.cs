@@ -61,6 +61,11 @@ public static class CarefulPlay
         return new Aim(at, false, !Safe(from, at, hostages, charges));
     }
 
+    /// <summary>A hostage still stands on the running step (one being rescued or already safe counts too: a blast
+    /// that lands where it likes may still reach it).</summary>
+    public static bool HostageOnStep(Map map)
+        => map.runningStep is { } step && Alive.Is(step) && step.GetComponentsInChildren<Hostage>().Any(h => Alive.Is(h));
+
     /// <summary>The intact props that keep the step from ending (crates, barrels, boxes; never a hostage).</summary>
     static IEnumerable<DestructibleObjet> Blocking(Step step)
     {
