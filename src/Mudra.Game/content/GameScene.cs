@@ -105,6 +105,7 @@ public static class GameScene
         PausePanel.Build(scene);
 
         ChannelScenes.BuildInGame(scene, camera); // channel hook: overlay, arrows, debug panel
+        camera.GetComponent<GetDirection>()!.holdersOnceFoesAreGone = holders => KVBehaviour.GAME?.map?.CollectHoldersOnceFoesAreGone(holders) ?? false;
     }
 
     /// <summary>The flame of ultimate mode: it burns at the avatar's feet (the player keeps it there) while the HUD shows it.</summary>

@@ -109,6 +109,19 @@ public class Map : KVBehaviour
 
     public Enemy[] GetAllEnemies() => GAME?.SceneObject.GetComponentsInChildren<Enemy>() ?? [];
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with what still holds the running step once its foes are gone (beaten
+    /// figures leave their step, so any figure under it is a foe); false while a foe is left or no step runs.
+    /// </summary>
+    public bool CollectHoldersOnceFoesAreGone(List<SceneObject> into)
+    {
+        into.Clear();
+        var step = runningStep;
+        if (step == null || !Alive.Is(step) || step.GetComponentInChildren<Enemy>() != null) return false;
+        if (!step.IsDone()) step.CollectHolders(into);
+        return true;
+    }
+
     public Enemy[] GetAllEnemiesOnStep() => runningStep ? runningStep!.GetEnemies() : [];
 
     /// <summary>The living enemy of the running step closest to <paramref name="point"/>, charmed ones only with

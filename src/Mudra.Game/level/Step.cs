@@ -56,6 +56,23 @@ public class Step : KVBehaviour
         return true;
     }
 
+    /// <summary>
+    /// What still keeps the step from ending besides its figures: an unbroken crate, a closed cage; the objects
+    /// the arrows point at once the step's foes are gone, so the player is never left guessing.
+    /// </summary>
+    public void CollectHolders(List<SceneObject> into)
+    {
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveInHierarchy || !Holds(child)) continue;
+            var components = child.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is IStepFixture { HoldsStep: true } && !components[c].IsDestroyed) { into.Add(child); break; }
+        }
+    }
+
     public Enemy[] GetEnemies() => GetComponentsInChildren<Enemy>();
 
     /// <summary>The ninja has reached this step (its foes were woken): what stands on it is in play.</summary>
