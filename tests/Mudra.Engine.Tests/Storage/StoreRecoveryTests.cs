@@ -80,6 +80,9 @@ public class StoreRecoveryTests
         var good = File.ReadAllBytes(dir.Prefs);
 
         bool full = true;
+        // Only the two saves below write while the disk is full: a background write slipped in between them on a busy
+        // machine would log a third failure.
+        store.Delay = TimeSpan.FromHours(1);
         store.File!.FaultHook = s => { if (full && s == WriteStage.TempWritten) throw new IOException("No space left on device"); };
         store.SetInt("LEVEL1", 2);
         Assert.False(store.Save());
@@ -91,6 +94,7 @@ public class StoreRecoveryTests
         Assert.Equal(3, store.GetInt("LEVEL1")); // play goes on with the value in memory
 
         full = false;
+        store.Delay = TimeSpan.FromMilliseconds(1);
         store.SetInt("LEVEL1", 4);
         var until = Environment.TickCount64 + 60_000; // a guard against a hang, not a measure: the writer runs when the machine lets it
         while (store.HasUnsavedChanges && Environment.TickCount64 < until) Thread.Sleep(5);
