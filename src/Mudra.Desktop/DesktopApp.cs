@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Mudra.Desktop.RenderBench;
 using Mudra.Desktop.Input;
 using Mudra.Desktop.Rendering;

@@ -1,5 +1,3 @@
-using Mudra.Engine.Storage;
-
 namespace Mudra.Game.Core;
 
 /// <summary>Bare JSON arrays through a one-field wrapper record.</summary>
