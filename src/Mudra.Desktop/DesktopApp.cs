@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Mudra.Desktop.RenderBench;
 using Mudra.Desktop.Input;
 using Mudra.Desktop.Rendering;
 using Mudra.Desktop.Fonts;
@@ -15,13 +14,15 @@ namespace Mudra.Desktop;
 /// <summary>
 /// The windowed run: opens the portrait window, feeds the window's input to the engine, advances the
 /// runtime once per drawn frame, paints the scene and the UI canvases into the letterboxed picture,
-/// and handles the scripted modes (--frames, --screenshot, --bench-render). In sections, in the order
+/// and handles the scripted modes (--frames, --screenshot, a hosted scene). In sections, in the order
 /// they run: checks, initialisation (workers, window, painters), the loop (update, then draw), shutdown.
 /// </summary>
 sealed class DesktopApp
 {
     readonly LaunchOptions _o;
-    public DesktopApp(LaunchOptions o) => _o = o;
+    /// <summary>A scene run in place of the game (the render benchmark), or null for the game.</summary>
+    readonly HostedScene? _hosted;
+    public DesktopApp(LaunchOptions o, HostedScene? hosted = null) { _o = o; _hosted = hosted; }
 
     static readonly bool TraceStartup = Environment.GetEnvironmentVariable("MUDRA_STARTUP_TRACE") == "1";
 
@@ -50,11 +51,8 @@ sealed class DesktopApp
 
     // ---- the loop's state --------------------------------------------------------------------------
     double _framePace, _lastSwapSeconds;
-    List<double>? _bench;
-    readonly List<double> _benchWork = new();
-    readonly double[] _phases = new double[3];
-    int _gen0, _frames, _benchFrames;
-    long _allocated;
+    int _frames;
+    bool _hostedDone;
     readonly Stopwatch _frameClock = new();
     double _lastFrameMs;
     bool _firstFrame = true, _wasFocused = true;
@@ -68,7 +66,7 @@ sealed class DesktopApp
         _startup.Start();
         using var rt = Boot.CreateRuntime(_o);
         _rt = rt;
-        _scripted = _o.Frames != null || _o.BenchRender;
+        _scripted = _o.Frames != null || _hosted != null;
         _pauseOnBlur = !_o.NoFocusPause && !_scripted;
         var (fontStart, prepared) = StartWorkers();
         if (!OpenWindow())
@@ -84,7 +82,7 @@ sealed class DesktopApp
             {
                 var frame = UpdateStep();
                 if (Draw(frame, out bool last) is { } drawFailed) return drawFailed;
-                if (last || (_bench != null && _frames >= _benchFrames + 30)) break;
+                if (last || _hostedDone) break;
             }
             Shutdown();
             return 0;
@@ -126,12 +124,12 @@ sealed class DesktopApp
         WindowStartup.WatchLog();
         var fontPath = FontCache.DefaultPath;
         var fontStart = Task.Run(() => FontCache.Start(fontPath, 56,
-            Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_o.BenchRender ? BenchScene.Texts : []).ToArray()));
+            Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_hosted?.Texts ?? []).ToArray()));
         var prepared = Task.Run(() =>
         {
             rt.MakeCurrent();
             Boot.InstallAudio(rt, headless: false); // opening the sound device takes a while: here, beside the window
-            if (_o.BenchRender) { Boot.InstallInput(rt); rt.Scenes.Register(BenchScene.Name, BenchScene.Build); rt.Scenes.LoadSceneNow(BenchScene.Name); }
+            if (_hosted is { } hosted) { Boot.InstallInput(rt); rt.Scenes.Register(hosted.Name, hosted.Build); rt.Scenes.LoadSceneNow(hosted.Name); }
             else Boot.LoadFirstScene(rt, _o);
             return Boot.SceneTexts(rt.Scenes.ActiveScene).ToArray();
         });
@@ -143,7 +141,7 @@ sealed class DesktopApp
     bool OpenWindow()
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (!_o.BenchRender) flags |= ConfigFlags.VSyncHint;
+        if (_hosted == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         WindowStartup.InitWindow(_o.Width, _o.Height, "Mudra");
         return Raylib.IsWindowReady();
@@ -157,7 +155,7 @@ sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         // The frame cap is ours (see the end of a frame), so that the full frame can be timed without its wait.
         Raylib.SetTargetFPS(0);
-        _framePace = _o.BenchRender || _o.Uncapped ? 0 : 1.0 / 60;
+        _framePace = _hosted != null || _o.Uncapped ? 0 : 1.0 / 60;
 
         try { _painter = new ScenePainter(); }
         catch (InvalidOperationException e) { return Program.Fail(e.Message); }
@@ -177,8 +175,6 @@ sealed class DesktopApp
 
         _overlay = new Overlay { Visible = _o.ShowFps };
         _world = RenderWorld.Of(rt);
-        _bench = _o.BenchRender ? new List<double>() : null;
-        _benchFrames = _o.Frames ?? 600;
         _frameClock.Start();
         return null;
     }
@@ -226,7 +222,7 @@ sealed class DesktopApp
         var t2 = Stopwatch.GetTimestamp();
         Raylib.BeginScissorMode((int)m.Box.X, (int)m.Box.Y, (int)m.Box.Width, (int)m.Box.Height);
         _ui!.Paint(rt, m.Box);
-        if (_bench != null) { Rlgl.DrawRenderBatchActive(); }
+        if (_hosted != null) { Rlgl.DrawRenderBatchActive(); }
         var t3 = Stopwatch.GetTimestamp();
         paintBytes = GC.GetAllocatedBytesForCurrentThread() - paintBytes;
         Raylib.EndScissorMode();
@@ -264,28 +260,17 @@ sealed class DesktopApp
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Log.Info($"[STARTUP] first frame drawn {since.TotalSeconds:0.000} s after the process started");
         }
-        if (_bench != null && _frames == 31) { _gen0 = GC.CollectionCount(0); _allocated = GC.GetAllocatedBytesForCurrentThread(); }
-        if (_bench != null && _frames > 30)
-        {
-            _bench.Add(frameMs); _benchWork.Add(workMs);
-            _phases[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            _phases[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            _phases[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-        }
+        if (_hosted != null)
+            _hostedDone = !_hosted.Frame(new HostedFrame(_frames, frameMs, workMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
         return null;
     }
 
     // ---- shutdown --------------------------------------------------------------------------------------
-    /// <summary>The benchmark's and the overlay's figures, then the game's quit (the store writes its last changes).</summary>
+    /// <summary>The hosted scene's and the overlay's figures, then the game's quit (the store writes its last changes).</summary>
     void Shutdown()
     {
-        if (_bench != null)
-        {
-            BenchScene.Report(_bench, _benchWork, _painter!, _world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            int n = Math.Max(1, _bench.Count);
-            Console.WriteLine($"  steady frames: {GC.CollectionCount(0) - _gen0} gen-0 collections, {(GC.GetAllocatedBytesForCurrentThread() - _allocated) / n} bytes allocated per frame on the frame thread");
-            Console.WriteLine($"  per frame: step {_phases[0] / n:0.00} ms, scene submit {_phases[1] / n:0.00} ms, UI submit {_phases[2] / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
-        }
+        _hosted?.Finish(new HostedPaint(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _painter!.MeshesDrawn, _painter.DrawCalls, _world));
         if (_o.ShowFps) Log.Info("[FRAMES] " + _overlay.Summary() + $"; the font's atlas was swapped {_font!.Reloads} times after the first frame");
         _rt.Quit();
     }
