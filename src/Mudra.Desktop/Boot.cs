@@ -118,7 +118,7 @@ static class Boot
         if (o.Bonuses is { } bonuses) runtime.AddSystem(new Game.Bot.BonusGrant(bonuses));
         if (o.Autoplay is { } levels)
         {
-            var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(levels) { Codes = o.BotCodes ?? Game.Bot.AutoPlayer.DefaultCodes });
+            var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(runtime, levels) { Codes = o.BotCodes ?? Game.Bot.AutoPlayer.DefaultCodes });
             bot.LevelEnded += r => { if (o.Headless) Console.WriteLine(r.ToJson()); else Log.Info("[BOT] " + r.ToJson()); };
         }
         // With a window this runs behind the first frames: the channel SDK (its settings file, its analytics

@@ -39,10 +39,11 @@ public class EventBusAndUtilityTests
     [Fact]
     public void Shuffles_leave_short_arrays_and_the_argument_alone()
     {
-        Assert.Empty(Array.Empty<int>().RandomSelf());
-        Assert.Equal(new[] { 7 }, new[] { 7 }.RandomSelf());
+        var rng = new RandomSource();
+        Assert.Empty(Array.Empty<int>().RandomSelf(rng));
+        Assert.Equal(new[] { 7 }, new[] { 7 }.RandomSelf(rng));
         var source = Enumerable.Range(0, 20).ToArray();
-        var copy = source.Random();
+        var copy = source.Random(rng);
         Assert.Equal(Enumerable.Range(0, 20), source);
         Assert.Equal(Enumerable.Range(0, 20), copy.OrderBy(x => x));
         Assert.Equal(new[] { 1, 3 }, new[] { 1, 2, 3 }.RemoveAt(1));
@@ -54,8 +55,7 @@ public class EventBusAndUtilityTests
         int[] ShuffleInAGameSeeded(ulong seed)
         {
             using var runtime = new Runtime(new RuntimeOptions { Seed = seed });
-            runtime.MakeCurrent();
-            return Enumerable.Range(0, 20).ToArray().RandomSelf();
+            return Enumerable.Range(0, 20).ToArray().RandomSelf(runtime.Random);
         }
         Assert.Equal(ShuffleInAGameSeeded(7), ShuffleInAGameSeeded(7));
         Assert.NotEqual(ShuffleInAGameSeeded(7), ShuffleInAGameSeeded(8));
