@@ -161,7 +161,7 @@ public partial class Player : KVBehaviour
     public void SetPower(int idPower)
     {
         if (!Character) return;
-        var template = Runtime.Current.Assets.Load("Powers/Power" + idPower);
+        var template = Runtime.Assets.Load("Powers/Power" + idPower);
         if (template == null) return;
         var copy = Instantiate(template, Character!.Transform);
         if (copy == null) return;

@@ -39,7 +39,7 @@ public static class GameScene
 
     static void Build(Scene scene)
     {
-        var assets = Runtime.Current.Assets;
+        var assets = scene.Runtime.Assets;
         PickupContent.SetUpPhysics();
 
         var services = scene.CreateObject("Services");
@@ -76,7 +76,7 @@ public static class GameScene
 
         var player = scene.CreateObject("Player");
         MonkeySpots(scene, player);
-        player.AddComponent<Player>().Actions = SignButtons.Ordinary(Runtime.Current.Assets);
+        player.AddComponent<Player>().Actions = SignButtons.Ordinary(assets);
 
         var gameObject = scene.CreateObject("Game");
         var game = gameObject.AddComponent<Game>();

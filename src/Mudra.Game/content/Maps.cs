@@ -108,7 +108,7 @@ public static class Maps
         for (int i = 0; i < Plans.Count; i++)
         {
             var plan = Plans[i];
-            assets.Register("Maps/Map" + i, MapBuilder.Build("Map" + i, plan.Theme, plan.Speed, 1000 + i * 7, CoinPayout.ForMap(i),
+            assets.Register("Maps/Map" + i, MapBuilder.Build(assets, "Map" + i, plan.Theme, plan.Speed, 1000 + i * 7, CoinPayout.ForMap(i),
                 plan.Steps.Select(Step).ToArray()));
         }
     }

@@ -35,7 +35,7 @@ public class SkillBehaviour : KVBehaviour, ITriggerEnter, ICollisionEnter
         _canExplode = true;
         _rigidbody = GetComponent<Rigidbody>();
         if (!onDeathExplosion) return;
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         Listen(() => scenes.Unloading += OnSceneUnloading, () => scenes.Unloading -= OnSceneUnloading);
     }
 

@@ -20,7 +20,7 @@ public sealed class SoundManager : Component
     KVDataManager? _data;
 
     KVDataManager Data => _data ??= GetComponent<KVDataManager>() ?? SceneObject.AddComponent<KVDataManager>();
-    static AudioSystem Audio => Runtime.Current.GetOrAddSystem<AudioSystem>();
+    AudioSystem Audio => Runtime.GetOrAddSystem<AudioSystem>();
 
     public bool SoundOn
     {

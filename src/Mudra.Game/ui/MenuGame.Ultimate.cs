@@ -36,7 +36,7 @@ public partial class MenuGame
         iPanelUltimate.AddComponent<SignRow>();
         foreach (var letter in ActionHands.ULTIMATE_ACTIONS)
         {
-            var template = Runtime.Current.Assets.Load("Signs/Sign" + letter);
+            var template = Runtime.Assets.Load("Signs/Sign" + letter);
             if (template == null) Log.Error($"[HUD] no sign button for the ultimate sign {letter}");
             else Instantiate(template, iPanelUltimate.Transform);
         }

@@ -218,6 +218,6 @@ public class MenuHome : AMenu, IMinimalMenu
     {
         DATAMANAGER?.SetLevel(level);
         Heap.Tidy();
-        Runtime.Current.Scenes.LoadScene(SplashScene.SceneName);
+        Runtime.Scenes.LoadScene(SplashScene.SceneName);
     }
 }

@@ -58,7 +58,7 @@ public sealed class PausePanel : KVBehaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        Runtime.Current.Clock.Resume(this);
+        Runtime.Clock.Resume(this);
         base.OnDestroy();
     }
 
@@ -80,7 +80,7 @@ public sealed class PausePanel : KVBehaviour
     {
         if (!InLevel || IsOpen || panel == null) return false;
         panel.SetActive(true);
-        Runtime.Current.Clock.Stop(this);
+        Runtime.Clock.Stop(this);
         Log.Info("[PAUSE] the game is paused");
         return true;
     }
@@ -98,7 +98,7 @@ public sealed class PausePanel : KVBehaviour
     void Close()
     {
         panel?.SetActive(false);
-        Runtime.Current.Clock.Resume(this);
+        Runtime.Clock.Resume(this);
     }
 
     // The settings window opens over the panel; the fight stays paused under both.

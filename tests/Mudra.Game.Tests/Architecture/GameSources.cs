@@ -16,6 +16,12 @@ public readonly record struct FolderReference(string From, string To, string Fil
 /// name is traced to the file that declares it, whatever namespace either file says. A folder here is the
 /// first folder under src/Mudra.Game (content/skills counts as content).
 /// </summary>
+/// <summary>One use of a member, and the type member it stands in (Type.Member).</summary>
+public readonly record struct MemberUse(string File, int Line, string In)
+{
+    public override string ToString() => $"{File}:{Line} in {In}";
+}
+
 public static class GameSources
 {
     public static readonly string Root = FindGameFolder();
@@ -46,16 +52,49 @@ public static class GameSources
         return Path.Combine(d.FullName, "src", "Mudra.Game");
     }
 
-    static IReadOnlyList<FolderReference> Bind()
+    static readonly Lazy<CSharpCompilation> _compilation = new(Compile);
+
+    static CSharpCompilation Compile()
     {
         var options = new CSharpParseOptions(LanguageVersion.Preview);
         var trees = Files().Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(Path.Combine(Root, f)), options, path: f)).ToList();
         trees.Add(CSharpSyntaxTree.ParseText(GlobalUsings, options, path: "(global usings)"));
-        var compilation = CSharpCompilation.Create("Mudra.Game", trees, Assemblies(),
+        return CSharpCompilation.Create("Mudra.Game", trees, Assemblies(),
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true));
+    }
 
+    static IEnumerable<SyntaxTree> GameTrees => _compilation.Value.SyntaxTrees.Where(t => t.FilePath.EndsWith(".cs"));
+
+    /// <summary>Every use of the static member <paramref name="type"/>.<paramref name="member"/> of a referenced
+    /// assembly in the game's sources, with the type member (method, property…) the use stands in.</summary>
+    public static IReadOnlyList<MemberUse> UsesOf(Type type, string member)
+    {
+        var compilation = _compilation.Value;
+        var found = new ConcurrentBag<MemberUse>();
+        Parallel.ForEach(GameTrees, tree =>
+        {
+            var model = compilation.GetSemanticModel(tree);
+            foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
+            {
+                if (name.Identifier.Text != member) continue;
+                if (model.GetSymbolInfo(name).Symbol is not { IsStatic: true } symbol) continue;
+                if (symbol.ContainingType?.ToDisplayString() != type.FullName) continue;
+                var inMember = name.Ancestors().OfType<MemberDeclarationSyntax>().FirstOrDefault(m => m is not BaseTypeDeclarationSyntax);
+                string where = inMember == null ? "" : model.GetDeclaredSymbol(inMember)?.Name
+                    ?? (inMember is BaseFieldDeclarationSyntax f ? f.Declaration.Variables[0].Identifier.Text : "");
+                var owner = name.Ancestors().OfType<BaseTypeDeclarationSyntax>().FirstOrDefault()?.Identifier.Text ?? "";
+                found.Add(new MemberUse(tree.FilePath, name.GetLocation().GetLineSpan().StartLinePosition.Line + 1, owner + "." + where));
+            }
+        });
+        return found.OrderBy(u => u.File, StringComparer.Ordinal).ThenBy(u => u.Line).ToList();
+    }
+
+    static IReadOnlyList<FolderReference> Bind()
+    {
+        var compilation = _compilation.Value;
+        var trees = GameTrees;
         var found = new ConcurrentBag<FolderReference>();
-        Parallel.ForEach(trees.Where(t => t.FilePath.EndsWith(".cs")), tree =>
+        Parallel.ForEach(trees, tree =>
         {
             string from = FolderOf(tree.FilePath);
             var model = compilation.GetSemanticModel(tree);

@@ -16,7 +16,7 @@ namespace Mudra.Game.Channel.Sdk;
 /// </summary>
 public static class ChannelSettingsFile
 {
-    static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         WriteIndented = true,

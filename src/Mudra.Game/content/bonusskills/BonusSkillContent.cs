@@ -43,7 +43,7 @@ public static class BonusSkillContent
         assets.Register("BonusSkills/TombPuff", Template.Of("TombPuff", TombPuff));
         assets.Register(SkillPath(Skills.EdoTensei), Template.Of("Skill3", o => Tomb(o, assets.Load("BonusSkills/TombPuff"))));
         assets.Register(SkillPath(Skills.Chains), Template.Of("Skill4", ChainsLook));
-        var fighter = EnemyTemplates.Build(FighterKind);
+        var fighter = EnemyTemplates.Build(assets, FighterKind);
         assets.Register("BonusSkills/" + Fighter, new Template(Fighter, () => RaisedFighter(fighter)));
     }
 

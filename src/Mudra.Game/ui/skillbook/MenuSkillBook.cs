@@ -62,7 +62,7 @@ public class MenuSkillBook : AMenu, IMinimalMenu
     {
         if (_grid == null) return;
         foreach (var old in _grid.Children.ToArray()) { old.SceneObject.SetActive(false); Destroy(old.SceneObject); }
-        var pages = SkillPages.All;
+        var pages = SkillPages.All(Runtime.Assets);
         var data = DATAMANAGER;
         int found = 0;
         for (int i = 0; i < pages.Count; i++)
