@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using Mudra.Desktop.RenderBench;
 using Mudra.Desktop.Input;
 using Mudra.Desktop.Rendering;
 using Mudra.Desktop.Fonts;
@@ -16,13 +14,15 @@ namespace Mudra.Desktop;
 /// <summary>
 /// The windowed run: opens the portrait window, feeds the window's input to the engine, advances the
 /// runtime once per drawn frame, paints the scene and the UI canvases into the letterboxed picture,
-/// and handles the scripted modes (--frames, --screenshot, --bench-render). In sections, in the order
+/// and handles the scripted modes (--frames, --screenshot, a hosted scene). In sections, in the order
 /// they run: checks, initialisation (workers, window, painters), the loop (update, then draw), shutdown.
 /// </summary>
 sealed class DesktopApp
 {
     readonly LaunchOptions _o;
-    public DesktopApp(LaunchOptions o) => _o = o;
+    /// <summary>A scene run in place of the game (the render benchmark), or null for the game.</summary>
+    readonly HostedScene? _hosted;
+    public DesktopApp(LaunchOptions o, HostedScene? hosted = null) { _o = o; _hosted = hosted; }
 
     /// <summary>Compiles the first frame's code on the worker, so the frame thread does not wait for the JIT.</summary>
     static void Warm(params Type[] types)
@@ -48,11 +48,8 @@ sealed class DesktopApp
 
     // ---- the loop's state --------------------------------------------------------------------------
     double _framePace, _lastSwapSeconds;
-    List<double>? _bench;
-    readonly List<double> _benchWork = new();
-    readonly double[] _phases = new double[3];
-    int _gen0, _frames, _benchFrames;
-    long _allocated;
+    int _frames;
+    bool _hostedDone;
     readonly Stopwatch _frameClock = new();
     double _lastFrameMs;
     bool _firstFrame = true, _wasFocused = true;
@@ -64,7 +61,7 @@ sealed class DesktopApp
     {
         if (CheckBeforeStart() is { } refused) return refused;
         Boot.LockDataFolder(_o); // a second game on the same data folder is refused before any window
-        _scripted = _o.Frames != null || _o.BenchRender;
+        _scripted = _o.Frames != null || _hosted != null;
         _pauseOnBlur = !_o.NoFocusPause && !_scripted;
         var workers = StartWorkers();
         try
@@ -99,7 +96,7 @@ sealed class DesktopApp
             {
                 var frame = UpdateStep();
                 if (Draw(frame, out bool last) is { } drawFailed) return drawFailed;
-                if (last || (_bench != null && _frames >= _benchFrames + 30)) break;
+                if (last || _hostedDone) break;
             }
             Shutdown();
             return 0;
@@ -148,12 +145,12 @@ sealed class DesktopApp
         var loading = Task.Run(() =>
         {
             var rt = Boot.CreateRuntime(_o);
-            if (_o.BenchRender)
+            if (_hosted is { } hosted)
             {
                 Boot.InstallAudio(rt, headless: false);
                 Boot.InstallInput(rt);
-                rt.Scenes.Register(BenchScene.Name, BenchScene.Build);
-                rt.Scenes.LoadSceneNow(BenchScene.Name);
+                rt.Scenes.Register(hosted.Name, hosted.Build);
+                rt.Scenes.LoadSceneNow(hosted.Name);
             }
             else Boot.ShowLoadingScene(rt, _o);
             Phase("loading scene");
@@ -170,9 +167,9 @@ sealed class DesktopApp
     Task PrepareGameBehind()
     {
         var rt = _rt;
-        _font!.Prefetch(Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_o.BenchRender ? BenchScene.Texts : []));
+        _font!.Prefetch(Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_hosted?.Texts ?? []));
         _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(WindowInput), typeof(Overlay)));
-        if (_o.BenchRender) return Task.CompletedTask;
+        if (_hosted != null) return Task.CompletedTask;
         return Task.Run(() =>
         {
             rt.MakeCurrent();
@@ -185,7 +182,7 @@ sealed class DesktopApp
     bool OpenWindow()
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (!_o.BenchRender) flags |= ConfigFlags.VSyncHint;
+        if (_hosted == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         WindowStartup.InitWindow(_o.Width, _o.Height, "Mudra");
         return Raylib.IsWindowReady();
@@ -198,7 +195,7 @@ sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         // The frame cap is ours (see the end of a frame), so that the full frame can be timed without its wait.
         Raylib.SetTargetFPS(0);
-        _framePace = _o.BenchRender || _o.Uncapped ? 0 : 1.0 / 60;
+        _framePace = _hosted != null || _o.Uncapped ? 0 : 1.0 / 60;
 
         try { _painter = new ScenePainter(); }
         catch (InvalidOperationException e) { return Program.Fail(e.Message); }
@@ -252,8 +249,6 @@ sealed class DesktopApp
         _input = new WindowInput();
         rt.GetOrAddSystem<InputSystem>().AddSource(_input);
         _world = RenderWorld.Of(rt);
-        _bench = _o.BenchRender ? new List<double>() : null;
-        _benchFrames = _o.Frames ?? 600;
         _frameClock.Start();
     }
 
@@ -307,7 +302,7 @@ sealed class DesktopApp
         var t2 = Stopwatch.GetTimestamp();
         Raylib.BeginScissorMode((int)m.Box.X, (int)m.Box.Y, (int)m.Box.Width, (int)m.Box.Height);
         _ui!.Paint(rt, m.Box);
-        if (_bench != null) { Rlgl.DrawRenderBatchActive(); }
+        if (_hosted != null) { Rlgl.DrawRenderBatchActive(); }
         var t3 = Stopwatch.GetTimestamp();
         paintBytes = GC.GetAllocatedBytesForCurrentThread() - paintBytes;
         Raylib.EndScissorMode();
@@ -339,14 +334,9 @@ sealed class DesktopApp
             (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds),
             paintBytes);
         NoteFirstFrame();
-        if (_bench != null && _frames == 31) { _gen0 = GC.CollectionCount(0); _allocated = GC.GetAllocatedBytesForCurrentThread(); }
-        if (_bench != null && _frames > 30)
-        {
-            _bench.Add(frameMs); _benchWork.Add(workMs);
-            _phases[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            _phases[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            _phases[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-        }
+        if (_hosted != null)
+            _hostedDone = !_hosted.Frame(new HostedFrame(_frames, frameMs, workMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
         return null;
     }
 
@@ -360,16 +350,10 @@ sealed class DesktopApp
     }
 
     // ---- shutdown --------------------------------------------------------------------------------------
-    /// <summary>The benchmark's and the overlay's figures, then the game's quit (the store writes its last changes).</summary>
+    /// <summary>The hosted scene's and the overlay's figures, then the game's quit (the store writes its last changes).</summary>
     void Shutdown()
     {
-        if (_bench != null)
-        {
-            BenchScene.Report(_bench, _benchWork, _painter!, _world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            int n = Math.Max(1, _bench.Count);
-            Console.WriteLine($"  steady frames: {GC.CollectionCount(0) - _gen0} gen-0 collections, {(GC.GetAllocatedBytesForCurrentThread() - _allocated) / n} bytes allocated per frame on the frame thread");
-            Console.WriteLine($"  per frame: step {_phases[0] / n:0.00} ms, scene submit {_phases[1] / n:0.00} ms, UI submit {_phases[2] / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
-        }
+        _hosted?.Finish(new HostedPaint(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _painter!.MeshesDrawn, _painter.DrawCalls, _world));
         if (_o.ShowFps) Log.Info("[FRAMES] " + _overlay.Summary() + $"; the font's atlas was swapped {_font!.Reloads} times after the first frame");
         _rt.Quit();
     }

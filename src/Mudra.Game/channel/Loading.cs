@@ -1,9 +1,4 @@
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Channel;
-
-using Mudra.Game.Content;
 
 /// <summary>
 /// The loading scene's component: sends "app_loading_show", runs the start-up work (templates, meshes,

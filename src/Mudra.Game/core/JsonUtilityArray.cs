@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization.Metadata;
-using Mudra.Engine.Storage;
 
 namespace Mudra.Game.Core;
 
