@@ -5,7 +5,6 @@ using Mudra.Engine.UI;
 namespace Mudra.Game.Kit;
 
 using Mudra.Game.Core;
-using Mudra.Game.Ui;
 
 /// <summary>
 /// The kit's settings window: switches for sound effects, music and vibration that persist, and the

@@ -4,7 +4,7 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Channel.Sdk;
 
-using Mudra.Game.Ui;
+using Mudra.Game.Core;
 
 /// <summary>
 /// What the local SDK draws over the game, on its own canvas above every game screen: the banner strip,

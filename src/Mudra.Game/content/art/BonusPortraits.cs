@@ -5,6 +5,7 @@ using Mudra.Engine.Rendering;
 namespace Mudra.Game.Content.Art;
 
 using Mudra.Game.Content.Bonusskills;
+using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
 
 /// <summary>

@@ -5,6 +5,7 @@ using Mudra.Game.Hongbao;
 
 namespace Mudra.Game.Content.Hongbao;
 
+using Mudra.Game.Core;
 using Mudra.Game.Ui;
 
 /// <summary>

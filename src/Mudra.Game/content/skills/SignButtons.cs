@@ -5,6 +5,7 @@ using Mudra.Engine.UI;
 namespace Mudra.Game.Content.Skills;
 
 using Mudra.Game.Casting;
+using Mudra.Game.Core;
 using Mudra.Game.Ui;
 
 /// <summary>The sign buttons ("Signs/SignA" …): a coloured disc with its letter and its keyboard key.

@@ -4,6 +4,8 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Ui.Bonus;
 
+using Mudra.Game.Core;
+
 /// <summary>Builds the home screen's bonus offer: a backdrop, the explanation, a scrolling row of
 /// the ten bonus cards and the "No" button.</summary>
 public static class BonusPanel

@@ -5,6 +5,8 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Ui.Shops;
 
+using Mudra.Game.Core;
+
 /// <summary>What the chest's builder hands the chest: its scrolls, the preview, the way out and the balance.</summary>
 public sealed record ChestParts(MenuChest.Scroll[] scrolls, Image preview, Text previewCaption, Button next, Image nextImage,
     Text nextText, Text coins);

@@ -4,6 +4,8 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Ui.Shops;
 
+using Mudra.Game.Core;
+
 /// <summary>Builds the skins shop's parts: the scrolling grid, the entry template (a card with the portrait, the
 /// name, the price badge and the in-use tag) and the video button.</summary>
 public static class SkinsShopView

@@ -4,6 +4,8 @@ using Mudra.Engine.UI;
 
 namespace Mudra.Game.Ui.Shops;
 
+using Mudra.Game.Core;
+
 /// <summary>Builds the upgrade shop's parts: the scrolling list and the row template "SkillUpgrader" (the skill's
 /// name and level on the left, three level cells with their pictures, prices and markers on the right).</summary>
 public static class UpgradeShopView

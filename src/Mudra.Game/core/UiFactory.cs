@@ -2,7 +2,7 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
 
-namespace Mudra.Game.Ui;
+namespace Mudra.Game.Core;
 
 /// <summary>Small builders for the screens: panels, labels, buttons and toggles in reference units.</summary>
 public static class UiFactory

@@ -1,6 +1,6 @@
 using Mudra.Engine.UI;
 
-namespace Mudra.Game.Ui.Bonus;
+namespace Mudra.Game.Core;
 
 /// <summary>
 /// The picture of each bonus on the offer cards and the HUD's special buttons: the portrait the content

@@ -1,8 +1,6 @@
 using Mudra.Engine;
 
-namespace Mudra.Game.Ui.Bonus;
-
-using Mudra.Game.Core;
+namespace Mudra.Game.Core;
 
 /// <summary>The pre-level bonus registry: which bonuses the next level starts with.</summary>
 public class BonusManager : KVBehaviour
