@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Input;
-using Mudra.Engine.UI;
 
 namespace Mudra.Game.Bot;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Input;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Actors.Allies;

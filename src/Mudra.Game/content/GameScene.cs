@@ -1,15 +1,11 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Content;
 
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Casting;
 using Mudra.Game.Channel;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Content.Hongbao;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Content.Skills;
-using Mudra.Game.Content.Sounds;
 using Mudra.Game.Core;
 using Mudra.Game.Kit;
 using Mudra.Game.Ui;

@@ -1,4 +1,3 @@
-using Mudra.Engine;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content;

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Core;
 
 /// <summary>The pre-level bonus registry: which bonuses the next level starts with.</summary>

@@ -1,10 +1,5 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-
 namespace Mudra.Game.Effects;
 
-using Mudra.Game.Casting;
 using Mudra.Game.Core;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Audio;
-
 namespace Mudra.Game.Kit;
 
 /// <summary>

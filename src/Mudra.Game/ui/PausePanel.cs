@@ -1,8 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Input;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Ui;
 
 using Mudra.Game.Core;

@@ -1,8 +1,12 @@
+using System.Text.Json.Serialization;
 using Mudra.Engine;
 
 namespace Mudra.Game.Tests.Core;
 
 using Mudra.Game.Core;
+
+[JsonSerializable(typeof(int[]))]
+internal partial class TestArraysJson : JsonSerializerContext;
 
 public class EventBusAndUtilityTests
 {
@@ -85,9 +89,9 @@ public class EventBusAndUtilityTests
     public void Bare_json_arrays_round_trip_and_bad_text_gives_an_empty_array()
     {
         using var g = new GameHost();
-        var text = JsonUtilityArray.ToJson(new[] { 3, 1, 2 });
+        var text = JsonUtilityArray.ToJson(new[] { 3, 1, 2 }, TestArraysJson.Default.Int32Array);
         Assert.Equal("[3,1,2]", text);
-        Assert.Equal(new[] { 3, 1, 2 }, JsonUtilityArray.FromJson<int>(text));
-        Assert.Empty(JsonUtilityArray.FromJson<int>("not json"));
+        Assert.Equal(new[] { 3, 1, 2 }, JsonUtilityArray.FromJson(text, TestArraysJson.Default.Int32Array));
+        Assert.Empty(JsonUtilityArray.FromJson("not json", TestArraysJson.Default.Int32Array));
     }
 }

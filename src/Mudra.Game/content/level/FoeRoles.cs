@@ -1,9 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-using Mudra.Engine.UI;
 using Sprite = Mudra.Engine.UI.Sprite;
 using Mudra.Game.Content.Art;
 using H = Mudra.Game.Content.Art.HumanoidPaths;
