@@ -22,6 +22,7 @@ static class Boot
             DataDir = dataDir,
             Seed = o.Seed,
             Headless = o.Headless,
+            Unseen = o.Headless,
             FixedDeltaTime = 0.02f,
         });
         Log.Info(BootLine(o, dataDir));

@@ -253,8 +253,8 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (CarefulPlay.Choose(map, avatar) is not { } aim) return;
         if (AimAt(avatar, aim.Point)) return;
         // A bonus special lands where it likes (the meteor 8.5 m ahead, whatever is aimed at): not while a hostage
-        // stands on the step.
-        if (!aim.Spare && !CarefulPlay.HostageOnStep(map) && (TapSpecial() || TapKiPower())) return;
+        // stands within its reach.
+        if (!aim.Spare && !CarefulPlay.HostageWithinReach(map, avatar.Position) && (TapSpecial() || TapKiPower())) return;
         CastNextCode(aim.Armoured, aim.Spare);
     }
 
