@@ -77,7 +77,6 @@ static class Boot
     public static void LoadFirstScene(Runtime runtime, LaunchOptions o)
     {
         ApplyOptions(runtime, o);
-        StartWarmUps(o);
         PrepareGame(runtime, o);
         runtime.Scenes.LoadSceneNow(Game.Channel.Loading.SceneName);
     }
@@ -98,21 +97,17 @@ static class Boot
         if (o.Level is { } level) Game.Core.DataManager.StoreLevel(level);
     }
 
-    /// <summary>Work on workers ahead of first use: cutting the foes' pieces and painting the icons, and with a
-    /// window a hidden fight that compiles what the first shatter and the first casts run.</summary>
-    public static void StartWarmUps(LaunchOptions o)
-    {
-        _ = Game.Content.Art.ArtWarmUp.Start();
-        if (!o.Headless) _ = Game.Content.FightWarmUp.Start();
-    }
-
     /// <summary>Everything the loading scene leads into: the game's content and scene, the warm-ups, the
     /// command line's systems, and with a window the channel SDK.</summary>
     public static void PrepareGame(Runtime runtime, LaunchOptions o)
     {
         runtime.MakeCurrent();
+        // Cutting the foes' pieces and painting the icons happens off the frame thread, before first use.
+        _ = Game.Content.Art.ArtWarmUp.Start();
+        // With a window, a hidden fight alongside compiles what the first shatter and first casts run.
         if (!o.Headless)
         {
+            _ = Game.Content.FightWarmUp.Start();
             // The loading screen's first frame shows at once; the next ones draw every look behind it (the
             // heat wave bends the picture from its second frame, once its component has run).
             Game.Channel.Loading.AddStep(runtime, "", () => { });

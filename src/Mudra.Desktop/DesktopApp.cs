@@ -174,15 +174,14 @@ sealed class DesktopApp
         Phase("game prepared");
     }
 
-    /// <summary>Behind the first frame: the rest of the font's glyphs, the warm-ups, and the game the loading scene
-    /// leads into.</summary>
+    /// <summary>Behind the first frame: the rest of the font's glyphs, and the game the loading scene leads into
+    /// (its warm-ups with it).</summary>
     Task PrepareGameBehind()
     {
         var rt = _rt;
         _font!.Prefetch(Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_hosted?.Texts ?? []));
         _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(WindowInput), typeof(Overlay)));
         if (_hosted != null) return Task.CompletedTask;
-        Boot.StartWarmUps(_o);
         return Task.Run(() => PrepareGame(rt));
     }
 
