@@ -2,6 +2,8 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Bonus;
 
+using Mudra.Game.Core;
+
 /// <summary>Builds the home screen's bonus offer: a backdrop, the explanation, a scrolling row of
 /// the ten bonus cards and the "No" button.</summary>
 public static class BonusPanel

@@ -2,6 +2,8 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Shops;
 
+using Mudra.Game.Core;
+
 /// <summary>Builds the skins shop's parts: the scrolling grid, the entry template (a card with the portrait, the
 /// name, the price badge and the in-use tag) and the video button.</summary>
 public static class SkinsShopView

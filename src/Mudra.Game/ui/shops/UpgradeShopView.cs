@@ -2,6 +2,8 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Shops;
 
+using Mudra.Game.Core;
+
 /// <summary>Builds the upgrade shop's parts: the scrolling list and the row template "SkillUpgrader" (the skill's
 /// name and level on the left, three level cells with their pictures, prices and markers on the right).</summary>
 public static class UpgradeShopView

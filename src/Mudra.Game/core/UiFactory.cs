@@ -1,6 +1,6 @@
 using Sprite = Mudra.Engine.UI.Sprite;
 
-namespace Mudra.Game.Ui;
+namespace Mudra.Game.Core;
 
 /// <summary>Small builders for the screens: panels, labels, buttons and toggles in reference units.</summary>
 public static class UiFactory
