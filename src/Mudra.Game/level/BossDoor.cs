@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mudra.Engine;
+using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
 namespace Mudra.Game.Level;
@@ -7,13 +8,33 @@ namespace Mudra.Game.Level;
 using Mudra.Game.Core;
 using Mudra.Game.Kit;
 
-/// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes.</summary>
-public class BossDoor : KVBehaviour
+/// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes. Shut,
+/// it stops the player's skills as a wall would (the boss behind it cannot be hit before it opens); from the
+/// moment its doors swing, they pass.</summary>
+public class BossDoor : KVBehaviour, ITriggerEnter
 {
     public SceneObject? lockModel;
     public SceneObject? doorLeft;
     public SceneObject? doorRight;
+    /// <summary>The trigger across the gateway that stops skills while the gate is shut.</summary>
+    public Collider? barrier;
     bool _unlocked;
+
+    /// <summary>The doors still bar the way.</summary>
+    public bool IsShut => barrier != null && barrier.Enabled;
+
+    /// <summary>A skill object reaching the shut gate ends there.</summary>
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!IsShut || !SkillContact.IsPlayerSkill(other)) return;
+        var skill = SkillContact.Of(other);
+        if (Alive.Is(skill)) Destroy(skill);
+    }
+
+    void Open()
+    {
+        if (barrier != null) barrier.Enabled = false;
+    }
 
     public void Unlock()
     {
@@ -31,6 +52,7 @@ public class BossDoor : KVBehaviour
             .OnComplete(() => InvokeCallback(0.5f, () =>
             {
                 sound?.PlayEffect("GatesSqueak", 1f, 1f, "", 0f);
+                Open();
                 if (lockModel) lockModel.Transform.TweenJump(new Vector3(5, -2, -5), 3f, 1, 0.5f).SetLink(this);
                 if (doorRight) doorRight.Transform.TweenLocalRotate(new Vector3(0, 90, 0), 1f, RotateMode.LocalAxisAdd).SetEase(Ease.OutBounce).SetLink(this);
                 if (doorLeft) doorLeft.Transform.TweenLocalRotate(new Vector3(0, -90, 0), 1f, RotateMode.LocalAxisAdd).SetEase(Ease.OutBounce).SetLink(this)
@@ -40,6 +62,7 @@ public class BossDoor : KVBehaviour
 
     void Discard()
     {
+        Open();
         if (GAME?.trash is { } trash) Transform.SetParent(trash, true);
         Destroy(SceneObject, 5f);
     }

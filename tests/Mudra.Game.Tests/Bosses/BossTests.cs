@@ -196,4 +196,37 @@ public class BossTests
         Assert.NotEqual(closed, door.doorLeft.Transform.LocalRotation);
         Assert.Same(l.Trash, door.Transform.Parent);
     }
+
+    /// <summary>A fire ball thrown at the boss ends at the shut gate, which a wall would stop too; once the doors
+    /// swing it flies through and hits.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shut_gate_stops_the_ninjas_shots_and_an_open_one_lets_them_through(bool open)
+    {
+        using var l = new LevelHost(0f, Step(BossFoe(EnemyKinds.BossOgre, z: 12)));
+        l.Play();
+        var boss = OnlyBoss(l);
+        var door = l.StepAt(0).GetComponentInChildren<BossDoor>()!;
+        Assert.True(door.IsShut);
+        if (open) Assert.True(l.G.Host.RunUntil(() => !door.IsShut, 4f), "the gate never opened");
+        int hps = boss.hps;
+        var ninja = KVBehaviour.PLAYER!.Character!;
+        ninja.Transform.LookAt(new Vector3(boss.Transform.Position.X, ninja.Transform.Position.Y, boss.Transform.Position.Z));
+        ninja.ShootFireBall();
+        var ball = l.Trash.Children.Select(c => c.SceneObject).Last(o => o.GetComponent<SkillInfos>() is { type: Kind.Fire });
+        bool passed = l.G.Host.RunUntil(() => !Alive.Is(ball) || ball.Transform.Position.Z > door.Transform.Position.Z + 1f, 1.5f);
+        Assert.True(passed);
+        if (open)
+        {
+            Assert.True(l.G.Host.RunUntil(() => boss.hps < hps, 1f), "the shot did not hit the boss through the open gate");
+        }
+        else
+        {
+            Assert.False(Alive.Is(ball), "the shot flew through the shut gate");
+            l.RunSeconds(0.5f);
+            Assert.Equal(hps, boss.hps);
+            Assert.True(door.IsShut);
+        }
+    }
 }

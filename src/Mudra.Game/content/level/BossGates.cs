@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mudra.Engine;
+using Mudra.Engine.Physics;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Level;
@@ -26,5 +27,11 @@ public static class BossGates
         door.lockModel = gate.LockModel;
         door.doorLeft = gate.DoorLeft;
         door.doorRight = gate.DoorRight;
+        // Across the gateway and its pillars, a little deeper than the doors, so no fast shot skips it in one step.
+        var barrier = gate.Root.AddComponent<BoxCollider>();
+        barrier.IsTrigger = true;
+        barrier.Size = new Vector3(PropArt.GATE_WIDTH + 1.6f, PropArt.GATE_HEIGHT + 0.7f, 1f);
+        barrier.Center = new Vector3(0, barrier.Size.Y / 2, 0);
+        door.barrier = barrier;
     }
 }
