@@ -11,7 +11,7 @@ using Mudra.Game.Kit;
 /// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes. Shut,
 /// it stops the player's skills as a wall would (the boss behind it cannot be hit before it opens); from the
 /// moment its doors swing, they pass.</summary>
-public class BossDoor : KVBehaviour, ITriggerEnter
+public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
 {
     public SceneObject? lockModel;
     public SceneObject? doorLeft;
@@ -23,12 +23,20 @@ public class BossDoor : KVBehaviour, ITriggerEnter
     /// <summary>The doors still bar the way.</summary>
     public bool IsShut => barrier != null && barrier.Enabled;
 
+    /// <summary>How near the doors a skill object's own place must come for the gate to stop it: a beam that only
+    /// brushes the gate with its far end, cast at a foe before it, goes on.</summary>
+    public const float STOP_REACH = 1f;
+
+    public void OnTriggerEnter(Collider other) => Stop(other);
+    public void OnTriggerStay(Collider other) => Stop(other);
+
     /// <summary>A skill object reaching the shut gate ends there.</summary>
-    public void OnTriggerEnter(Collider other)
+    void Stop(Collider other)
     {
         if (!IsShut || !SkillContact.IsPlayerSkill(other)) return;
         var skill = SkillContact.Of(other);
-        if (Alive.Is(skill)) Destroy(skill);
+        if (!Alive.Is(skill) || MathF.Abs(Transform.InverseTransformPoint(skill.Transform.Position).Z) > STOP_REACH) return;
+        Destroy(skill);
     }
 
     void Open()
