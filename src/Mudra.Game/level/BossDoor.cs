@@ -6,6 +6,7 @@ using Mudra.Engine.Tweening;
 namespace Mudra.Game.Level;
 
 using Mudra.Game.Core;
+using Mudra.Game.Effects;
 using Mudra.Game.Kit;
 
 /// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes. Shut,

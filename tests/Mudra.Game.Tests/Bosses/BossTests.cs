@@ -211,7 +211,7 @@ public class BossTests
         Assert.True(door.IsShut);
         if (open) Assert.True(l.G.Host.RunUntil(() => !door.IsShut, 4f), "the gate never opened");
         int hps = boss.hps;
-        var ninja = KVBehaviour.PLAYER!.Character!;
+        var ninja = Mudra.Game.Core.KVBehaviour.PLAYER!.Character!;
         ninja.Transform.LookAt(new Vector3(boss.Transform.Position.X, ninja.Transform.Position.Y, boss.Transform.Position.Z));
         ninja.ShootFireBall();
         var ball = l.Trash.Children.Select(c => c.SceneObject).Last(o => o.GetComponent<SkillInfos>() is { type: Kind.Fire });
