@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mudra.Engine;
+using Mudra.Engine.Navigation;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Tweening;
 
@@ -10,8 +11,9 @@ using Mudra.Game.Effects;
 using Mudra.Game.Kit;
 
 /// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes. Shut,
-/// it stops the player's skills as a wall would (the boss behind it cannot be hit before it opens); from the
-/// moment its doors swing, they pass.</summary>
+/// it is a wall both ways: it stops the player's skills (the boss behind it cannot be hit before it opens) and bars
+/// the boss's way, so the boss waits at the doors. From the moment its doors swing, skills pass; once they are open
+/// the boss comes through.</summary>
 public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
 {
     public SceneObject? lockModel;
@@ -19,6 +21,8 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
     public SceneObject? doorRight;
     /// <summary>The trigger across the gateway that stops skills while the gate is shut.</summary>
     public Collider? barrier;
+    /// <summary>What bars the boss's way while the gate is shut.</summary>
+    public NavObstacle? blocker;
     bool _unlocked;
 
     /// <summary>The doors still bar the way.</summary>
@@ -27,6 +31,17 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
     /// <summary>How near the doors a skill object's own place must come for the gate to stop it: a beam that only
     /// brushes the gate with its far end, cast at a foe before it, goes on.</summary>
     public const float STOP_REACH = 1f;
+
+    /// <summary>The foes of the gate's step stand behind it.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (GetComponentInParent<Step>() is { } step)
+            foreach (var e in step.GetEnemies()) e.gate = this;
+    }
+
+    /// <summary>Whether the shut gate stands between the ninja's side and <paramref name="point"/>.</summary>
+    public bool Shields(Vector3 point) => Alive.Is(this) && IsShut && Transform.InverseTransformPoint(point).Z > 0;
 
     public void OnTriggerEnter(Collider other) => Stop(other);
     public void OnTriggerStay(Collider other) => Stop(other);
@@ -43,6 +58,7 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
     void Open()
     {
         if (barrier != null) barrier.Enabled = false;
+        if (blocker != null) blocker.Enabled = false;
     }
 
     public void Unlock()
@@ -72,6 +88,8 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
     void Discard()
     {
         Open();
+        // Asked while the gate still stands on its step.
+        GetComponentInParent<Step>()?.CallFoesOn();
         if (GAME?.trash is { } trash) Transform.SetParent(trash, true);
         Destroy(SceneObject, 5f);
     }
