@@ -1,9 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Level;
 
 using Mudra.Game.Core;

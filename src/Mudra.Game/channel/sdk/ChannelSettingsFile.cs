@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Mudra.Engine;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Mudra.Game.Channel.Sdk;
 
@@ -16,7 +16,7 @@ namespace Mudra.Game.Channel.Sdk;
 /// </summary>
 public static class ChannelSettingsFile
 {
-    static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         WriteIndented = true,
@@ -80,7 +80,7 @@ public static class ChannelSettingsFile
         settings = null!;
         try
         {
-            var read = JsonSerializer.Deserialize<ChannelSettings>(text, Options);
+            var read = JsonSerializer.Deserialize(text, Info);
             if (read == null) { error = "null"; return false; }
             settings = read;
             error = "";
@@ -93,7 +93,10 @@ public static class ChannelSettingsFile
         }
     }
 
-    public static string ToJson(ChannelSettings settings) => JsonSerializer.Serialize(settings, Options);
+    public static string ToJson(ChannelSettings settings) => JsonSerializer.Serialize(settings, Info);
+
+    // The generated metadata under the file's settings: the overloads that take only options would learn by reflection.
+    static JsonTypeInfo<ChannelSettings> Info => (JsonTypeInfo<ChannelSettings>)Options.GetTypeInfo(typeof(ChannelSettings));
 
     /// <summary>Writes the file through a temp file of its own, so a crash leaves the old or the new one.</summary>
     public static bool Write(string path, ChannelSettings settings)

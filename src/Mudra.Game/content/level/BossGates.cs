@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Level;
