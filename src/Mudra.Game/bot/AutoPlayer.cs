@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Mudra.Game.Bot;
 
 using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Level;
 using Mudra.Game.Ui;
@@ -351,7 +352,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     }
 
     /// <summary>The six ultimate codes, cast in turn from a full Ki gauge.</summary>
-    public static readonly string[] UltimateCodes = [.. Player.COMBOS.Keys.Where(MenuGame.IsUltimateCode).Order(StringComparer.Ordinal)];
+    public static readonly string[] UltimateCodes = [.. SkillBook.Combos.Keys.Where(MenuGame.IsUltimateCode).Order(StringComparer.Ordinal)];
     int _ultimateIndex;
 
     /// <summary>In ultimate mode, with the ultimate signs up, the next of the six ultimate codes.</summary>
