@@ -53,7 +53,7 @@ sealed class DesktopApp
     bool _hostedDone;
     readonly Stopwatch _frameClock = new();
     double _lastFrameMs;
-    bool _firstFrame = true, _wasFocused = true;
+    bool _firstFrame = true, _wasFocused = true, _sceneWoke;
     (int w, int h) _screen = (0, 0);
 
     static void Phase(string what) => StartupTrace.Mark(what);
@@ -97,6 +97,7 @@ sealed class DesktopApp
             while (open && !Raylib.WindowShouldClose() && !rt.IsQuitting)
             {
                 var frame = UpdateStep();
+                if (HoldPictureOfUnstartedScene()) continue;
                 if (Draw(frame, out bool last) is { } drawFailed) return drawFailed;
                 if (last || _hostedDone) break;
             }
@@ -263,7 +264,7 @@ sealed class DesktopApp
     {
         var rt = _rt;
         var font = _font!;
-        rt.Scenes.Loaded += scene => { foreach (var t in Boot.SceneTexts(scene)) font.Need(t); };
+        rt.Scenes.Loaded += scene => { foreach (var t in Boot.SceneTexts(scene)) font.Need(t); _sceneWoke = true; };
         _input = new WindowInput();
         rt.GetOrAddSystem<InputSystem>().AddSource(_input);
         _world = RenderWorld.Of(rt);
@@ -302,6 +303,18 @@ sealed class DesktopApp
         }
         _ui!.Attach(_rt);
         return box;
+    }
+
+    /// <summary>A scene that woke at the end of this step has not started: its picture is the bare sky,
+    /// without the map or the menus its components build at their start (the flash between the loading
+    /// screen and home, and at a level skip). The window keeps its last picture until the scene has
+    /// stepped once; the window's events are still read, so no input is seen twice.</summary>
+    bool HoldPictureOfUnstartedScene()
+    {
+        if (!_sceneWoke) return false;
+        _sceneWoke = false;
+        Raylib.PollInputEvents();
+        return true;
     }
 
     // ---- the loop: draw ------------------------------------------------------------------------------
