@@ -91,7 +91,7 @@ sealed class DesktopApp
         {
             if (Initialise(workers) is { } failed) return failed;
             var rt = _rt;
-            bool open = ShowLoadingWhileGamePrepares();
+            bool open = ShowLoadingUntil(PrepareGameBehind());
             if (open && MakeScenePainter() is { } noPainter) return noPainter;
             FinishInitialise();
             while (open && !Raylib.WindowShouldClose() && !rt.IsQuitting)
@@ -175,15 +175,19 @@ sealed class DesktopApp
         Phase("game prepared");
     }
 
-    /// <summary>Behind the first frame: the rest of the font's glyphs, and the game the loading scene leads into
-    /// (its warm-ups with it).</summary>
+    /// <summary>Once the window stands, behind the loading screen: the game it leads into (its warm-ups with it).</summary>
     Task PrepareGameBehind()
     {
         var rt = _rt;
-        _font!.Prefetch(Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_hosted?.Texts ?? []));
+        return _hosted != null ? Task.CompletedTask : Task.Run(() => PrepareGame(rt));
+    }
+
+    /// <summary>Behind the first frame: the rest of the font's glyphs, and the next frames' code compiled.</summary>
+    void AfterFirstFrame()
+    {
+        var hostedTexts = _hosted?.Texts ?? [];
+        _font!.Prefetch(() => Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(hostedTexts));
         _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(WindowInput), typeof(Overlay)));
-        if (_hosted != null) return Task.CompletedTask;
-        return Task.Run(() => PrepareGame(rt));
     }
 
     bool OpenWindow()
@@ -234,9 +238,8 @@ sealed class DesktopApp
     /// prepared: the window shows the loading screen at once and keeps answering the system. Nothing steps
     /// meanwhile (the runtime is the worker's), so scripted runs count none of these frames. False when the
     /// window was closed.</summary>
-    bool ShowLoadingWhileGamePrepares()
+    bool ShowLoadingUntil(Task prepared)
     {
-        Task? prepared = null;
         do
         {
             var start = Stopwatch.GetTimestamp();
@@ -248,8 +251,7 @@ sealed class DesktopApp
             _ui!.Paint(_rt, box);
             Raylib.EndScissorMode();
             Raylib.EndDrawing();
-            NoteFirstFrame();
-            prepared ??= PrepareGameBehind();
+            if (_firstFrame) { NoteFirstFrame(); AfterFirstFrame(); }
             // The same picture again, at most 60 times a second: the cores are the game's preparation's.
             var left = TimeSpan.FromSeconds(1.0 / 60) - Stopwatch.GetElapsedTime(start);
             if (left > TimeSpan.Zero) ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne(left);
