@@ -9,8 +9,8 @@ namespace Mudra.Bench;
 /// <summary>
 /// The engine side of drawing, without a window: one frame of particle simulation for 2,000 live
 /// particles (4 systems × 500, with size and colour over life and gravity), building a typical figure
-/// mesh with the kit, and splitting a block into 9 pieces. The GPU side is measured by the executable's
-/// <c>--bench-render</c> option, under a (virtual) screen.
+/// mesh with the kit, and splitting a block into 9 pieces. The GPU side is measured by bench/Mudra.RenderBench,
+/// under a (virtual) screen.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderModelBench

@@ -16,9 +16,7 @@ static class Boot
 
     public static Runtime CreateRuntime(LaunchOptions o)
     {
-        var dataDir = o.ResolveDataDir();
-        // Before anything touches the folder (the log rotation, the store): one game per data folder.
-        _folderLock ??= Engine.Storage.DataFolderLock.Acquire(dataDir);
+        var dataDir = LockDataFolder(o);
         var rt = new Runtime(new RuntimeOptions
         {
             DataDir = dataDir,
@@ -27,13 +25,21 @@ static class Boot
             FixedDeltaTime = 0.02f,
         });
         Log.Info(BootLine(o, dataDir));
-        try { Engine.Storage.PreferenceStore.Open(rt, dataDir); } // a store that cannot be read stops the run here, before any window
+        try { Engine.Storage.PreferenceStore.Open(rt, dataDir); } // a store that cannot be read stops the run here, before the first frame
         catch
         {
             rt.Dispose();
             throw;
         }
         return rt;
+    }
+
+    /// <summary>Before anything touches the folder (the log rotation, the store): one game per data folder.</summary>
+    public static string LockDataFolder(LaunchOptions o)
+    {
+        var dataDir = o.ResolveDataDir();
+        _folderLock ??= Engine.Storage.DataFolderLock.Acquire(dataDir);
+        return dataDir;
     }
 
     /// <summary>The run's first log line: the data folder and the channel rules in force, and, when a developer
@@ -69,9 +75,32 @@ static class Boot
     /// channel and stored level apply before anything loads.</summary>
     public static void LoadFirstScene(Runtime runtime, LaunchOptions o)
     {
+        ApplyOptions(runtime, o);
+        PrepareGame(runtime, o);
+        runtime.Scenes.LoadSceneNow(Game.Channel.Loading.SceneName);
+    }
+
+    /// <summary>With a window, the loading scene comes first and alone: its picture shows while
+    /// <see cref="PrepareGame"/> runs behind it (before the first step, so nothing else touches the runtime).</summary>
+    public static void ShowLoadingScene(Runtime runtime, LaunchOptions o)
+    {
+        ApplyOptions(runtime, o);
+        Game.Channel.ChannelScenes.Register(runtime);
+        runtime.Scenes.LoadSceneNow(Game.Channel.Loading.SceneName);
+    }
+
+    static void ApplyOptions(Runtime runtime, LaunchOptions o)
+    {
         InstallInput(runtime);
         Game.Channel.Sdk.ChannelSettings.Override(o.Channel, o.Editor);
         if (o.Level is { } level) Game.Core.DataManager.StoreLevel(level);
+    }
+
+    /// <summary>Everything the loading scene leads into: the game's content and scene, the warm-ups, the
+    /// command line's systems, and with a window the channel SDK.</summary>
+    public static void PrepareGame(Runtime runtime, LaunchOptions o)
+    {
+        runtime.MakeCurrent();
         // Cutting the foes' pieces and painting the icons happens off the frame thread, before first use.
         _ = Game.Content.Art.ArtWarmUp.Start();
         // With a window, a hidden fight alongside compiles what the first shatter and first casts run.
@@ -89,13 +118,12 @@ static class Boot
         if (o.Bonuses is { } bonuses) runtime.AddSystem(new Game.Bot.BonusGrant(bonuses));
         if (o.Autoplay is { } levels)
         {
-            var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(levels) { Codes = o.BotCodes ?? Game.Bot.AutoPlayer.DefaultCodes });
+            var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(runtime, levels) { Codes = o.BotCodes ?? Game.Bot.AutoPlayer.DefaultCodes });
             bot.LevelEnded += r => { if (o.Headless) Console.WriteLine(r.ToJson()); else Log.Info("[BOT] " + r.ToJson()); };
         }
-        // With a window this runs beside the window's creation: the channel SDK (its settings file, its
-        // analytics file, its overlay in the loading scene) starts here rather than in the first frame.
+        // With a window this runs behind the first frames: the channel SDK (its settings file, its analytics
+        // file; its overlay comes with its first update) starts here rather than in a frame.
         if (!o.Headless) Game.Channel.Sdk.ChannelSdk.For(runtime);
-        runtime.Scenes.LoadSceneNow(Game.Channel.Loading.SceneName);
     }
 
     /// <summary>Texts the font needs before any scene names them.</summary>

@@ -30,8 +30,6 @@ public sealed record LaunchOptions
     public bool Uncapped { get; init; }
     /// <summary>Surfaces that bend the picture behind them draw their plain shimmer instead (benchmarks).</summary>
     public bool NoRefraction { get; init; }
-    /// <summary>Draws the rendering benchmark scene and prints frame-time figures.</summary>
-    public bool BenchRender { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The data folder: the flag, else $XDG_DATA_HOME/mudra, else ~/.local/share/mudra.</summary>
@@ -72,7 +70,6 @@ usage: Mudra.Desktop [options]
   --ultimate            turn the Ki gauge on: Ki orbs fill it and a full gauge offers the ultimates
   --no-focus-pause      keep playing while the window is not focused
   --size WxH            window size in pixels (default 540x1170)
-  --bench-render        draw the rendering benchmark scene and print frame times
   --uncapped            benchmarks: no frame cap, fixed 1/60 s steps
   --no-refraction       benchmarks: heat waves shimmer without bending the picture behind them
   --help                this text
@@ -118,7 +115,6 @@ run's first log line says so):
                 case "--fps": o = NoValue(inline, flag, ref err) ? o with { ShowFps = true } : o; break;
                 case "--ultimate": o = NoValue(inline, flag, ref err) ? o with { Ultimate = true } : o; break;
                 case "--no-focus-pause": o = NoValue(inline, flag, ref err) ? o with { NoFocusPause = true } : o; break;
-                case "--bench-render": o = NoValue(inline, flag, ref err) ? o with { BenchRender = true } : o; break;
                 case "--uncapped": o = NoValue(inline, flag, ref err) ? o with { Uncapped = true } : o; break;
                 case "--no-refraction": o = NoValue(inline, flag, ref err) ? o with { NoRefraction = true } : o; break;
                 case "--help": case "-h": o = o with { Help = true }; break;
@@ -168,7 +164,6 @@ run's first log line says so):
             if (err != null) return new ParseResult(null, err);
         }
         if (o.Headless && o.Screenshot != null) return new ParseResult(null, "--screenshot needs a window: it cannot go with --headless");
-        if (o.Headless && o.BenchRender) return new ParseResult(null, "--bench-render needs a window: it cannot go with --headless");
         if (o.Screenshot != null && o.Frames == null) o = o with { Frames = 60 };
         return new ParseResult(o, null);
     }

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using Mudra.Desktop.RenderBench;
 using Mudra.Desktop.Input;
 using Mudra.Desktop.Rendering;
 using Mudra.Desktop.Fonts;
@@ -16,15 +14,16 @@ namespace Mudra.Desktop;
 /// <summary>
 /// The windowed run: opens the portrait window, feeds the window's input to the engine, advances the
 /// runtime once per drawn frame, paints the scene and the UI canvases into the letterboxed picture,
-/// and handles the scripted modes (--frames, --screenshot, --bench-render). In sections, in the order
+/// and handles the scripted modes (--frames, --screenshot, a hosted scene). In sections, in the order
 /// they run: checks, initialisation (workers, window, painters), the loop (update, then draw), shutdown.
 /// </summary>
 sealed class DesktopApp
 {
     readonly LaunchOptions _o;
-    public DesktopApp(LaunchOptions o) => _o = o;
+    /// <summary>A scene run in place of the game (the render benchmark), or null for the game.</summary>
+    readonly HostedScene? _hosted;
+    public DesktopApp(LaunchOptions o, HostedScene? hosted = null) { _o = o; _hosted = hosted; }
 
-    static readonly bool TraceStartup = Environment.GetEnvironmentVariable("MUDRA_STARTUP_TRACE") == "1";
     // Frames longer than this (ms) are logged with where their time went, to find hitches among the game's log lines.
     static readonly double SlowFrameMs = double.TryParse(Environment.GetEnvironmentVariable("MUDRA_SLOW_FRAME_MS"),
         System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : double.PositiveInfinity;
@@ -50,45 +49,58 @@ sealed class DesktopApp
     RenderWorld _world = null!;
     string? _shotPath;
     bool _scripted, _pauseOnBlur;
-    readonly Stopwatch _startup = new();
 
     // ---- the loop's state --------------------------------------------------------------------------
     double _framePace, _lastSwapSeconds;
-    List<double>? _bench;
-    readonly List<double> _benchWork = new();
-    readonly double[] _phases = new double[3];
-    int _gen0, _frames, _benchFrames;
-    long _allocated;
+    int _frames;
+    bool _hostedDone;
     readonly Stopwatch _frameClock = new();
     double _lastFrameMs;
     bool _firstFrame = true, _wasFocused = true;
     (int w, int h) _screen = (0, 0);
 
-    void Phase(string what) { if (TraceStartup) Console.WriteLine($"startup: {what} at {_startup.Elapsed.TotalMilliseconds:0} ms"); }
+    static void Phase(string what) => StartupTrace.Mark(what);
 
     public int Run()
     {
         if (CheckBeforeStart() is { } refused) return refused;
-        _startup.Start();
-        using var rt = Boot.CreateRuntime(_o);
-        _rt = rt;
-        _scripted = _o.Frames != null || _o.BenchRender;
+        Boot.LockDataFolder(_o); // a second game on the same data folder is refused before any window
+        _scripted = _o.Frames != null || _hosted != null;
         _pauseOnBlur = !_o.NoFocusPause && !_scripted;
-        var (fontStart, prepared) = StartWorkers();
-        if (!OpenWindow())
-        {
-            try { Task.WaitAll(prepared, fontStart); } catch (AggregateException) { }
-            return Program.Fail("could not open the window or create its OpenGL 3.3 context");
-        }
-        Phase("window");
+        var workers = StartWorkers();
         try
         {
-            if (Initialise(fontStart, prepared) is { } failed) return failed;
-            while (!Raylib.WindowShouldClose() && !rt.IsQuitting)
+            if (!OpenWindow())
+            {
+                try { Task.WaitAll(workers.LoadingScene, workers.Font); } catch (AggregateException) { }
+                LogRaylibTo(workers.LoadingScene);
+                return Program.Fail("could not open the window or create its OpenGL 3.3 context");
+            }
+            Phase("window");
+            return RunWindow(workers);
+        }
+        finally
+        {
+            if (workers.LoadingScene is { IsCompletedSuccessfully: true } made) made.Result.Dispose();
+        }
+    }
+
+    /// <summary>raylib's lines into the run's log, or the console when no runtime could be made.</summary>
+    static void LogRaylibTo(Task<Runtime> made) => WindowStartup.LogTo(made.IsCompletedSuccessfully ? made.Result.Logger : Log.Current);
+
+    int RunWindow(Workers workers)
+    {
+        try
+        {
+            if (Initialise(workers) is { } failed) return failed;
+            var rt = _rt;
+            bool open = ShowLoadingWhileGamePrepares();
+            FinishInitialise();
+            while (open && !Raylib.WindowShouldClose() && !rt.IsQuitting)
             {
                 var frame = UpdateStep();
                 if (Draw(frame, out bool last) is { } drawFailed) return drawFailed;
-                if (last || (_bench != null && _frames >= _benchFrames + 30)) break;
+                if (last || _hostedDone) break;
             }
             Shutdown();
             return 0;
@@ -121,70 +133,127 @@ sealed class DesktopApp
     }
 
     // ---- initialisation ----------------------------------------------------------------------------
-    /// <summary>The first scene and the font's glyphs need no window: they are made on workers while the
-    /// window and its GL context come up, the glyphs of every text the code holds beside the scene.</summary>
-    (Task<FontCache> font, Task<string[]> sceneTexts) StartWorkers()
+    /// <summary>What is made on workers while the window and its GL context come up: the loading scene
+    /// alone (its picture is the first frame) and the font with that scene's glyphs. No more: on a busy
+    /// machine every thread working beside it slows the window's creation; the rest waits for the first frame.</summary>
+    sealed record Workers(Task<Runtime> LoadingScene, Task<FontCache> Font);
+
+    // The loading screen's progress counts up from its first picture on.
+    const string ProgressDigits = "0123456789%";
+
+    Workers StartWorkers()
     {
-        var rt = _rt;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowStartup.WatchLog();
         var fontPath = FontCache.DefaultPath;
-        var fontStart = Task.Run(() => FontCache.Start(fontPath, 56,
-            Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_o.BenchRender ? BenchScene.Texts : []).ToArray()));
-        var prepared = Task.Run(() =>
+        var loading = Task.Run(() =>
+        {
+            var rt = Boot.CreateRuntime(_o);
+            if (_hosted is { } hosted)
+            {
+                Boot.InstallAudio(rt, headless: false);
+                Boot.InstallInput(rt);
+                rt.Scenes.Register(hosted.Name, hosted.Build);
+                rt.Scenes.LoadSceneNow(hosted.Name);
+            }
+            else Boot.ShowLoadingScene(rt, _o);
+            Phase("loading scene");
+            return rt;
+        });
+        var font = loading.ContinueWith(made => FontCache.Start(fontPath, 56, [.. Boot.SceneTexts(made.GetAwaiter().GetResult().Scenes.ActiveScene), ProgressDigits]),
+            TaskScheduler.Default);
+        _ = Task.Run(() => Warm(typeof(UiPainter), typeof(QuadBatch), typeof(GpuResources), typeof(FontCache),
+            typeof(Engine.UI.UISystem), typeof(Engine.UI.TextLayout), typeof(Engine.UI.UILayout)));
+        return new Workers(loading, font);
+    }
+
+    /// <summary>Behind the first frame: the rest of the font's glyphs, and the game the loading scene leads into.</summary>
+    Task PrepareGameBehind()
+    {
+        var rt = _rt;
+        _font!.Prefetch(Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_hosted?.Texts ?? []));
+        _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(WindowInput), typeof(Overlay)));
+        if (_hosted != null) return Task.CompletedTask;
+        return Task.Run(() =>
         {
             rt.MakeCurrent();
-            Boot.InstallAudio(rt, headless: false); // opening the sound device takes a while: here, beside the window
-            if (_o.BenchRender) { Boot.InstallInput(rt); rt.Scenes.Register(BenchScene.Name, BenchScene.Build); rt.Scenes.LoadSceneNow(BenchScene.Name); }
-            else Boot.LoadFirstScene(rt, _o);
-            return Boot.SceneTexts(rt.Scenes.ActiveScene).ToArray();
+            Boot.InstallAudio(rt, headless: false); // opening the sound device takes a while: here, behind the loading screen
+            Boot.PrepareGame(rt, _o);
+            Phase("game prepared");
         });
-        _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(UiPainter), typeof(QuadBatch), typeof(GpuResources), typeof(FontCache),
-            typeof(WindowInput), typeof(Overlay), typeof(Engine.UI.UISystem), typeof(Engine.UI.TextLayout), typeof(Engine.UI.UILayout)));
-        return (fontStart, prepared);
     }
 
     bool OpenWindow()
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (!_o.BenchRender) flags |= ConfigFlags.VSyncHint;
+        if (_hosted == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         WindowStartup.InitWindow(_o.Width, _o.Height, "Mudra");
         return Raylib.IsWindowReady();
     }
 
-    /// <summary>The window's settings, the painters, the font, the window's input: all a frame needs.</summary>
-    int? Initialise(Task<FontCache> fontStart, Task<string[]> prepared)
+    /// <summary>The window's settings, the painters, the font: all the loading screen's picture needs.</summary>
+    int? Initialise(Workers workers)
     {
-        var rt = _rt;
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         // The frame cap is ours (see the end of a frame), so that the full frame can be timed without its wait.
         Raylib.SetTargetFPS(0);
-        _framePace = _o.BenchRender || _o.Uncapped ? 0 : 1.0 / 60;
+        _framePace = _hosted != null || _o.Uncapped ? 0 : 1.0 / 60;
 
         try { _painter = new ScenePainter(); }
         catch (InvalidOperationException e) { return Program.Fail(e.Message); }
         _painter.Refraction = !_o.NoRefraction;
+        Runtime rt;
+        try { rt = _rt = workers.LoadingScene.GetAwaiter().GetResult(); } // a store that cannot be read ends the run here
+        finally { LogRaylibTo(workers.LoadingScene); }
         FontCache font;
-        try { font = fontStart.GetAwaiter().GetResult(); _font = font; font.Finish(); }
+        try { font = workers.Font.GetAwaiter().GetResult(); _font = font; font.Finish(); }
         catch (FontLoadException e) { return Program.Fail(e.Message); }
-        foreach (var t in prepared.GetAwaiter().GetResult()) font.Need(t);
         rt.MakeCurrent();
-        rt.Scenes.Loaded += scene => { foreach (var t in Boot.SceneTexts(scene)) font.Need(t); };
-        Phase("font and scene");
+        Phase("font and loading scene");
 
-        _input = new WindowInput();
-        rt.GetOrAddSystem<InputSystem>().AddSource(_input);
         var ui = _ui = new UiPainter(font, _painter.Gpu);
         _painter.WorldPass = () => ui.PaintWorld(rt);
-
         _overlay = new Overlay { Visible = _o.ShowFps };
-        _world = RenderWorld.Of(rt);
-        _bench = _o.BenchRender ? new List<double>() : null;
-        _benchFrames = _o.Frames ?? 600;
-        _frameClock.Start();
         return null;
+    }
+
+    /// <summary>The loading scene's picture as it was built, frame after frame until the game behind it is
+    /// prepared: the window shows the loading screen at once and keeps answering the system. Nothing steps
+    /// meanwhile (the runtime is the worker's), so scripted runs count none of these frames. False when the
+    /// window was closed.</summary>
+    bool ShowLoadingWhileGamePrepares()
+    {
+        Task? prepared = null;
+        do
+        {
+            _font!.Refresh();
+            var box = FitScreen();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RColor.Black);
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+            _ui!.Paint(_rt, box);
+            Raylib.EndScissorMode();
+            Raylib.EndDrawing();
+            NoteFirstFrame();
+            prepared ??= PrepareGameBehind();
+        } while (!prepared.IsCompleted && !Raylib.WindowShouldClose());
+        prepared.GetAwaiter().GetResult();
+        return !Raylib.WindowShouldClose();
+    }
+
+    /// <summary>What the loop needs beyond the picture, once the game is prepared: the window's input, the
+    /// 3D world, the glyphs of the scenes to come.</summary>
+    void FinishInitialise()
+    {
+        var rt = _rt;
+        var font = _font!;
+        rt.Scenes.Loaded += scene => { foreach (var t in Boot.SceneTexts(scene)) font.Need(t); };
+        _input = new WindowInput();
+        rt.GetOrAddSystem<InputSystem>().AddSource(_input);
+        _world = RenderWorld.Of(rt);
+        _frameClock.Start();
     }
 
     // ---- the loop: update ----------------------------------------------------------------------------
@@ -195,14 +264,8 @@ sealed class DesktopApp
     {
         var workStart = Stopwatch.GetTimestamp();
         _font!.Refresh();
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var box = FitScreen();
         _input.Box = box;
-        if (_screen != ((int)box.Width, (int)box.Height))
-        {
-            _screen = ((int)box.Width, (int)box.Height);
-            Screen.SetSize(_screen.w, _screen.h);
-        }
-        _ui!.Attach(_rt);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
 
         // Focus lost in a level: the game's pause panel stops the fight and tells the player so.
@@ -212,6 +275,19 @@ sealed class DesktopApp
         var t0 = Stopwatch.GetTimestamp();
         _rt.Step(_scripted || _o.Uncapped ? 1f / 60f : Raylib.GetFrameTime());
         return new FrameMarks(workStart, box, t0, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>The picture's place in the window; the engine hears of a new size, the UI of a new font.</summary>
+    Letterbox FitScreen()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_screen != ((int)box.Width, (int)box.Height))
+        {
+            _screen = ((int)box.Width, (int)box.Height);
+            Screen.SetSize(_screen.w, _screen.h);
+        }
+        _ui!.Attach(_rt);
+        return box;
     }
 
     // ---- the loop: draw ------------------------------------------------------------------------------
@@ -230,7 +306,7 @@ sealed class DesktopApp
         var t2 = Stopwatch.GetTimestamp();
         Raylib.BeginScissorMode((int)m.Box.X, (int)m.Box.Y, (int)m.Box.Width, (int)m.Box.Height);
         _ui!.Paint(rt, m.Box);
-        if (_bench != null) { Rlgl.DrawRenderBatchActive(); }
+        if (_hosted != null) { Rlgl.DrawRenderBatchActive(); }
         var t3 = Stopwatch.GetTimestamp();
         paintBytes = GC.GetAllocatedBytesForCurrentThread() - paintBytes;
         Raylib.EndScissorMode();
@@ -264,35 +340,27 @@ sealed class DesktopApp
         if (fullMs > SlowFrameMs)
             Log.Info($"[SLOW] frame {_frames}: full {fullMs:0.0} ms, work {workMs:0.0}, step {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0}, "
                 + $"world {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.0}, interface {Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.0}, swap {_lastSwapSeconds * 1000:0.0}");
-        if (_firstFrame)
-        {
-            _firstFrame = false;
-            Phase("first frame");
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info($"[STARTUP] first frame drawn {since.TotalSeconds:0.000} s after the process started");
-        }
-        if (_bench != null && _frames == 31) { _gen0 = GC.CollectionCount(0); _allocated = GC.GetAllocatedBytesForCurrentThread(); }
-        if (_bench != null && _frames > 30)
-        {
-            _bench.Add(frameMs); _benchWork.Add(workMs);
-            _phases[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            _phases[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            _phases[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-        }
+        NoteFirstFrame();
+        if (_hosted != null)
+            _hostedDone = !_hosted.Frame(new HostedFrame(_frames, frameMs, workMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
         return null;
     }
 
+    void NoteFirstFrame()
+    {
+        if (!_firstFrame) return;
+        _firstFrame = false;
+        Phase("first frame");
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"[STARTUP] first frame drawn {since.TotalSeconds:0.000} s after the process started");
+    }
+
     // ---- shutdown --------------------------------------------------------------------------------------
-    /// <summary>The benchmark's and the overlay's figures, then the game's quit (the store writes its last changes).</summary>
+    /// <summary>The hosted scene's and the overlay's figures, then the game's quit (the store writes its last changes).</summary>
     void Shutdown()
     {
-        if (_bench != null)
-        {
-            BenchScene.Report(_bench, _benchWork, _painter!, _world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            int n = Math.Max(1, _bench.Count);
-            Console.WriteLine($"  steady frames: {GC.CollectionCount(0) - _gen0} gen-0 collections, {(GC.GetAllocatedBytesForCurrentThread() - _allocated) / n} bytes allocated per frame on the frame thread");
-            Console.WriteLine($"  per frame: step {_phases[0] / n:0.00} ms, scene submit {_phases[1] / n:0.00} ms, UI submit {_phases[2] / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
-        }
+        _hosted?.Finish(new HostedPaint(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _painter!.MeshesDrawn, _painter.DrawCalls, _world));
         if (_o.ShowFps) Log.Info("[FRAMES] " + _overlay.Summary() + $"; the font's atlas was swapped {_font!.Reloads} times after the first frame");
         _rt.Quit();
     }

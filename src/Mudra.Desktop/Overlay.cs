@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mudra.Desktop.Fonts;
 using Mudra.Engine;
 using Raylib_cs;

@@ -46,6 +46,17 @@ static unsafe class WindowStartup
     /// <summary>Routes raylib's log (warnings and errors; GLFW's errors arrive the same way) into ours.</summary>
     public static void WatchLog() => Raylib.SetTraceLogCallback(&OnRaylibLog);
 
+    // The window opens while the runtime (and its log file) is made beside it: lines until then wait here.
+    static Logger? _log;
+    static readonly System.Collections.Concurrent.ConcurrentQueue<(LogLevel level, string message)> _early = new();
+
+    /// <summary>From now on raylib's lines go to <paramref name="log"/>, those that came before it first.</summary>
+    public static void LogTo(Logger log)
+    {
+        _log = log;
+        while (_early.TryDequeue(out var line)) log.Write(line.level, line.message);
+    }
+
     /// <summary>raylib's window call, with fatal GLFW errors turned into an error line and exit code 1.</summary>
     public static void InitWindow(int width, int height, string title)
     {
@@ -67,9 +78,12 @@ static unsafe class WindowStartup
         string message;
         try { message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args)); }
         catch (Exception) { return; } // a line we cannot format is not worth a crash in native code
-        Log.Current.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : level >= (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info, "[RAYLIB] " + message);
+        var ours = level >= (int)TraceLogLevel.Error ? LogLevel.Error : level >= (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
+        if (_log is { } log) log.Write(ours, "[RAYLIB] " + message);
+        else _early.Enqueue((ours, "[RAYLIB] " + message));
         if (_inWindowCall && IsFatal(message))
         {
+            LogTo(Log.Current);
             Console.Error.WriteLine($"error: could not open the window or create its OpenGL 3.3 context ({message})");
             Environment.Exit(1);
         }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Mudra.Desktop.Fonts;
@@ -39,6 +38,8 @@ sealed unsafe class FontCache : IDisposable
     Font _font;
     bool _dirty, _loaded;
     Task<Raster>? _pending;
+    // The start-up glyphs that did not wait for the first frame (see Prefetch).
+    Task<Raster>? _startup;
     HashSet<int> _loadedCodepoints = new();
     int[] _scratch = new int[256];
 
@@ -84,12 +85,21 @@ sealed unsafe class FontCache : IDisposable
         Generation++;
     }
 
+    /// <summary>Starts an atlas of these texts' glyphs too (every text the code holds, at start-up): swapped in
+    /// between frames when done, and no reload, since it comes before play. Call once, after <see cref="Finish"/>.</summary>
+    public void Prefetch(IEnumerable<string> texts)
+    {
+        foreach (var t in texts) _glyphs.Add(t);
+        _startup = RasterizeAsync();
+    }
+
     public Font Font => _font;
     /// <summary>Grows whenever a new atlas replaced the old one (glyph widths may have changed).</summary>
     public int Generation { get; private set; }
     public bool IsLoaded => _loaded;
     public bool HasGlyph(int codepoint) => _loadedCodepoints.Contains(codepoint);
     public int GlyphCount => _glyphs.Count;
+    /// <summary>Atlases swapped in after the first frame's, the start-up glyphs' own not counted.</summary>
     public int Reloads { get; private set; }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FileName);
@@ -160,27 +170,38 @@ sealed unsafe class FontCache : IDisposable
     /// <summary>Between frames: swaps in a finished atlas, or starts one when new characters came in.</summary>
     public void Refresh()
     {
+        if (_startup is { IsCompleted: true } startup)
+        {
+            _startup = null;
+            SwapIn(startup);
+        }
         if (_pending is { IsCompleted: true } done)
         {
             _pending = null;
-            try
-            {
-                var r = done.GetAwaiter().GetResult();
-                var next = Upload(r);
-                if (_loaded) Raylib.UnloadFont(_font);
-                _font = next;
-                _loadedCodepoints = r.Codepoints;
-                _loaded = true;
-                Reloads++;
-                Generation++;
-            }
-            catch (FontLoadException e) { Engine.Log.Error($"[FONT] {e.Message}"); }
+            if (SwapIn(done)) Reloads++;
         }
-        if (_dirty && _pending == null)
+        // The start-up atlas comes with most of what is asked for meanwhile: what it lacks follows it.
+        if (_dirty && _pending == null && _startup == null)
         {
             _dirty = false;
             _pending = RasterizeAsync();
         }
+    }
+
+    bool SwapIn(Task<Raster> done)
+    {
+        try
+        {
+            var r = done.GetAwaiter().GetResult();
+            var next = Upload(r);
+            if (_loaded) Raylib.UnloadFont(_font);
+            _font = next;
+            _loadedCodepoints = r.Codepoints;
+            _loaded = true;
+            Generation++;
+            return true;
+        }
+        catch (FontLoadException e) { Engine.Log.Error($"[FONT] {e.Message}"); return false; }
     }
 
     int[] Codepoints(string text)
@@ -259,9 +280,10 @@ sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
-        if (_pending != null)
+        foreach (var waiting in new[] { _pending, _startup })
         {
-            try { var r = _pending.GetAwaiter().GetResult(); Raylib.UnloadImage(r.Atlas); Raylib.UnloadFontData(r.Glyphs, r.Count); Raylib.MemFree(r.Recs); }
+            if (waiting == null) continue;
+            try { var r = waiting.GetAwaiter().GetResult(); Raylib.UnloadImage(r.Atlas); Raylib.UnloadFontData(r.Glyphs, r.Count); Raylib.MemFree(r.Recs); }
             catch (FontLoadException) { }
         }
         if (_loaded) Raylib.UnloadFont(_font);

@@ -1,10 +1,8 @@
-using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Rendering;
 using Raylib_cs;
 using EColor = Mudra.Engine.Color;
 using RColor = Raylib_cs.Color;
-using EShader = Mudra.Engine.Rendering.Shader;
 using RBlend = Raylib_cs.BlendMode;
 
 namespace Mudra.Desktop.Rendering;

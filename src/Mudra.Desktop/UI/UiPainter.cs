@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mudra.Desktop.Rendering;
 using Mudra.Desktop.Fonts;
 using Mudra.Engine;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Animation;
 
 public sealed partial class Animator

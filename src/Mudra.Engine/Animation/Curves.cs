@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Animation;
 
 /// <summary>Key search shared by the curves: times are sorted ascending (equal times allowed, for jumps).</summary>

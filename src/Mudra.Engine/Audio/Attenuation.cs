@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Audio;
 
 /// <summary>How a positional sound fades with distance. Both reach silence at the maximum distance.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine;
 
 /// <summary>A half-line: origin and unit direction.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Input;
 
 public enum InputEventKind : byte { PointerDown, PointerMove, PointerUp, PointerCancel, KeyDown, KeyUp, Text, Scroll }

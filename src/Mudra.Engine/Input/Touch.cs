@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Input;
 
 public enum TouchPhase : byte { Began, Moved, Stationary, Ended, Canceled }

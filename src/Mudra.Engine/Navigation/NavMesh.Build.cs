@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Navigation;
 
 /// <summary>One walkable surface in world space, as the builder reads it.</summary>

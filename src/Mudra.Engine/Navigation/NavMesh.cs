@@ -17,8 +17,6 @@
 // corners only where the path must bend. Connected regions are labelled after every change, so an
 // unreachable destination is known at once and the nearest reachable point is a linear scan.
 
-using System.Numerics;
-
 namespace Mudra.Engine.Navigation;
 
 /// <summary>

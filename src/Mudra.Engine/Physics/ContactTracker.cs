@@ -1,8 +1,6 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -16,6 +14,20 @@ struct ContactRecord
     public float Penetration;
     public Vector3 VelocityA, VelocityB;   // point velocities at the contact when it was found
     public float InverseMassA, InverseMassB;
+
+    /// <summary>By pair, then deepest first. Jitter2 finds contacts in the order of its pair hash set, which
+    /// hashes with the process's random seed; sorted, the same contacts raise the same callbacks in the same
+    /// order in every run.</summary>
+    public static readonly Comparison<ContactRecord> ByPair = static (x, y) =>
+    {
+        int c = x.A.id.CompareTo(y.A.id);
+        if (c == 0) c = x.B.id.CompareTo(y.B.id);
+        if (c == 0) c = y.Penetration.CompareTo(x.Penetration);
+        if (c == 0) c = x.PointA.X.CompareTo(y.PointA.X);
+        if (c == 0) c = x.PointA.Y.CompareTo(y.PointA.Y);
+        if (c == 0) c = x.PointA.Z.CompareTo(y.PointA.Z);
+        return c;
+    };
 
     /// <summary>Where the surfaces meet once the overlap is resolved: the moving side gives way in proportion
     /// to its inverse mass, so a body landing on a static floor touches it on the floor's face.</summary>
@@ -148,6 +160,7 @@ sealed class ContactTracker(PhysicsSystem sys)
         _events.Clear();
         FindTriggerOverlaps();
         Diff(_triggers, Kind.TriggerEnter, keepSleeping: false);
+        records.Sort(ContactRecord.ByPair);
         foreach (var r in records) Touch(r);
         Diff(_contacts, Kind.CollisionEnter, keepSleeping: true);
     }
@@ -163,6 +176,7 @@ sealed class ContactTracker(PhysicsSystem sys)
             _candidates.Clear();
             var box = t.shape.WorldBoundingBox;
             world.DynamicTree.Query(_candidates, box);
+            _candidates.Sort(ProxyOrder.ByCollider);
             foreach (var proxy in _candidates)
             {
                 if (proxy is not IColliderShape os) continue;

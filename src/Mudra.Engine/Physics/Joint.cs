@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -123,6 +122,7 @@ sealed class PhysicsQueries
         _candidates.Clear();
         JVector o = origin, d = direction;
         _sys.World.DynamicTree.Query(_candidates, o, d);
+        _candidates.Sort(ProxyOrder.ByCollider);
         var hits = new List<RaycastHit>();
         foreach (var proxy in _candidates)
         {
@@ -130,7 +130,7 @@ sealed class PhysicsQueries
             if (!s.Collider.shape!.RayCast(o, d, out var n, out var lambda) || lambda <= 0 || lambda > maxDistance) continue;
             hits.Add(new RaycastHit(origin + direction * lambda, Unit(n), lambda, s.Collider));
         }
-        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.id.CompareTo(b.Collider.id));
         return hits.ToArray();
     }
 
@@ -166,6 +166,8 @@ sealed class PhysicsQueries
         _candidates.Clear();
         var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
         _sys.World.DynamicTree.Query(_candidates, box);
+        // Sorted before the limit cuts the list: which colliders a small buffer gets is the same in every run.
+        _candidates.Sort(ProxyOrder.ByCollider);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         JVector c = centre;
         int count = 0;

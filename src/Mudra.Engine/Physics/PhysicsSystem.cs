@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -296,6 +295,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
             NarrowPhaseFilter = _recorder,
             SubstepCount = _substeps,
             AllowDeactivation = true,
+            // The regular solver takes contacts in the order Jitter2 finds them, which follows a hash seeded
+            // per process: the same scene then settles a little differently in every run. The deterministic
+            // one orders them itself, so a seeded run repeats.
+            SolveMode = SolveMode.Deterministic,
         };
         _structureDirty = true;
     }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Physics;
 
 /// <summary>How a force added to a rigid body is read.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Rendering;
 
 public enum CameraClear { Sky, SolidColor, Nothing }

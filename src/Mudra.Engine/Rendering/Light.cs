@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Rendering;
 
 /// <summary>The sun: a directional light shining along its object's forward axis.</summary>

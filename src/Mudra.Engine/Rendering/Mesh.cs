@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Rendering;
 
 /// <summary>A named set of vertex offsets that a renderer's blend weight mixes in (0–100 = none to full).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Rendering;
 
 /// <summary>One fragment of a split mesh: its mesh is centred on its own origin, which sits at

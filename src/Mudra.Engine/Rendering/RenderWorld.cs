@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Rendering;
 
 /// <summary>A list that a painter walks without allocating: items in slots, removal by swapping with the last.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Rendering;
 
 /// <summary>An RGBA picture made in code. <see cref="Version"/> grows on every change so that the

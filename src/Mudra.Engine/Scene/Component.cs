@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 
 namespace Mudra.Engine;
 
@@ -29,6 +28,9 @@ public abstract partial class Component
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("component is not attached");
     public Transform Transform => SceneObject.Transform;
     public string Name => _owner?.Name ?? "";
+    /// <summary>The runtime this component runs in: its scene's. A component of a detached object (a template)
+    /// runs in none, and asking for it is a fault.</summary>
+    public Runtime Runtime => _owner?.Scene?.Runtime ?? throw new InvalidOperationException($"{this} is not in a scene: it has no runtime");
 
     internal void Attach(SceneObject owner) => _owner = owner;
     internal SceneObject? OwnerOrNull => _owner;

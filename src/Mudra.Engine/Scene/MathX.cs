@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine;
 
 /// <summary>Angle and rotation helpers in degrees, with the engine's axis conventions (see <see cref="Transform"/>).</summary>

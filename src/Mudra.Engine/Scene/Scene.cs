@@ -11,7 +11,14 @@ public sealed class Scene
     /// so every creation step sees the whole scene.</summary>
     internal bool building;
 
-    internal Scene(string name) => Name = name;
+    /// <summary>The runtime that loaded this scene: what its components run in.</summary>
+    public Runtime Runtime { get; }
+
+    internal Scene(string name, Runtime runtime)
+    {
+        Name = name;
+        Runtime = runtime;
+    }
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
     internal List<SceneObject> RootList => _roots;

@@ -14,7 +14,7 @@ public sealed class SceneManager
     internal SceneManager(Runtime rt)
     {
         _rt = rt;
-        ActiveScene = new Scene("Untitled");
+        ActiveScene = new Scene("Untitled", rt);
     }
 
     public Scene ActiveScene { get; private set; }
@@ -41,7 +41,7 @@ public sealed class SceneManager
         var old = ActiveScene;
         Unload(old);
         _rt.ForEachSystem(s => s.SceneUnloaded(old));
-        var scene = new Scene(name) { building = true };
+        var scene = new Scene(name, _rt) { building = true };
         ActiveScene = scene;
         try { build(scene); }
         catch (Exception e) { _rt.ReportException(e, $"building scene {name}"); }

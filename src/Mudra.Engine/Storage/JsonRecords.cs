@@ -10,15 +10,12 @@ namespace Mudra.Engine.Storage;
 /// properties are written under their names exactly as declared (no case change), fields in declaration
 /// order (public properties, if any, come first). Text stays readable (Chinese is not escaped).
 /// Bad input never throws: it gives the default (or the fallback given) and one log line.
-/// A record type with source-generated metadata (a JsonSerializerContext made with <see cref="NewOptions"/>)
-/// passes its <see cref="JsonTypeInfo{T}"/> and skips reflection; any other type is learnt by reflection.
+/// Every record type comes with source-generated metadata (a JsonSerializerContext made with
+/// <see cref="NewOptions"/>) and passes its <see cref="JsonTypeInfo{T}"/>: nothing is learnt by reflection
+/// at run time, which costs tens of milliseconds a type and keeps a trimmed build from working.
 /// </summary>
 public static class JsonRecords
 {
-    static readonly JsonSerializerOptions Options = Reflecting(NewOptions());
-
-    static JsonSerializerOptions Reflecting(JsonSerializerOptions o) { o.TypeInfoResolver = new DefaultJsonTypeInfoResolver(); return o; }
-
     /// <summary>The records' settings, for a generated context: <c>new MyContext(JsonRecords.NewOptions())</c>
     /// (its attribute needs <c>IncludeFields = true</c>).</summary>
     public static JsonSerializerOptions NewOptions() => new()
@@ -35,13 +32,9 @@ public static class JsonRecords
 
     /// <summary>The record as JSON, or null (and a log line) when it cannot be written (a cycle, an
     /// unsupported member): callers keep what they stored before rather than an empty record.</summary>
-    public static string? ToJson<T>(T value) => Write(value, null);
-
-    public static string? ToJson<T>(T value, JsonTypeInfo<T> info) => Write(value, info);
-
-    static string? Write<T>(T value, JsonTypeInfo<T>? info)
+    public static string? ToJson<T>(T value, JsonTypeInfo<T> info)
     {
-        try { return JsonSerializer.Serialize(value, info ?? Info<T>()); }
+        try { return JsonSerializer.Serialize(value, info); }
         catch (Exception e) when (IsDataError(e))
         {
             Log.Error($"[JSON] cannot write {typeof(T).Name}: {e.Message}");
@@ -49,31 +42,27 @@ public static class JsonRecords
         }
     }
 
-    /// <summary>Reads a record; empty input gives the default silently, bad input gives it with a log line.</summary>
-    public static T? FromJson<T>(string? json) => FromJson<T?>(json, default);
+    /// <summary>Reads a record; empty input gives null silently, bad input gives it with a log line.</summary>
+    public static T? FromJson<T>(string? json, JsonTypeInfo<T> info) where T : class => FromJson<T?>(json, null, info!);
 
     /// <summary>Reads a record; empty input gives <paramref name="fallback"/> silently, bad input (including
     /// a JSON null) gives it with a log line.</summary>
-    public static T FromJson<T>(string? json, T fallback)
+    public static T FromJson<T>(string? json, T fallback, JsonTypeInfo<T> info)
     {
         if (string.IsNullOrWhiteSpace(json)) return fallback;
-        if (TryFromJson<T>(json, out var value, out var error)) return value;
+        if (TryFromJson(json, info, out var value, out var error)) return value;
         Log.Error($"[JSON] cannot read {typeof(T).Name} ({error}); using the default");
         return fallback;
     }
 
     /// <summary>Reads a record without logging; false with the reason when the input is not one.</summary>
-    public static bool TryFromJson<T>(string? json, out T value, out string error) => Read(json, null, out value, out error);
-
-    public static bool TryFromJson<T>(string? json, JsonTypeInfo<T> info, out T value, out string error) => Read(json, info, out value, out error);
-
-    static bool Read<T>(string? json, JsonTypeInfo<T>? info, out T value, out string error)
+    public static bool TryFromJson<T>(string? json, JsonTypeInfo<T> info, out T value, out string error)
     {
         value = default!;
         if (string.IsNullOrWhiteSpace(json)) { error = "empty text"; return false; }
         try
         {
-            var v = JsonSerializer.Deserialize(json, info ?? Info<T>());
+            var v = JsonSerializer.Deserialize(json, info);
             if (v is null) { error = "null"; return false; }
             value = v;
             error = "";
@@ -85,8 +74,6 @@ public static class JsonRecords
             return false;
         }
     }
-
-    static JsonTypeInfo<T> Info<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
     static bool IsDataError(Exception e)
         => e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using System.Buffers;
 
 namespace Mudra.Engine.Storage;
@@ -227,12 +228,13 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>The record stored as JSON under <paramref name="key"/>; <paramref name="create"/> makes a fresh
     /// one when nothing (or an empty string) is stored. A stored text that is no such record is moved to
-    /// key + <see cref="DamagedSuffix"/> with a log line, and a fresh record is returned.</summary>
-    public T GetRecord<T>(string key, Func<T> create) where T : class
+    /// key + <see cref="DamagedSuffix"/> with a log line, and a fresh record is returned. <paramref name="info"/>: the
+    /// record type's generated JSON metadata (see <see cref="JsonRecords"/>).</summary>
+    public T GetRecord<T>(string key, Func<T> create, JsonTypeInfo<T> info) where T : class
     {
         var json = GetString(key, "");
         if (string.IsNullOrWhiteSpace(json)) return create();
-        if (JsonRecords.TryFromJson<T>(json, out var value, out var error)) return value;
+        if (JsonRecords.TryFromJson(json, info, out var value, out var error)) return value;
         lock (_gate)
         {
             _values[key + DamagedSuffix] = PrefValue.Of(json);
@@ -245,9 +247,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Stores <paramref name="record"/> as JSON under <paramref name="key"/>; false (and the old
     /// value kept) when it cannot be written.</summary>
-    public bool SetRecord<T>(string key, T record)
+    public bool SetRecord<T>(string key, T record, JsonTypeInfo<T> info)
     {
-        var json = JsonRecords.ToJson(record);
+        var json = JsonRecords.ToJson(record, info);
         if (json == null) return false;
         SetString(key, json);
         return true;

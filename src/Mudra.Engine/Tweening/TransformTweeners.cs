@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Tweening;
 
 /// <summary>An arc to an end position: the ease drives the way along, and each of the jumps rises to

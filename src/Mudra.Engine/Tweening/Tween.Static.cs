@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Tweening;
 
 // Making tweens and handling them in bulk.

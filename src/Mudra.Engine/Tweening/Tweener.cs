@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.Tweening;
 
 /// <summary>A tween of one value of one target. Every write first checks that the target still lives.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.UI;
 
 /// <summary>Overlay: drawn over the 3D view, tappable. World space: a flat panel placed in the 3D world by

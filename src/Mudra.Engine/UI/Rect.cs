@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.UI;
 
 /// <summary>An axis-aligned rectangle; in the UI: reference units, origin top-left, y down.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mudra.Engine.UI;
 
 public enum SpriteKind { Texture, Pixels, RoundedRect, Circle, Gradient, Icon }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Mudra.Engine.UI;
@@ -190,6 +189,22 @@ public sealed class TextLayout
             lineWidth += adv;
         }
         Push(s, lineStart, s.Length);
+        if (wrap) KeepLastCharacterCompany(s);
+    }
+
+    /// <summary>A wrapped paragraph never ends on one lone wide character (a line holding only "击"): the
+    /// line above hands down its last character when it may break there. The last line only grows to two
+    /// characters, so it still fits wherever the one did.</summary>
+    void KeepLastCharacterCompany(string s)
+    {
+        int n = _lines.Count;
+        if (n < 2) return;
+        var (a, b) = _lines[n - 1];
+        var (pa, pb) = _lines[n - 2];
+        if (b - a != 1 || !IsWide(s[a]) || IsClosingPunctuation(s[a])) return;
+        if (pb != a || pb - pa < 3 || !CanBreakBefore(s, pb - 1)) return; // a newline or a space ends the line above
+        _lines[n - 2] = (pa, pb - 1);
+        _lines[n - 1] = (pb - 1, b);
     }
 
     void Push(string s, int a, int b)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mudra.Engine.Input;
 
 namespace Mudra.Engine.UI;

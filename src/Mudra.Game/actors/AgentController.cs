@@ -1,8 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Navigation;
-
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Core;

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Casting;
 using Mudra.Game.Core;
 
 /// <summary>Decides whom a figure walks to: the avatar (focus Player) or the nearest foe (focus Enemies).</summary>

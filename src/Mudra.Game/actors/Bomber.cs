@@ -1,13 +1,6 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Actors.Allies;
-using Mudra.Game.Casting;
 using Mudra.Game.Core;
 using Mudra.Game.Level.Props;
 

@@ -1,14 +1,7 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
-using Mudra.Game.Level;
 
 /// <summary>
 /// A summoned insect. It drops where it was summoned and, a second later, runs on the navigation mesh at

@@ -1,10 +1,5 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Casting;
 using Mudra.Game.Core;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Actors.Allies;
@@ -241,7 +235,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
 
     /// <summary>The scene is being taken down (return home, a scene change, quitting): nothing new is spawned.</summary>
     protected bool IsTornDown()
-        => isQuitting || SceneObject.IsDestroyed || !SceneObject.ActiveInHierarchy || Runtime.Current.IsQuitting
+        => isQuitting || SceneObject.IsDestroyed || !SceneObject.ActiveInHierarchy || Runtime.IsQuitting
            || SceneObject.Scene is not { IsUnloaded: false } || GAME == null || !Alive.Is(GAME.trash?.SceneObject);
 
     public virtual void Fracture(SkillInfos.SkillType skilltype, Vector3? collisionPoint = null)

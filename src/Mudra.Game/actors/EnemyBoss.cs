@@ -1,8 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Effects;

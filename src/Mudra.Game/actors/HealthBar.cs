@@ -1,7 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Core;

@@ -1,4 +1,3 @@
-using Mudra.Engine;
 using Mudra.Game.Hongbao;
 
 namespace Mudra.Game.Bot;

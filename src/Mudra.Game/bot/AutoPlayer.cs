@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Input;
-using Mudra.Engine.UI;
 
 namespace Mudra.Game.Bot;
 
@@ -48,7 +44,14 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     string _map = "";
     bool _inLevel, _rewardTried;
 
-    public AutoPlayer(int levels) => _levels = levels;
+    readonly Runtime _runtime;
+
+    /// <summary>A bot for the game on <paramref name="runtime"/> (it taps through that runtime's input).</summary>
+    public AutoPlayer(Runtime runtime, int levels)
+    {
+        _runtime = runtime;
+        _levels = levels;
+    }
 
     public int Order => 2000;
     public bool Done => _played >= _levels;
@@ -58,7 +61,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     /// <summary>Raised when a level ends.</summary>
     public event Action<LevelResult>? LevelEnded;
 
-    ScriptedInput Input => _input ??= Runtime.Current.GetOrAddSystem<InputSystem>().GetOrAddSource<ScriptedInput>();
+    ScriptedInput Input => _input ??= _runtime.GetOrAddSystem<InputSystem>().GetOrAddSource<ScriptedInput>();
 
     /// <summary>Whether a level is being played (from its first frame in play to its result).</summary>
     public bool InLevel => _inLevel;
@@ -162,7 +165,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (GuideReadSeconds <= 0) return false;
         var prompt = GuidePrompt(hud);
         if (prompt == null) { _prompt = null; return false; }
-        var now = Runtime.Current.Clock.RealTime;
+        var now = _runtime.Clock.RealTime;
         if (!ReferenceEquals(prompt, _prompt)) { _prompt = prompt; _promptShownAt = now; }
         return now - _promptShownAt < GuideReadSeconds;
     }

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Bot;
 
 using Mudra.Game.Core;

@@ -1,9 +1,5 @@
-using System.Numerics;
-using Mudra.Engine;
-
 namespace Mudra.Game.Bot;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Content.Skills;

@@ -1,14 +1,7 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
-using Mudra.Game.Ui;
 
 /// <summary>The bonus skills a pre-level bonus grants, by template number ("Skill" + value).</summary>
 public enum Skills { Meteor = 0, IceBall = 1, Gift = 2, EdoTensei = 3, Chains = 4 }

@@ -1,17 +1,9 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Area;
-using Mudra.Game.Kit;
-using Mudra.Game.Level;
 
 /// <summary>
 /// The launchers that fire no projectile: skills acting at once on every enemy of the step the avatar

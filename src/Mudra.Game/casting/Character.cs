@@ -1,14 +1,7 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
 using Mudra.Game.Effects.Tiers;
-using Mudra.Game.Level;
 
 /// <summary>
 /// The avatar of one character skin: its catalogue values, its animation hooks and the launchers its

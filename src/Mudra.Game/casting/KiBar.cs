@@ -1,7 +1,4 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-using Mudra.Engine.UI;
+using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Casting;
 

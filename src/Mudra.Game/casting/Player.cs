@@ -1,8 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Input;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Actors.Allies;
@@ -161,7 +156,7 @@ public partial class Player : KVBehaviour
     public void SetPower(int idPower)
     {
         if (!Character) return;
-        var template = Runtime.Current.Assets.Load("Powers/Power" + idPower);
+        var template = Runtime.Assets.Load("Powers/Power" + idPower);
         if (template == null) return;
         var copy = Instantiate(template, Character!.Transform);
         if (copy == null) return;

@@ -1,10 +1,6 @@
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
-using Mudra.Game.Kit;
 
 /// <summary>
 /// Every sound cue of the game, one operation each: an optional haptic impact, an optional camera shake,

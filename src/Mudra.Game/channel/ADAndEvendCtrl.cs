@@ -1,5 +1,3 @@
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Channel;
 
 using Mudra.Game.Channel.Sdk;

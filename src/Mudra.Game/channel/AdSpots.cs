@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Channel;
 
 using Mudra.Game.Channel.Sdk;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Mudra.Engine;
-using Mudra.Engine.UI;
 
 namespace Mudra.Game.Channel;
 

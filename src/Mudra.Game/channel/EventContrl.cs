@@ -1,5 +1,4 @@
 using System.Globalization;
-using Mudra.Engine;
 
 namespace Mudra.Game.Channel;
 

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Channel;
 
 using Mudra.Game.Core;

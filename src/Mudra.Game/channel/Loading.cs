@@ -1,9 +1,4 @@
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Channel;
-
-using Mudra.Game.Content;
 
 /// <summary>
 /// The loading scene's component: sends "app_loading_show", runs the start-up work (templates, meshes,
@@ -33,13 +28,13 @@ public sealed class Loading : Component
     protected override void Update()
     {
         if (_done) return;
-        var steps = Runtime.Current.GetOrAddSystem<StartupWork>().Steps;
+        var steps = Runtime.GetOrAddSystem<StartupWork>().Steps;
         if (_next < steps.Count)
         {
             var (name, work) = steps[_next++];
             CurrentStep = name;
             try { work(); }
-            catch (Exception e) { Runtime.Current.ReportException(e, "start-up step " + name); }
+            catch (Exception e) { Runtime.ReportException(e, "start-up step " + name); }
         }
         Progress = steps.Count == 0 ? 1f : _next / (float)steps.Count;
         if (progressBar != null) progressBar.FillAmount = Progress;
@@ -49,7 +44,7 @@ public sealed class Loading : Component
         if (_next < steps.Count || ++_updates < 2) return;
         _done = true;
         steps.Clear();
-        Runtime.Current.Scenes.LoadScene(Content.GameScene.Name);
+        Runtime.Scenes.LoadScene(Content.GameScene.Name);
     }
 
     sealed class StartupWork : IRuntimeSystem
@@ -67,6 +62,6 @@ public sealed class SplashScene : Component
     protected override void Awake()
     {
         Heap.Tidy();
-        Runtime.Current.Scenes.LoadScene(Content.GameScene.Name);
+        Runtime.Scenes.LoadScene(Content.GameScene.Name);
     }
 }

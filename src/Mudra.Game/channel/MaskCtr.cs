@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Input;
-
 namespace Mudra.Game.Channel;
 
 using Mudra.Game.Core;

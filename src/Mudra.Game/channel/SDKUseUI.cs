@@ -1,7 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Input;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Channel;
 
 using Mudra.Game.Channel.Sdk;
@@ -29,13 +25,11 @@ public sealed partial class SDKUseUI : KVBehaviour
     /// <summary>A tip: an object whose first child carries a text.</summary>
     public Template? showTipsPref;
 
-    /// <summary>Whether a red-envelope window shows (the back key then does nothing); set by that module for the
-    /// current game (the scenes may be registered on another thread than the frames run on).</summary>
-    public static Func<bool>? envelopeWindowShowing
-    {
-        get => Runtime.CurrentOrNull?.TryGetSystem<EnvelopeSeam>()?.showing;
-        set => Runtime.Current.GetOrAddSystem<EnvelopeSeam>().showing = value;
-    }
+    /// <summary>Tells the game on <paramref name="runtime"/> how to know whether a red-envelope window shows
+    /// (the back key then does nothing); set by that module when the scenes are registered, which may be on
+    /// another thread than the frames run on.</summary>
+    public static void SetEnvelopeWindowShowing(Runtime runtime, Func<bool>? showing)
+        => runtime.GetOrAddSystem<EnvelopeSeam>().showing = showing;
 
     sealed class EnvelopeSeam : IRuntimeSystem
     {
@@ -74,7 +68,7 @@ public sealed partial class SDKUseUI : KVBehaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        Runtime.Current.Clock.Resume(_exitPanelStop);
+        Runtime.Clock.Resume(_exitPanelStop);
         base.OnDestroy();
     }
 
@@ -97,7 +91,7 @@ public sealed partial class SDKUseUI : KVBehaviour
     /// interstitial) take the key first.</summary>
     public void OnBackKey()
     {
-        if (envelopeWindowShowing?.Invoke() == true) return;
+        if (Runtime.TryGetSystem<EnvelopeSeam>()?.showing?.Invoke() == true) return;
         var sdk = ChannelSdk.Current;
         if (sdk.TakeBackKey()) return;
         if (panelExit != null && panelExit.ActiveSelf) { SetexitPanelEnable(false); return; }
@@ -115,7 +109,7 @@ public sealed partial class SDKUseUI : KVBehaviour
     }
 
     /// <summary>The fight waits while the player answers the exit panel: its foes do not walk on meanwhile.</summary>
-    void StopTimeUnderExitPanel() => Runtime.Current.Clock.SetStopped(_exitPanelStop, panelExit is { ActiveInHierarchy: true });
+    void StopTimeUnderExitPanel() => Runtime.Clock.SetStopped(_exitPanelStop, panelExit is { ActiveInHierarchy: true });
 
     readonly object _exitPanelStop = new();
 

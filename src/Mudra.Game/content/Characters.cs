@@ -1,5 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Animation;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content;

@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using Mudra.Engine;
 using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Content;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;

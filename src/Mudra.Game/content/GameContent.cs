@@ -1,9 +1,6 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Content;
 
 using Mudra.Game.Content.Allies;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Content.Bonusskills;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Content.Skills;

@@ -1,15 +1,11 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Content;
 
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Casting;
 using Mudra.Game.Channel;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Content.Hongbao;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Content.Skills;
-using Mudra.Game.Content.Sounds;
 using Mudra.Game.Core;
 using Mudra.Game.Kit;
 using Mudra.Game.Ui;
@@ -39,7 +35,7 @@ public static class GameScene
 
     static void Build(Scene scene)
     {
-        var assets = Runtime.Current.Assets;
+        var assets = scene.Runtime.Assets;
         PickupContent.SetUpPhysics();
 
         var services = scene.CreateObject("Services");
@@ -76,7 +72,7 @@ public static class GameScene
 
         var player = scene.CreateObject("Player");
         MonkeySpots(scene, player);
-        player.AddComponent<Player>().Actions = SignButtons.Ordinary(Runtime.Current.Assets);
+        player.AddComponent<Player>().Actions = SignButtons.Ordinary(assets);
 
         var gameObject = scene.CreateObject("Game");
         var game = gameObject.AddComponent<Game>();

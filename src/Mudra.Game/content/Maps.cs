@@ -1,4 +1,3 @@
-using Mudra.Engine;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content;
@@ -108,7 +107,7 @@ public static class Maps
         for (int i = 0; i < Plans.Count; i++)
         {
             var plan = Plans[i];
-            assets.Register("Maps/Map" + i, MapBuilder.Build("Map" + i, plan.Theme, plan.Speed, 1000 + i * 7, CoinPayout.ForMap(i),
+            assets.Register("Maps/Map" + i, MapBuilder.Build(assets, "Map" + i, plan.Theme, plan.Speed, 1000 + i * 7, CoinPayout.ForMap(i),
                 plan.Steps.Select(Step).ToArray()));
         }
     }

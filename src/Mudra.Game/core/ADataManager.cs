@@ -1,5 +1,3 @@
-using Mudra.Engine.Storage;
-
 namespace Mudra.Game.Core;
 
 /// <summary>

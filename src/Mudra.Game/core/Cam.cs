@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Core;
 
 /// <summary>The main camera holder and its shake effect.</summary>

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Core;
 
 using Mudra.Game.Level;
@@ -176,7 +174,7 @@ public sealed class Game : KVBehaviour
     public bool AbInAppNoads() => KVMANAGER?.abTestingManager.IsPlayerSample("in-app-noads") ?? false;
     public bool AbSkillUpgrade() => true;
     /// <summary>The Ki gauge and its ultimates: off, unless the run switched them on (<see cref="UltimatePowerSwitch"/>).</summary>
-    public bool AbUltimatePower() => Runtime.Current.TryGetSystem<UltimatePowerSwitch>() != null;
+    public bool AbUltimatePower() => Runtime.TryGetSystem<UltimatePowerSwitch>() != null;
     public bool AbMoreChest() => true;
     public bool AbBonusMap() => false;
     public bool AbModifiedMaps() => KVMANAGER?.abTestingManager.IsPlayerSample("modified-maps") ?? false;

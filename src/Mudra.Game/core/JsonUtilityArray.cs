@@ -1,18 +1,11 @@
-using Mudra.Engine.Storage;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Mudra.Game.Core;
 
-/// <summary>Bare JSON arrays through a one-field wrapper record.</summary>
+/// <summary>Bare JSON arrays, read and written through the array type's generated metadata.</summary>
 public static class JsonUtilityArray
 {
-    sealed class Wrapper<T> { public T[] data = []; }
+    public static string ToJson<T>(T[] array, JsonTypeInfo<T[]> info) => JsonRecords.ToJson(array, info) ?? "[]";
 
-    public static string ToJson<T>(T[] array)
-    {
-        var text = JsonRecords.ToJson(new Wrapper<T> { data = array }) ?? "{\"data\":[]}";
-        return text.Substring(8, text.Length - 9);
-    }
-
-    public static T[] FromJson<T>(string text)
-        => JsonRecords.FromJson("{\"data\":" + text + "}", new Wrapper<T>())?.data ?? [];
+    public static T[] FromJson<T>(string text, JsonTypeInfo<T[]> info) => JsonRecords.FromJson(text, [], info);
 }

@@ -1,15 +1,11 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Core;
 
 public static class KvArrayExtensions
 {
-    /// <summary>Shuffles in place (Fisher–Yates); returns the same array. It draws from the running game's random
-    /// source, so a seeded run shuffles the same way every time (a skin given by a video, say); outside a game, from
-    /// a fresh time-seeded one.</summary>
-    public static T[] RandomSelf<T>(this T[] array)
+    /// <summary>Shuffles in place (Fisher–Yates); returns the same array. Give it the game's random source, so a
+    /// seeded run shuffles the same way every time (a skin given by a video, say).</summary>
+    public static T[] RandomSelf<T>(this T[] array, RandomSource rng)
     {
-        var rng = Runtime.CurrentOrNull?.Random ?? new RandomSource();
         for (int n = array.Length; n >= 2; n--)
         {
             int k = rng.Range(0, n);
@@ -19,7 +15,7 @@ public static class KvArrayExtensions
     }
 
     /// <summary>A shuffled copy; the argument is left unchanged.</summary>
-    public static T[] Random<T>(this T[] array) => ((T[])array.Clone()).RandomSelf();
+    public static T[] Random<T>(this T[] array, RandomSource rng) => ((T[])array.Clone()).RandomSelf(rng);
 
     public static T[] RemoveAt<T>(this T[] array, int index)
     {

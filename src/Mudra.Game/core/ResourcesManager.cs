@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Core;
 
 using Mudra.Game.Casting;
@@ -20,7 +18,7 @@ public abstract class AResourcesManager : KVBehaviour
 {
     public bool _needUnload;
 
-    protected static AssetCatalogue Assets => Runtime.Current.Assets;
+    protected AssetCatalogue Assets => Runtime.Assets;
 
     public Template? Load(string path) => Assets.Load(path, quiet: true);
 
@@ -49,14 +47,15 @@ public abstract class AResourcesManager : KVBehaviour
         return map;
     }
 
-    public T? LoadJson<T>(string file) where T : class
+    /// <summary>A JSON text asset read as a <typeparamref name="T"/> through its generated metadata.</summary>
+    public T? LoadJson<T>(string file, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info) where T : class
     {
-        if (!Runtime.Current.Assets.TryLoadText(file, out var text))
+        if (!Assets.TryLoadText(file, out var text))
         {
             Log.Error("[ JSON: " + file + " not found !");
             return null;
         }
-        return Engine.Storage.JsonRecords.FromJson<T>(text);
+        return Engine.Storage.JsonRecords.FromJson(text, info);
     }
 
     /// <summary>Asks for one release of unreferenced assets in the next frame, however often it is called.</summary>
@@ -167,7 +166,7 @@ public sealed class ResourcesManager : AResourcesManager
 
     public Character? GetCharacterRandomLock()
     {
-        foreach (var c in characters.Random()) if (!DATAMANAGER!.IsUnlockCharacter(c.label)) return c;
+        foreach (var c in characters.Random(Runtime.Random)) if (!DATAMANAGER!.IsUnlockCharacter(c.label)) return c;
         return null;
     }
 

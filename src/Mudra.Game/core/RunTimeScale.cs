@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Core;
 
 /// <summary>Grows (or shrinks) its object's local scale to <see cref="finalScale"/> after a delay.</summary>

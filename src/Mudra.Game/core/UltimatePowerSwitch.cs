@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Core;
 
 /// <summary>The ultimate switch of one run (<c>--ultimate</c>): while this system is installed the Ki gauge is

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Core;
 
 /// <summary>Per-level data of one upgradable skill; every array is indexed by upgrade level (0, 1, 2).</summary>

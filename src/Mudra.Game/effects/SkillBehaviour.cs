@@ -1,10 +1,5 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-
 namespace Mudra.Game.Effects;
 
-using Mudra.Game.Casting;
 using Mudra.Game.Core;
 
 /// <summary>
@@ -35,7 +30,7 @@ public class SkillBehaviour : KVBehaviour, ITriggerEnter, ICollisionEnter
         _canExplode = true;
         _rigidbody = GetComponent<Rigidbody>();
         if (!onDeathExplosion) return;
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         Listen(() => scenes.Unloading += OnSceneUnloading, () => scenes.Unloading -= OnSceneUnloading);
     }
 

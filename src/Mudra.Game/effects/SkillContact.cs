@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-
 namespace Mudra.Game.Effects;
 
 /// <summary>What a contact with a collider was, as the props see it: the collider's own object when it carries a

@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Hongbao;
 
 /// <summary>Shows the envelope balance on its text ("8.88元"), rewritten only when it changes.</summary>

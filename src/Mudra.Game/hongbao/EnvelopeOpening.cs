@@ -1,8 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Hongbao;
 
 /// <summary>

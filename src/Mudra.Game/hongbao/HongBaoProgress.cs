@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Mudra.Engine;
-using Mudra.Engine.UI;
 
 namespace Mudra.Game.Hongbao;
 

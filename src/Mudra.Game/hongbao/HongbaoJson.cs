@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Mudra.Engine.Storage;
 
 namespace Mudra.Game.Hongbao;
 

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Hongbao;
 
 using Mudra.Game.Channel;
@@ -25,7 +23,7 @@ public static class HongbaoStarter
     {
         KVManager.AddStartupHook(runtime, OnKitStarted);
         runtime.MakeCurrent();
-        SDKUseUI.envelopeWindowShowing = HongbaoUIs.TakesBackKey;
+        SDKUseUI.SetEnvelopeWindowShowing(runtime, HongbaoUIs.TakesBackKey);
     }
 
     /// <summary>The kit started: on the envelope channels, hook the native ads to the stack and check the switch.</summary>

@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Hongbao;
 
 /// <summary>
@@ -69,12 +66,12 @@ public sealed class HongbaoUIs : Component
     // The fight does not run on behind an envelope window: game time stops while one shows.
     protected override void LateUpdate() => HoldGameTime();
 
-    void HoldGameTime() => Runtime.Current.Clock.SetStopped(this, AnyShowing());
+    void HoldGameTime() => Runtime.Clock.SetStopped(this, AnyShowing());
 
     protected override void OnDestroy()
     {
-        Runtime.CurrentOrNull?.Clock.Resume(this);
-        var state = Runtime.CurrentOrNull?.TryGetSystem<HongbaoState>();
+        Runtime?.Clock.Resume(this);
+        var state = Runtime?.TryGetSystem<HongbaoState>();
         if (state != null && state.stack == this) state.stack = null;
     }
 

@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Hongbao;
 
 using Mudra.Game.Channel.Sdk;

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Kit;
 
 /// <summary>Localised texts by key. The game ships in Chinese; an unknown key answers itself, logged once.</summary>

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Kit;
 
 using Mudra.Game.Channel;
@@ -38,16 +36,13 @@ public sealed class KVManager : Component
     public bool IsGameStarted => _gameStarted;
     public int StartedLevel => _startedLevel;
 
-    /// <summary>Adds a hook run at every start of the kit in the current game; a hook already added is not added again.</summary>
-    public static void AddStartupHook(Action hook) => AddStartupHook(Runtime.Current, hook);
-
+    /// <summary>Adds a hook run at every start of the kit in the game on <paramref name="runtime"/>; a hook already
+    /// added is not added again.</summary>
     public static void AddStartupHook(Runtime runtime, Action hook)
     {
         var hooks = runtime.GetOrAddSystem<StartupHooks>().hooks;
         if (!hooks.Contains(hook)) hooks.Add(hook);
     }
-
-    public static void ClearStartupHooks() => Runtime.CurrentOrNull?.TryGetSystem<StartupHooks>()?.hooks.Clear();
 
     protected override void Awake()
     {
@@ -63,12 +58,12 @@ public sealed class KVManager : Component
 
     protected override void Start()
     {
-        var hooks = Runtime.Current.TryGetSystem<StartupHooks>()?.hooks;
+        var hooks = Runtime.TryGetSystem<StartupHooks>()?.hooks;
         if (hooks == null) return;
         foreach (var hook in hooks.ToArray())
         {
             try { hook(); }
-            catch (Exception e) { Runtime.Current.ReportException(e, "kit start-up hook"); }
+            catch (Exception e) { Runtime.ReportException(e, "kit start-up hook"); }
         }
     }
 

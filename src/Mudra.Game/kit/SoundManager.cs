@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Audio;
-
 namespace Mudra.Game.Kit;
 
 /// <summary>
@@ -20,7 +17,7 @@ public sealed class SoundManager : Component
     KVDataManager? _data;
 
     KVDataManager Data => _data ??= GetComponent<KVDataManager>() ?? SceneObject.AddComponent<KVDataManager>();
-    static AudioSystem Audio => Runtime.Current.GetOrAddSystem<AudioSystem>();
+    AudioSystem Audio => Runtime.GetOrAddSystem<AudioSystem>();
 
     public bool SoundOn
     {

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Level;
 
 using Mudra.Game.Core;

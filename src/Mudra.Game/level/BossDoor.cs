@@ -1,11 +1,6 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Level;
 
 using Mudra.Game.Core;
-using Mudra.Game.Kit;
 
 /// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes.</summary>
 public class BossDoor : KVBehaviour

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-
 namespace Mudra.Game.Level;
 
 using Mudra.Game.Core;

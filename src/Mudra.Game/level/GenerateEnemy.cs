@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Navigation;
-
 namespace Mudra.Game.Level;
 
 using Mudra.Game.Actors;

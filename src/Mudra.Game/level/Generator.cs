@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Level;
 
 /// <summary>Shared work of the level generators: the copy of a template at the generator's place.</summary>

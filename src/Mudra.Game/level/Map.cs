@@ -1,14 +1,9 @@
-using System.Numerics;
-using Mudra.Engine;
-
 namespace Mudra.Game.Level;
 
 using Mudra.Game.Actors;
-using Mudra.Game.Casting;
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
 using Mudra.Game.Level.Pickups;
-using Mudra.Game.Ui;
 using Mudra.Game.Ui.Bonus;
 
 /// <summary>

@@ -1,10 +1,6 @@
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Level;
 
 using Mudra.Game.Actors;
-using Mudra.Game.Casting;
 using Mudra.Game.Core;
 using Mudra.Game.Level.Pickups;
 

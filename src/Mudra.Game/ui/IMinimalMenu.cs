@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Ui;
 
 /// <summary>A menu that adds its own few controls to the minimal screen.</summary>

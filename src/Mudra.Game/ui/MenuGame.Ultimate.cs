@@ -1,6 +1,4 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.UI;
+using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui;
 
@@ -36,7 +34,7 @@ public partial class MenuGame
         iPanelUltimate.AddComponent<SignRow>();
         foreach (var letter in ActionHands.ULTIMATE_ACTIONS)
         {
-            var template = Runtime.Current.Assets.Load("Signs/Sign" + letter);
+            var template = Runtime.Assets.Load("Signs/Sign" + letter);
             if (template == null) Log.Error($"[HUD] no sign button for the ultimate sign {letter}");
             else Instantiate(template, iPanelUltimate.Transform);
         }

@@ -1,8 +1,5 @@
 using System.Globalization;
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-using Mudra.Engine.UI;
+using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Ui;
 
 /// <summary>Dresses a menu object as a full-screen page: a backdrop (which, over the game, keeps taps

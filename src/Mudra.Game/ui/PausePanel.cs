@@ -1,8 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Input;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Ui;
 
 using Mudra.Game.Core;
@@ -58,7 +53,7 @@ public sealed class PausePanel : KVBehaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        Runtime.Current.Clock.Resume(this);
+        Runtime.Clock.Resume(this);
         base.OnDestroy();
     }
 
@@ -80,7 +75,7 @@ public sealed class PausePanel : KVBehaviour
     {
         if (!InLevel || IsOpen || panel == null) return false;
         panel.SetActive(true);
-        Runtime.Current.Clock.Stop(this);
+        Runtime.Clock.Stop(this);
         Log.Info("[PAUSE] the game is paused");
         return true;
     }
@@ -98,7 +93,7 @@ public sealed class PausePanel : KVBehaviour
     void Close()
     {
         panel?.SetActive(false);
-        Runtime.Current.Clock.Resume(this);
+        Runtime.Clock.Resume(this);
     }
 
     // The settings window opens over the panel; the fight stays paused under both.

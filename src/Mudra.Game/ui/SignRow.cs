@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Ui;
 
 /// <summary>Lays its active children out in one evenly spaced row, whatever their number.</summary>

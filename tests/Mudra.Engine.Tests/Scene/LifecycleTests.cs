@@ -241,3 +241,21 @@ public class LifecycleTests
         host.Dispose();
     }
 }
+
+public class ComponentRuntimeTests
+{
+    [Fact]
+    public void A_component_runs_in_its_scenes_runtime_whichever_is_current_and_a_template_in_none()
+    {
+        using var first = new HeadlessHost();
+        first.Load("First", _ => { });
+        var probe = first.Scene.CreateObject("Here").AddComponent(new Probe());
+        using var second = new HeadlessHost(); // now the thread's current runtime
+        Assert.Same(second.Runtime, Runtime.Current);
+        Assert.Same(first.Runtime, probe.Runtime);
+
+        var detached = new SceneObject("Template part").AddComponent(new Probe());
+        var e = Assert.Throws<InvalidOperationException>(() => detached.Runtime);
+        Assert.Contains("not in a scene", e.Message);
+    }
+}

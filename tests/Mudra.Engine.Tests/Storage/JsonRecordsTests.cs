@@ -1,7 +1,17 @@
+using System.Text.Json.Serialization;
 using Mudra.Engine.Hosting;
 using Mudra.Engine.Storage;
 
 namespace Mudra.Engine.Tests.Storage;
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(JsonRecordsTests.Wallet))]
+[JsonSerializable(typeof(JsonRecordsTests.Clock))]
+[JsonSerializable(typeof(JsonRecordsTests.Loop))]
+internal partial class TestRecordsJson : JsonSerializerContext
+{
+    public static readonly TestRecordsJson Records = new(JsonRecords.NewOptions());
+}
 
 public class JsonRecordsTests
 {
@@ -20,6 +30,8 @@ public class JsonRecordsTests
         public string Start = "000";
     }
 
+    static System.Text.Json.Serialization.Metadata.JsonTypeInfo<Wallet> W => TestRecordsJson.Records.Wallet;
+
     static HeadlessHost Host() => new(new RuntimeOptions { LogToConsole = false });
 
     static int JsonLines(HeadlessHost h) => h.Runtime.Logger.Count(e => e.Message.StartsWith("[JSON]"));
@@ -28,13 +40,13 @@ public class JsonRecordsTests
     public void Records_round_trip_with_fields_under_their_declared_names_in_order()
     {
         using var h = Host();
-        var json = JsonRecords.ToJson(new Wallet { amount = 12.5f, claimed = true, Note = "提现" })!;
+        var json = JsonRecords.ToJson(new Wallet { amount = 12.5f, claimed = true, Note = "提现" }, W)!;
         Assert.Equal("""{"Note":"提现","amount":12.5,"claimed":true,"_LAST_OFFER":8.88}""", json);
-        var back = JsonRecords.FromJson<Wallet>(json)!;
+        var back = JsonRecords.FromJson(json, W)!;
         Assert.Equal((12.5f, true, 8.88f, "提现"), (back.amount, back.claimed, back._LAST_OFFER, back.Note));
 
         // Missing members keep the record's own defaults.
-        var partial = JsonRecords.FromJson("""{"__seconds": 61}""", new Clock());
+        var partial = JsonRecords.FromJson("""{"__seconds": 61}""", new Clock(), TestRecordsJson.Records.Clock);
         Assert.Equal((0, 61, "000"), (partial._nodes, partial.__seconds, partial.Start));
         Assert.Equal(0, JsonLines(h));
     }
@@ -51,8 +63,8 @@ public class JsonRecordsTests
     {
         using var h = Host();
         var fallback = new Wallet();
-        Assert.Same(fallback, JsonRecords.FromJson(json, fallback));
-        Assert.Null(JsonRecords.FromJson<Wallet>(json));
+        Assert.Same(fallback, JsonRecords.FromJson(json, fallback, W));
+        Assert.Null(JsonRecords.FromJson(json, W));
         Assert.Equal(2, JsonLines(h)); // one per call
     }
 
@@ -64,7 +76,7 @@ public class JsonRecordsTests
     {
         using var h = Host();
         var fallback = new Wallet();
-        Assert.Same(fallback, JsonRecords.FromJson(json, fallback));
+        Assert.Same(fallback, JsonRecords.FromJson(json, fallback, W));
         Assert.Equal(0, JsonLines(h));
     }
 
@@ -73,11 +85,11 @@ public class JsonRecordsTests
     {
         using var h = Host();
         var store = PreferenceStore.For(h.Runtime);
-        Assert.True(store.SetRecord("Wallet", new Wallet { amount = 3f }));
-        Assert.Equal(3f, store.GetRecord("Wallet", () => new Wallet()).amount);
+        Assert.True(store.SetRecord("Wallet", new Wallet { amount = 3f }, W));
+        Assert.Equal(3f, store.GetRecord("Wallet", () => new Wallet(), W).amount);
 
         store.SetString("Wallet", "{\"amount\": ");
-        var fresh = store.GetRecord("Wallet", () => new Wallet());
+        var fresh = store.GetRecord("Wallet", () => new Wallet(), W);
         Assert.Equal((0f, 8.88f), (fresh.amount, fresh._LAST_OFFER));
         Assert.Equal("{\"amount\": ", store.GetString("Wallet" + PreferenceStore.DamagedSuffix));
         Assert.False(store.HasKey("Wallet"));
@@ -89,11 +101,11 @@ public class JsonRecordsTests
     {
         using var h = Host();
         var store = PreferenceStore.For(h.Runtime);
-        store.SetRecord("r", new Wallet { amount = 1f });
+        store.SetRecord("r", new Wallet { amount = 1f }, W);
         var loop = new Loop();
         loop.Next = loop;
-        Assert.False(store.SetRecord("r", loop));
-        Assert.Equal(1f, store.GetRecord("r", () => new Wallet()).amount);
+        Assert.False(store.SetRecord("r", loop, TestRecordsJson.Records.Loop));
+        Assert.Equal(1f, store.GetRecord("r", () => new Wallet(), W).amount);
         Assert.Equal(1, JsonLines(h));
     }
 

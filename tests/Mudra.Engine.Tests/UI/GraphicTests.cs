@@ -90,6 +90,21 @@ public class GraphicTests
         Assert.Equal((35 - 30) / 2f, first.X, 3);
         Assert.Equal((100 - 24) / 2f, first.Y, 3);
 
+        // A paragraph does not end on one lone wide character: the line above hands one down.
+        foreach (var (value, width, expected) in new[]
+        {
+            ("按顺序依次点击", 60f, new[] { "按顺序依次", "点击" }),  // greedy would leave "击" alone
+            ("依次点击。", 30f, new[] { "依次点", "击。" }),          // closing punctuation already keeps it company
+            ("点击打", 20f, new[] { "点击", "打" }),                  // two above: handing one down helps nothing
+            ("ab cd\n击", 500f, new[] { "ab cd", "击" }),          // a line the writer ended stays as written
+        })
+        {
+            t.Value = value;
+            t.Alignment = TextAnchor.UpperLeft;
+            layout = t.GetLayout(new Vector2(width, 100), m);
+            Assert.Equal(expected, Lines(t, layout));
+        }
+
         // Runs split a line into pieces of their own colour.
         t.Value = "ab<color=#ff0000>cd</color>";
         t.Alignment = TextAnchor.UpperLeft;
@@ -104,6 +119,9 @@ public class GraphicTests
         Assert.Equal(20f, layout.FontSize);
         Assert.Same(layout, fit.GetLayout(new Vector2(110, 100), m)); // cached
     }
+
+    static string[] Lines(Text t, TextLayout layout)
+        => [.. layout.Segments.ToArray().GroupBy(g => g.Line).Select(g => string.Concat(g.Select(x => t.DisplayText.Substring(x.Start, x.Length))))];
 
     [Fact]
     public void Toggles_in_a_group_are_exclusive_and_show_their_check_mark()

@@ -16,6 +16,12 @@ public readonly record struct FolderReference(string From, string To, string Fil
 /// name is traced to the file that declares it, whatever namespace either file says. A folder here is the
 /// first folder under src/Mudra.Game (content/skills counts as content).
 /// </summary>
+/// <summary>One use of a member, and the type member it stands in (Type.Member).</summary>
+public readonly record struct MemberUse(string File, int Line, string In)
+{
+    public override string ToString() => $"{File}:{Line} in {In}";
+}
+
 public static class GameSources
 {
     public static readonly string Root = FindGameFolder();
@@ -46,27 +52,69 @@ public static class GameSources
         return Path.Combine(d.FullName, "src", "Mudra.Game");
     }
 
-    static IReadOnlyList<FolderReference> Bind()
+    static readonly Lazy<CSharpCompilation> _compilation = new(Compile);
+
+    static CSharpCompilation Compile()
     {
         var options = new CSharpParseOptions(LanguageVersion.Preview);
         var trees = Files().Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(Path.Combine(Root, f)), options, path: f)).ToList();
         trees.Add(CSharpSyntaxTree.ParseText(GlobalUsings, options, path: "(global usings)"));
-        var compilation = CSharpCompilation.Create("Mudra.Game", trees, Assemblies(),
+        Compilation compilation = CSharpCompilation.Create("Mudra.Game", trees, Assemblies(),
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true));
+        // The stored records' JSON contexts are completed by the SDK's source generator, as in the build.
+        CSharpGeneratorDriver.Create([JsonGenerator()], parseOptions: options).RunGeneratorsAndUpdateCompilation(compilation, out compilation, out _);
+        return (CSharpCompilation)compilation;
+    }
 
+    /// <summary>The game's own files, without the global usings and what the generator wrote.</summary>
+    static IEnumerable<SyntaxTree> GameTrees => _compilation.Value.SyntaxTrees.Where(t => GameFiles.Contains(t.FilePath));
+
+    static readonly HashSet<string> GameFiles = Files().ToHashSet();
+
+    /// <summary>Every use of the static member <paramref name="type"/>.<paramref name="member"/> of a referenced
+    /// assembly in the game's sources, with the type member (method, property…) the use stands in.</summary>
+    public static IReadOnlyList<MemberUse> UsesOf(Type type, string member)
+    {
+        var compilation = _compilation.Value;
+        var found = new ConcurrentBag<MemberUse>();
+        Parallel.ForEach(GameTrees, tree =>
+        {
+            var model = compilation.GetSemanticModel(tree);
+            foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
+            {
+                if (name.Identifier.Text != member) continue;
+                if (model.GetSymbolInfo(name).Symbol is not { IsStatic: true } symbol) continue;
+                if (symbol.ContainingType?.ToDisplayString() != type.FullName) continue;
+                var inMember = name.Ancestors().OfType<MemberDeclarationSyntax>().FirstOrDefault(m => m is not BaseTypeDeclarationSyntax);
+                string where = inMember == null ? "" : model.GetDeclaredSymbol(inMember)?.Name
+                    ?? (inMember is BaseFieldDeclarationSyntax f ? f.Declaration.Variables[0].Identifier.Text : "");
+                var owner = name.Ancestors().OfType<BaseTypeDeclarationSyntax>().FirstOrDefault()?.Identifier.Text ?? "";
+                found.Add(new MemberUse(tree.FilePath, name.GetLocation().GetLineSpan().StartLinePosition.Line + 1, owner + "." + where));
+            }
+        });
+        return found.OrderBy(u => u.File, StringComparer.Ordinal).ThenBy(u => u.Line).ToList();
+    }
+
+    static IReadOnlyList<FolderReference> Bind()
+    {
+        var compilation = _compilation.Value;
+        var trees = GameTrees;
         var found = new ConcurrentBag<FolderReference>();
-        Parallel.ForEach(trees.Where(t => t.FilePath.EndsWith(".cs")), tree =>
+        var errors = new ConcurrentBag<string>();
+        Parallel.ForEach(trees, tree =>
         {
             string from = FolderOf(tree.FilePath);
             var model = compilation.GetSemanticModel(tree);
+            // A name the harness cannot bind is a use it cannot see: it must bind the game as the compiler does.
+            foreach (var error in model.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).Take(30)) errors.Add(error.ToString());
             var seen = new HashSet<(string, string)>();
             foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
             {
                 var symbol = model.GetSymbolInfo(name).Symbol ?? model.GetSymbolInfo(name).CandidateSymbols.FirstOrDefault();
                 if (symbol == null) continue;
                 var declaring = DeclaringType(symbol);
-                string? path = declaring?.DeclaringSyntaxReferences.FirstOrDefault()?.SyntaxTree.FilePath;
-                if (path == null || !path.EndsWith(".cs")) continue;
+                string? path = declaring?.DeclaringSyntaxReferences.Select(r => r.SyntaxTree.FilePath).FirstOrDefault(GameFiles.Contains);
+                if (path == null) continue;
                 string to = FolderOf(path);
                 if (to == from) continue;
                 string named = declaring!.ToDisplayString();
@@ -75,6 +123,7 @@ public static class GameSources
                 found.Add(new FolderReference(from, to, tree.FilePath, line, named));
             }
         });
+        if (!errors.IsEmpty) throw new InvalidOperationException("the game's sources do not bind here as they build:\n" + string.Join("\n", errors.Take(60)));
         return found.OrderBy(r => r.File, StringComparer.Ordinal).ThenBy(r => r.Line).ToList();
     }
 
@@ -89,23 +138,38 @@ public static class GameSources
     };
 
     // What the SDK's implicit usings and the project's <Using> items give every file of the game.
-    const string GlobalUsings = """
-        global using System;
-        global using System.Collections.Generic;
-        global using System.IO;
-        global using System.Linq;
-        global using System.Net.Http;
-        global using System.Threading;
-        global using System.Threading.Tasks;
-        global using System.Numerics;
-        global using Mudra.Engine;
-        """;
+    static readonly string GlobalUsings = string.Join("\n",
+        new[] { "System", "System.Collections.Generic", "System.IO", "System.Linq", "System.Net.Http", "System.Threading", "System.Threading.Tasks" }
+            .Concat(System.Xml.Linq.XDocument.Load(Path.Combine(Root, "Mudra.Game.csproj")).Descendants("Using")
+                .Select(u => u.Attribute("Alias") is { } alias ? $"{alias.Value} = {u.Attribute("Include")!.Value}" : u.Attribute("Include")!.Value))
+            .Select(u => $"global using {u};"));
+
+    /// <summary>The System.Text.Json source generator of the SDK the tests run on (its reference pack).</summary>
+    static ISourceGenerator JsonGenerator()
+    {
+        // runtime: DOTNET_ROOT/shared/Microsoft.NETCore.App/VERSION/; generator: DOTNET_ROOT/packs/Microsoft.NETCore.App.Ref/VERSION/analyzers/dotnet/cs/
+        var root = new DirectoryInfo(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory()).Parent!.Parent!.Parent!.FullName;
+        var path = Directory.EnumerateFiles(Path.Combine(root, "packs", "Microsoft.NETCore.App.Ref"), "System.Text.Json.SourceGeneration.dll", SearchOption.AllDirectories)
+            .Where(f => f.Replace('\\', '/').Contains("/analyzers/dotnet/cs/"))
+            .OrderByDescending(f => Version.TryParse(Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(f))))), out var v) ? v : new Version())
+            .FirstOrDefault() ?? throw new InvalidOperationException($"no System.Text.Json source generator under {root}/packs");
+        var generators = new Microsoft.CodeAnalysis.Diagnostics.AnalyzerFileReference(path, new GeneratorLoader()).GetGenerators(LanguageNames.CSharp);
+        return generators.Single();
+    }
+
+    sealed class GeneratorLoader : IAnalyzerAssemblyLoader
+    {
+        public void AddDependencyLocation(string fullPath) { }
+        public System.Reflection.Assembly LoadFromPath(string fullPath) => System.Reflection.Assembly.LoadFrom(fullPath);
+    }
 
     static IEnumerable<MetadataReference> Assemblies()
     {
         var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);
         var engine = typeof(Mudra.Engine.Component).Assembly.Location;
         var besideEngine = Directory.EnumerateFiles(Path.GetDirectoryName(engine)!, "Jitter2*.dll");
-        return platform.Concat(besideEngine).Append(engine).Distinct().Select(p => MetadataReference.CreateFromFile(p));
+        // The built game is beside the tests too: bound from its sources only, or a name could bind to the built copy.
+        return platform.Concat(besideEngine).Append(engine).Distinct()
+            .Where(p => Path.GetFileName(p) != "Mudra.Game.dll").Select(p => MetadataReference.CreateFromFile(p));
     }
 }

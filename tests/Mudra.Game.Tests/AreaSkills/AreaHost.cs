@@ -26,9 +26,9 @@ sealed class AreaHost : IDisposable
     public AreaHost(float speedFactor = 0.3f, int level = 7, bool nested = true)
     {
         var plan = new StepPlan([.. Foes.Select(f => new Foe(EnemyKinds.Grunt, f.x, f.z, false))]);
-        var map = MapBuilder.Build("AreaMap", MapThemes.Forest, speedFactor, 1, plan);
         G = new GameHost(assets =>
         {
+            var map = MapBuilder.Build(assets, "AreaMap", MapThemes.Forest, speedFactor, 1, plan);
             var maps = assets.Paths.Where(p => p.StartsWith("Maps/Map", StringComparison.Ordinal)).Append("Maps/Map0").Distinct().ToList();
             foreach (var path in maps) assets.Register(path, map);
         });

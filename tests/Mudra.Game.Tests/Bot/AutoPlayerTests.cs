@@ -13,7 +13,7 @@ public class AutoPlayerTests
     public void The_bot_wins_the_first_level_through_taps_and_drags_and_the_store_moves_on()
     {
         using var g = new GameHost(strict: false);
-        var bot = g.Runtime.AddSystem(new AutoPlayer(1));
+        var bot = g.Runtime.AddSystem(new AutoPlayer(g.Runtime, 1));
         Assert.True(g.Host.RunUntil(() => bot.Done, maxSeconds: 120));
         var r = Assert.Single(bot.Results);
         Assert.Equal((1, "win"), (r.level, r.result));
@@ -26,7 +26,7 @@ public class AutoPlayerTests
     public void The_bot_follows_both_tutorials_and_uses_the_win_screen_video_and_next()
     {
         using var g = new GameHost(strict: false);
-        var bot = g.Runtime.AddSystem(new AutoPlayer(2));
+        var bot = g.Runtime.AddSystem(new AutoPlayer(g.Runtime, 2));
         Assert.True(g.Host.RunUntil(() => bot.Done, maxSeconds: 200));
         Assert.Equal([(1, "win"), (2, "win")], bot.Results.Select(r => (r.level, r.result)));
         Assert.Equal(1, g.Logged("this.dataManager.GetLevel()1"));
@@ -40,7 +40,7 @@ public class AutoPlayerTests
     public void A_newcomer_who_reads_each_prompt_for_eight_seconds_still_wins_both_tutorial_levels()
     {
         using var g = new GameHost(strict: false);
-        var bot = g.Runtime.AddSystem(new AutoPlayer(2) { GuideReadSeconds = 8f });
+        var bot = g.Runtime.AddSystem(new AutoPlayer(g.Runtime, 2) { GuideReadSeconds = 8f });
         Assert.True(g.Host.RunUntil(() => bot.Done, maxSeconds: 300));
         Assert.True(bot.Results.All(r => r.result == "win"), string.Join("\n", bot.Results.Select(r => r.ToJson())));
         Assert.Equal([1, 2], bot.Results.Select(r => r.level));
@@ -53,7 +53,7 @@ public class AutoPlayerTests
     public void A_level_that_never_ends_is_reported_stuck_and_left()
     {
         using var g = new GameHost(strict: false);
-        var bot = g.Runtime.AddSystem(new AutoPlayer(1) { MaxLevelSeconds = 1f });
+        var bot = g.Runtime.AddSystem(new AutoPlayer(g.Runtime, 1) { MaxLevelSeconds = 1f });
         // Without enemies awake nothing can end the level: freeze them by taking the map out of play.
         g.Frame();
         g.Host.RunUntil(() => g.Game.state == States.Playing, 5);
@@ -68,7 +68,7 @@ public class AutoPlayerTests
     public void A_screen_that_never_lets_the_bot_on_ends_in_stuck_too_so_a_run_always_ends()
     {
         using var g = new GameHost(strict: false);
-        var bot = g.Runtime.AddSystem(new AutoPlayer(2) { MaxLevelSeconds = 2f });
+        var bot = g.Runtime.AddSystem(new AutoPlayer(g.Runtime, 2) { MaxLevelSeconds = 2f });
         g.Frame();
         // Nothing on the home screen can be tapped: no level can start.
         g.Game.menuHome.SceneObject.SetActive(false);
@@ -85,7 +85,7 @@ public class AutoPlayerTests
         using var g = new GameHost(strict: false);
         SdkController.isAd = false;
         g.Data.SetLevel(3);
-        var bot = g.Runtime.AddSystem(new AutoPlayer(2));
+        var bot = g.Runtime.AddSystem(new AutoPlayer(g.Runtime, 2));
         Assert.True(g.Host.RunUntil(() => g.Game.state == States.Playing, 30));
         g.Frames(10);                                        // the bot has taken the level up
         Assert.True(g.Host.Tap(button, pointerId: 3));          // a second finger: the bot's own may be dragging

@@ -11,7 +11,7 @@ public class BotAllocationTests
     public void The_bots_own_decisions_allocate_at_most_a_few_hundred_bytes_a_frame_in_a_level()
     {
         using var g = new GameHost(strict: false);
-        var bot = g.Runtime.AddSystem(new AutoPlayer(3));
+        var bot = g.Runtime.AddSystem(new AutoPlayer(g.Runtime, 3));
         Assert.True(g.Host.RunUntil(() => bot.Done, maxSeconds: 400));
         Assert.True(bot.FramesInLevels > 1000, $"{bot.FramesInLevels} frames in levels");
         Assert.InRange(bot.AllocatedInLevels / bot.FramesInLevels, 0, 256);

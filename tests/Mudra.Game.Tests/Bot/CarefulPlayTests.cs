@@ -84,7 +84,7 @@ public class CarefulPlayTests
         g.Data.SetLevel(7);
         KVBehaviour.RESOURCESMANAGER!.mapLast = null;
         g.Game.Reset();
-        var bot = g.Runtime.AddSystem(new AutoPlayer(1));
+        var bot = g.Runtime.AddSystem(new AutoPlayer(g.Runtime, 1));
         Assert.True(g.Host.RunUntil(() => bot.Done, 150f));
         Assert.Equal("win", bot.Results.Single().result);
         Assert.Contains(g.Game.map!.GetComponentsInChildren<Hostage>(), h => h.IsThanking);

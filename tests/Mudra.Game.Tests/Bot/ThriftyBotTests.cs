@@ -19,7 +19,7 @@ public class ThriftyBotTests
         var skin = KVBehaviour.RESOURCESMANAGER!.characters.Where(c => c.cost > 0).OrderBy(c => c.cost).First();
         s.Data.SetCoins(cheapest.element.prices[1] + skin.cost + 5);
         s.Game.menuHome.UpdateUpgradeBubble();   // as the home screen does when it shows
-        var bot = s.G.Runtime.AddSystem(new AutoPlayer(1));
+        var bot = s.G.Runtime.AddSystem(new AutoPlayer(s.G.Runtime, 1));
         Assert.True(s.Host.RunUntil(() => s.Game.state == States.Playing, 30));
         Assert.Equal(1, s.Data.GetSkillLevel(cheapest.name));
         Assert.Equal(1, skills.Count(k => s.Data.GetSkillLevel(k.name) > 0));
@@ -35,7 +35,7 @@ public class ThriftyBotTests
     {
         using var s = new ShopHost(level: 4);
         s.Data.SetCoins(10);
-        s.G.Runtime.AddSystem(new AutoPlayer(1));
+        s.G.Runtime.AddSystem(new AutoPlayer(s.G.Runtime, 1));
         Assert.True(s.Host.RunUntil(() => s.Game.state == States.Playing, 30));
         Assert.Equal(10, s.Data.GetCoins());
         Assert.Empty(s.Events(UISkillUpgrade.UpgradeEvent));
@@ -50,7 +50,7 @@ public class ThriftyBotTests
         s.G.Frame();
         s.Game.map!.Win();
         s.G.Frame();
-        var bot = s.G.Runtime.AddSystem(new AutoPlayer(1));
+        var bot = s.G.Runtime.AddSystem(new AutoPlayer(s.G.Runtime, 1));
         Assert.True(s.Host.RunUntil(() => s.Game.state == States.Home, 120));
         Assert.Equal(3, s.Game.menuChest.click);
         Assert.Equal(2, s.Events("ad_video_ready").Count(e => e["ad_pos"] == MenuChest.VideoPosition));

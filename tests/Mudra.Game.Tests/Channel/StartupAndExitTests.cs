@@ -101,7 +101,7 @@ public class StartupAndExitTests
         h.RunSeconds(1.5f);
         var ui = SDKUseUI.Instance!;
         bool envelopeShows = true;
-        SDKUseUI.envelopeWindowShowing = () => envelopeShows;
+        SDKUseUI.SetEnvelopeWindowShowing(ui.Runtime, () => envelopeShows);
         try
         {
             ui.OnBackKey();
@@ -112,7 +112,7 @@ public class StartupAndExitTests
             Assert.False(ui.panelExit.ActiveSelf);
             Assert.True(h.Sdk.IsVideoPlaying);
         }
-        finally { SDKUseUI.envelopeWindowShowing = null; }
+        finally { SDKUseUI.SetEnvelopeWindowShowing(ui.Runtime, null); }
     }
 
     [Theory]

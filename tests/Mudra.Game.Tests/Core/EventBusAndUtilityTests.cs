@@ -1,8 +1,12 @@
+using System.Text.Json.Serialization;
 using Mudra.Engine;
 
 namespace Mudra.Game.Tests.Core;
 
 using Mudra.Game.Core;
+
+[JsonSerializable(typeof(int[]))]
+internal partial class TestArraysJson : JsonSerializerContext;
 
 public class EventBusAndUtilityTests
 {
@@ -35,10 +39,11 @@ public class EventBusAndUtilityTests
     [Fact]
     public void Shuffles_leave_short_arrays_and_the_argument_alone()
     {
-        Assert.Empty(Array.Empty<int>().RandomSelf());
-        Assert.Equal(new[] { 7 }, new[] { 7 }.RandomSelf());
+        var rng = new RandomSource();
+        Assert.Empty(Array.Empty<int>().RandomSelf(rng));
+        Assert.Equal(new[] { 7 }, new[] { 7 }.RandomSelf(rng));
         var source = Enumerable.Range(0, 20).ToArray();
-        var copy = source.Random();
+        var copy = source.Random(rng);
         Assert.Equal(Enumerable.Range(0, 20), source);
         Assert.Equal(Enumerable.Range(0, 20), copy.OrderBy(x => x));
         Assert.Equal(new[] { 1, 3 }, new[] { 1, 2, 3 }.RemoveAt(1));
@@ -50,8 +55,7 @@ public class EventBusAndUtilityTests
         int[] ShuffleInAGameSeeded(ulong seed)
         {
             using var runtime = new Runtime(new RuntimeOptions { Seed = seed });
-            runtime.MakeCurrent();
-            return Enumerable.Range(0, 20).ToArray().RandomSelf();
+            return Enumerable.Range(0, 20).ToArray().RandomSelf(runtime.Random);
         }
         Assert.Equal(ShuffleInAGameSeeded(7), ShuffleInAGameSeeded(7));
         Assert.NotEqual(ShuffleInAGameSeeded(7), ShuffleInAGameSeeded(8));
@@ -85,9 +89,9 @@ public class EventBusAndUtilityTests
     public void Bare_json_arrays_round_trip_and_bad_text_gives_an_empty_array()
     {
         using var g = new GameHost();
-        var text = JsonUtilityArray.ToJson(new[] { 3, 1, 2 });
+        var text = JsonUtilityArray.ToJson(new[] { 3, 1, 2 }, TestArraysJson.Default.Int32Array);
         Assert.Equal("[3,1,2]", text);
-        Assert.Equal(new[] { 3, 1, 2 }, JsonUtilityArray.FromJson<int>(text));
-        Assert.Empty(JsonUtilityArray.FromJson<int>("not json"));
+        Assert.Equal(new[] { 3, 1, 2 }, JsonUtilityArray.FromJson(text, TestArraysJson.Default.Int32Array));
+        Assert.Empty(JsonUtilityArray.FromJson("not json", TestArraysJson.Default.Int32Array));
     }
 }

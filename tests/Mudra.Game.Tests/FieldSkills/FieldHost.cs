@@ -27,7 +27,7 @@ sealed class FieldHost : IDisposable
     {
         G = new GameHost(assets =>
         {
-            var map = MapBuilder.Build("FieldMap", MapThemes.Forest, 0f, 1, steps);
+            var map = MapBuilder.Build(assets, "FieldMap", MapThemes.Forest, 0f, 1, steps);
             var maps = assets.Paths.Where(p => p.StartsWith("Maps/Map", StringComparison.Ordinal)).Append("Maps/Map0").Distinct().ToList();
             foreach (var path in maps) assets.Register(path, map);
         }, strict: strict);

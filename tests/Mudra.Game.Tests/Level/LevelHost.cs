@@ -22,7 +22,7 @@ sealed class LevelHost : IDisposable
     {
         G = new GameHost(a =>
         {
-            a.Register("Maps/Map0", MapBuilder.Build("Map0", TestTheme, speedFactor, 1, steps));
+            a.Register("Maps/Map0", MapBuilder.Build(a, "Map0", TestTheme, speedFactor, 1, steps));
             extra?.Invoke(a);
         });
         G.Frame();

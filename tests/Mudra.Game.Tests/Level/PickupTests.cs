@@ -26,7 +26,7 @@ public class PickupTests
 
     static CoinGenerator Coins(SceneObject holder, int n)
     {
-        var burst = PickupContent.CoinBurst(n);
+        var burst = PickupContent.CoinBurst(holder.Scene!.Runtime.Assets, n);
         burst.Transform.SetParent(holder.Transform, false);
         return burst.GetComponent<CoinGenerator>()!;
     }
@@ -97,7 +97,7 @@ public class PickupTests
     {
         var (l, holder) = Level();
         using var _ = l;
-        var burst = PickupContent.KiBurst(8);
+        var burst = PickupContent.KiBurst(holder.Scene!.Runtime.Assets, 8);
         burst.Transform.SetParent(holder.Transform, false);
         var device = (NullAudioDevice)l.G.Runtime.GetSystem<AudioSystem>()!.Device;
         int before = device.History.Count(v => v.Name == "BubbleBlast");

@@ -42,7 +42,7 @@ public class SkillBookTests
         m.Data.MarkSkillFound("Laser");
         m.Data.SetSkillLevel("Laser", 2);
         Assert.True(m.Host.Tap("SkillBookButton"));
-        int all = SkillPages.All.Count;
+        int all = SkillPages.All(m.Host.Runtime.Assets).Count;
         Assert.Equal(Content.Skills.SkillBook.All.Count, all);
         Assert.Equal($"已发现 2 / {all} · 还有 {all - 2} 个未发现", m.Host.TextOf("MenuSkillBook/Count"));
         Assert.Equal("激光", m.Host.TextOf("Found_CBA/Name"));
@@ -52,7 +52,7 @@ public class SkillBookTests
         Assert.True(m.Host.IsShown("Found_ABC/Picture"));
         var grid = Engine.UI.UISystem.Install().FindElement("MenuSkillBook/Grid")!;
         Assert.Equal(all - 2, grid.Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Locked_", StringComparison.Ordinal)));
-        Assert.Equal("？？？", m.Host.TextOf("Locked_" + SkillPages.All.First(p => p.skill == "Paralysis").code + "/Name"));
+        Assert.Equal("？？？", m.Host.TextOf("Locked_" + SkillPages.All(m.Host.Runtime.Assets).First(p => p.skill == "Paralysis").code + "/Name"));
 
         // Back, play, and the book is gone with home.
         Assert.True(m.Host.Tap("SkillBookBackButton"));

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Actors.Allies;
 
 /// <summary>Keeps its object on <see cref="source"/>'s position (its own rotation is left alone).</summary>

@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Actors.Allies;
 
 using Mudra.Game.Core;

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Actors.Allies;
 
 using Mudra.Game.Core;

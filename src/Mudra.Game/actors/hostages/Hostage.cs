@@ -1,11 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Tweening;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Actors.Hostages;
 
 using Mudra.Game.Actors.Allies;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Mudra.Engine;
 
 namespace Mudra.Game.Channel.Sdk;
 

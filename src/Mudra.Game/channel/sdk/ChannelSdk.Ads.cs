@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>What the local SDK knows of one ad position: whether an ad is loaded and whether it shows.</summary>

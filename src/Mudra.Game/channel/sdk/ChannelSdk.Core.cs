@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Channel.Sdk;
 
 public sealed partial class ChannelSdk

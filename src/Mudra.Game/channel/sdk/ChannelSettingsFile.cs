@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Mudra.Engine;
 
 namespace Mudra.Game.Channel.Sdk;
 
@@ -16,7 +15,7 @@ namespace Mudra.Game.Channel.Sdk;
 /// </summary>
 public static class ChannelSettingsFile
 {
-    static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         WriteIndented = true,

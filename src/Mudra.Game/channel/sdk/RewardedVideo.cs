@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Channel.Sdk;
 
 /// <summary>Result codes of a rewarded video, as the channel reports them.</summary>

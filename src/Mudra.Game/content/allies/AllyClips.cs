@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mudra.Engine.Animation;
-using Mudra.Game.Content.Art;
 using H = Mudra.Game.Content.Art.HumanoidPaths;
 using Q = Mudra.Game.Content.Art.QuadPaths;
 

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Allies;
@@ -23,19 +17,19 @@ public static class AllyContent
     public const float DartMass = 2.5f;
     public const float DartLifetime = 2f;
 
-    static readonly (string name, Func<SceneObject> build)[] Allies =
+    static readonly (string name, Func<AssetCatalogue, SceneObject> build)[] Allies =
     [
-        ("Dog", () => Animal(AllyArt.Dog(), Animals.Dog, new Vector3(0.5f, 0.8f, 1f))),
-        ("Bear", () => Animal(AllyArt.Bear(), Animals.Bear, new Vector3(1f, 1.5f, 1.6f))),
+        ("Dog", _ => Animal(AllyArt.Dog(), Animals.Dog, new Vector3(0.5f, 0.8f, 1f))),
+        ("Bear", _ => Animal(AllyArt.Bear(), Animals.Bear, new Vector3(1f, 1.5f, 1.6f))),
         ("Turkey", Turkey),
-        ("Monkey", Monkey),
-        ("MonkeyProjectile", Dart),
+        ("Monkey", _ => Monkey()),
+        ("MonkeyProjectile", _ => Dart()),
         ("Moskito", Mosquito),
     ];
 
     public static void Register(AssetCatalogue assets)
     {
-        foreach (var (name, build) in Allies) assets.Register(AllyPath(name), new Template(name, build));
+        foreach (var (name, build) in Allies) assets.Register(AllyPath(name), new Template(name, () => build(assets)));
         assets.Register(EffectPath("CoinEffect"), LevelContent.Effect("CoinEffect", EffectArt.CoinBurst));
         assets.Register(EffectPath("TNTExplosion"), LevelContent.Effect("TNTExplosion", () => EffectArt.Explosion(1.4f)));
     }
@@ -74,7 +68,7 @@ public static class AllyContent
         box.Center = new Vector3(0, size.Y / 2f, 0);
     }
 
-    static SceneObject Turkey()
+    static SceneObject Turkey(AssetCatalogue assets)
     {
         var root = AllyArt.Turkey();
         Animal(root, Animals.Turkey, new Vector3(0.7f, 1.3f, 0.9f));
@@ -85,7 +79,7 @@ public static class AllyContent
         hull.Radius = 0.25f;
         var tnt = charge.AddComponent<TNT>();
         tnt.unbreakable = true;
-        tnt.explosion = Runtime.Current.Assets.Load(EffectPath("TNTExplosion"));
+        tnt.explosion = assets.Load(EffectPath("TNTExplosion"));
         return root;
     }
 
@@ -116,7 +110,7 @@ public static class AllyContent
         return o;
     }
 
-    static SceneObject Mosquito()
+    static SceneObject Mosquito(AssetCatalogue assets)
     {
         var figure = AllyArt.Mosquito();
         var root = figure.Root;
@@ -130,7 +124,7 @@ public static class AllyContent
         trigger.Center = new Vector3(0, 1.6f, -0.1f);
         root.AddComponent<Animator>().Controller = AllyClips.Mosquito;
         var moskito = root.AddComponent<Moskito>();
-        moskito.coin = Runtime.Current.Assets.Load(PickupContent.CoinPath);
+        moskito.coin = assets.Load(PickupContent.CoinPath);
         moskito.particles = figure.Particles;
         return root;
     }

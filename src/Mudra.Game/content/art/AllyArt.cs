@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Art;
 
 /// <summary>Paths of the allies' anchors from their roots.</summary>

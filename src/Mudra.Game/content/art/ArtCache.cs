@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Mudra.Engine.Rendering;
 
 namespace Mudra.Game.Content.Art;
 

@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Content.Art;
 
 using Mudra.Game.Content.Skills;

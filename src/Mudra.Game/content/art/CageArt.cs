@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Art;
 
 /// <summary>The cage and the objects its fields point at: the front door (hinged at its right edge, turning it

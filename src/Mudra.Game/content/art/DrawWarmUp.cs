@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Art;
 
 using Mudra.Game.Effects.Field;
@@ -37,9 +33,9 @@ public static class DrawWarmUp
             i++;
         }
         // The heat wave bends what lies behind it: its first frame also makes the copy of the screen.
-        if (Runtime.Current.Assets.Load(HeatWave) is { } wave)
+        if (scene.Runtime.Assets.Load(HeatWave) is { } wave)
         {
-            var bend = Runtime.Current.Instantiate(wave, new Vector3(0, 0, 6f), Quaternion.Identity, root.Transform);
+            var bend = scene.Runtime.Instantiate(wave, new Vector3(0, 0, 6f), Quaternion.Identity, root.Transform);
             // Full size at once, and no end within the shelf's few frames.
             if (bend?.GetComponent<Firewave>() is { } fw) { fw.m_StartScale = fw.m_EndScale; fw.m_Duration = 60f; }
         }

@@ -1,7 +1,5 @@
 using System.Collections.Immutable;
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using Mudra.Engine.Rendering;
 
 namespace Mudra.Game.Content.Art;
 

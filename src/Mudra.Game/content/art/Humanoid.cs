@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Art;
 
 /// <summary>Dimensions of a standing two-legged figure: feet at the origin, facing +Z, +X to its right.</summary>

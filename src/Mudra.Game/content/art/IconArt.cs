@@ -1,6 +1,4 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
+using Sprite = Mudra.Engine.Rendering.Sprite;
 
 namespace Mudra.Game.Content.Art;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Art;
 
 /// <summary>A breakable prop: its root, the intact model, and the first child that holds the fragments

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Art;
 
 /// <summary>Dimensions of a four-legged animal: feet at the origin, facing +Z.</summary>

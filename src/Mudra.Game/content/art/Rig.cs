@@ -1,7 +1,4 @@
 using System.Collections.Immutable;
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
 
 namespace Mudra.Game.Content.Art;
 

@@ -1,11 +1,6 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
 using static Mudra.Game.Effects.SkillInfos;
 
 namespace Mudra.Game.Content.Art;
-
-using Mudra.Game.Effects;
 
 /// <summary>
 /// The upgrade shop's picture of a skill at a level: a round badge in the skill's colour with the skill's emblem

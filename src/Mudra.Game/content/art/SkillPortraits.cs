@@ -1,12 +1,9 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Rendering;
+using Sprite = Mudra.Engine.Rendering.Sprite;
 using static Mudra.Game.Effects.SkillInfos;
 
 namespace Mudra.Game.Content.Art;
 
 using Mudra.Game.Content.Skills;
-using Mudra.Game.Effects;
 using Mudra.Game.Ui.Skillbook;
 
 /// <summary>

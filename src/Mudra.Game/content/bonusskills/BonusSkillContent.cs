@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
 using static Mudra.Game.Effects.SkillInfos;
 
@@ -43,7 +39,7 @@ public static class BonusSkillContent
         assets.Register("BonusSkills/TombPuff", Template.Of("TombPuff", TombPuff));
         assets.Register(SkillPath(Skills.EdoTensei), Template.Of("Skill3", o => Tomb(o, assets.Load("BonusSkills/TombPuff"))));
         assets.Register(SkillPath(Skills.Chains), Template.Of("Skill4", ChainsLook));
-        var fighter = EnemyTemplates.Build(FighterKind);
+        var fighter = EnemyTemplates.Build(assets, FighterKind);
         assets.Register("BonusSkills/" + Fighter, new Template(Fighter, () => RaisedFighter(fighter)));
     }
 

@@ -1,5 +1,4 @@
-using Mudra.Engine;
-using Mudra.Engine.UI;
+using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Content.Hongbao;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.UI;
 using Mudra.Game.Hongbao;
+using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Content.Hongbao;
 

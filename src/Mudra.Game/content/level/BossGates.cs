@@ -1,5 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Level;

@@ -1,9 +1,4 @@
-using Mudra.Engine;
-using Art = Mudra.Game.Content.Art;
-
 namespace Mudra.Game.Content.Level;
-
-using Mudra.Game.Content.Art;
 
 /// <summary>What a foe does besides walking at the ninja.</summary>
 public enum FoeRole { Plain, Boss, Bomber, Ninja }

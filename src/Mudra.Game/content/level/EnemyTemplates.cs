@@ -1,9 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Level;
@@ -20,9 +14,9 @@ public static class EnemyTemplates
     /// <summary>Enough mass that the bump's push throws the figure a few metres back, not across the map.</summary>
     public const float BodyMass = 500f;
 
-    public static Template Build(EnemyKind kind) => new(kind.TemplateName, () => Create(kind));
+    public static Template Build(AssetCatalogue assets, EnemyKind kind) => new(kind.TemplateName, () => Create(assets, kind));
 
-    static SceneObject Create(EnemyKind kind)
+    static SceneObject Create(AssetCatalogue assets, EnemyKind kind)
     {
         var figure = EnemyArt.Create(kind.Look);
         var root = figure.Root;
@@ -74,7 +68,7 @@ public static class EnemyTemplates
         enemy.Mutation = figure.Mutation;
         enemy.eatingPoints = figure.EatingPoints;
         enemy.mount = figure.Mount;
-        FoeRoles.Dress(kind, figure, enemy);
+        FoeRoles.Dress(assets, kind, figure, enemy);
         return root;
     }
 

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-using Mudra.Engine.UI;
 using Sprite = Mudra.Engine.UI.Sprite;
 using Mudra.Game.Content.Art;
 using H = Mudra.Game.Content.Art.HumanoidPaths;
@@ -26,7 +20,7 @@ public static class FoeRoles
     /// <summary>Where the copies of a ninja appear: to its sides, a little ahead.</summary>
     public static readonly Vector3[] CloneSpots = [new(-1.6f, 0, 0.4f), new(1.6f, 0, 0.4f)];
 
-    public static void Dress(EnemyKind kind, EnemyFigure figure, Enemy enemy)
+    public static void Dress(AssetCatalogue assets, EnemyKind kind, EnemyFigure figure, Enemy enemy)
     {
         var root = figure.Root;
         if (kind.Size != 1f) Resize(root, enemy, kind.Size);
@@ -34,7 +28,7 @@ public static class FoeRoles
         switch (kind.Role)
         {
             case FoeRole.Boss: Boss(kind, figure, (EnemyBoss)enemy); break;
-            case FoeRole.Bomber: Bomber(root); break;
+            case FoeRole.Bomber: Bomber(assets, root); break;
             case FoeRole.Ninja: Ninja(kind, root); break;
         }
     }
@@ -131,7 +125,7 @@ public static class FoeRoles
     }
 
     // ---- bomber -------------------------------------------------------------------------------------
-    static void Bomber(SceneObject root)
+    static void Bomber(AssetCatalogue assets, SceneObject root)
     {
         var hand = root.Transform.Find(H.HandR)?.SceneObject ?? root;
         // Two more bombs strapped to the back tell a bomber from a bandit at a glance.
@@ -142,13 +136,13 @@ public static class FoeRoles
         held.Transform.LocalPosition = new Vector3(0, -0.12f, 0.05f);
         var bomber = root.AddComponent<Bomber>();
         bomber._pfToThrow = held;
-        bomber.bomb = Runtime.Current.Assets.Load(BombPath);
+        bomber.bomb = assets.Load(BombPath);
         bomber.delay = BOMBER_DELAY;
         bomber.fireRate = BOMBER_FIRE_RATE;
     }
 
     /// <summary>The thrown bomb: a lit black ball with its charge, solid once it leaves the hand.</summary>
-    public static Template BombTemplate() => new("Bomb", () =>
+    public static Template BombTemplate(AssetCatalogue assets) => new("Bomb", () =>
     {
         var root = new SceneObject("Bomb");
         BombLook(root, "Model");
@@ -160,7 +154,7 @@ public static class FoeRoles
         box.Size = new Vector3(0.5f);
         var tnt = root.AddComponent<TNT>();
         tnt.radius = 3f;
-        tnt.explosion = Runtime.Current.Assets.Load("Effects/BombExplosion");
+        tnt.explosion = assets.Load("Effects/BombExplosion");
         return root;
     });
 

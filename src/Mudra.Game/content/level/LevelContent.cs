@@ -1,4 +1,3 @@
-using Mudra.Engine;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Level;
@@ -16,9 +15,9 @@ public static class LevelContent
 
     public static void Register(AssetCatalogue assets)
     {
-        foreach (var kind in EnemyKinds.All) assets.Register(EnemyPath(kind), EnemyTemplates.Build(kind));
+        foreach (var kind in EnemyKinds.All) assets.Register(EnemyPath(kind), EnemyTemplates.Build(assets, kind));
         assets.Register("Effects/Skeleton", new Template("Skeleton", SkeletonArt.Build));
-        assets.Register(FoeRoles.BombPath, FoeRoles.BombTemplate());
+        assets.Register(FoeRoles.BombPath, FoeRoles.BombTemplate(assets));
         foreach (var (name, build) in Effects) assets.Register("Effects/" + name, Effect(name, build));
     }
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Level;
@@ -55,14 +51,15 @@ public static class MapBuilder
     /// <summary>Ki orbs a cleared step lets go: a full gauge takes 20 Ki, two steps.</summary>
     public const int KiOrbsPerStep = 10;
 
-    public static Template Build(string name, MapTheme theme, float speedFactor, int seed, params StepPlan[] steps)
-        => Build(name, theme, speedFactor, seed, 0, steps);
+    /// <summary>A map whose templates (foes, props, pickups) come from <paramref name="assets"/>.</summary>
+    public static Template Build(AssetCatalogue assets, string name, MapTheme theme, float speedFactor, int seed, params StepPlan[] steps)
+        => Build(assets, name, theme, speedFactor, seed, 0, steps);
 
     /// <summary>A map whose foes carry <paramref name="coins"/> coins between them (see <see cref="CoinPayout"/>).</summary>
-    public static Template Build(string name, MapTheme theme, float speedFactor, int seed, int coins, params StepPlan[] steps)
-        => new(name, () => Create(name, theme, speedFactor, seed, coins, steps));
+    public static Template Build(AssetCatalogue assets, string name, MapTheme theme, float speedFactor, int seed, int coins, params StepPlan[] steps)
+        => new(name, () => Create(assets, name, theme, speedFactor, seed, coins, steps));
 
-    static SceneObject Create(string name, MapTheme theme, float speedFactor, int seed, int coins, StepPlan[] plans)
+    static SceneObject Create(AssetCatalogue assets, string name, MapTheme theme, float speedFactor, int seed, int coins, StepPlan[] plans)
     {
         int foes = plans.Sum(p => p.Foes.Length), foeIndex = 0;
         var figure = MapArt.Map(theme, plans.Length, seed);
@@ -88,7 +85,7 @@ public static class MapBuilder
             solid.Size = size;
 
             // Ki held by the ground, let go when the step is cleared (only while the ultimate switch is on).
-            var ki = PickupContent.KiBurst(KiOrbsPerStep);
+            var ki = PickupContent.KiBurst(assets, KiOrbsPerStep);
             ki.Transform.SetParent(ground.Transform, worldPositionStays: false);
             ki.Transform.LocalPosition = new Vector3(0, 1f, 0);
             var plan = plans[i];
@@ -106,15 +103,15 @@ public static class MapBuilder
                 // Facing the start marker, that is back along the step.
                 generator.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
                 var g = generator.AddComponent<GenerateEnemy>();
-                g.enemy = Runtime.Current.Assets.Load(LevelContent.EnemyPath(foe.Kind));
+                g.enemy = assets.Load(LevelContent.EnemyPath(foe.Kind));
                 g.hasArmor = foe.Armour && EnemyTemplates.CanWearArmour(foe.Kind);
                 g.agentSpeed = speedFactor == 1f ? -1f : foe.Kind.Speed * speedFactor;
                 // The foe's share of the map's coins goes with it (the generator retires under the foe).
                 int share = CoinPayout.Share(coins, foes, foeIndex++);
-                if (share > 0) PickupContent.CoinBurst(share).Transform.SetParent(generator.Transform, false);
+                if (share > 0) PickupContent.CoinBurst(assets, share).Transform.SetParent(generator.Transform, false);
                 guards.Add(generator);
             }
-            foreach (var prop in plan.Props) PropPlacer.Place(step, prop, guards);
+            foreach (var prop in plan.Props) PropPlacer.Place(assets, step, prop, guards);
             guards.Clear();
         }
         return root;

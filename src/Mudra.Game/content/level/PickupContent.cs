@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Physics;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Level;
@@ -36,23 +33,23 @@ public static class PickupContent
     }
 
     /// <summary>A coin burst of <paramref name="coins"/> coins, switched off until its holder opens.</summary>
-    public static SceneObject CoinBurst(int coins)
+    public static SceneObject CoinBurst(AssetCatalogue assets, int coins)
     {
         var o = new SceneObject("CoinGenerator");
         var g = o.AddComponent<CoinGenerator>();
         g.nbCoins = coins;
-        g.coin = Runtime.Current.Assets.Load(CoinPath);
+        g.coin = assets.Load(CoinPath);
         o.SetActive(false);
         return o;
     }
 
     /// <summary>A burst of <paramref name="orbs"/> Ki orbs, switched off until its holder opens.</summary>
-    public static SceneObject KiBurst(int orbs)
+    public static SceneObject KiBurst(AssetCatalogue assets, int orbs)
     {
         var o = new SceneObject("KiGenerator");
         var g = o.AddComponent<KiGenerator>();
         g.nbKi = orbs;
-        g.BallEnergy = Runtime.Current.Assets.Load(OrbPath);
+        g.BallEnergy = assets.Load(OrbPath);
         o.SetActive(false);
         return o;
     }

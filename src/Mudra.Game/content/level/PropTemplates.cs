@@ -1,10 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-using Mudra.Engine.UI;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Level;
@@ -43,13 +36,13 @@ public static class PropTemplates
             root.GetComponent<DestructibleObjet>()!.tntOnly = true;
             return root;
         }));
-        assets.Register(PathOf(Barrel), new Template(Barrel, BuildBarrel));
-        assets.Register(PathOf(Box), new Template(Box, BuildBox));
+        assets.Register(PathOf(Barrel), new Template(Barrel, () => BuildBarrel(assets)));
+        assets.Register(PathOf(Box), new Template(Box, () => BuildBox(assets)));
         assets.Register(PathOf(Tnt), new Template(Tnt, () => BuildTnt(assets)));
         assets.Register(PathOf(Spike), new Template(Spike, BuildSpike));
         assets.Register(PathOf(Button), new Template(Button, BuildButton));
         assets.Register(PathOf(Door), new Template(Door, BuildDoor));
-        var ally = EnemyTemplates.Build(Villager);
+        var ally = EnemyTemplates.Build(assets, Villager);
         assets.Register(LevelContent.EnemyPath(Villager), new Template(Villager.TemplateName, () => CagedAlly(ally)));
         assets.Register(PathOf(Hostage), new Template(Hostage, BuildHostage));
         for (int n = 1; n <= 3; n++)
@@ -80,23 +73,23 @@ public static class PropTemplates
         return root;
     }
 
-    static SceneObject BuildBarrel()
+    static SceneObject BuildBarrel(AssetCatalogue assets)
     {
         var figure = PropArt.Barrel();
         var root = Breakable(figure, new Vector3(0.95f, 1.2f, 0.95f));
         var coin = root.Transform.Find("CoinBarrel")!.SceneObject;
-        Holding(Breakable(Variant(coin), new Vector3(0.95f, 1.2f, 0.95f)), PickupContent.CoinBurst(CoinBarrelCoins));
+        Holding(Breakable(Variant(coin), new Vector3(0.95f, 1.2f, 0.95f)), PickupContent.CoinBurst(assets, CoinBarrelCoins));
         root.AddComponent<Barrel>().coinBarrel = coin;
         return root;
     }
 
-    static SceneObject BuildBox()
+    static SceneObject BuildBox(AssetCatalogue assets)
     {
         var root = Breakable(PropArt.Box(), new Vector3(0.9f));
         var coin = root.Transform.Find("CoinBox")!.SceneObject;
         var ki = root.Transform.Find("KiBox")!.SceneObject;
-        Holding(Breakable(Variant(coin), new Vector3(0.9f)), PickupContent.CoinBurst(CoinBoxCoins));
-        Holding(Breakable(Variant(ki), new Vector3(0.9f)), PickupContent.KiBurst(KiBoxOrbs));
+        Holding(Breakable(Variant(coin), new Vector3(0.9f)), PickupContent.CoinBurst(assets, CoinBoxCoins));
+        Holding(Breakable(Variant(ki), new Vector3(0.9f)), PickupContent.KiBurst(assets, KiBoxOrbs));
         var b = root.AddComponent<Box>();
         b.coinBox = coin;
         b.kiBox = ki;

@@ -2,8 +2,6 @@ using System.Globalization;
 
 namespace Mudra.Game.Content.Level;
 
-using Mudra.Game.Content.Art;
-
 /// <summary>
 /// A step written as a line of tokens, as the map catalogue writes its steps.
 /// <list type="bullet">

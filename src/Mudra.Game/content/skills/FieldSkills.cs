@@ -1,8 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
 using Mudra.Game.Content.Art;
 using static Mudra.Game.Effects.SkillInfos;
 

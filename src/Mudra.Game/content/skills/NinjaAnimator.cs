@@ -1,11 +1,8 @@
-using System.Numerics;
-using Mudra.Engine.Animation;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Skills;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Sounds;
 
 /// <summary>
 /// The ninja's animation controller, shared by every skin: idle, one hand sign per letter, one clip per

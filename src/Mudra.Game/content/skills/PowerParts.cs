@@ -1,7 +1,3 @@
-using Mudra.Engine.Animation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Skills;
 
 using Mudra.Game.Effects;

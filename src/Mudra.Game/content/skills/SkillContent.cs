@@ -1,12 +1,7 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
 using static Mudra.Game.Effects.SkillInfos;
 
 namespace Mudra.Game.Content.Skills;
 
-using Mudra.Game.Content.Art;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 

@@ -1,13 +1,8 @@
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Audio;
-using Mudra.Engine.Rendering;
 using static Mudra.Game.Effects.SkillInfos;
 
 namespace Mudra.Game.Content.Skills;
 
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 
 /// <summary>How a skill acts, which also says where its look is shown on the contact sheets: it flies, it
 /// lies on the field, it acts on a whole step (or summons), or it is its power object.</summary>

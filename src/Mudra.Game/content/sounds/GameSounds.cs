@@ -1,5 +1,3 @@
-using Mudra.Engine.Audio;
-
 namespace Mudra.Game.Content.Sounds;
 
 /// <summary>

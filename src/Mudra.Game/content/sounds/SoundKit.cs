@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Audio;
-
 namespace Mudra.Game.Content.Sounds;
 
 /// <summary>A layered sound under construction: voices placed in time.</summary>

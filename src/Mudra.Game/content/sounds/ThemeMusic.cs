@@ -1,4 +1,3 @@
-using Mudra.Engine.Audio;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
 namespace Mudra.Game.Content.Sounds;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-
 namespace Mudra.Game.Effects.Area;
 
 /// <summary>Keeps an effect over a figure without becoming its child: the effect stays where it was

@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-
 namespace Mudra.Game.Effects.Bonusskills;
 
 using Mudra.Game.Actors;

@@ -1,13 +1,7 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Effects.Field;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Core;
-using Mudra.Game.Level;
 
 /// <summary>
 /// Pulls the figures and loose props around it towards its centre, where its own trigger shatters them.

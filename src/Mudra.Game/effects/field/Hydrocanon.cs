@@ -1,5 +1,3 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Effects.Field;
 
 using Mudra.Game.Core;

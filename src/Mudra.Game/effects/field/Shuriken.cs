@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-
 namespace Mudra.Game.Effects.Field;
 
 using Mudra.Game.Actors;

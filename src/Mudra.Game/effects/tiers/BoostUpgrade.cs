@@ -1,5 +1,3 @@
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Effects.Tiers;
 
 using Mudra.Game.Core;

@@ -1,6 +1,3 @@
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Effects.Tiers;
 
 using Mudra.Game.Core;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-
 namespace Mudra.Game.Level.Pickups;
 
 using Mudra.Game.Core;

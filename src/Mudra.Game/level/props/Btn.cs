@@ -1,9 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Level.Props;
 
 using Mudra.Game.Core;

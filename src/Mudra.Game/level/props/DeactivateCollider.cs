@@ -1,5 +1,3 @@
-using Mudra.Engine.Physics;
-
 namespace Mudra.Game.Level.Props;
 
 using Mudra.Game.Core;

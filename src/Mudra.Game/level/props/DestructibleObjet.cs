@@ -1,10 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Level.Props;
 
 using Mudra.Game.Actors.Hostages;

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Navigation;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Level.Props;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
 
 /// <summary>Double doors (children 0 and 1 are the leaves) that swing open once, bouncing; while shut they

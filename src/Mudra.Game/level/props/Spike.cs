@@ -1,7 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Tweening;
-
 namespace Mudra.Game.Level.Props;
 
 using Mudra.Game.Core;

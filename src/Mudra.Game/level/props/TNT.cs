@@ -1,11 +1,5 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Animation;
-using Mudra.Engine.Physics;
-
 namespace Mudra.Game.Level.Props;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Core;

@@ -1,8 +1,5 @@
-using Mudra.Engine;
-
 namespace Mudra.Game.Ui.Bonus;
 
-using Mudra.Game.Casting;
 using Mudra.Game.Core;
 
 /// <summary>Applies the held bonuses when play starts: the special-skill buttons of the HUD and the allies.</summary>

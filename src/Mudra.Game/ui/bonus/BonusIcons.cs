@@ -1,4 +1,4 @@
-using Mudra.Engine.UI;
+using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Bonus;
 

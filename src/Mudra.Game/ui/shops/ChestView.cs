@@ -1,8 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Ui.Shops;
 
 /// <summary>What the chest's builder hands the chest: its scrolls, the preview, the way out and the balance.</summary>

@@ -1,8 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.Tweening;
-using Mudra.Engine.UI;
 
 namespace Mudra.Game.Ui.Shops;
 

@@ -1,6 +1,3 @@
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Ui.Shops;
 
 using Mudra.Game.Core;

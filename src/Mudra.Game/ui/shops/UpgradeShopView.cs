@@ -1,6 +1,4 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.UI;
+using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Shops;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.UI;
-
 namespace Mudra.Game.Ui.Skillbook;
 
 using Mudra.Game.Core;
@@ -44,7 +40,7 @@ public sealed class CastNamePopup : KVBehaviour
     public void Show(string skill)
     {
         bool first = DATAMANAGER?.MarkSkillFound(skill) ?? false;
-        if (SkillPages.Of(skill) is not { } page || label == null) return;
+        if (SkillPages.Of(Runtime.Assets, skill) is not { } page || label == null) return;
         label.Value = page.title;
         label.OutlineColor = Color.Lerp(page.color, Color.Black, 0.45f);
         firstTime?.SceneObject.SetActive(first);

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
-using Mudra.Engine;
-using Mudra.Engine.UI;
+using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Skillbook;
 
@@ -62,7 +60,7 @@ public class MenuSkillBook : AMenu, IMinimalMenu
     {
         if (_grid == null) return;
         foreach (var old in _grid.Children.ToArray()) { old.SceneObject.SetActive(false); Destroy(old.SceneObject); }
-        var pages = SkillPages.All;
+        var pages = SkillPages.All(Runtime.Assets);
         var data = DATAMANAGER;
         int found = 0;
         for (int i = 0; i < pages.Count; i++)

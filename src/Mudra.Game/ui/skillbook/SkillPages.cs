@@ -1,5 +1,4 @@
-using Mudra.Engine;
-using Mudra.Engine.UI;
+using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Skillbook;
 
@@ -17,11 +16,12 @@ public static class SkillPages
 
     public static string PicturePath(string skill) => "Icons/Skill/" + skill;
 
-    public static IReadOnlyList<SkillPage> All => Runtime.CurrentOrNull?.Assets.LoadObject<SkillPage[]>(AssetPath, quiet: true) ?? [];
+    /// <summary>The codes registered in <paramref name="assets"/>, none when the content registered none.</summary>
+    public static IReadOnlyList<SkillPage> All(AssetCatalogue assets) => assets.LoadObject<SkillPage[]>(AssetPath, quiet: true) ?? [];
 
-    public static SkillPage? Of(string skill)
+    public static SkillPage? Of(AssetCatalogue assets, string skill)
     {
-        foreach (var page in All) if (page.skill == skill) return page;
+        foreach (var page in All(assets)) if (page.skill == skill) return page;
         return null;
     }
 

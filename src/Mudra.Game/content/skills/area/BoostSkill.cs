@@ -1,10 +1,8 @@
-using Mudra.Engine.Audio;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Sounds;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
 

@@ -1,7 +1,6 @@
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Area;
 

@@ -1,11 +1,8 @@
-using Mudra.Engine.Audio;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Art;
-using Mudra.Game.Content.Sounds;
 using Mudra.Game.Effects;
 
 /// <summary>"BDA": a queen bug (more at higher levels) hunting the foes of the step.</summary>

@@ -1,10 +1,6 @@
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;

@@ -1,11 +1,8 @@
-using Mudra.Engine.Audio;
-using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Sounds;
 using Mudra.Game.Effects;
 
 /// <summary>"ACB": every foe of the step stands still in crackling lightning, longer at each level.</summary>

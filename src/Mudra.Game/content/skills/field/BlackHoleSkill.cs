@@ -1,11 +1,6 @@
-using Mudra.Engine.Audio;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Skills.Field;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Art;
-using Mudra.Game.Content.Sounds;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;

@@ -1,9 +1,6 @@
-using Mudra.Engine.Physics;
-
 namespace Mudra.Game.Content.Skills.Field;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;

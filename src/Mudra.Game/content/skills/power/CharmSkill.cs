@@ -1,12 +1,8 @@
-using Mudra.Engine.Audio;
-using Mudra.Engine.Rendering;
 using static Mudra.Game.Content.Sounds.SoundKit;
 
 namespace Mudra.Game.Content.Skills.Power;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Art;
-using Mudra.Game.Content.Sounds;
 using Mudra.Game.Effects;
 
 /// <summary>"CDB": a pink wave rolling out from the hands, widening as it goes, that turns the foes it

@@ -1,9 +1,6 @@
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Skills.Power;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
 

@@ -1,11 +1,6 @@
-using Mudra.Engine.Audio;
-using Mudra.Engine.Physics;
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Skills.Power;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Sounds;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
 

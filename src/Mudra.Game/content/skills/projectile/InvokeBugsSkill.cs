@@ -1,9 +1,6 @@
-using Mudra.Engine.Rendering;
-
 namespace Mudra.Game.Content.Skills.Projectile;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 

@@ -1,5 +1,4 @@
-using System.Numerics;
-using Mudra.Desktop.Rendering;
+using Mudra.Desktop;
 using Mudra.Engine;
 using Mudra.Engine.Rendering;
 using Mudra.Engine.UI;
@@ -9,17 +8,24 @@ using UISprite = Mudra.Engine.UI.Sprite;
 using EColor = Mudra.Engine.Color;
 using Material = Mudra.Engine.Rendering.Material;
 
-namespace Mudra.Desktop.RenderBench;
+namespace Mudra.RenderBench;
 
 /// <summary>The rendering benchmark: 300 lit meshes, 2,000 live particles and a full screen of panels
-/// and texts, drawn for a fixed number of frames; prints the frame-time figures.</summary>
-static class BenchScene
+/// and texts, drawn for a fixed number of frames after a warm-up; prints the frame-time figures.</summary>
+sealed class BenchScene : HostedScene
 {
-    public const string Name = "RenderBench";
+    const int WarmUpFrames = 30, MeasuredFrames = 600;
+
+    public override string Name => "RenderBench";
 
     static readonly string Skip = Environment.GetEnvironmentVariable("MUDRA_BENCH_SKIP") ?? "";
 
-    public static void Build(Scene scene)
+    readonly List<double> _frameMs = new(MeasuredFrames), _workMs = new(MeasuredFrames);
+    double _stepMs, _sceneSubmitMs, _uiSubmitMs;
+    int _gen0;
+    long _allocated;
+
+    public override void Build(Scene scene)
     {
         var camObj = scene.CreateObject("Main Camera");
         camObj.Tag = "MainCamera";
@@ -60,7 +66,7 @@ static class BenchScene
         }
     }
 
-    public static IEnumerable<string> Texts => Labels.Append("金币 3250   第 12 关   ★★★");
+    public override IEnumerable<string> Texts => Labels.Append("金币 3250   第 12 关   ★★★");
 
     static readonly string[] Labels = ["第 12 关", "金币 3250", "火遁 · 豪火球", "雷遁 · 千鸟", "水遁 · 水龙弹", "风遁 · 螺旋", "土遁 · 土流壁", "开始", "商店", "设置"];
 
@@ -125,16 +131,31 @@ static class BenchScene
         }
     }
 
-    public static void Report(List<double> frameMs, List<double> workMs, ScenePainter painter, RenderWorld world, int w, int h)
+    /// <summary>Frames after the warm-up are measured; the garbage is counted from the first of them.</summary>
+    public override bool Frame(in HostedFrame f)
     {
-        if (frameMs.Count == 0) return;
-        var sorted = frameMs.Order().ToArray();
-        double mean = frameMs.Average(), median = sorted[sorted.Length / 2], p95 = sorted[(int)(sorted.Length * 0.95)];
+        if (f.Number == WarmUpFrames + 1) { _gen0 = GC.CollectionCount(0); _allocated = GC.GetAllocatedBytesForCurrentThread(); }
+        if (f.Number > WarmUpFrames)
+        {
+            _frameMs.Add(f.FrameMs); _workMs.Add(f.WorkMs);
+            _stepMs += f.StepMs; _sceneSubmitMs += f.SceneSubmitMs; _uiSubmitMs += f.UiSubmitMs;
+        }
+        return f.Number < WarmUpFrames + MeasuredFrames;
+    }
+
+    public override void Finish(in HostedPaint paint)
+    {
+        if (_frameMs.Count == 0) return;
+        var sorted = _frameMs.Order().ToArray();
+        double mean = _frameMs.Average(), median = sorted[sorted.Length / 2], p95 = sorted[(int)(sorted.Length * 0.95)];
         int particles = 0, vertices = 0, triangles = 0;
-        foreach (var p in world.Particles.Items) particles += p.ParticleCount;
-        foreach (var m in world.Meshes.Items) if (m.Mesh is { } mesh) { vertices += mesh.VertexCount; triangles += mesh.TriangleCount; }
-        Console.WriteLine($"render bench {w}x{h}: {frameMs.Count} frames, mean {mean:0.00} ms, median {median:0.00} ms, p95 {p95:0.00} ms, max {sorted[^1]:0.00} ms (work before the buffer swap: mean {workMs.Average():0.00} ms); " +
-            $"{painter.MeshesDrawn} meshes drawn of {world.Meshes.Count} ({vertices} vertices, {triangles} triangles), {particles} particles, {painter.DrawCalls} draw calls");
+        foreach (var p in paint.World.Particles.Items) particles += p.ParticleCount;
+        foreach (var m in paint.World.Meshes.Items) if (m.Mesh is { } mesh) { vertices += mesh.VertexCount; triangles += mesh.TriangleCount; }
+        Console.WriteLine($"render bench {paint.Width}x{paint.Height}: {_frameMs.Count} frames, mean {mean:0.00} ms, median {median:0.00} ms, p95 {p95:0.00} ms, max {sorted[^1]:0.00} ms (work before the buffer swap: mean {_workMs.Average():0.00} ms); " +
+            $"{paint.MeshesDrawn} meshes drawn of {paint.World.Meshes.Count} ({vertices} vertices, {triangles} triangles), {particles} particles, {paint.DrawCalls} draw calls");
+        int n = _frameMs.Count;
+        Console.WriteLine($"  steady frames: {GC.CollectionCount(0) - _gen0} gen-0 collections, {(GC.GetAllocatedBytesForCurrentThread() - _allocated) / n} bytes allocated per frame on the frame thread");
+        Console.WriteLine($"  per frame: step {_stepMs / n:0.00} ms, scene submit {_sceneSubmitMs / n:0.00} ms, UI submit {_uiSubmitMs / n:0.00} ms; the rest of the frame is GL finishing and the buffer swap");
     }
 }
 
