@@ -15,7 +15,7 @@ public sealed class Loading : Component
 
     int _next, _updates;
     bool _done;
-    float _waited, _shown;
+    float _waited;
 
     /// <summary>Share of the start-up work done, 0 to 1.</summary>
     public float Progress { get; private set; }
@@ -52,11 +52,8 @@ public sealed class Loading : Component
             }
         }
         Progress = steps.Count == 0 ? 1f : (_next + waiting) / steps.Count;
-        // The bar eases towards the progress rather than jumping a step at a time.
-        _shown += (Progress - _shown) * (1f - MathF.Exp(-8f * Runtime.Clock.UnscaledDeltaTime));
-        if (Progress >= 1f) _shown = 1f;
-        if (progressBar != null) progressBar.FillAmount = _shown;
-        if (progressText != null) progressText.Value = "加载中… " + (int)MathF.Round(_shown * 100f) + "%";
+        if (progressBar != null) progressBar.FillAmount = Progress;
+        if (progressText != null) progressText.Value = "加载中… " + (int)MathF.Round(Progress * 100f) + "%";
         // The loading screen is drawn at least once before the game scene is built (a few hundred
         // milliseconds of meshes and templates), so the window shows something at once.
         if (_next < steps.Count || ++_updates < 2) return;
