@@ -22,6 +22,7 @@ static class Boot
             DataDir = dataDir,
             Seed = o.Seed,
             Headless = o.Headless,
+            Unseen = o.Headless,
             FixedDeltaTime = 0.02f,
         });
         Log.Info(BootLine(o, dataDir));
@@ -85,7 +86,7 @@ static class Boot
     public static void ShowLoadingScene(Runtime runtime, LaunchOptions o)
     {
         ApplyOptions(runtime, o);
-        Game.Channel.ChannelScenes.Register(runtime);
+        Game.Channel.ChannelScenes.Register(runtime, Game.Content.GameScene.Name);
         runtime.Scenes.LoadSceneNow(Game.Channel.Loading.SceneName);
     }
 

@@ -15,7 +15,7 @@ public sealed record LaunchOptions
     public string[]? BotCodes { get; init; }
     public int? Level { get; init; }
     /// <summary>Bonuses held at every level's start, without the offer's videos.</summary>
-    public Game.Ui.Bonus.BonusManager.Bonus[]? Bonuses { get; init; }
+    public Game.Core.BonusManager.Bonus[]? Bonuses { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool ShowFps { get; init; }

@@ -42,6 +42,7 @@ sealed class DesktopApp
     // ---- what initialisation makes and the loop uses ------------------------------------------------
     Runtime _rt = null!;
     ScenePainter? _painter;
+    GpuResources? _gpu;
     FontCache? _font;
     UiPainter? _ui;
     WindowInput _input = null!;
@@ -95,6 +96,7 @@ sealed class DesktopApp
             if (Initialise(workers) is { } failed) return failed;
             var rt = _rt;
             bool open = ShowLoadingWhileGamePrepares();
+            if (open && MakeScenePainter() is { } noPainter) return noPainter;
             FinishInitialise();
             while (open && !Raylib.WindowShouldClose() && !rt.IsQuitting)
             {
@@ -109,7 +111,8 @@ sealed class DesktopApp
         {
             _ui?.Dispose();
             _font?.Dispose();
-            _painter?.Dispose();
+            if (_painter != null) _painter.Dispose();
+            else _gpu?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -201,9 +204,6 @@ sealed class DesktopApp
         Raylib.SetTargetFPS(0);
         _framePace = _hosted != null || _o.Uncapped ? 0 : 1.0 / 60;
 
-        try { _painter = new ScenePainter(); }
-        catch (InvalidOperationException e) { return Program.Fail(e.Message); }
-        _painter.Refraction = !_o.NoRefraction;
         Runtime rt;
         try { rt = _rt = workers.LoadingScene.GetAwaiter().GetResult(); } // a store that cannot be read ends the run here
         finally { LogRaylibTo(workers.LoadingScene); }
@@ -213,9 +213,20 @@ sealed class DesktopApp
         rt.MakeCurrent();
         Phase("font and loading scene");
 
-        var ui = _ui = new UiPainter(font, _painter.Gpu);
-        _painter.WorldPass = () => ui.PaintWorld(rt);
+        _gpu = new GpuResources();
+        _ui = new UiPainter(font, _gpu);
         _overlay = new Overlay { Visible = _o.ShowFps };
+        return null;
+    }
+
+    /// <summary>The 3D painter, whose shaders the loading screen's picture does not wait for.</summary>
+    int? MakeScenePainter()
+    {
+        try { _painter = new ScenePainter(_gpu!); }
+        catch (InvalidOperationException e) { return Program.Fail(e.Message); }
+        _painter.Refraction = !_o.NoRefraction;
+        var (rt, ui) = (_rt, _ui!);
+        _painter.WorldPass = () => ui.PaintWorld(rt);
         return null;
     }
 

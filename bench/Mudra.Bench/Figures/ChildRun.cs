@@ -12,8 +12,10 @@ sealed record ChildRun(int ExitCode, string Out, string Err)
         var data = Directory.CreateTempSubdirectory("mudra-figures-").FullName;
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(dll);
+            // A .dll runs on the shared runtime; anything else is a program of its own (a self-contained publish).
+            bool managed = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+            var psi = new ProcessStartInfo(managed ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (managed) psi.ArgumentList.Add(dll);
             foreach (var a in args) psi.ArgumentList.Add(a.Replace("{data}", data));
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();

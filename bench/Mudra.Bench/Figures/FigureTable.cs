@@ -12,7 +12,7 @@ namespace Mudra.Bench.Figures;
 /// drawn frame against a bare Raylib-cs window), alloc (bytes a frame: the game, the bot, the painters),
 /// physics (a 300-fragment step against Jitter2's own work in it, and its bytes).
 /// The window rows need a display: run under xvfb-run -a -s "-screen 0 1080x2340x24".
-/// Options: --app DLL (default: the Release build of src/Mudra.Desktop), --bare DLL, --repeat N (3),
+/// Options: --app DLL (default: the Release build of src/Mudra.Desktop; a published build's .dll, or its executable for a self-contained one), --bare DLL, --repeat N (3),
 /// --rows a,b (all).
 /// </summary>
 static class FigureTable

@@ -21,7 +21,7 @@ sealed unsafe class ScenePainter : IDisposable
     const int RlQuads = 0x0007;
     const int CullFront = 0, CullBack = 1;
 
-    readonly GpuResources _gpu = new();
+    readonly GpuResources _gpu;
     readonly Raylib_cs.Shader _shader;
     Raylib_cs.Material _material;
     readonly int _locMvp, _locModel, _locNormal, _locDiffuse, _locTexture;
@@ -47,8 +47,11 @@ sealed unsafe class ScenePainter : IDisposable
     public int MeshesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
 
-    public ScenePainter()
+    /// <summary>Draws with <paramref name="gpu"/>'s meshes and textures, which it then owns (the UI may
+    /// share them from before: the loading screen is drawn before this painter's shaders are made).</summary>
+    public ScenePainter(GpuResources gpu)
     {
+        _gpu = gpu;
         _shader = Raylib.LoadShaderFromMemory(GlShaders.SurfaceVertex, GlShaders.SurfaceFragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the surface shader did not compile (OpenGL 3.3 is needed)");
         _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");

@@ -7,6 +7,9 @@ public sealed record RuntimeOptions
     public ulong? Seed { get; init; }
     public float FixedDeltaTime { get; init; } = 0.02f;
     public bool Headless { get; init; } = true;
+    /// <summary>Nothing this runtime runs is ever drawn (a game run without a window): effects that only show,
+    /// such as particles, skip their simulation. What happens in the game is the same either way.</summary>
+    public bool Unseen { get; init; }
     /// <summary>Rethrow exceptions from component steps instead of logging them (tests).</summary>
     public bool RethrowExceptions { get; init; }
     public bool LogToConsole { get; init; } = true;

@@ -74,6 +74,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// <summary>Step with Jitter2's worker threads. Off by default: one thread keeps runs repeatable.</summary>
     public bool MultiThreaded { get; set; }
 
+    /// <summary>Keep the broad phase's pair table near the pairs it holds (see <see cref="PairTable"/>): less to
+    /// walk each step, the same results. On by default.</summary>
+    public bool FitPairTable { get; set; } = true;
+
     /// <summary>Write interpolated poses for drawing (see the class notes). On by default.</summary>
     public bool Interpolation { get; set; } = true;
 
@@ -229,6 +233,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     {
         if (dt <= 0) return;
         Sync(dt, forStep: true);
+        _pairs.BeforeStep(FitPairTable);
         _recorder.Begin(dt);
         _stepping = true;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -300,8 +305,14 @@ public sealed class PhysicsSystem : IRuntimeSystem
             // one orders them itself, so a seeded run repeats.
             SolveMode = SolveMode.Deterministic,
         };
+        _pairs = new PairTable(_world.DynamicTree);
         _structureDirty = true;
     }
+
+    PairTable _pairs = null!;
+
+    /// <summary>Slots of the broad phase's pair table (kept near its pairs, see <see cref="PairTable"/>).</summary>
+    internal int PairSlots => _pairs.Slots;
 
     // ---- sync: components → physics world -----------------------------------------------------
     /// <summary>Brings the world in line with the components before a query: new and removed colliders

@@ -19,6 +19,7 @@ sealed class ColliderCapsule(Collider c, float radius, float length) : CapsuleSh
 sealed class ColliderHull : RigidBodyShape, IColliderShape
 {
     readonly JVector[] _points;
+    readonly HullPoints _lanes;
     readonly JVector _center;
     readonly JVector[]? _solid;
     readonly int[] _triangles;
@@ -29,6 +30,7 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
         _solid = solid;
         _triangles = triangles ?? [];
         _points = points.ToArray();
+        _lanes = new HullPoints(_points);
         var sum = JVector.Zero;
         foreach (var p in _points) sum += p;
         _center = sum * (1f / _points.Length);
@@ -36,7 +38,30 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
 
     public Collider Collider { get; }
 
-    public override void SupportMap(in JVector direction, out JVector result)
+    /// <summary>The point furthest along <paramref name="direction"/>; of equals, the first (the narrow phase
+    /// asks this many times a step for every touching fragment).</summary>
+    public override void SupportMap(in JVector direction, out JVector result) => result = _points[_lanes.Furthest(direction)];
+
+    /// <summary>The same box the general support-map sweep gives (each side the extreme of the points'
+    /// projections on the body's axes), from one pass over the points instead of six.</summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        var oriT = JMatrix.Transpose(JMatrix.CreateFromQuaternion(orientation));
+        if (!_lanes.Extents(oriT.GetColumn(0), oriT.GetColumn(1), oriT.GetColumn(2), out var min, out var max))
+        {
+            base.CalculateBoundingBox(orientation, position, out box);
+            return;
+        }
+        box.Min = min + position;
+        box.Max = max + position;
+    }
+
+    /// <summary>The general sweep the override stands in for (kept for the tests that hold them equal).</summary>
+    internal void SweptBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+        => base.CalculateBoundingBox(orientation, position, out box);
+
+    /// <summary>The plain scan the vector one must match: the first point of the greatest projection.</summary>
+    internal int FurthestByScan(in JVector direction)
     {
         int best = 0;
         float bestDot = float.NegativeInfinity;
@@ -45,8 +70,10 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
             float d = JVector.Dot(_points[i], direction);
             if (d > bestDot) { bestDot = d; best = i; }
         }
-        result = _points[best];
+        return best;
     }
+
+    internal int Furthest(in JVector direction) => _lanes.Furthest(direction);
 
     public override void GetCenter(out JVector point) => point = _center;
 

@@ -39,32 +39,41 @@ public sealed class Curve
 
     public float Evaluate(float t)
     {
-        if (t <= _t[0]) return _v[0];
-        int n = _t.Length;
-        if (t >= _t[n - 1]) return _v[n - 1];
+        var (lo, hi, k) = Locate(_t, t);
+        return _v[lo] + (_v[hi] - _v[lo]) * k;
+    }
+
+    /// <summary>The keys around <paramref name="t"/> among sorted key times and how far it lies from the
+    /// first of them; before the first key or past the last, both are that key.</summary>
+    internal static (int lo, int hi, float k) Locate(float[] times, float t)
+    {
+        int n = times.Length;
+        if (t <= times[0]) return (0, 0, 0);
+        if (t >= times[n - 1]) return (n - 1, n - 1, 0);
         for (int i = 1; i < n; i++)
-            if (t <= _t[i])
+            if (t <= times[i])
             {
-                float span = _t[i] - _t[i - 1];
-                float k = span <= 0 ? 1 : (t - _t[i - 1]) / span;
-                return _v[i - 1] + (_v[i] - _v[i - 1]) * k;
+                float span = times[i] - times[i - 1];
+                return (i - 1, i, span <= 0 ? 1 : (t - times[i - 1]) / span);
             }
-        return _v[n - 1];
+        return (n - 1, n - 1, 0); // NaN
     }
 }
 
 /// <summary>Colour over [0, 1]: colour keys and alpha keys, each linear between keys.</summary>
 public sealed class Gradient
 {
-    readonly (float t, Color c)[] _colors;
-    readonly (float t, float a)[] _alphas;
+    readonly float[] _colorTimes;
+    readonly Color[] _colorKeys;
+    readonly Curve _alpha;
 
     public Gradient(IEnumerable<(float time, Color color)> colors, IEnumerable<(float time, float alpha)>? alphas = null)
     {
-        _colors = colors.OrderBy(k => k.time).ToArray();
-        if (_colors.Length == 0) _colors = [(0, Color.White)];
-        _alphas = (alphas ?? _colors.Select(k => (k.t, k.c.A))).OrderBy(k => k.Item1).ToArray();
-        if (_alphas.Length == 0) _alphas = [(0, 1)];
+        var keys = colors.OrderBy(k => k.time).ToArray();
+        if (keys.Length == 0) keys = [(0, Color.White)];
+        _colorTimes = keys.Select(k => k.time).ToArray();
+        _colorKeys = keys.Select(k => k.color).ToArray();
+        _alpha = new Curve((alphas ?? keys.Select(k => (k.time, k.color.A))).ToArray());
     }
 
     public static Gradient Constant(Color c) => new([(0, c)]);
@@ -77,26 +86,7 @@ public sealed class Gradient
 
     public Color Evaluate(float t)
     {
-        Color c = _colors[^1].c;
-        if (t <= _colors[0].t) c = _colors[0].c;
-        else
-            for (int i = 1; i < _colors.Length; i++)
-                if (t <= _colors[i].t)
-                {
-                    float span = _colors[i].t - _colors[i - 1].t;
-                    c = Color.LerpUnclamped(_colors[i - 1].c, _colors[i].c, span <= 0 ? 1 : (t - _colors[i - 1].t) / span);
-                    break;
-                }
-        float a = _alphas[^1].a;
-        if (t <= _alphas[0].t) a = _alphas[0].a;
-        else
-            for (int i = 1; i < _alphas.Length; i++)
-                if (t <= _alphas[i].t)
-                {
-                    float span = _alphas[i].t - _alphas[i - 1].t;
-                    a = _alphas[i - 1].a + (_alphas[i].a - _alphas[i - 1].a) * (span <= 0 ? 1 : (t - _alphas[i - 1].t) / span);
-                    break;
-                }
-        return c with { A = a };
+        var (lo, hi, k) = Curve.Locate(_colorTimes, t);
+        return Color.LerpUnclamped(_colorKeys[lo], _colorKeys[hi], k) with { A = _alpha.Evaluate(t) };
     }
 }

@@ -134,7 +134,15 @@ public sealed class ParticleSystem : Component
 
     RandomSource Random => _random ??= new RandomSource((ulong)Runtime.Current.Random.NextUInt() << 32 | Runtime.Current.Random.NextUInt());
 
-    protected override void Awake() { _ = Random; }
+    protected override void Awake()
+    {
+        _ = Random;
+        _unseen = Runtime.Current.Options.Unseen;
+    }
+
+    // Particles only show: where nothing is drawn they are never simulated (their own random source keeps
+    // the game's draws as they are).
+    bool _unseen;
 
     protected override void OnEnable()
     {
@@ -221,6 +229,7 @@ public sealed class ParticleSystem : Component
 
     protected override void Update()
     {
+        if (_unseen) return;
         float dt = (UnscaledTime ? Runtime.Current.Clock.UnscaledDeltaTime : Engine.Time.DeltaTime) * SimulationSpeed;
         if (_paused || dt <= 0) return;
         // An idle effect (not playing, nothing alive) has nothing to do until it plays again.

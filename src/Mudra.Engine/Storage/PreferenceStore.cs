@@ -97,11 +97,15 @@ public sealed class PreferenceStore : IDisposable
     internal TimeSpan Delay { get; set; } = WriteDelay;
 
     // ---- reading ----------------------------------------------------------------------------------
-    public int GetInt(string key, int defaultValue = 0)
+    bool TryRead(string key, out PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        PrefValue v;
-        lock (_gate) if (!_values.TryGetValue(key, out v)) return defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out value);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!TryRead(key, out var v)) return defaultValue;
         switch (v.Kind)
         {
             case PrefKind.Int: return v.Int;
@@ -122,9 +126,7 @@ public sealed class PreferenceStore : IDisposable
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        PrefValue v;
-        lock (_gate) if (!_values.TryGetValue(key, out v)) return defaultValue;
+        if (!TryRead(key, out var v)) return defaultValue;
         switch (v.Kind)
         {
             case PrefKind.Float: return v.Float;
@@ -137,9 +139,7 @@ public sealed class PreferenceStore : IDisposable
 
     public string GetString(string key, string defaultValue = "")
     {
-        ArgumentNullException.ThrowIfNull(key);
-        PrefValue v;
-        lock (_gate) if (!_values.TryGetValue(key, out v)) return defaultValue;
+        if (!TryRead(key, out var v)) return defaultValue;
         if (v.Kind == PrefKind.String) return v.Text!;
         Mismatch(key, v, "string", "the default is used");
         return defaultValue;

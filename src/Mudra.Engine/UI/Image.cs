@@ -68,8 +68,7 @@ public class Image : Graphic, IHasFill
                     2 => (new Vector2(1, 0), 135f),
                     _ => (new Vector2(1, 1), 225f),
                 };
-                float start = FillClockwise ? inward - 45f : inward + 45f;
-                return Wedge(points, c, start, (FillClockwise ? 1 : -1) * 90f * f);
+                return Sector(points, c, inward, 90f, f);
             }
             case FillMethod.Radial180:
             {
@@ -80,8 +79,7 @@ public class Image : Graphic, IHasFill
                     2 => (new Vector2(0.5f, 0), 90f),
                     _ => (new Vector2(1, 0.5f), 180f),
                 };
-                float start = FillClockwise ? inward - 90f : inward + 90f;
-                return Wedge(points, c, start, (FillClockwise ? 1 : -1) * 180f * f);
+                return Sector(points, c, inward, 180f, f);
             }
             default:
             {
@@ -89,6 +87,14 @@ public class Image : Graphic, IHasFill
                 return Wedge(points, new Vector2(0.5f, 0.5f), start, (FillClockwise ? 1 : -1) * 360f * f);
             }
         }
+    }
+
+    /// <summary>The share <paramref name="f"/> of a sector of <paramref name="span"/> degrees centred on the
+    /// direction <paramref name="inward"/>, filled from one of its edges in the fill's direction.</summary>
+    int Sector(Span<Vector2> points, Vector2 c, float inward, float span, float f)
+    {
+        float start = FillClockwise ? inward - span / 2 : inward + span / 2;
+        return Wedge(points, c, start, (FillClockwise ? 1 : -1) * span * f);
     }
 
     static int Quad(Span<Vector2> p, float x0, float y0, float x1, float y1)

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Mudra.Game.Bot;
 
 using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Level;
 using Mudra.Game.Ui;
@@ -252,8 +253,8 @@ public sealed partial class AutoPlayer : IRuntimeSystem
         if (CarefulPlay.Choose(map, avatar) is not { } aim) return;
         if (AimAt(avatar, aim.Point)) return;
         // A bonus special lands where it likes (the meteor 8.5 m ahead, whatever is aimed at): not while a hostage
-        // stands on the step.
-        if (!aim.Spare && !CarefulPlay.HostageOnStep(map) && (TapSpecial() || TapKiPower())) return;
+        // stands within its reach.
+        if (!aim.Spare && !CarefulPlay.HostageWithinReach(map, avatar.Position) && (TapSpecial() || TapKiPower())) return;
         CastNextCode(aim.Armoured, aim.Spare);
     }
 
@@ -351,7 +352,7 @@ public sealed partial class AutoPlayer : IRuntimeSystem
     }
 
     /// <summary>The six ultimate codes, cast in turn from a full Ki gauge.</summary>
-    public static readonly string[] UltimateCodes = [.. Player.COMBOS.Keys.Where(MenuGame.IsUltimateCode).Order(StringComparer.Ordinal)];
+    public static readonly string[] UltimateCodes = [.. SkillBook.Combos.Keys.Where(MenuGame.IsUltimateCode).Order(StringComparer.Ordinal)];
     int _ultimateIndex;
 
     /// <summary>In ultimate mode, with the ultimate signs up, the next of the six ultimate codes.</summary>

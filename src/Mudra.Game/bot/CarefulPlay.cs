@@ -57,10 +57,20 @@ public static class CarefulPlay
         return new Aim(at, false, !Safe(from, at, hostages, charges));
     }
 
-    /// <summary>A hostage still stands on the running step (one being rescued or already safe counts too: a blast
-    /// that lands where it likes may still reach it).</summary>
-    public static bool HostageOnStep(Map map)
-        => map.runningStep is { } step && Alive.Is(step) && step.GetComponentsInChildren<Hostage>().Any(h => Alive.Is(h));
+    /// <summary>How far from the avatar a bonus special may hurt: the meteor lands 8.5 m ahead and its blast
+    /// reaches 6 m round, and a little more.</summary>
+    public const float SpecialReach = 8.5f + 6f + 1f;
+
+    /// <summary>A hostage whose prop still stands is within <see cref="SpecialReach"/> of the avatar, on whichever
+    /// step it was placed (one being rescued or already safe counts too: a blast that lands where it likes may
+    /// still reach it, and a hostage placed on a step the ninja passed may stand beside the next one).</summary>
+    public static bool HostageWithinReach(Map map, Vector3 avatar)
+    {
+        foreach (var h in map.GetComponentsInChildren<Hostage>())
+            if (Alive.Is(h) && h._destructibleObjet is not { broken: true } && Flat(h.Transform.Position, avatar) < SpecialReach)
+                return true;
+        return false;
+    }
 
     /// <summary>The intact props that keep the step from ending (crates, barrels, boxes; never a hostage).</summary>
     static IEnumerable<DestructibleObjet> Blocking(Step step)

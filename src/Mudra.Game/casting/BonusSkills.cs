@@ -43,7 +43,7 @@ public class SpecialSkills : KVBehaviour
     // ---- the HUD buttons --------------------------------------------------------------------------
     void Wire()
     {
-        var hud = GAME?.menuGame;
+        var hud = GAME?.hud;
         if (hud == null) { Log.Warning("[SPECIAL] no HUD: the special buttons launch nothing for this avatar"); return; }
         Bind(hud.bMeteor, Skills.Meteor);
         Bind(hud.bIceBall, Skills.IceBall);

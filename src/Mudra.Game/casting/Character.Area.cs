@@ -159,7 +159,7 @@ public partial class Character
     }
 
     // ---- ultimate -------------------------------------------------------------------------------
-    public void PanelUltimateActivate() => GAME?.menuGame?.PanelUltimateActivate();
+    public void PanelUltimateActivate() => GAME?.hud?.PanelUltimateActivate();
 
     /// <summary>An ultimate sign: the screen shakes, the hands buzz, a fire wave leaves them.</summary>
     public void ShakeHands() => Shake(0.2f, 0.05f, false, 1f, "FireWave", new Vector3(0, 0, 4));

@@ -25,9 +25,9 @@ public partial class Player : KVBehaviour
     /// <summary>One row of the combo table: the power object's number and the skill's name.</summary>
     public readonly record struct Combo(int power, string skill);
 
-    /// <summary>Every valid sign code. The ordinary codes are the ordered triples of distinct letters
-    /// A–D except "CAD"; the ultimate codes are the orders of E, F and G. A view of the skills' definitions.</summary>
-    public static IReadOnlyDictionary<string, Combo> COMBOS => SkillBook.Combos;
+    /// <summary>Every valid sign code and what it casts (handed in by the scene's builder, from the skills'
+    /// definitions); a code it does not hold fails.</summary>
+    public IReadOnlyDictionary<string, Combo> Combos = new Dictionary<string, Combo>();
 
     /// <summary>Templates of the ordinary sign buttons, in panel order (handed in by the scene's builder).</summary>
     public Template?[] Actions = [];
@@ -92,14 +92,14 @@ public partial class Player : KVBehaviour
     /// <summary>Places the sign buttons of the current level on the HUD's sign panel.</summary>
     public virtual void SetSigns()
     {
-        var panel = GAME?.menuGame?.ActionsPanel;
-        if (panel == null) { Log.Error("[PLAYER] the HUD has no sign panel"); return; }
+        var hud = GAME?.hud;
+        if (hud?.ActionsPanel == null) { Log.Error("[PLAYER] the HUD has no sign panel"); return; }
         int count = Math.Min(Actions.Length, CODE_LENGTH);
         int level = DATAMANAGER!.GetLevel();
         // Channels with the short tutorial offer the fourth sign earlier.
         int fourthFrom = IsChannel() ? FOURTH_SIGN_LEVEL_CHANNEL : FOURTH_SIGN_LEVEL;
         if (Actions.Length > CODE_LENGTH && level >= fourthFrom) count = CODE_LENGTH + 1;
-        SignRow.Place(panel, Actions, count);
+        hud.PlaceSigns(Actions, count);
     }
 
     protected virtual bool IsChannel() => SDKUseUI.IsChannel();
@@ -113,7 +113,7 @@ public partial class Player : KVBehaviour
         if (!avatar) return;
         skillInCooldown = true;
         FindSoundCharacter();
-        if (COMBOS.TryGetValue(skillName, out var combo))
+        if (Combos.TryGetValue(skillName, out var combo))
         {
             SetPower(combo.power);
             var skill = combo.skill;

@@ -24,46 +24,14 @@ public class SoundCharacter : KVBehaviour
     public virtual void PlaySignSound() => Play("Sign", 1f, 0.9f, 1.2f);
     public virtual void PlayCastSound() => Play("Cast", 1f, 1f, 1f);
     public virtual void PlayFailCastSound() => Play("FailCast", 1f, 1f, 1.2f);
-    public virtual void PlayFireBallSound()
-    {
-        Haptic(Haptics.Soft, 2f);
-        Play("FireBall", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayLaserSound()
-    {
-        Haptic(Haptics.Medium, 0.03f);
-        Play("Laser", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayParalysisSound()
-    {
-        Haptic(Haptics.Medium, 0.03f);
-        Play("Paralysis", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlaySinglePistolSound()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("SinglePistol", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayInvokeBugsSound()
-    {
-        Haptic(Haptics.Medium, 0.03f);
-        Play("Bats", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayShootingBallsSound()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("ShootingBalls", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayInvokeQueenBugsSound()
-    {
-        Haptic(Haptics.Heavy, 0.03f);
-        Play("InvokeQueenBug", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayShurikensSound()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("Shurikens", 1f, 0.8f, 1.2f);
-    }
+    public virtual void PlayFireBallSound() => Play(Haptics.Soft, 2f, "FireBall", 1f, 0.8f, 1.2f);
+    public virtual void PlayLaserSound() => Play(Haptics.Medium, 0.03f, "Laser", 1f, 0.8f, 1.2f);
+    public virtual void PlayParalysisSound() => Play(Haptics.Medium, 0.03f, "Paralysis", 1f, 0.8f, 1.2f);
+    public virtual void PlaySinglePistolSound() => Play(Haptics.Soft, 0.03f, "SinglePistol", 1f, 0.8f, 1.2f);
+    public virtual void PlayInvokeBugsSound() => Play(Haptics.Medium, 0.03f, "Bats", 1f, 0.8f, 1.2f);
+    public virtual void PlayShootingBallsSound() => Play(Haptics.Soft, 0.03f, "ShootingBalls", 1f, 0.8f, 1.2f);
+    public virtual void PlayInvokeQueenBugsSound() => Play(Haptics.Heavy, 0.03f, "InvokeQueenBug", 1f, 0.8f, 1.2f);
+    public virtual void PlayShurikensSound() => Play(Haptics.Soft, 0.03f, "Shurikens", 1f, 0.8f, 1.2f);
     public virtual void PlayShurikensImpactSound() => Play("ShurikenImpact", 0.3f, 0.8f, 1.2f);
     public virtual void PlayTornadoSound() => Play("Tornado", 1f, 0.8f, 1.2f);
     public virtual void PlayFirePunchSound()
@@ -73,94 +41,30 @@ public class SoundCharacter : KVBehaviour
         Play("FirePunch", 1f, 0.8f, 1.2f);
     }
     public virtual void PlayBallRaitonSound() => Play("BallRaiton", 1f, 0.8f, 1.2f);
-    public virtual void PlayBallRaitonLaunchSound()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("Mutation", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayBlackHoleSound()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("BlackHole", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayBubbleBlastSound()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("BubbleBlast", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayExplosionSound()
-    {
-        Haptic(Haptics.Heavy, 0.03f);
-        Play("Explosion2", 1f, 0.8f, 1.2f);
-    }
+    public virtual void PlayBallRaitonLaunchSound() => Play(Haptics.Soft, 0.03f, "Mutation", 1f, 0.8f, 1.2f);
+    public virtual void PlayBlackHoleSound() => Play(Haptics.Soft, 0.03f, "BlackHole", 1f, 0.8f, 1.2f);
+    public virtual void PlayBubbleBlastSound() => Play(Haptics.Soft, 0.03f, "BubbleBlast", 1f, 0.8f, 1.2f);
+    public virtual void PlayExplosionSound() => Play(Haptics.Heavy, 0.03f, "Explosion2", 1f, 0.8f, 1.2f);
     public virtual void PlayGloveSound() => Play("Glove", 1f, 0.8f, 1.2f);
-    public virtual void PlayExplosionMeteor()
-    {
-        Haptic(Haptics.Heavy, 0.03f);
-        Play("ExplosionMeteor", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayPowerCharge()
-    {
-        Haptic(Haptics.Soft, 1f);
-        Play("PowerCharge", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayIceCharge()
-    {
-        Haptic(Haptics.Soft, 1f);
-        Play("ChargeIce", 1f, 1f, 1f);
-    }
-    public virtual void PlayIceExplosion()
-    {
-        Haptic(Haptics.Heavy, 0.03f);
-        Play("IceExplosion", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayExplosionSimple()
-    {
-        Haptic(Haptics.Medium, 0.03f);
-        Play("Explosion", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayResized()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("Resized", 1f, 0.8f, 1.2f);
-    }
+    public virtual void PlayExplosionMeteor() => Play(Haptics.Heavy, 0.03f, "ExplosionMeteor", 1f, 0.8f, 1.2f);
+    public virtual void PlayPowerCharge() => Play(Haptics.Soft, 1f, "PowerCharge", 1f, 0.8f, 1.2f);
+    public virtual void PlayIceCharge() => Play(Haptics.Soft, 1f, "ChargeIce", 1f, 1f, 1f);
+    public virtual void PlayIceExplosion() => Play(Haptics.Heavy, 0.03f, "IceExplosion", 1f, 0.8f, 1.2f);
+    public virtual void PlayExplosionSimple() => Play(Haptics.Medium, 0.03f, "Explosion", 1f, 0.8f, 1.2f);
+    public virtual void PlayResized() => Play(Haptics.Soft, 0.03f, "Resized", 1f, 0.8f, 1.2f);
     public virtual void PlayBreakArmor() => Play("BreakArmor", 1f, 0.8f, 1.2f);
     public virtual void PlayFoot() => Play("Foot", 0f, 0.3f, 1.2f);
     public virtual void PlaySmokeNinja() => Play("Mutation", 0.5f, 1.1f, 1.6f);
     public virtual void PlayKatanaDraw() => Play("SaberDraw", 1f, 0.8f, 1.2f);
-    public virtual void PlayKatanaSwing()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("Swing", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayLaserMutation()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("LaserMutation", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayBumper()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("Bumper", 1f, 0.8f, 1.2f);
-    }
-    public virtual void PlayCharm()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("Charm", 1f, 0.8f, 1.2f);
-    }
+    public virtual void PlayKatanaSwing() => Play(Haptics.Soft, 0.03f, "Swing", 1f, 0.8f, 1.2f);
+    public virtual void PlayLaserMutation() => Play(Haptics.Soft, 0.03f, "LaserMutation", 1f, 0.8f, 1.2f);
+    public virtual void PlayBumper() => Play(Haptics.Soft, 0.03f, "Bumper", 1f, 0.8f, 1.2f);
+    public virtual void PlayCharm() => Play(Haptics.Soft, 0.03f, "Charm", 1f, 0.8f, 1.2f);
     public virtual void PlayDarkHands() => Play("Bumper", 0.5f, 0.3f, 0.6f);
-    public virtual void PlayDarkHandsLaunch()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("Bumper", 0.8f, 0.8f, 1.2f);
-    }
+    public virtual void PlayDarkHandsLaunch() => Play(Haptics.Soft, 0.03f, "Bumper", 0.8f, 0.8f, 1.2f);
     public virtual void PlayKunaiRain() => Play("Shurikens", 0.5f, 0.3f, 0.7f);
     public virtual void PlayKunaiImpact() => Play("ShurikenImpact", 0.1f, 0.8f, 1.2f);
-    public virtual void PlayEdoTensei()
-    {
-        Haptic(Haptics.Soft, 0.03f);
-        Play("EdoTensei", 1f, 0.8f, 1.2f);
-    }
+    public virtual void PlayEdoTensei() => Play(Haptics.Soft, 0.03f, "EdoTensei", 1f, 0.8f, 1.2f);
     public virtual void PlayCoin() => Play("Coin", 1f, 0.8f, 1.2f);
     public virtual void PlaySplash()
     {
@@ -174,11 +78,7 @@ public class SoundCharacter : KVBehaviour
         Play("UltimateReady", 1f, 0.8f, 1.2f);
         Play("Explosion2", 1f, 0.8f, 1.2f);
     }
-    public virtual void PlayFireLaser()
-    {
-        Haptic(Haptics.Heavy, 2f);
-        Play("Flamethrower", 1f, 0.8f, 1.2f);
-    }
+    public virtual void PlayFireLaser() => Play(Haptics.Heavy, 2f, "Flamethrower", 1f, 0.8f, 1.2f);
     public virtual void PlayEarthQuake() => Play("EarthQuake", 1f, 0.8f, 1.2f);
     public virtual void PlaySwordImpact()
     {
@@ -210,6 +110,13 @@ public class SoundCharacter : KVBehaviour
     {
         float pitch = minPitch == maxPitch ? minPitch : GameRandom.Range(minPitch, maxPitch);
         KVMANAGER?.soundManager.PlayEffect(sound, volume, pitch, "", SOUND_DELTA);
+    }
+
+    /// <summary>A haptic impact, then the sound.</summary>
+    protected static void Play(Haptics haptic, float delta, string sound, float volume, float minPitch, float maxPitch)
+    {
+        Haptic(haptic, delta);
+        Play(sound, volume, minPitch, maxPitch);
     }
 
     protected static void Haptic(Haptics kind, float delta)

@@ -2,7 +2,7 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Channel;
 
-using Mudra.Game.Ui;
+using Mudra.Game.Core;
 
 /// <summary>The start scenes ("Loading", "SplashScene") and the channel's objects of the "Game" scene.</summary>
 public static class ChannelScenes
@@ -11,13 +11,14 @@ public static class ChannelScenes
     public const int SortingOrder = 950;
     public const int ArrowsSortingOrder = 5;
 
-    public static void Register(Runtime runtime)
+    /// <summary>Registers the start scenes; both go on to <paramref name="gameScene"/>.</summary>
+    public static void Register(Runtime runtime, string gameScene)
     {
-        runtime.Scenes.Register(Loading.SceneName, BuildLoading);
-        runtime.Scenes.Register(SplashScene.SceneName, scene => scene.CreateObject("SplashScene").AddComponent<SplashScene>());
+        runtime.Scenes.Register(Loading.SceneName, scene => BuildLoading(scene, gameScene));
+        runtime.Scenes.Register(SplashScene.SceneName, scene => scene.CreateObject("SplashScene").AddComponent<SplashScene>().nextScene = gameScene);
     }
 
-    static void BuildLoading(Scene scene)
+    static void BuildLoading(Scene scene, string gameScene)
     {
         var root = scene.CreateObject("LoadingCanvas");
         root.AddComponent<RectTransform>().Stretch();
@@ -34,6 +35,7 @@ public static class ChannelScenes
         var loading = root.AddComponent<Loading>();
         loading.progressBar = fill;
         loading.progressText = text;
+        loading.nextScene = gameScene;
     }
 
     /// <summary>Builds the channel overlay, the arrows holder and the debug panel in the game scene;

@@ -3,8 +3,9 @@ namespace Mudra.Game.Channel;
 /// <summary>
 /// The loading scene's component: sends "app_loading_show", runs the start-up work (templates, meshes,
 /// sounds: whatever was queued with <see cref="AddStep"/>) one step a frame while its progress shows,
-/// then loads "Game". A step that fails is logged and skipped: the game still starts. A step queued with
-/// <see cref="AddWait"/> is asked every frame until it is done, so work left to a worker keeps the screen moving.
+/// then loads the game scene (<see cref="nextScene"/>). A step that fails is logged and skipped: the game still starts.
+/// A step queued with <see cref="AddWait"/> is asked every frame until it is done, so work left to a worker keeps
+/// the screen moving.
 /// </summary>
 public sealed class Loading : Component
 {
@@ -12,6 +13,8 @@ public sealed class Loading : Component
 
     public Image? progressBar;
     public Text? progressText;
+    /// <summary>The scene loaded once the work is done: the game's, named by whoever builds this one.</summary>
+    public string nextScene = "";
 
     int _next, _updates;
     bool _done;
@@ -59,7 +62,7 @@ public sealed class Loading : Component
         if (_next < steps.Count || ++_updates < 2) return;
         _done = true;
         steps.Clear();
-        Runtime.Scenes.LoadScene(Content.GameScene.Name);
+        Runtime.Scenes.LoadScene(nextScene);
     }
 
     sealed class StartupWork : IRuntimeSystem
@@ -69,14 +72,16 @@ public sealed class Loading : Component
 }
 
 /// <summary>The splash scene's component (the level skip passes through it): frees what the old game
-/// scene left behind and loads "Game" again.</summary>
+/// scene left behind and loads the game scene (<see cref="nextScene"/>) again.</summary>
 public sealed class SplashScene : Component
 {
     public const string SceneName = "SplashScene";
 
+    public string nextScene = "";
+
     protected override void Awake()
     {
         Heap.Tidy();
-        Runtime.Scenes.LoadScene(Content.GameScene.Name);
+        Runtime.Scenes.LoadScene(nextScene);
     }
 }

@@ -4,6 +4,7 @@ using Mudra.Engine.Hosting;
 namespace Mudra.Game.Content;
 
 using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 
@@ -57,7 +58,7 @@ public static class FightWarmUp
             }
 
             // The ultimates first: theirs are the heaviest first casts.
-            foreach (var code in Player.COMBOS.Keys.OrderByDescending(c => c.Any(l => l >= 'E')))
+            foreach (var code in SkillBook.Combos.Keys.OrderByDescending(c => c.Any(l => l >= 'E')))
             {
                 if (wall.Elapsed.TotalSeconds > maxWallSeconds || !Alive.Is(player.Character)) break;
                 player.ResetActionSkill(int.MaxValue);

@@ -29,7 +29,7 @@ public static class GameScene
         audio.Load(Sounds.GameSounds.CreateBank(), background: runtime.Options.Headless == false);
         GameContent.Register(runtime.Assets);
         runtime.Scenes.Register(Name, Build);
-        ChannelScenes.Register(runtime); // channel hook: the "Loading" and "SplashScene" start scenes
+        ChannelScenes.Register(runtime, Name); // channel hook: the "Loading" and "SplashScene" start scenes
         HongbaoContent.Register(runtime); // red envelopes: their windows, and their start with the kit
     }
 
@@ -44,7 +44,7 @@ public static class GameScene
         kit.AddComponent<KVDataManager>();
         kit.AddComponent<SoundManager>().musicName = Sounds.GameSounds.Theme;
         kit.AddComponent<SettingManager>();
-        kit.AddComponent<KVManager>();
+        kit.AddComponent<KVManager>().onLevelReport += EventContrl.ReportLevelEnd; // channel hook
         scene.CreateObject("DataManager", services.Transform).AddComponent<DataManager>();
         var resources = scene.CreateObject("ResourcesManager", services.Transform).AddComponent<ResourcesManager>();
         resources._numberMaps = assets.LoadAll("Maps").Length;
@@ -72,7 +72,9 @@ public static class GameScene
 
         var player = scene.CreateObject("Player");
         MonkeySpots(scene, player);
-        player.AddComponent<Player>().Actions = SignButtons.Ordinary(assets);
+        var ninja = player.AddComponent<Player>();
+        ninja.Actions = SignButtons.Ordinary(assets);
+        ninja.Combos = SkillBook.Combos;
 
         var gameObject = scene.CreateObject("Game");
         var game = gameObject.AddComponent<Game>();

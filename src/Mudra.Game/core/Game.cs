@@ -1,8 +1,8 @@
 namespace Mudra.Game.Core;
 
 using Mudra.Game.Level;
-using Mudra.Game.Ui;
 using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Ui;
 using Mudra.Game.Ui.Shops;
 
 public enum States { None = 0, Home = 1, Playing = 2, Lose = 3, Win = 4, ready = 5 }
@@ -21,6 +21,8 @@ public sealed class Game : KVBehaviour
     States _state = States.None;
     public MenuHome menuHome = null!;
     public MenuGame menuGame = null!;
+    /// <summary>The fight's HUD (<see cref="menuGame"/>) as the folders below the menus reach it.</summary>
+    public IFightHud? hud => menuGame;
     public MenuLose menuLose = null!;
     public MenuWin menuWin = null!;
     public MenuSkins menuSkins = null!;

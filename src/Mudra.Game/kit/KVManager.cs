@@ -1,6 +1,5 @@
 namespace Mudra.Game.Kit;
 
-using Mudra.Game.Channel;
 using Mudra.Game.Core;
 
 /// <summary>
@@ -32,6 +31,9 @@ public sealed class KVManager : Component
     /// <summary>The channel's level-end report: (win, level, seconds played).</summary>
     public event Action<bool, int, float>? onLevelEnd;
     public event Action<int>? onLevelStart;
+    /// <summary>The level-end report to the channel (win, level, score), sent before <see cref="onLevelEnd"/>;
+    /// the scene's builder connects the channel's analytics, more-games button and level-end ad to it.</summary>
+    public event Action<bool, int, int>? onLevelReport;
 
     public bool IsGameStarted => _gameStarted;
     public int StartedLevel => _startedLevel;
@@ -82,8 +84,7 @@ public sealed class KVManager : Component
     {
         if (!_gameStarted) return;
         _gameStarted = false;
-        // Channel hook: the level analytics, the more-games button and the native ad of the level end.
-        EventContrl.ReportLevelEnd(win, _startedLevel, score);
+        onLevelReport?.Invoke(win, _startedLevel, score);
         onLevelEnd?.Invoke(win, _startedLevel, Time.RealTime - _startedAt);
         Heap.Tidy();
     }

@@ -1,7 +1,6 @@
 namespace Mudra.Game.Kit;
 
 using Mudra.Game.Core;
-using Mudra.Game.Ui;
 
 /// <summary>
 /// The kit's settings window: switches for sound effects, music and vibration that persist, and the

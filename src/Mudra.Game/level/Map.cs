@@ -4,7 +4,6 @@ using Mudra.Game.Actors;
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
 using Mudra.Game.Level.Pickups;
-using Mudra.Game.Ui.Bonus;
 
 /// <summary>
 /// A level: a sequence of steps (the children of the map's first child). On Playing the first step's
@@ -39,7 +38,7 @@ public class Map : KVBehaviour
     /// <summary>Resets the HUD and the avatar for a new level.</summary>
     protected virtual void OnMapStart()
     {
-        var menuGame = GAME?.menuGame;
+        var menuGame = GAME?.hud;
         var level = DATAMANAGER!.GetLevel();
         if (menuGame != null)
         {

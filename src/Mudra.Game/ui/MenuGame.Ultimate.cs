@@ -137,7 +137,7 @@ public partial class MenuGame
             if (!_ultimateCastSeen)
             {
                 _ultimateCastSeen = true;
-                var skill = Player.COMBOS.TryGetValue(player.skillName, out var combo) ? combo.skill : "?";
+                var skill = player.Combos.TryGetValue(player.skillName, out var combo) ? combo.skill : "?";
                 Log.Info($"[ULTIMATE] {player.skillName} {skill}{(activeUltimate ? " cast from a full Ki gauge" : "")}");
                 UltimateCast?.Invoke(player.skillName);
             }

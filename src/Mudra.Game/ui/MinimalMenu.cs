@@ -1,5 +1,7 @@
 namespace Mudra.Game.Ui;
 
+using Mudra.Game.Core;
+
 /// <summary>Dresses a menu object as a full-screen page: a backdrop (which, over the game, keeps taps
 /// from reaching what lies below) and, when given, a large title near the top.</summary>
 public static class MinimalMenu

@@ -27,9 +27,10 @@ public class RepeatTests
 
     /// <summary>A heap of crates dropped on the ground through a trigger, after <paramref name="before"/> posts
     /// far away; what it did, with positions written out to the last bit.</summary>
-    static Outcome Drop(int before)
+    static Outcome Drop(int before, bool fitPairs = true)
     {
         using var w = new PhysicsWorld();
+        PhysicsSystem.Current.FitPairTable = fitPairs;
         for (int i = 0; i < before; i++)
         {
             var post = SceneObject.Create($"Post{i}");
@@ -56,6 +57,7 @@ public class RepeatTests
         net.SetActive(true);
         w.Seconds(0.1f);
 
+        if (fitPairs) Assert.True(PhysicsSystem.Current.PairSlots is > 0 and < 16384, $"{PhysicsSystem.Current.PairSlots} slots");
         var poses = crates.Select(rb => $"{rb.Name} {Bits(rb.Transform.Position)} {Bits(rb.Transform.Rotation)}").ToList();
         // A buffer smaller than what overlaps: which crates it gets must not depend on the tree either.
         var found = new Collider[4];
@@ -82,5 +84,17 @@ public class RepeatTests
             Assert.Equal(first.Poses, other.Poses);
             Assert.Equal(first.Overlap, other.Overlap);
         }
+    }
+
+    /// <summary>The broad phase's pair table kept small (a short walk each step) or left as Jitter2 sizes it:
+    /// the same pairs are tested, so the heap falls the same.</summary>
+    [Fact]
+    public void A_heap_of_crates_falls_the_same_whatever_size_the_pair_table_has()
+    {
+        var fitted = Drop(before: 0);
+        var own = Drop(before: 0, fitPairs: false);
+        Assert.Equal(own.Callbacks, fitted.Callbacks);
+        Assert.Equal(own.Poses, fitted.Poses);
+        Assert.Equal(own.Overlap, fitted.Overlap);
     }
 }

@@ -26,6 +26,20 @@ public class ParticleSystemTests
         Assert.InRange(ps.ParticleCount, 30 + 20 + 15 - 1, 30 + 20 + 15 + 1);
     }
 
+    /// <summary>Where nothing is drawn an effect does no work, and the game's own random draws come out as
+    /// they do where it is drawn (an effect seeds itself from them as it wakes either way).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unseen_runtime_leaves_its_effects_unsimulated_and_the_games_draws_alone(bool unseen)
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, LogToConsole = false, Seed = 3, Unseen = unseen });
+        var ps = Make(p => { p.RateOverTime = 30; p.Bursts.Add(new ParticleBurst(0.1f, 5)); });
+        host.RunSeconds(0.5f);
+        Assert.Equal(unseen, ps.ParticleCount == 0);
+        Assert.Equal(3924099141u, host.Runtime.Random.NextUInt());
+    }
+
     [Fact]
     public void Stopping_lets_running_particles_finish_and_clearing_removes_them()
     {

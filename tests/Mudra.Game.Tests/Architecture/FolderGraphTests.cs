@@ -11,7 +11,8 @@ public class FolderGraphTests
     /// <summary>Lowest first.</summary>
     static readonly string[] Layers =
     [
-        "core",     // the rules: game states, the store of progress, events, the component base of the game
+        "core",     // the rules: game states, the store of progress, events, the component base of the game,
+                    // the bonus registry, the HUD as the fight sees it (IFightHud), the screens' builders (UiFactory)
         "kit",      // the publisher services kit: sound, haptics, settings window, A/B groups, reports
         "channel",  // the channel SDK stand-in: ads, analytics, channel pages, the loading screen
         "casting",  // the ninja: signs, codes, casting, the character and its hands
@@ -27,21 +28,21 @@ public class FolderGraphTests
     /// <summary>Every folder-to-folder use the game may have, and why.</summary>
     static readonly Dictionary<(string From, string To), string> Allowed = new()
     {
-        [("kit", "core")] = "the kit's managers are game components (KVBehaviour) and read the stored data",
-        [("channel", "core")] = "ads and reports follow the game's states and read its data",
+        [("kit", "core")] = "the kit's managers are game components (KVBehaviour) and read the stored data; the settings window is built with UiFactory",
+        [("channel", "core")] = "ads and reports follow the game's states and read its data; panels are built with UiFactory; house ads show the bonuses' portraits",
         [("channel", "kit")] = "the settings window and the kit's reports are opened from SDK panels",
-        [("casting", "core")] = "casting follows the game's states, reads skill levels and raises events",
+        [("casting", "core")] = "casting follows the game's states, reads skill levels, raises events and fills the HUD's sign panel (IFightHud)",
         [("casting", "kit")] = "casts play sounds and haptics through the kit",
         [("casting", "channel")] = "the tutorial arrow reacts to the first casts",
         [("effects", "core")] = "effects are game components and read skill data",
         [("effects", "kit")] = "effects play sounds through the kit",
         [("effects", "casting")] = "an effect knows the ninja who cast it (position, sounds)",
-        [("level", "core")] = "the map follows the game's states and reads the stored level",
+        [("level", "core")] = "the map follows the game's states, reads the stored level and the held bonuses; pickups fill the HUD (IFightHud)",
         [("level", "kit")] = "props and pickups play sounds and haptics",
         [("level", "channel")] = "generators show the tutorial arrow at the first foe",
         [("level", "casting")] = "steps move the ninja on and the map places him",
         [("level", "effects")] = "props react to skills (SkillContact, pulled props)",
-        [("actors", "core")] = "actors are game components and follow the game's states",
+        [("actors", "core")] = "actors are game components and follow the game's states; the mosquito brings coins to the HUD (IFightHud)",
         [("actors", "kit")] = "actors play sounds and haptics",
         [("actors", "casting")] = "foes and allies aim at the ninja and his character",
         [("actors", "effects")] = "foes take hits by skill type",
@@ -77,21 +78,13 @@ public class FolderGraphTests
         [("core", "casting")] = "Game and KVBehaviour hand out the Player; DataManager and ResourcesManager name Character",
         [("core", "kit")] = "Game starts the kit's sound and A/B managers; KVBehaviour hands out KVManager",
         [("core", "level")] = "Game holds the current Map",
-        [("core", "ui")] = "Game holds the menus it switches between",
-        [("kit", "channel")] = "KVManager reports through the channel's event control",
-        [("kit", "ui")] = "the settings window is built with UiFactory",
-        [("channel", "ui")] = "channel panels are built with UiFactory",
-        [("channel", "content")] = "the loading screen loads the game scene by its builder",
+        [("core", "ui")] = "Game holds the menus it switches between and the level-bonus panel (UIBonus)",
         [("casting", "effects")] = "Character and BonusSkills start skill behaviours and follow targets",
         [("casting", "level")] = "Character reads the map's steps to aim area skills",
         [("casting", "actors")] = "area skills and ninja clones look for foes; Player hands the monkey gang's calls to its ally file",
-        [("casting", "ui")] = "Player, Character and BonusSkills update MenuGame and the sign row",
-        [("casting", "content")] = "Player.COMBOS is a view of the skill definitions' code table",
         [("effects", "level")] = "field skills read the map's steps",
         [("effects", "actors")] = "effects look for the foes they hit",
         [("level", "actors")] = "generators and the map spawn and count foes",
-        [("level", "ui")] = "the map and coin pickups update MenuGame and read the bonuses",
-        [("actors", "ui")] = "Moskito shows its coins on MenuGame",
     };
 
     static int LayerOf(string folder)
@@ -113,6 +106,8 @@ public class FolderGraphTests
                 + string.Join("\n    ", g.Take(5)))
             .ToList();
         Assert.True(unexpected.Count == 0, "uses across Mudra.Game's folders that the folder graph does not allow:\n" + string.Join("\n", unexpected));
+        var gone = StillToRemove.Keys.Where(e => !refs.Any(r => (r.From, r.To) == e)).ToList();
+        Assert.True(gone.Count == 0, "back-edges listed as still there but no longer used (remove them from StillToRemove): " + string.Join(", ", gone));
     }
 
     [Fact]

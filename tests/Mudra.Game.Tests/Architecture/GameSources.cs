@@ -154,7 +154,10 @@ public static class GameSources
             .OrderByDescending(f => Version.TryParse(Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(f))))), out var v) ? v : new Version())
             .FirstOrDefault() ?? throw new InvalidOperationException($"no System.Text.Json source generator under {root}/packs");
         var generators = new Microsoft.CodeAnalysis.Diagnostics.AnalyzerFileReference(path, new GeneratorLoader()).GetGenerators(LanguageNames.CSharp);
-        return generators.Single();
+        // A newer SDK's generator may need a newer compiler than the one this project references.
+        return generators.Length == 1 ? generators[0] : throw new InvalidOperationException(
+            $"the JSON source generator {path} does not load with Microsoft.CodeAnalysis {typeof(Compilation).Assembly.GetName().Version}: " +
+            "raise the test project's Microsoft.CodeAnalysis.CSharp to the SDK's compiler version");
     }
 
     sealed class GeneratorLoader : IAnalyzerAssemblyLoader

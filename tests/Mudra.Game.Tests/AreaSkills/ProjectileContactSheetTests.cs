@@ -3,6 +3,7 @@ using Mudra.Game.Tests.Art.Preview;
 namespace Mudra.Game.Tests.AreaSkills;
 
 using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
 
 /// <summary>The codes the area and field sheets do not show, each seen mid-effect by the software
 /// painter at levels 0 and 2 side by side: together the three sheets give two tiles per code of the combo table.</summary>
@@ -24,7 +25,7 @@ public class ProjectileContactSheetTests
         {
             var (code, after) = Casts[tile / 2];
             using var h = new AreaHost(speedFactor: 0.3f, nested: false);
-            h.SetLevel(Player.COMBOS[code].skill, tile % 2 * 2);
+            h.SetLevel(SkillBook.Combos[code].skill, tile % 2 * 2);
             var before = sheet.Paint(h.Avatar);
             h.CastAndLaunch(code);
             h.RunSeconds(after);

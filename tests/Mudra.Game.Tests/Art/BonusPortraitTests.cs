@@ -4,6 +4,7 @@ using Mudra.Game.Tests.Art.Preview;
 
 namespace Mudra.Game.Tests.Art;
 
+using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
 
 /// <summary>Each bonus has a portrait of its own, drawn in the colours of what it brings (set MUDRA_ART_PREVIEW

@@ -1,5 +1,5 @@
 using Mudra.Engine.Hosting;
-using B = Mudra.Game.Ui.Bonus.BonusManager.Bonus;
+using B = Mudra.Game.Core.BonusManager.Bonus;
 
 namespace Mudra.Game.Tests.BonusOffer;
 

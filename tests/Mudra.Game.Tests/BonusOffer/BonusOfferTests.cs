@@ -2,7 +2,7 @@ using Mudra.Engine;
 using Mudra.Engine.Hosting;
 using Mudra.Engine.UI;
 using Mudra.Game.Tests.Channel;
-using B = Mudra.Game.Ui.Bonus.BonusManager.Bonus;
+using B = Mudra.Game.Core.BonusManager.Bonus;
 
 namespace Mudra.Game.Tests.BonusOffer;
 

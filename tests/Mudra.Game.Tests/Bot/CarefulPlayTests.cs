@@ -76,10 +76,15 @@ public class CarefulPlayTests
         Assert.False(aim.Spare);
     }
 
-    [Fact]
-    public void The_bot_wins_the_first_hostage_map_and_its_hostage_lives()
+    /// <summary>With allies and the meteor too: the meteor lands where it likes, and a monkey's dart flies where it
+    /// scatters, yet neither may cost the hostage.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("Dog,Bear,MonkeyGang,Meteor")]
+    public void The_bot_wins_the_first_hostage_map_and_its_hostage_lives(string bonuses)
     {
         using var g = new GameHost(strict: false, seed: 1);
+        if (bonuses.Length > 0) g.Runtime.AddSystem(new BonusGrant(BonusGrant.Parse(bonuses, out _)!));
         g.Frame();
         g.Data.SetLevel(7);
         KVBehaviour.RESOURCESMANAGER!.mapLast = null;

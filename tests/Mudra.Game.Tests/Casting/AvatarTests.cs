@@ -293,7 +293,7 @@ public class SkillClipTests
     public void Every_skill_clip_shows_its_power_calls_its_launchers_and_ends_with_a_reset_of_level_two()
     {
         var controller = Content.Skills.NinjaAnimator.Controller;
-        foreach (var combo in Player.COMBOS.Values)
+        foreach (var combo in SkillBook.Combos.Values)
         {
             var clip = controller.States.Single(s => s.Name == combo.skill).Clip!;
             Assert.Contains(clip.Tracks, t => t.Path == "Power" + combo.power && t.Active != null);

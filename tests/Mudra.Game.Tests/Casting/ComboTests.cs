@@ -5,6 +5,7 @@ using Mudra.Game.Content;
 namespace Mudra.Game.Tests.Casting;
 
 using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 
 public class ComboTests
@@ -12,7 +13,7 @@ public class ComboTests
     public static TheoryData<string, string, int> Codes()
     {
         var data = new TheoryData<string, string, int>();
-        foreach (var (code, combo) in Player.COMBOS) data.Add(code, combo.skill, combo.power);
+        foreach (var (code, combo) in SkillBook.Combos) data.Add(code, combo.skill, combo.power);
         data.Add("CAD", "Fail", 0);
         return data;
     }
@@ -22,9 +23,9 @@ public class ComboTests
     {
         var ordinary = from a in "ABCD" from b in "ABCD" from c in "ABCD" where a != b && b != c && a != c select $"{a}{b}{c}";
         var ultimate = from a in "EFG" from b in "EFG" from c in "EFG" where a != b && b != c && a != c select $"{a}{b}{c}";
-        Assert.Equal(ordinary.Where(c => c != "CAD").Concat(ultimate).OrderBy(c => c), Player.COMBOS.Keys.OrderBy(c => c));
-        Assert.Equal(Player.COMBOS["BDA"].power, Player.COMBOS["DAC"].power);
-        Assert.DoesNotContain(Player.COMBOS.Values, v => v.power is 23 or 24);
+        Assert.Equal(ordinary.Where(c => c != "CAD").Concat(ultimate).OrderBy(c => c), SkillBook.Combos.Keys.OrderBy(c => c));
+        Assert.Equal(SkillBook.Combos["BDA"].power, SkillBook.Combos["DAC"].power);
+        Assert.DoesNotContain(SkillBook.Combos.Values, v => v.power is 23 or 24);
     }
 
     /// <summary>Each code, tapped on its buttons: the power object joins the avatar inactive at once, the

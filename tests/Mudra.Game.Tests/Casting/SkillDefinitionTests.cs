@@ -30,7 +30,7 @@ public class SkillDefinitionTests
         Assert.Equal(SkillBook.All.Count, SkillBook.All.Select(d => d.chineseName).Distinct().Count());
         foreach (var d in SkillBook.All)
         {
-            Assert.Equal(new Player.Combo(d.power, d.name), Player.COMBOS[d.code]);
+            Assert.Equal(new Player.Combo(d.power, d.name), SkillBook.Combos[d.code]);
             Assert.Same(d, SkillBook.Get(d.name));
             Assert.Equal((d.color, d.type), SkillContent.SkillKinds[d.name]);
         }

@@ -3,6 +3,7 @@ using Mudra.Game.Content;
 namespace Mudra.Game.Tests.Core;
 
 using Mudra.Game.Casting;
+using Mudra.Game.Content.Skills;
 
 public class FightWarmUpTests
 {
@@ -12,7 +13,7 @@ public class FightWarmUpTests
         var log = new StringWriter();
         var err = Console.Error;
         Console.SetError(log);
-        try { Assert.Equal(Player.COMBOS.Count, FightWarmUp.Run(maxWallSeconds: 300, strict: true)); }
+        try { Assert.Equal(SkillBook.Combos.Count, FightWarmUp.Run(maxWallSeconds: 300, strict: true)); }
         finally { Console.SetError(err); }
         Assert.Equal("", log.ToString());
         Assert.Null(Mudra.Engine.Runtime.CurrentOrNull);

@@ -9,6 +9,7 @@ namespace Mudra.Game.Tests.Hongbao;
 using Mudra.Game.Channel;
 using Mudra.Game.Channel.Sdk;
 using Mudra.Game.Content.Hongbao;
+using Mudra.Game.Core;
 using Mudra.Game.Ui;
 
 public class WindowTests

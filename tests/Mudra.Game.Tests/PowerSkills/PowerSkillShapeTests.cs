@@ -39,7 +39,7 @@ public class PowerSkillShapeTests
     public void The_power_object_hits_what_its_shape_reaches_with_its_kind(string code, int level, (float x, float z, bool hit)[] foes)
     {
         using var h = new AreaHost(speedFactor: 0f, nested: false);
-        var skill = Player.COMBOS[code].skill;
+        var skill = SkillBook.Combos[code].skill;
         var kind = Content.Skills.SkillBook.Get(skill).type;
         h.SetLevel(skill, level);
         var own = h.Own;

@@ -98,6 +98,19 @@ public class CrateTests
         Assert.Equal(breaks, prop.broken);
     }
 
+    [Theory]
+    [InlineData(PropKind.Crate, true)]
+    [InlineData(PropKind.Hostage, false)]
+    public void A_monkeys_dart_breaks_a_crate_but_never_a_hostage(PropKind kind, bool breaks)
+    {
+        using var l = OneStep(At(kind, 0, 10));
+        l.Play();
+        var prop = l.Find<DestructibleObjet>().Single();
+        var dart = Component.Instantiate(KVBehaviour.RESOURCESMANAGER!.GetPrefab("MonkeyProjectile")!, prop.Transform.Position, Quaternion.Identity, l.Trash)!;
+        Assert.Equal(breaks, prop.HitBy(dart));
+        Assert.Equal(breaks, prop.broken);
+    }
+
     [Fact]
     public void About_a_third_of_the_fragments_stay_as_debris_and_the_crate_goes_with_them()
     {

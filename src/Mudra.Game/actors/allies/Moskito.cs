@@ -123,7 +123,7 @@ public class Moskito : KVBehaviour, ITriggerStay
         Tween.DelayedCall(e + Pickups.SparkleAfter, () => Pickups.Sparkle(copy)).SetLink(copy);
         Tween.DelayedCall(e, () => Pickups.LeapToAvatar(copy, Pickups.LeapDelay, () =>
         {
-            GAME?.menuGame?.GainCoins(1);
+            GAME?.hud?.GainCoins(1);
             PLAYER?.soundCharacter?.PlayCoin();
         })).SetLink(copy);
     }

@@ -2,7 +2,7 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Channel.Sdk;
 
-using Mudra.Game.Ui;
+using Mudra.Game.Core;
 
 /// <summary>
 /// What the local SDK draws over the game, on its own canvas above every game screen: the banner strip,

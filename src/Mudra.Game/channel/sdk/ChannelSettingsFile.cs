@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Mudra.Game.Channel.Sdk;
 
@@ -79,7 +80,7 @@ public static class ChannelSettingsFile
         settings = null!;
         try
         {
-            var read = JsonSerializer.Deserialize<ChannelSettings>(text, Options);
+            var read = JsonSerializer.Deserialize(text, Info);
             if (read == null) { error = "null"; return false; }
             settings = read;
             error = "";
@@ -92,7 +93,10 @@ public static class ChannelSettingsFile
         }
     }
 
-    public static string ToJson(ChannelSettings settings) => JsonSerializer.Serialize(settings, Options);
+    public static string ToJson(ChannelSettings settings) => JsonSerializer.Serialize(settings, Info);
+
+    // The generated metadata under the file's settings: the overloads that take only options would learn by reflection.
+    static JsonTypeInfo<ChannelSettings> Info => (JsonTypeInfo<ChannelSettings>)Options.GetTypeInfo(typeof(ChannelSettings));
 
     /// <summary>Writes the file through a temp file of its own, so a crash leaves the old or the new one.</summary>
     public static bool Write(string path, ChannelSettings settings)

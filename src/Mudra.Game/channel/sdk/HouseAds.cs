@@ -2,8 +2,7 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Channel.Sdk;
 
-using Mudra.Game.Ui;
-using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Core;
 
 /// <summary>
 /// What the local SDK's ads show: house ads of this game itself — its ninja skins, the allies and skills of its

@@ -105,6 +105,8 @@ public static class AllyContent
         var o = ProjectileArt.MonkeyDart();
         var body = Looks.SkillBody(o, SkillInfos.SkillType.None);
         body.Mass = DartMass;
+        // A dart scattered by a monkey the player does not steer never breaks a hostage's prop.
+        o.GetComponent<SkillInfos>()!.notKillHostage = true;
         Looks.SphereTrigger(o, 0.2f).Center = new Vector3(0, 0, 0.2f);
         o.AddComponent<DestroyTimer>().timer = DartLifetime;
         return o;

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Content.Art;
 
 using Mudra.Game.Content.Skills;
+using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
 
 /// <summary>

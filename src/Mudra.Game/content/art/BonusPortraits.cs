@@ -3,6 +3,7 @@ using Sprite = Mudra.Engine.Rendering.Sprite;
 namespace Mudra.Game.Content.Art;
 
 using Mudra.Game.Content.Bonusskills;
+using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
 
 /// <summary>

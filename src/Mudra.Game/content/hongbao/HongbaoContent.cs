@@ -3,6 +3,7 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Content.Hongbao;
 
+using Mudra.Game.Core;
 using Mudra.Game.Ui;
 
 /// <summary>

@@ -6,6 +6,7 @@ namespace Mudra.Game.Content.Level;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Casting;
+using Mudra.Game.Core;
 using Mudra.Game.Level.Props;
 using Mudra.Game.Ui;
 

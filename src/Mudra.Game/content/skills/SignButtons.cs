@@ -3,6 +3,7 @@ using Sprite = Mudra.Engine.UI.Sprite;
 namespace Mudra.Game.Content.Skills;
 
 using Mudra.Game.Casting;
+using Mudra.Game.Core;
 using Mudra.Game.Ui;
 
 /// <summary>The sign buttons ("Signs/SignA" …): a coloured disc with its letter and its keyboard key.

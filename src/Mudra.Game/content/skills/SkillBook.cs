@@ -34,7 +34,8 @@ public static class SkillBook
     public static SkillDefinition Get(string name)
         => Find(name) ?? throw new ArgumentException("no skill named " + name, nameof(name));
 
-    /// <summary>The combo table: code → (power object, skill).</summary>
+    /// <summary>The combo table: code → (power object, skill). The ordinary codes are the ordered triples of
+    /// distinct letters A–D except "CAD"; the ultimate codes are the orders of E, F and G.</summary>
     public static readonly IReadOnlyDictionary<string, Player.Combo> Combos
         = All.ToDictionary(d => d.code, d => new Player.Combo(d.power, d.name), StringComparer.Ordinal);
 

@@ -44,7 +44,7 @@ public class CoinGenerator : KVBehaviour
     void EffectCoins()
     {
         _inFlight--;
-        GAME?.menuGame?.GainCoins(1);
+        GAME?.hud?.GainCoins(1);
         PLAYER?.soundCharacter?.PlayCoin();
         KVMANAGER?.vibrationManager.LightImpact(0.03f, "");
     }

@@ -35,6 +35,6 @@ public class KiGenerator : KVBehaviour
     void EffectKi()
     {
         PLAYER?.soundCharacter?.PlayBubbleBlastSound();
-        GAME?.menuGame?.LiveKiBar?.GainKi(KI_PER_ORB);
+        GAME?.hud?.GainKi(KI_PER_ORB);
     }
 }

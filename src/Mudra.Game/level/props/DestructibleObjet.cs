@@ -77,7 +77,7 @@ public class DestructibleObjet : KVBehaviour, ITriggerEnter, ICollisionEnter, IP
         // A throw at an earlier step that flies on into this terrace falls short of what the ninja has not reached.
         if (!Step.InPlay(this)) return false;
         if (GetComponent<Hostage>() == null) return true;
-        if (GAME?.menuGame is { activeUltimate: true }) return false;
+        if (GAME?.hud is { activeUltimate: true }) return false;
         return other.GetComponentInParent<SkillInfos>(true) is not { notKillHostage: true };
     }
 

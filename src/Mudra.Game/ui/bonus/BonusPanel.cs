@@ -2,6 +2,8 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Bonus;
 
+using Mudra.Game.Core;
+
 /// <summary>Builds the home screen's bonus offer: a backdrop, the explanation, a scrolling row of
 /// the ten bonus cards and the "No" button.</summary>
 public static class BonusPanel
@@ -35,13 +37,9 @@ public static class BonusPanel
         text.OutlineColor = UiFactory.Ink;
 
         var view = UiFactory.Box(slot, "View", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(Bonuses.ViewWidth, Bonuses.CardHeight + 40));
-        UiFactory.Panel(view, Color.Clear, blocksTaps: true);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        scroll.MovementType = MovementType.Clamped;
-        var list = UiFactory.Box(view, "BonusList", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Bonuses.ViewWidth, Bonuses.CardHeight));
-        scroll.Viewport = view.GetComponent<RectTransform>();
-        scroll.Content = list.GetComponent<RectTransform>();
+        var scroll = UiFactory.Scroll(view, vertical: false,
+            v => UiFactory.Box(v, "BonusList", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Bonuses.ViewWidth, Bonuses.CardHeight)).GetComponent<RectTransform>()!);
+        var list = scroll.Content!.SceneObject;
 
         var no = UiFactory.Button(slot, "NoButton", NoText, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(520, 150),
             color: UiFactory.Green, fontSize: 64);

@@ -1,5 +1,7 @@
 namespace Mudra.Game.Ui.Shops;
 
+using Mudra.Game.Core;
+
 /// <summary>What the chest's builder hands the chest: its scrolls, the preview, the way out and the balance.</summary>
 public sealed record ChestParts(MenuChest.Scroll[] scrolls, Image preview, Text previewCaption, Button next, Image nextImage,
     Text nextText, Text coins);

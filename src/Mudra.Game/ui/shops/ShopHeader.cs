@@ -2,6 +2,8 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Shops;
 
+using Mudra.Game.Core;
+
 /// <summary>The top band every shop screen shares: the balance on the left, the title, the way back on the right.</summary>
 public static class ShopHeader
 {

@@ -2,6 +2,8 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Shops;
 
+using Mudra.Game.Core;
+
 /// <summary>Builds the skins shop's parts: the scrolling grid, the entry template (a card with the portrait, the
 /// name, the price badge and the in-use tag) and the video button.</summary>
 public static class SkinsShopView
@@ -15,17 +17,7 @@ public static class SkinsShopView
     public static RectTransform Grid(SceneObject menu)
     {
         var view = UiFactory.Fill(menu, "SkinsView", 40, Top, 40, Bottom);
-        UiFactory.Panel(view, Color.Clear, blocksTaps: true);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
-        var grid = view.AddChild("Grid");
-        var rect = grid.AddComponent<RectTransform>();
-        rect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        scroll.Viewport = view.GetComponent<RectTransform>();
-        scroll.Content = rect;
-        return rect;
+        return UiFactory.Scroll(view, vertical: true, v => UiFactory.Rows(v, "Grid", 0.5f)).Content!;
     }
 
     /// <summary>Places entry <paramref name="index"/> in its row and column (two a row, first row at the top).</summary>

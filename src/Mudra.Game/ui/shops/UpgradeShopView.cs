@@ -2,6 +2,8 @@ using Sprite = Mudra.Engine.UI.Sprite;
 
 namespace Mudra.Game.Ui.Shops;
 
+using Mudra.Game.Core;
+
 /// <summary>Builds the upgrade shop's parts: the scrolling list and the row template "SkillUpgrader" (the skill's
 /// name and level on the left, three level cells with their pictures, prices and markers on the right).</summary>
 public static class UpgradeShopView
@@ -16,17 +18,7 @@ public static class UpgradeShopView
     public static RectTransform List(SceneObject menu)
     {
         var view = UiFactory.Fill(menu, "UpgradeView", 40, Top, 40, Bottom);
-        UiFactory.Panel(view, Color.Clear, blocksTaps: true);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
-        var list = view.AddChild("Rows");
-        var rect = list.AddComponent<RectTransform>();
-        rect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        rect.Pivot = new Vector2(0.5f, 0f);
-        scroll.Viewport = view.GetComponent<RectTransform>();
-        scroll.Content = rect;
-        return rect;
+        return UiFactory.Scroll(view, vertical: true, v => UiFactory.Rows(v, "Rows", 0f)).Content!;
     }
 
     public static void PlaceRow(SceneObject row, int index)

@@ -1,6 +1,6 @@
 using Sprite = Mudra.Engine.UI.Sprite;
 
-namespace Mudra.Game.Ui.Bonus;
+namespace Mudra.Game.Core;
 
 /// <summary>
 /// The picture of each bonus on the offer cards and the HUD's special buttons: the portrait the content

@@ -1,6 +1,4 @@
-namespace Mudra.Game.Ui.Bonus;
-
-using Mudra.Game.Core;
+namespace Mudra.Game.Core;
 
 /// <summary>The pre-level bonus registry: which bonuses the next level starts with.</summary>
 public class BonusManager : KVBehaviour

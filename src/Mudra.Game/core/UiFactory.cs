@@ -1,6 +1,6 @@
 using Sprite = Mudra.Engine.UI.Sprite;
 
-namespace Mudra.Game.Ui;
+namespace Mudra.Game.Core;
 
 /// <summary>Small builders for the screens: panels, labels, buttons and toggles in reference units.</summary>
 public static class UiFactory
@@ -28,6 +28,30 @@ public static class UiFactory
         var obj = parent.AddChild(name);
         obj.AddComponent<RectTransform>().Stretch(left, top, right, bottom);
         return obj;
+    }
+
+    /// <summary>Makes <paramref name="view"/> a clamped view scrolling along one axis over the content that
+    /// <paramref name="content"/> makes in it; the view takes the taps that fall between the content's items.</summary>
+    public static ScrollRect Scroll(SceneObject view, bool vertical, Func<SceneObject, RectTransform> content)
+    {
+        Panel(view, Color.Clear, blocksTaps: true);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = !vertical;
+        scroll.Vertical = vertical;
+        scroll.MovementType = MovementType.Clamped;
+        var rect = content(view);
+        scroll.Viewport = view.GetComponent<RectTransform>();
+        scroll.Content = rect;
+        return scroll;
+    }
+
+    /// <summary>The content of a vertical scroll: as wide as its view, as tall as its user sizes it.</summary>
+    public static RectTransform Rows(SceneObject view, string name, float pivotY)
+    {
+        var rect = view.AddChild(name).AddComponent<RectTransform>();
+        rect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        rect.Pivot = new Vector2(0.5f, pivotY);
+        return rect;
     }
 
     /// <summary>A fixed-size element pinned at <paramref name="anchor"/> of its parent (0..1, y down).</summary>
