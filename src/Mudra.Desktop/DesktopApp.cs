@@ -170,20 +170,23 @@ sealed class DesktopApp
         return new Workers(loading, font);
     }
 
-    /// <summary>Behind the first frame: the rest of the font's glyphs, and the game the loading scene leads into.</summary>
+    void PrepareGame(Runtime rt)
+    {
+        rt.MakeCurrent();
+        Boot.InstallAudio(rt, headless: false); // opening the sound device takes a while: here, behind the loading screen
+        Boot.PrepareGame(rt, _o);
+        Phase("game prepared");
+    }
+
+    /// <summary>Behind the first frame: the rest of the font's glyphs, and the game the loading scene leads into
+    /// (its warm-ups with it).</summary>
     Task PrepareGameBehind()
     {
         var rt = _rt;
         _font!.Prefetch(Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_hosted?.Texts ?? []));
         _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(WindowInput), typeof(Overlay)));
         if (_hosted != null) return Task.CompletedTask;
-        return Task.Run(() =>
-        {
-            rt.MakeCurrent();
-            Boot.InstallAudio(rt, headless: false); // opening the sound device takes a while: here, behind the loading screen
-            Boot.PrepareGame(rt, _o);
-            Phase("game prepared");
-        });
+        return Task.Run(() => PrepareGame(rt));
     }
 
     bool OpenWindow()
@@ -239,6 +242,7 @@ sealed class DesktopApp
         Task? prepared = null;
         do
         {
+            var start = Stopwatch.GetTimestamp();
             _font!.Refresh();
             var box = FitScreen();
             Raylib.BeginDrawing();
@@ -249,6 +253,9 @@ sealed class DesktopApp
             Raylib.EndDrawing();
             NoteFirstFrame();
             prepared ??= PrepareGameBehind();
+            // The same picture again, at most 60 times a second: the cores are the game's preparation's.
+            var left = TimeSpan.FromSeconds(1.0 / 60) - Stopwatch.GetElapsedTime(start);
+            if (left > TimeSpan.Zero) ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne(left);
         } while (!prepared.IsCompleted && !Raylib.WindowShouldClose());
         prepared.GetAwaiter().GetResult();
         return !Raylib.WindowShouldClose();

@@ -111,6 +111,21 @@ public class ExecutableTests
         Assert.NotEqual((0, 0, 0), png.Rgb(270, 600));
     }
 
+    [XvfbFact]
+    public void The_loading_screen_is_drawn_before_the_game_behind_it_is_prepared_and_the_step_frames_still_count_from_one()
+    {
+        var dir = DesktopProcess.TempDir();
+        var r = UnderXvfb($"MUDRA_STARTUP_TRACE=1 dotnet '{DesktopProcess.Dll}' --frames 1 --data-dir '{dir}'");
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        var order = r.Out.Split('\n').Select(l => l.StartsWith("startup: ") ? l["startup: ".Length..l.IndexOf(" at ", StringComparison.Ordinal)] : null)
+            .Where(m => m != null).ToList();
+        Assert.True(order.IndexOf("loading scene") is >= 0 and var scene && order.IndexOf("first frame") is var first && first > scene
+            && order.IndexOf("game prepared") > first, string.Join(", ", order));
+        // --frames counts stepped frames only, as before the unstepped loading frames came first: frame 1 is the
+        // loading scene's first step, which starts its component (the "app_loading_show" event).
+        Assert.Contains("app_loading_show", r.Out + r.Err);
+    }
+
     [XvfbFact(needsXdotool: true)]
     public void A_scripted_click_on_the_start_button_starts_a_level()
     {

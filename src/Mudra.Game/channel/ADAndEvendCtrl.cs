@@ -10,7 +10,7 @@ public sealed class ADAndEvendCtrl : KVBehaviour
     {
         var text = GetComponent<Text>();
         if (text == null) return;
-        text.Value = SDKUseUI.ischannelType(channelType.ov) ? ChannelSdk.Current.SdkConfigValue("Email") : "";
+        text.Value = SDKUseUI.ischannelType(channelType.ov) ? ChannelSdk.For(Runtime).SdkConfigValue("Email") : "";
     }
 
     public void onMoreBtn() => SdkController.openMoreGame();

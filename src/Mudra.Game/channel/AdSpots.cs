@@ -50,7 +50,7 @@ public sealed class AdSpots : KVBehaviour
             if (!spot.known) { spot.authored = rt.Rect; spot.known = true; }
             if (inLevel && !exitShown) { spot.element.SetActive(false); continue; }
             // Nothing to place while its ad is not asked for: the screen is only read for a shown tile.
-            if (ChannelSdk.Current.GetSlot(spot.position) is not { Requested: true }) continue;
+            if (ChannelSdk.For(Runtime).GetSlot(spot.position) is not { Requested: true }) continue;
             if (!obstaclesKnown) { CollectObstacles(); obstaclesKnown = true; }
             if (FreeBand(spot.authored) is { } free)
             {
@@ -88,7 +88,7 @@ public sealed class AdSpots : KVBehaviour
         _obstacles.Clear();
         var ui = UISystem.Current;
         var screen = ui.CanvasSize;
-        var overlay = ChannelSdk.Current.Overlay;
+        var overlay = ChannelSdk.For(Runtime).Overlay;
         foreach (var control in ui.Selectables)
         {
             var obj = control.SceneObject;

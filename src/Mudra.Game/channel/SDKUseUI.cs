@@ -92,7 +92,7 @@ public sealed partial class SDKUseUI : KVBehaviour
     public void OnBackKey()
     {
         if (Runtime.TryGetSystem<EnvelopeSeam>()?.showing?.Invoke() == true) return;
-        var sdk = ChannelSdk.Current;
+        var sdk = ChannelSdk.For(Runtime);
         if (sdk.TakeBackKey()) return;
         if (panelExit != null && panelExit.ActiveSelf) { SetexitPanelEnable(false); return; }
         if (sdk.ExitDialogSupported()) { sdk.OpenExitDialog(); return; }
@@ -116,7 +116,7 @@ public sealed partial class SDKUseUI : KVBehaviour
     /// <summary>The exit panel's two buttons: true quits the game, false closes the panel.</summary>
     public void OnExitPanelClick(bool isExit)
     {
-        if (isExit) ChannelSdk.Current.RequestQuit();
+        if (isExit) ChannelSdk.For(Runtime).RequestQuit();
         else SetexitPanelEnable(false);
     }
 

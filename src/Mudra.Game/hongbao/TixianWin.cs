@@ -30,7 +30,7 @@ public sealed class TixianWin : HongbaoUI
         long balance = HongbaoData.inst.BalanceCents();
         if (amountCounter != null) amountCounter.Set(BalanceFormat, balance);
         else if (txtAmount != null) txtAmount.Value = Yuan.Format(BalanceFormat, balance);
-        if (txtUserId != null) txtUserId.Value = "用户ID：" + ChannelSdk.Current.UserSerial();
+        if (txtUserId != null) txtUserId.Value = "用户ID：" + ChannelSdk.For(Runtime).UserSerial();
         btnJine?.SetIsOnWithoutNotify(true);
         if (txtTixianJine != null) txtTixianJine.Value = Yuan.Format("{0:0.##}元", ThresholdCents);
         if (txtDesc != null) txtDesc.Value = Yuan.Format("余额满{0:0.##}元即可提现", ThresholdCents);
@@ -42,12 +42,12 @@ public sealed class TixianWin : HongbaoUI
 
     public void OnClick_ButtonClose() => HongbaoUIs.Hide(this);
 
-    public void OnClick_ButtonSugg() => ChannelSdk.Current.OpenFeedback();
+    public void OnClick_ButtonSugg() => ChannelSdk.For(Runtime).OpenFeedback();
 
     /// <summary>The explanation page: the settings' fixed page host, the application id escaped.</summary>
     public void OnClick_ButtonDesc()
     {
-        var sdk = ChannelSdk.Current;
+        var sdk = ChannelSdk.For(Runtime);
         sdk.OpenWebPage(ExplanationAddress(sdk), ExplanationTitle);
     }
 

@@ -72,19 +72,32 @@ public class FolderGraphTests
         [("bot", "content")] = "the bot picks codes from the skill definitions",
     };
 
-    /// <summary>Back-edges the game still has, with what holds each. Remove an entry once its last use is gone.</summary>
+    /// <summary>Back-edges the game still has, with what holds each and why it stays. Remove an entry once its
+    /// last use is gone (the test fails on an entry nothing uses, so the list can only shrink).</summary>
+    /// <remarks>
+    /// Two knots hold them, both deliberate for now:
+    /// <list type="bullet">
+    /// <item>core's registry: every component reaches the central services through KVBehaviour's slots (GAME,
+    ///   PLAYER, KVMANAGER…) and Game is the state machine over the menus and the map. The slots are typed, so
+    ///   core names what they hold; handing those in would mean replacing the registry the game is built on.</item>
+    /// <item>the fight: casting, effects, level and actors are one fight in four folders. The ninja aims at the
+    ///   foes of the running step, skills hit foes and read steps, steps and props spawn, count and free foes,
+    ///   and foes walk the steps, aim at the ninja and take skills by type. Cutting those would take an
+    ///   interface per fight type (foe, step, skill) declared below all four: more code, not simpler.</item>
+    /// </list>
+    /// </remarks>
     static readonly Dictionary<(string From, string To), string> StillToRemove = new()
     {
-        [("core", "casting")] = "Game and KVBehaviour hand out the Player; DataManager and ResourcesManager name Character",
-        [("core", "kit")] = "Game starts the kit's sound and A/B managers; KVBehaviour hands out KVManager",
-        [("core", "level")] = "Game holds the current Map",
-        [("core", "ui")] = "Game holds the menus it switches between and the level-bonus panel (UIBonus)",
-        [("casting", "effects")] = "Character and BonusSkills start skill behaviours and follow targets",
-        [("casting", "level")] = "Character reads the map's steps to aim area skills",
-        [("casting", "actors")] = "area skills and ninja clones look for foes; Player hands the monkey gang's calls to its ally file",
-        [("effects", "level")] = "field skills read the map's steps",
-        [("effects", "actors")] = "effects look for the foes they hit",
-        [("level", "actors")] = "generators and the map spawn and count foes",
+        [("core", "casting")] = "registry: KVBehaviour hands out the Player (PLAYER), Game rebuilds the avatar; DataManager and ResourcesManager keep the catalogue of Characters",
+        [("core", "kit")] = "registry: KVBehaviour hands out KVManager (KVMANAGER); Game plays the win and lose sounds and asks the A/B groups through it",
+        [("core", "level")] = "registry: Game owns the current Map (GAME.map) and ResourcesManager picks the map templates",
+        [("core", "ui")] = "registry: Game is the state machine over the menus (each state shows its menu) and hands them out (GAME.menuHome…), with the level-bonus panel",
+        [("casting", "effects")] = "fight: Character and BonusSkills start skill behaviours, follow targets and read skill tiers",
+        [("casting", "level")] = "fight: area skills and ninja clones aim at the running step of the map",
+        [("casting", "actors")] = "fight: area skills and ninja clones look for foes; Player hands the monkey gang's calls to its ally file",
+        [("effects", "level")] = "fight: field skills read the map's steps",
+        [("effects", "actors")] = "fight: effects look for the foes they hit",
+        [("level", "actors")] = "fight: generators and the map spawn and count foes; props free hostages and hit foes",
     };
 
     static int LayerOf(string folder)

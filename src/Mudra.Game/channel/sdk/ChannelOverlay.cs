@@ -69,7 +69,7 @@ public sealed class ChannelOverlay : Component
         AdLabel(window);
         UiFactory.Button(window, "SdkInterstitialClose", "关闭", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(400, 130), () =>
         {
-            if (_interstitialPosition != null) ChannelSdk.Current.PlayerClosed(_interstitialPosition);
+            if (_interstitialPosition != null) ChannelSdk.For(Runtime).PlayerClosed(_interstitialPosition);
         }, new Color(1, 1, 1, 0.22f), 48);
 
         _page = Hidden(root, "SdkPage");
@@ -85,11 +85,11 @@ public sealed class ChannelOverlay : Component
         _pageBody.Wrap = true;
         _pageBody.RichText = false;
         _pageClose = UiFactory.Button(sheet, "SdkPageClose", "关闭", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(460, 140),
-            () => ChannelSdk.Current.ClosePage()).SceneObject;
+            () => ChannelSdk.For(Runtime).ClosePage()).SceneObject;
         _exitYes = UiFactory.Button(sheet, "SdkExitYes", "退出", new Vector2(0.3f, 1f), new Vector2(0, -120), new Vector2(380, 140),
-            () => ChannelSdk.Current.AnswerExitDialog(true), UiFactory.Ink).SceneObject;
+            () => ChannelSdk.For(Runtime).AnswerExitDialog(true), UiFactory.Ink).SceneObject;
         _exitNo = UiFactory.Button(sheet, "SdkExitNo", "取消", new Vector2(0.7f, 1f), new Vector2(0, -120), new Vector2(380, 140),
-            () => ChannelSdk.Current.AnswerExitDialog(false)).SceneObject;
+            () => ChannelSdk.For(Runtime).AnswerExitDialog(false)).SceneObject;
 
         _video = Hidden(root, "SdkVideo");
         _video.AddComponent<RectTransform>().Stretch();
@@ -104,7 +104,7 @@ public sealed class ChannelOverlay : Component
         UiFactory.Panel(pill, new Color(1, 1, 1, 0.2f), UiFactory.Pill, blocksTaps: false);
         _countdown = UiFactory.Label(pill, "Text", "", 52, Color.White);
         UiFactory.Button(_video, "SdkVideoClose", "关闭", new Vector2(0f, 0f), new Vector2(150, 140), new Vector2(240, 110),
-            () => ChannelSdk.Current.CloseVideo(), new Color(1, 1, 1, 0.25f), 44);
+            () => ChannelSdk.For(Runtime).CloseVideo(), new Color(1, 1, 1, 0.25f), 44);
         var bar = UiFactory.Box(_video, "ProgressBar", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(1100, 36));
         UiFactory.Panel(bar, new Color(1, 1, 1, 0.2f), UiFactory.Pill, blocksTaps: false);
         _progress = UiFactory.Panel(UiFactory.Fill(bar, "Fill"), AdTag, UiFactory.Pill, blocksTaps: false);
@@ -132,7 +132,7 @@ public sealed class ChannelOverlay : Component
 
     protected override void LateUpdate()
     {
-        var sdk = ChannelSdk.Current;
+        var sdk = ChannelSdk.For(Runtime);
         bool banner = false;
         string? interstitial = null;
         foreach (var slot in sdk.Slots)
