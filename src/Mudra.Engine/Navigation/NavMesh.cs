@@ -186,7 +186,9 @@ public sealed partial class NavMesh
         if (p.X + ext.X < originX || p.X - ext.X > originX + width * cell || p.Z + ext.Z < originZ || p.Z - ext.Z > originZ + depth * cell)
             return false;
         long columns = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (columns > nodeCount)
+        if (columns > nodeCount && bestD2 == float.MaxValue && ext.X >= 1e18f && ext.Z >= 1e18f && ext.Y >= 1e18f)
+            NearestOutward(p, onlyRegion, ref best, ref bestPos);
+        else if (columns > nodeCount)
         {
             for (int n = 0; n < nodeCount; n++) Consider(n, p, ext, onlyRegion, ref best, ref bestD2, ref bestPos);
         }
@@ -199,6 +201,64 @@ public sealed partial class NavMesh
                 for (int n = colStart[c]; n < colStart[c + 1]; n++) Consider(n, p, ext, onlyRegion, ref best, ref bestD2, ref bestPos);
             }
         }
+        return best >= 0;
+    }
+
+    /// <summary>The nearest walkable point anywhere (no reach limit), found ring by ring of columns out from
+    /// <paramref name="p"/>'s column until no further ring can hold anything nearer: the answer of a scan of every
+    /// node (of equally near nodes, the lowest-numbered), without looking at the whole mesh. Partial paths ask
+    /// this for unreachable destinations, which allies chasing a moving spot do every few frames.</summary>
+    void NearestOutward(Vector3 p, int onlyRegion, ref int best, ref Vector3 bestPos)
+    {
+        var ext = new Vector3(float.MaxValue);
+        float bestD2 = float.MaxValue;
+        int px = (int)MathF.Floor((p.X - originX) / cell), pz = (int)MathF.Floor((p.Z - originZ) / cell);
+        int rings = Math.Max(Math.Max(Math.Abs(px), Math.Abs(width - 1 - px)), Math.Max(Math.Abs(pz), Math.Abs(depth - 1 - pz)));
+        for (int r = 0; r <= rings; r++)
+        {
+            // Every column of ring r lies at least (r - 1) cells from p across the ground; one cell less is
+            // room enough for rounding.
+            float near = Math.Max(0, r - 2) * cell;
+            if (best >= 0 && near * near > bestD2) break;
+            for (int z = pz - r; z <= pz + r; z++)
+            {
+                if ((uint)z >= (uint)depth) continue;
+                bool edge = z == pz - r || z == pz + r;
+                for (int x = px - r; x <= px + r; x += edge ? 1 : 2 * r)
+                {
+                    if ((uint)x < (uint)width)
+                    {
+                        int c = z * width + x;
+                        for (int n = colStart[c]; n < colStart[c + 1]; n++) ConsiderFirst(n, p, ext, onlyRegion, ref best, ref bestD2, ref bestPos);
+                    }
+                    if (r == 0) break;
+                }
+            }
+        }
+    }
+
+    /// <summary>As <see cref="Consider"/>, for a search that meets nodes out of order: of equally near nodes the
+    /// lowest-numbered wins, as in a scan in node order.</summary>
+    void ConsiderFirst(int n, Vector3 p, Vector3 ext, int onlyRegion, ref int best, ref float bestD2, ref Vector3 bestPos)
+    {
+        if (!walkable[n] || (onlyRegion >= 0 && region[n] != onlyRegion)) return;
+        var q = ClosestInCell(n, p);
+        float d2 = (q - p).LengthSquared();
+        if (d2 > bestD2 || (d2 == bestD2 && best >= 0 && n > best)) return;
+        best = n;
+        bestD2 = d2;
+        bestPos = q;
+    }
+
+    /// <summary>The scan of every node that <see cref="NearestOutward"/> stands in for (kept for the tests that
+    /// hold them equal).</summary>
+    internal bool NearestByScan(Vector3 p, int onlyRegion, out int best, out Vector3 bestPos)
+    {
+        best = -1;
+        bestPos = p;
+        float bestD2 = float.MaxValue;
+        var ext = new Vector3(float.MaxValue);
+        for (int n = 0; n < nodeCount; n++) Consider(n, p, ext, onlyRegion, ref best, ref bestD2, ref bestPos);
         return best >= 0;
     }
 

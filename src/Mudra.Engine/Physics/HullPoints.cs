@@ -8,7 +8,7 @@ namespace Mudra.Engine.Physics;
 /// coordinate, eight to a row (x row, y row, z row), to project eight at once; each projection is worked out as
 /// <see cref="JVector.Dot"/> does it (x·x + y·y, then + z·z, no fused steps), so the answers are the plain
 /// scan's to the bit. The last row is padded with the first point, which never wins over itself. Small hulls
-/// keep only the points: there the plain scan is quicker.
+/// keep the points as they are: there the plain scan is quicker. Either way the points are kept once.
 /// </summary>
 readonly struct HullPoints
 {
@@ -16,21 +16,45 @@ readonly struct HullPoints
     /// <summary>Below this many points the plain scan is quicker.</summary>
     const int WideFrom = 16;
     const uint AllLanes = (1u << Lane) - 1;
-    readonly JVector[] _points;
+    readonly JVector[]? _points;
     readonly float[]? _rows; // per row of eight: 8 x, 8 y, 8 z
+    readonly int _count;
 
-    public HullPoints(JVector[] points)
+    public HullPoints(ReadOnlySpan<JVector> points)
     {
-        _points = points;
-        if (points.Length < WideFrom || !Vector256.IsHardwareAccelerated) return;
+        _count = points.Length;
+        if (points.Length < WideFrom || !Vector256.IsHardwareAccelerated) { _points = points.ToArray(); return; }
         int rows = (points.Length + Lane - 1) / Lane;
         _rows = new float[rows * Lane * 3];
         for (int i = 0; i < rows * Lane; i++)
         {
             var p = points[i < points.Length ? i : 0];
-            int at = i / Lane * Lane * 3 + i % Lane;
+            int at = Slot(i);
             _rows[at] = p.X; _rows[at + Lane] = p.Y; _rows[at + 2 * Lane] = p.Z;
         }
+    }
+
+    public int Count => _count;
+
+    static int Slot(int i) => i / Lane * Lane * 3 + i % Lane;
+
+    public JVector this[int i]
+    {
+        get
+        {
+            if (_points != null) return _points[i];
+            int at = Slot(i);
+            return new JVector(_rows![at], _rows[at + Lane], _rows[at + 2 * Lane]);
+        }
+    }
+
+    /// <summary>The points as an array (a copy for a wide hull).</summary>
+    public JVector[] ToArray()
+    {
+        if (_points != null) return _points;
+        var all = new JVector[_count];
+        for (int i = 0; i < _count; i++) all[i] = this[i];
+        return all;
     }
 
     /// <summary>The index of the first point with the greatest projection on <paramref name="d"/>, as the plain
@@ -59,7 +83,7 @@ readonly struct HullPoints
             float v = best[k];
             if (v > top || (v == top && at[k] < first)) { top = v; first = at[k]; }
         }
-        return first < _points.Length ? first : 0;
+        return first < _count ? first : 0;
     }
 
     /// <summary>The least and greatest projections of the points on three axes; false when a projection is
@@ -67,7 +91,7 @@ readonly struct HullPoints
     public bool Extents(in JVector ax, in JVector ay, in JVector az, out JVector min, out JVector max)
     {
         min = max = JVector.Zero;
-        if (_points.Length == 0) return false;
+        if (_count == 0) return false;
         if (_rows == null) return ScanExtents(ax, ay, az, out min, out max);
         if (!Extent(ax, out float x0, out float x1) || !Extent(ay, out float y0, out float y1) || !Extent(az, out float z0, out float z1))
             return false;
@@ -79,7 +103,7 @@ readonly struct HullPoints
     bool ScanExtents(in JVector ax, in JVector ay, in JVector az, out JVector min, out JVector max)
     {
         min = new JVector(float.PositiveInfinity); max = new JVector(float.NegativeInfinity);
-        foreach (var p in _points)
+        foreach (var p in _points!)
         {
             float px = JVector.Dot(p, ax), py = JVector.Dot(p, ay), pz = JVector.Dot(p, az);
             if (float.IsNaN(px) || float.IsNaN(py) || float.IsNaN(pz)) return false;
@@ -132,9 +156,10 @@ readonly struct HullPoints
     {
         int best = 0;
         float bestDot = float.NegativeInfinity;
-        for (int i = 0; i < _points.Length; i++)
+        var points = _points!;
+        for (int i = 0; i < points.Length; i++)
         {
-            float p = JVector.Dot(_points[i], d);
+            float p = JVector.Dot(points[i], d);
             if (p > bestDot) { bestDot = p; best = i; }
         }
         return best;

@@ -7,11 +7,12 @@ namespace Mudra.Engine.Physics;
 /// <summary>
 /// Keeps the broad phase's table of potential pairs near the size of what it holds. Jitter2 keeps them in an
 /// open-addressing table of at least 16384 slots and walks every slot each step to find the pairs to test;
-/// a level holds a few hundred pairs, so most of that walk is empty slots. The table is rebuilt at four times
-/// its pairs (at least <see cref="Smallest"/> slots) when it is much larger than that; Jitter2 grows it again
-/// as pairs come. Which pairs are tested, and every result, stay the same: the solver orders contacts itself
-/// (deterministic solve mode) and the contacts are taken by collider. Where this Jitter2 has no such table
-/// (another version), the table is left alone.
+/// a level holds a few hundred pairs, so most of that walk is empty slots. The table starts at
+/// <see cref="Smallest"/> slots; it is doubled before a step once a quarter full (before Jitter2's own growth,
+/// at half full, would jump it back to 16384), and now and then brought back to four times the most pairs it has
+/// held (a shatter that filled it in one step grows it for good), so a level's ups and downs rebuild it seldom. Which pairs are tested, and every result, stay the same: the solver orders
+/// contacts itself (deterministic solve mode) and the contacts are taken by collider. Where this Jitter2 has no
+/// such table (another version), the table is left alone.
 /// </summary>
 sealed class PairTable
 {
@@ -28,6 +29,7 @@ sealed class PairTable
 
     readonly object? _set;
     int _steps;
+    int _most; // the most pairs the table has held
 
     public PairTable(DynamicTree tree)
     {
@@ -43,11 +45,15 @@ sealed class PairTable
     /// <summary>Slots in the table now (0 when it is left alone).</summary>
     public int Slots => _set != null ? SlotsOf!(_set) : 0;
 
-    /// <summary>Before a step: now and then, shrinks a table grown far past its pairs (unless
-    /// <paramref name="fit"/> is off: then Jitter2 sizes it alone).</summary>
+    /// <summary>Before a step: grows a table that is filling up, and now and then shrinks one that has emptied
+    /// (unless <paramref name="fit"/> is off: then Jitter2 sizes it alone).</summary>
     public void BeforeStep(bool fit)
     {
-        if (fit && ++_steps % Every == 0) Fit();
+        if (!fit || _set == null) return;
+        int count = CountOf!(_set), slots = SlotsOf!(_set);
+        if (count > _most) _most = count;
+        if (count * 4 > slots && slots < JitterSmallest) Resize!(_set, slots * 2);
+        else if (++_steps % Every == 0) Fit();
     }
 
     static Func<object, int>? Reader(string member)
@@ -72,13 +78,16 @@ sealed class PairTable
         return Expression.Lambda<Action<object, int>>(Expression.Call(Expression.Convert(set, type!), method, size), set, size).Compile();
     }
 
+    /// <summary>Jitter2's own smallest table: from there on it sizes the table alone.</summary>
+    const int JitterSmallest = 16384;
+
     void Fit()
     {
         if (_set == null) return;
-        int count = CountOf!(_set);
+        int count = CountOf!(_set), slots = SlotsOf!(_set);
+        if (count > _most) _most = count;
         int want = Smallest;
-        while (want < 4 * count) want *= 2;
-        if (want * 2 > Slots) return;
-        Resize!(_set, want);
+        while (want < 4 * _most) want *= 2;
+        if (want < slots) Resize!(_set, want);
     }
 }

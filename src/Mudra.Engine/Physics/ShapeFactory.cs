@@ -18,7 +18,6 @@ sealed class ColliderCapsule(Collider c, float radius, float length) : CapsuleSh
 /// </summary>
 sealed class ColliderHull : RigidBodyShape, IColliderShape
 {
-    readonly JVector[] _points;
     readonly HullPoints _lanes;
     readonly JVector _center;
     readonly JVector[]? _solid;
@@ -29,18 +28,17 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
         Collider = c;
         _solid = solid;
         _triangles = triangles ?? [];
-        _points = points.ToArray();
-        _lanes = new HullPoints(_points);
+        _lanes = new HullPoints(points);
         var sum = JVector.Zero;
-        foreach (var p in _points) sum += p;
-        _center = sum * (1f / _points.Length);
+        foreach (var p in points) sum += p;
+        _center = sum * (1f / points.Length);
     }
 
     public Collider Collider { get; }
 
     /// <summary>The point furthest along <paramref name="direction"/>; of equals, the first (the narrow phase
     /// asks this many times a step for every touching fragment).</summary>
-    public override void SupportMap(in JVector direction, out JVector result) => result = _points[_lanes.Furthest(direction)];
+    public override void SupportMap(in JVector direction, out JVector result) => result = _lanes[_lanes.Furthest(direction)];
 
     /// <summary>The same box the general support-map sweep gives (each side the extreme of the points'
     /// projections on the body's axes), from one pass over the points instead of six.</summary>
@@ -63,11 +61,12 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
     /// <summary>The plain scan the vector one must match: the first point of the greatest projection.</summary>
     internal int FurthestByScan(in JVector direction)
     {
+        var points = _lanes.ToArray();
         int best = 0;
         float bestDot = float.NegativeInfinity;
-        for (int i = 0; i < _points.Length; i++)
+        for (int i = 0; i < points.Length; i++)
         {
-            float d = JVector.Dot(_points[i], direction);
+            float d = JVector.Dot(points[i], direction);
             if (d > bestDot) { bestDot = d; best = i; }
         }
         return best;
@@ -80,7 +79,7 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
     {
         if (_solid != null && PolyhedronMass.Compute(_solid, _triangles, out inertia, out com, out mass)) return;
-        var key = new HullKey(_points);
+        var key = new HullKey(_lanes.ToArray());
         if (!MassCache.TryGetValue(key, out var m))
         {
             base.CalculateMassInertia(out var i, out var c, out var ms);

@@ -14,6 +14,10 @@ public sealed class Transform
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
     Matrix4x4 _world = Matrix4x4.Identity;
+    // The inverse of _world, worked out once per change: every child placed in world space (physics writes a
+    // pose per moving body per frame, most under one parent) needs it.
+    Matrix4x4 _inverse = Matrix4x4.Identity;
+    bool _inverseStale;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
     int _version;
@@ -60,7 +64,15 @@ public sealed class Transform
 
     // ---- world values -------------------------------------------------------------------------
     public Matrix4x4 LocalToWorld { get { Clean(); return _world; } }
-    public Matrix4x4 WorldToLocal { get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; } }
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Clean();
+            if (_inverseStale) { Matrix4x4.Invert(_world, out _inverse); _inverseStale = false; }
+            return _inverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -246,6 +258,7 @@ public sealed class Transform
         if (_parent == null) { _world = local; _worldRotation = _localRotation; }
         else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
         _dirty = false;
+        _inverseStale = true;
         _version++;
     }
 

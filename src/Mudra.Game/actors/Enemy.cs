@@ -3,6 +3,7 @@ namespace Mudra.Game.Actors;
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
+using Mudra.Game.Level;
 using Mudra.Game.Level.Pickups;
 
 /// <summary>
@@ -144,8 +145,13 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         if (info != null && !SparedBy(info)) Damage(info.type, other);
     }
 
-    /// <summary>Bugs run about the step among every figure on it: they eat only foes, never one fighting for the player.</summary>
-    protected bool SparedBy(SkillInfos info) => info.type == SkillInfos.SkillType.Bug && !AllyTargets.IsFoe(this);
+    /// <summary>The boss gate this figure stands behind, when its step has one.</summary>
+    public BossDoor? gate { get; set; }
+
+    /// <summary>Bugs run about the step among every figure on it: they eat only foes, never one fighting for the player.
+    /// A shut gate shields what stands behind it: a beam reaching through its doors does no harm.</summary>
+    protected bool SparedBy(SkillInfos info)
+        => (info.type == SkillInfos.SkillType.Bug && !AllyTargets.IsFoe(this)) || (gate != null && gate.Shields(Transform.Position));
 
     public void OnCollisionEnter(Collision collision)
     {

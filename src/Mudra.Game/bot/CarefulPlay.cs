@@ -40,6 +40,9 @@ public static class CarefulPlay
         var from = avatar.Position;
         if (step == null || !Alive.Is(step))
             return map.GetClosestAliveEnemy(from, false) is { isAlive: true } e ? new Aim(e.Transform.Position, e.isArmor, false) : null;
+        // The step just cleared is done and the next not reached yet: nothing there is in play, and a throw at the
+        // next terrace would cross the last one, where a freed hostage still stands.
+        if (!step.Reached) return null;
         var hostages = step.GetComponentsInChildren<Hostage>().Where(h => Alive.Is(h)).ToArray();
         var charges = step.GetComponentsInChildren<TNT>().Where(t => Alive.Is(t) && !t.boom).ToArray();
         var foes = AllyTargets.FoesOf(step.GetEnemies()).Where(e => e.isActive).OrderBy(e => Vector3.Distance(e.Transform.Position, from)).ToList();

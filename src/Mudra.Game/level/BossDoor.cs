@@ -1,14 +1,59 @@
 namespace Mudra.Game.Level;
 
 using Mudra.Game.Core;
+using Mudra.Game.Effects;
+using Mudra.Game.Kit;
 
-/// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes.</summary>
-public class BossDoor : KVBehaviour
+/// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes. Shut,
+/// it is a wall both ways: it stops the player's skills (the boss behind it cannot be hit before it opens) and bars
+/// the boss's way, so the boss waits at the doors. From the moment its doors swing, skills pass; once they are open
+/// the boss comes through.</summary>
+public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
 {
     public SceneObject? lockModel;
     public SceneObject? doorLeft;
     public SceneObject? doorRight;
+    /// <summary>The trigger across the gateway that stops skills while the gate is shut.</summary>
+    public Collider? barrier;
+    /// <summary>What bars the boss's way while the gate is shut.</summary>
+    public NavObstacle? blocker;
     bool _unlocked;
+
+    /// <summary>The doors still bar the way.</summary>
+    public bool IsShut => barrier != null && barrier.Enabled;
+
+    /// <summary>How near the doors a skill object's own place must come for the gate to stop it: a beam that only
+    /// brushes the gate with its far end, cast at a foe before it, goes on.</summary>
+    public const float STOP_REACH = 1f;
+
+    /// <summary>The foes of the gate's step stand behind it.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (GetComponentInParent<Step>() is { } step)
+            foreach (var e in step.GetEnemies()) e.gate = this;
+    }
+
+    /// <summary>Whether the shut gate stands between the ninja's side and <paramref name="point"/>.</summary>
+    public bool Shields(Vector3 point) => Alive.Is(this) && IsShut && Transform.InverseTransformPoint(point).Z > 0;
+
+    public void OnTriggerEnter(Collider other) => Stop(other);
+    public void OnTriggerStay(Collider other) => Stop(other);
+
+    /// <summary>A skill object reaching the shut gate ends there.</summary>
+    void Stop(Collider other)
+    {
+        if (!IsShut || !SkillContact.IsPlayerSkill(other)) return;
+        var skill = SkillContact.Of(other);
+        if (!Alive.Is(skill) || MathF.Abs(Transform.InverseTransformPoint(skill.Transform.Position).Z) > STOP_REACH) return;
+        Destroy(skill);
+    }
+
+    void Open()
+    {
+        if (barrier != null) barrier.Enabled = false;
+        if (blocker != null) blocker.Enabled = false;
+    }
 
     public void Unlock()
     {
@@ -26,6 +71,7 @@ public class BossDoor : KVBehaviour
             .OnComplete(() => InvokeCallback(0.5f, () =>
             {
                 sound?.PlayEffect("GatesSqueak", 1f, 1f, "", 0f);
+                Open();
                 if (lockModel) lockModel.Transform.TweenJump(new Vector3(5, -2, -5), 3f, 1, 0.5f).SetLink(this);
                 if (doorRight) doorRight.Transform.TweenLocalRotate(new Vector3(0, 90, 0), 1f, RotateMode.LocalAxisAdd).SetEase(Ease.OutBounce).SetLink(this);
                 if (doorLeft) doorLeft.Transform.TweenLocalRotate(new Vector3(0, -90, 0), 1f, RotateMode.LocalAxisAdd).SetEase(Ease.OutBounce).SetLink(this)
@@ -35,6 +81,9 @@ public class BossDoor : KVBehaviour
 
     void Discard()
     {
+        Open();
+        // Asked while the gate still stands on its step.
+        GetComponentInParent<Step>()?.CallFoesOn();
         if (GAME?.trash is { } trash) Transform.SetParent(trash, true);
         Destroy(SceneObject, 5f);
     }

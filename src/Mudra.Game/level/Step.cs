@@ -71,6 +71,14 @@ public class Step : KVBehaviour
 
     public Enemy[] GetEnemies() => GetComponentsInChildren<Enemy>();
 
+    /// <summary>The foes that waited at something barring the way (shut doors, a shut gate) set off again, now the
+    /// way is free: the path they took ended where the way was barred.</summary>
+    public void CallFoesOn()
+    {
+        foreach (var e in GetEnemies())
+            if (e.isActive && e.isAlive && e.aggroBehaviour is { } aggro && aggro.Enabled) aggro.Aggro();
+    }
+
     /// <summary>The ninja has reached this step (its foes were woken): what stands on it is in play.</summary>
     public bool Reached { get; private set; }
 

@@ -274,4 +274,38 @@ public class NavMeshTests
         if (detour) Assert.InRange(widest, 3f, 6f);
         else Assert.Equal(2, path.CornerCount);
     }
+
+    /// <summary>The nearest-point search that partial paths use goes out ring by ring instead of reading every
+    /// node: over islands at several heights, a crate's hole and a ramp, from points on, beside, above, below and
+    /// far off the mesh (cell corners included, where nodes tie), it must pick the very node and point a scan of
+    /// every node picks, for the whole mesh and for each region.</summary>
+    [Fact]
+    public void The_ring_search_for_the_nearest_point_finds_what_a_scan_of_every_node_finds()
+    {
+        using var w = new NavWorld();
+        w.Platform(-10, 0, -5, 5, name: "Here");
+        w.Platform(4, 14, -5, 5, top: 0.9f, name: "High");
+        w.Platform(-3, 3, 8, 12, top: -1.5f, name: "Low");
+        w.Crate(new Vector3(-5, 0.5f, 0), new Vector3(2, 1, 2));
+        var mesh = w.Mesh;
+        Assert.True(mesh.RegionCount >= 3);
+        var r = new Random(5);
+        var points = new List<Vector3>();
+        for (int i = 0; i < 300; i++)
+            points.Add(new Vector3((float)r.NextDouble() * 60 - 30, (float)r.NextDouble() * 8 - 4, (float)r.NextDouble() * 50 - 20));
+        for (float x = -11; x <= 15; x += mesh.CellSize * 3)
+            points.Add(new Vector3(x, 0, 6.5f));
+        points.Add(new Vector3(500, 0, -300));
+        // Cell corners above the ground: the four cells around one lie equally near.
+        for (int i = 0; i < 40; i++)
+            points.Add(new Vector3(mesh.originX + r.Next(mesh.width) * mesh.CellSize, 2f, mesh.originZ + r.Next(mesh.depth) * mesh.CellSize));
+        foreach (var p in points)
+            for (int only = -1; only < mesh.RegionCount; only++)
+            {
+                bool found = mesh.Nearest(p, new Vector3(float.MaxValue), float.MaxValue, only, out int node, out var at);
+                bool scanned = mesh.NearestByScan(p, only, out int scanNode, out var scanAt);
+                Assert.Equal(scanned, found);
+                Assert.True(scanNode == node && scanAt.Equals(at), $"from {p} in region {only}: node {node} at {at}, the scan {scanNode} at {scanAt}");
+            }
+    }
 }

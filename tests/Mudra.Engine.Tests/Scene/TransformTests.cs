@@ -28,6 +28,37 @@ public class TransformTests
         Assert.True(MathX.Angle(q, back) < 0.05f);
     }
 
+    /// <summary>The world-to-local matrix is kept between changes: it must follow every change to the transform
+    /// and to those above it, and equal a fresh inverse of the world matrix to the bit.</summary>
+    [Fact]
+    public void World_to_local_follows_every_change_above_and_is_the_exact_inverse()
+    {
+        using var host = new HeadlessHost();
+        var root = SceneObject.Create("root");
+        var mid = SceneObject.Create("mid");
+        mid.Transform.SetParent(root.Transform, false);
+        var leaf = SceneObject.Create("leaf");
+        leaf.Transform.SetParent(mid.Transform, false);
+        Action[] changes =
+        [
+            () => root.Transform.Position = new Vector3(3, -1, 7),
+            () => mid.Transform.LocalRotation = MathX.Euler(10, 80, -5),
+            () => root.Transform.LocalScale = new Vector3(2, 0.5f, 1.5f),
+            () => mid.Transform.LocalPosition = new Vector3(0.25f, 4, -2),
+            () => leaf.Transform.Rotation = MathX.Euler(0, -30, 0),
+            () => leaf.Transform.SetParent(root.Transform, true),
+        ];
+        foreach (var change in changes)
+        {
+            _ = leaf.Transform.WorldToLocal; // kept from before the change
+            change();
+            Matrix4x4.Invert(leaf.Transform.LocalToWorld, out var fresh);
+            Assert.Equal(fresh, leaf.Transform.WorldToLocal);
+            var world = new Vector3(1.5f, -2, 0.75f);
+            Assert.Equal(Vector3.Transform(world, fresh), leaf.Transform.InverseTransformPoint(world));
+        }
+    }
+
     [Fact]
     public void Set_parent_keeps_world_placement_or_local_values()
     {

@@ -24,6 +24,13 @@ public class BossTests
 
     static EnemyBoss OnlyBoss(LevelHost l) => l.EnemiesOf(0).OfType<EnemyBoss>().Single();
 
+    /// <summary>Waits for the boss step's gate to swing: the boss behind it takes no skill object before.</summary>
+    static void OpenGate(LevelHost l)
+    {
+        var door = l.StepAt(0).GetComponentInChildren<BossDoor>()!;
+        Assert.True(l.G.Host.RunUntil(() => !door.IsShut, 4f), "the gate never opened");
+    }
+
     static SceneObject RestingShot(LevelHost l, Kind kind, Vector3 at)
     {
         var o = SceneObject.Create("Shot", l.Trash);
@@ -73,6 +80,7 @@ public class BossTests
         using var l = new LevelHost(0f, Step(BossFoe(EnemyKinds.BossShogun)));
         l.Play();
         var boss = OnlyBoss(l);
+        OpenGate(l);
         RestingShot(l, Kind.Wind, boss.Transform.Position + new Vector3(0, 1.5f, 0));
         l.Frames(2);
         Assert.Equal(7, boss.hps);
@@ -116,6 +124,7 @@ public class BossTests
         l.Play();
         var boss = OnlyBoss(l);
         for (int i = 0; i < 3; i++) { boss.Damage(Kind.Ice, null); l.RunSeconds(0.55f); }
+        OpenGate(l);
         RestingShot(l, Kind.Fire, boss.Transform.Position + new Vector3(0.3f, 1.5f, 0.3f));
         l.Frames(3);
         Assert.False(Alive.Is(boss));
@@ -195,5 +204,74 @@ public class BossTests
         l.RunSeconds(2.7f);
         Assert.NotEqual(closed, door.doorLeft.Transform.LocalRotation);
         Assert.Same(l.Trash, door.Transform.Parent);
+    }
+
+    /// <summary>A quick boss walks at its shut gate: it waits behind the doors (it would be through them before they
+    /// swing), and comes through once they are open.</summary>
+    [Fact]
+    public void A_shut_gate_holds_its_boss_until_the_doors_open()
+    {
+        using var l = new LevelHost(3f, Step(BossFoe(EnemyKinds.BossOgre, z: 12)));
+        l.Play();
+        var boss = OnlyBoss(l);
+        var door = l.StepAt(0).GetComponentInChildren<BossDoor>()!;
+        float Behind() => door.Transform.InverseTransformPoint(boss.Transform.Position).Z;
+        float start = Behind();
+        Assert.True(l.G.Host.RunUntil(() => !door.IsShut, 4f), "the gate never opened");
+        Assert.True(Behind() > 0.3f, $"the boss stood {Behind():0.00} behind the gate as it opened");
+        Assert.True(Behind() < start - 0.5f, "the boss never walked up to the gate");
+        Assert.True(l.G.Host.RunUntil(() => Behind() < -1f, 4f), "the boss did not come through the open gate");
+    }
+
+    /// <summary>A skill object that reaches the boss behind the shut gate (as a beam's far end does through the doors)
+    /// does no harm; once the doors swing the same object hits.</summary>
+    [Fact]
+    public void A_shut_gate_shields_its_boss_from_a_skill_reaching_through_the_doors()
+    {
+        using var l = new LevelHost(0f, Step(BossFoe(EnemyKinds.BossOgre, z: 12)));
+        l.Play();
+        var boss = OnlyBoss(l);
+        var door = l.StepAt(0).GetComponentInChildren<BossDoor>()!;
+        int hps = boss.hps;
+        var shot = RestingShot(l, Kind.Fire, boss.Transform.Position + new Vector3(0, 1.5f, 0));
+        l.RunSeconds(0.6f);
+        Assert.True(door.IsShut);
+        Assert.True(Alive.Is(shot), "the gate took a skill object that stood behind it");
+        Assert.Equal(hps, boss.hps);
+        Assert.True(l.G.Host.RunUntil(() => boss.hps < hps, 4f), "the boss took no hit once the gate opened");
+        Assert.False(door.IsShut);
+    }
+
+    /// <summary>A fire ball thrown at the boss ends at the shut gate, which a wall would stop too; once the doors
+    /// swing it flies through and hits.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shut_gate_stops_the_ninjas_shots_and_an_open_one_lets_them_through(bool open)
+    {
+        using var l = new LevelHost(0f, Step(BossFoe(EnemyKinds.BossOgre, z: 12)));
+        l.Play();
+        var boss = OnlyBoss(l);
+        var door = l.StepAt(0).GetComponentInChildren<BossDoor>()!;
+        Assert.True(door.IsShut);
+        if (open) Assert.True(l.G.Host.RunUntil(() => !door.IsShut, 4f), "the gate never opened");
+        int hps = boss.hps;
+        var ninja = Mudra.Game.Core.KVBehaviour.PLAYER!.Character!;
+        ninja.Transform.LookAt(new Vector3(boss.Transform.Position.X, ninja.Transform.Position.Y, boss.Transform.Position.Z));
+        ninja.ShootFireBall();
+        var ball = l.Trash.Children.Select(c => c.SceneObject).Last(o => o.GetComponent<SkillInfos>() is { type: Kind.Fire });
+        bool passed = l.G.Host.RunUntil(() => !Alive.Is(ball) || ball.Transform.Position.Z > door.Transform.Position.Z + 1f, 1.5f);
+        Assert.True(passed);
+        if (open)
+        {
+            Assert.True(l.G.Host.RunUntil(() => boss.hps < hps, 1f), "the shot did not hit the boss through the open gate");
+        }
+        else
+        {
+            Assert.False(Alive.Is(ball), "the shot flew through the shut gate");
+            l.RunSeconds(0.5f);
+            Assert.Equal(hps, boss.hps);
+            Assert.True(door.IsShut);
+        }
     }
 }

@@ -76,6 +76,22 @@ public class CarefulPlayTests
         Assert.False(aim.Spare);
     }
 
+    /// <summary>Once a step is cleared the running step is already the next one, for the second and a half before the
+    /// jump: its crate is no target yet, a throw at it from here would cross the freed hostage.</summary>
+    [Fact]
+    public void The_bot_throws_nothing_at_the_next_terrace_before_it_lands_there()
+    {
+        using var l = new LevelHost(0f, Step([Soldier(0, 14)], At(PropKind.Hostage, 0, 8)), Step([Soldier()], At(PropKind.Crate, 0, 5)));
+        l.Play();
+        l.G.Game.SceneObject.GetComponentsInChildren<Hostage>().Single().runSpot = null;
+        l.KillAllOf(0);
+        Assert.True(l.G.Host.RunUntil(() => l.Map.runningStep == l.StepAt(1), 3f), "the map did not move on");
+        Assert.False(l.StepAt(1).Reached);
+        Assert.Null(CarefulPlay.Choose(l.Map, l.Avatar));
+        Assert.True(l.G.Host.RunUntil(() => l.StepAt(1).Reached, 6f), "the ninja never landed");
+        Assert.NotNull(CarefulPlay.Choose(l.Map, l.Avatar));
+    }
+
     /// <summary>With allies and the meteor too: the meteor lands where it likes, and a monkey's dart flies where it
     /// scatters, yet neither may cost the hostage.</summary>
     [Theory]

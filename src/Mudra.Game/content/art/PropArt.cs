@@ -291,10 +291,13 @@ public static class PropArt
         return root;
     }
 
+    /// <summary>The boss gate's opening: the doors' width and height.</summary>
+    public const float GATE_WIDTH = 5f, GATE_HEIGHT = 4.2f;
+
     /// <summary>The boss gate: a stone arch with heavy doors and a padlock in the middle.</summary>
     public static GateFigure BossGate()
     {
-        const float width = 5f, height = 4.2f, half = width / 2;
+        const float width = GATE_WIDTH, height = GATE_HEIGHT, half = width / 2;
         var root = new SceneObject("BossDoor");
         var frame = root.AddChild("Frame");
         var fr = frame.AddComponent<MeshRenderer>();

@@ -19,19 +19,10 @@ public class Door : KVBehaviour, IStepFixture
     {
         if (_open || Transform.ChildCount < 2) return;
         _open = true;
-        var sequence = Tween.Sequence().SetLink(this).OnComplete(CallThrough);
+        var sequence = Tween.Sequence().SetLink(this).OnComplete(() => GetComponentInParent<Step>()?.CallFoesOn());
         sequence.Append(Transform.GetChild(0).TweenLocalRotate(new Vector3(0, OPEN_ANGLE, 0), OPEN_SECONDS).SetEase(Ease.OutBounce));
         sequence.Join(Transform.GetChild(1).TweenLocalRotate(new Vector3(0, -OPEN_ANGLE, 0), OPEN_SECONDS).SetDelay(SECOND_LEAF_DELAY).SetEase(Ease.OutBounce));
         // The way through is free as the leaves start to swing.
         foreach (var obstacle in GetComponentsInChildren<NavObstacle>()) obstacle.Enabled = false;
-    }
-
-    /// <summary>The foes that waited at the shut doors set off again, now the way is free.</summary>
-    void CallThrough()
-    {
-        var step = GetComponentInParent<Step>();
-        if (step == null) return;
-        foreach (var e in step.GetEnemies())
-            if (e.isActive && e.isAlive && e.aggroBehaviour is { } aggro && aggro.Enabled) aggro.Aggro();
     }
 }
