@@ -102,6 +102,13 @@ static class Boot
     public static void PrepareGame(Runtime runtime, LaunchOptions o)
     {
         runtime.MakeCurrent();
+        // With a window, the channel SDK's settings file (read, mended, written when new: a disk write) is read
+        // beside the content's registration; the SDK itself starts at the end.
+        var sdkSettings = o.Headless ? null : Task.Run(() =>
+        {
+            runtime.MakeCurrent();
+            return Game.Channel.Sdk.ChannelSettingsFile.Load(runtime.Options.DataDir, Game.Channel.Sdk.ChannelSettings.CurrentOverride);
+        });
         // Cutting the foes' pieces and painting the icons happens off the frame thread, before first use.
         _ = Game.Content.Art.ArtWarmUp.Start();
         // With a window, a hidden fight alongside compiles what the first shatter and first casts run.
@@ -127,9 +134,9 @@ static class Boot
             var bot = runtime.AddSystem(new Game.Bot.AutoPlayer(runtime, levels) { Codes = o.BotCodes ?? Game.Bot.AutoPlayer.DefaultCodes });
             bot.LevelEnded += r => { if (o.Headless) Console.WriteLine(r.ToJson()); else Log.Info("[BOT] " + r.ToJson()); };
         }
-        // With a window this runs behind the first frames: the channel SDK (its settings file, its analytics
-        // file; its overlay comes with its first update) starts here rather than in a frame.
-        if (!o.Headless) Game.Channel.Sdk.ChannelSdk.For(runtime);
+        // With a window this runs behind the first frames: the channel SDK (its analytics file; its overlay comes
+        // with its first update) starts here rather than in a frame.
+        if (sdkSettings != null) Game.Channel.Sdk.ChannelSdk.Start(runtime, sdkSettings.GetAwaiter().GetResult());
     }
 
     /// <summary>Texts the font needs before any scene names them.</summary>

@@ -57,7 +57,7 @@ sealed class DesktopApp
     bool _hostedDone;
     readonly Stopwatch _frameClock = new();
     double _lastFrameMs;
-    bool _firstFrame = true, _wasFocused = true;
+    bool _firstFrame = true, _wasFocused = true, _sceneWoke;
     (int w, int h) _screen = (0, 0);
 
     static void Phase(string what) => StartupTrace.Mark(what);
@@ -95,12 +95,13 @@ sealed class DesktopApp
         {
             if (Initialise(workers) is { } failed) return failed;
             var rt = _rt;
-            bool open = ShowLoadingWhileGamePrepares();
+            bool open = ShowLoadingUntil(PrepareGameBehind());
             if (open && MakeScenePainter() is { } noPainter) return noPainter;
             FinishInitialise();
             while (open && !Raylib.WindowShouldClose() && !rt.IsQuitting)
             {
                 var frame = UpdateStep();
+                if (HoldPictureOfUnstartedScene()) continue;
                 if (Draw(frame, out bool last) is { } drawFailed) return drawFailed;
                 if (last || _hostedDone) break;
             }
@@ -178,15 +179,19 @@ sealed class DesktopApp
         Phase("game prepared");
     }
 
-    /// <summary>Behind the first frame: the rest of the font's glyphs, and the game the loading scene leads into
-    /// (its warm-ups with it).</summary>
+    /// <summary>Once the window stands, behind the loading screen: the game it leads into (its warm-ups with it).</summary>
     Task PrepareGameBehind()
     {
         var rt = _rt;
-        _font!.Prefetch(Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(_hosted?.Texts ?? []));
+        return _hosted != null ? Task.CompletedTask : Task.Run(() => PrepareGame(rt));
+    }
+
+    /// <summary>Behind the first frame: the rest of the font's glyphs, and the next frames' code compiled.</summary>
+    void AfterFirstFrame()
+    {
+        var hostedTexts = _hosted?.Texts ?? [];
+        _font!.Prefetch(() => Boot.KnownTexts.Concat(Boot.CodeTexts).Concat(hostedTexts));
         _ = Task.Run(() => Warm(typeof(ScenePainter), typeof(WindowInput), typeof(Overlay)));
-        if (_hosted != null) return Task.CompletedTask;
-        return Task.Run(() => PrepareGame(rt));
     }
 
     bool OpenWindow()
@@ -237,9 +242,8 @@ sealed class DesktopApp
     /// prepared: the window shows the loading screen at once and keeps answering the system. Nothing steps
     /// meanwhile (the runtime is the worker's), so scripted runs count none of these frames. False when the
     /// window was closed.</summary>
-    bool ShowLoadingWhileGamePrepares()
+    bool ShowLoadingUntil(Task prepared)
     {
-        Task? prepared = null;
         do
         {
             var start = Stopwatch.GetTimestamp();
@@ -251,8 +255,7 @@ sealed class DesktopApp
             _ui!.Paint(_rt, box);
             Raylib.EndScissorMode();
             Raylib.EndDrawing();
-            NoteFirstFrame();
-            prepared ??= PrepareGameBehind();
+            if (_firstFrame) { NoteFirstFrame(); AfterFirstFrame(); }
             // The same picture again, at most 60 times a second: the cores are the game's preparation's.
             var left = TimeSpan.FromSeconds(1.0 / 60) - Stopwatch.GetElapsedTime(start);
             if (left > TimeSpan.Zero) ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne(left);
@@ -267,7 +270,7 @@ sealed class DesktopApp
     {
         var rt = _rt;
         var font = _font!;
-        rt.Scenes.Loaded += scene => { foreach (var t in Boot.SceneTexts(scene)) font.Need(t); };
+        rt.Scenes.Loaded += scene => { foreach (var t in Boot.SceneTexts(scene)) font.Need(t); _sceneWoke = true; };
         _input = new WindowInput();
         rt.GetOrAddSystem<InputSystem>().AddSource(_input);
         _world = RenderWorld.Of(rt);
@@ -306,6 +309,18 @@ sealed class DesktopApp
         }
         _ui!.Attach(_rt);
         return box;
+    }
+
+    /// <summary>A scene that woke at the end of this step has not started: its picture is the bare sky,
+    /// without the map or the menus its components build at their start (the flash between the loading
+    /// screen and home, and at a level skip). The window keeps its last picture until the scene has
+    /// stepped once; the window's events are still read, so no input is seen twice.</summary>
+    bool HoldPictureOfUnstartedScene()
+    {
+        if (!_sceneWoke) return false;
+        _sceneWoke = false;
+        Raylib.PollInputEvents();
+        return true;
     }
 
     // ---- the loop: draw ------------------------------------------------------------------------------

@@ -85,12 +85,19 @@ sealed unsafe class FontCache : IDisposable
         Generation++;
     }
 
-    /// <summary>Starts an atlas of these texts' glyphs too (every text the code holds, at start-up): swapped in
-    /// between frames when done, and no reload, since it comes before play. Call once, after <see cref="Finish"/>.</summary>
-    public void Prefetch(IEnumerable<string> texts)
+    /// <summary>Starts an atlas of these texts' glyphs too (every text the code holds, at start-up), gathered and
+    /// rasterised on a worker: swapped in between frames when done, and no reload, since it comes before play.
+    /// Call once, after <see cref="Finish"/>.</summary>
+    public void Prefetch(Func<IEnumerable<string>> texts)
     {
-        foreach (var t in texts) _glyphs.Add(t);
-        _startup = RasterizeAsync();
+        var held = _glyphs.ToArray();
+        _startup = Task.Run(() =>
+        {
+            var all = new GlyphSet();
+            foreach (var cp in held) all.Add(cp);
+            foreach (var t in texts()) all.Add(t);
+            return Rasterize(all.ToArray());
+        });
     }
 
     public Font Font => _font;
@@ -173,7 +180,11 @@ sealed unsafe class FontCache : IDisposable
         if (_startup is { IsCompleted: true } startup)
         {
             _startup = null;
-            SwapIn(startup);
+            if (SwapIn(startup))
+            {
+                foreach (var cp in _loadedCodepoints) _glyphs.Add(cp);
+                _dirty = _glyphs.Count > _loadedCodepoints.Count; // only what was asked for meanwhile and it lacks
+            }
         }
         if (_pending is { IsCompleted: true } done)
         {

@@ -34,6 +34,8 @@ public sealed class GlyphSet
         return added;
     }
 
+    public bool Add(int codepoint) => codepoint >= 32 && codepoint != 0x7F && _codepoints.Add(codepoint);
+
     /// <summary>The codepoints in ascending order (what the font loader takes).</summary>
     public int[] ToArray() { var a = _codepoints.ToArray(); Array.Sort(a); return a; }
 

@@ -32,6 +32,8 @@ public abstract class Collider : Component
     internal Matrix4x4 placement;
     internal Vector3 placedShift;
     internal int staticVersion = -1;
+    /// <summary>The layer its shape's broad-phase pairs were last sorted out with (see PhysicsSystem.RefreshPairs).</summary>
+    internal int pairLayer;
     /// <summary>The transform's version when the shape was last checked against it (see PhysicsSystem.SyncStructure).</summary>
     internal int syncedVersion = -1;
 

@@ -116,14 +116,48 @@ public sealed class PhysicsSystem : IRuntimeSystem
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
         if ((uint)a > 31 || (uint)b > 31) { PhysicsCheck.Refuse($"layer pair {a}, {b} (layers are 0 to 31)"); return; }
+        uint before = _collides[a];
         if (ignore) { _collides[a] &= ~(1u << b); _collides[b] &= ~(1u << a); }
         else { _collides[a] |= 1u << b; _collides[b] |= 1u << a; }
+        _layersChanged |= _collides[a] != before;
     }
 
     public bool GetIgnoreLayerCollision(int a, int b)
         => (uint)a <= 31 && (uint)b <= 31 && (_collides[a] & (1u << b)) == 0;
 
     internal bool LayersCollide(int a, int b) => (uint)a > 31 || (uint)b > 31 || (_collides[a] & (1u << b)) != 0;
+
+    /// <summary>Whether two shapes may ever touch as they are now: never a trigger (its overlaps are found
+    /// apart), never two layers kept apart. The broad phase asks this before it keeps a pair, so such pairs are
+    /// never walked or tested step after step; a shape whose answer may have turned (its layer changed, the
+    /// layer matrix changed) has its pairs sorted out again before the next step (<see cref="RefreshPairs"/>).</summary>
+    bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        var ca = a.Collider; var cb = b.Collider;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+    }
+
+    bool _layersChanged;
+
+    /// <summary>Before a step: the shapes whose layer changed since their pairs were sorted out (or all of them,
+    /// after a change of the layer matrix) are put through the broad phase again, so a pair that may touch now
+    /// is kept. A trigger switched on or off gets a fresh shape, which the broad phase sorts out anyway.</summary>
+    void RefreshPairs()
+    {
+        bool all = _layersChanged;
+        _layersChanged = false;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            int layer = c.SceneObject.Layer;
+            if (!all && layer == c.pairLayer) continue;
+            c.pairLayer = layer;
+            if (c.shape is IDynamicTreeProxy { NodePtr: not DynamicTree.NullNode } shape) tree.Update(shape);
+        }
+    }
 
     // ---- registration (components call these from their enable and disable steps) --------------
     internal void Add(Collider c)
@@ -233,6 +267,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     {
         if (dt <= 0) return;
         Sync(dt, forStep: true);
+        RefreshPairs();
         _pairs.BeforeStep(FitPairTable);
         _recorder.Begin(dt);
         _stepping = true;
@@ -305,6 +340,8 @@ public sealed class PhysicsSystem : IRuntimeSystem
             // one orders them itself, so a seeded run repeats.
             SolveMode = SolveMode.Deterministic,
         };
+        var jitterKeeps = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => jitterKeeps(a, b) && MayTouch(a, b);
         _pairs = new PairTable(_world.DynamicTree);
         _structureDirty = true;
     }
@@ -464,6 +501,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
             c.body = sb;
         }
         c.shape = shape;
+        c.pairLayer = c.SceneObject.Layer;
     }
 
     void DetachShape(Collider c)

@@ -3,7 +3,7 @@ namespace Mudra.Game.Channel;
 using Mudra.Game.Core;
 
 /// <summary>
-/// Judges, every fourth frame of play, on which side of this object the level's enemies stand, and
+/// Judges, every fourth frame of play, on which side of the game camera the level's enemies stand, and
 /// shows the matching arrow of <see cref="GuideTheArrowCtrl"/>: more than 5 units to the left, or more
 /// than 3 to the right. The last enemy of the list decides. Once the running step's foes are gone, the arrows
 /// point at what still holds it (an unbroken crate, a closed cage); with nothing left, none shows.
@@ -44,8 +44,11 @@ public sealed class GetDirection : KVBehaviour
             // Nothing left to find: the step is ending, an arrow would send the player looking for nothing.
             if (targets.Count == 0) { arrows.SetrightArrow(false); arrows.SetlefArrow(false); return; }
         }
-        var right = Transform.Right;
-        var own = Transform.Position;
+        // From the camera the player looks through: the avatar carries it and it turns with the ninja, while
+        // this object stays where the scene put it (judged from here, an arrow kept its side however the ninja turned).
+        var judge = GetComponent<Cam>()?.kvCamera?.Transform ?? Transform;
+        var right = judge.Right;
+        var own = judge.Position;
         for (int i = 0; i < targets.Count; i++)
         {
             toOtherL = targets[i]!.Transform.Position - own;

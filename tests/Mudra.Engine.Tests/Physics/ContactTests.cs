@@ -7,6 +7,45 @@ public class ContactTests
 {
     public enum Leave { WalkOut, Destroy, Deactivate, DisableCollider, DestroyImmediate }
 
+    public enum LetMeet { NewLayer, LayerMatrix, TriggerOff }
+
+    /// <summary>Pairs that cannot touch (a trigger, two layers kept apart) are never kept by the broad phase.
+    /// When they can touch again, a crate drifting slowly into the ground (too slowly to be put through the broad
+    /// phase by its own motion) must hit it at once, not only once it has drifted out of its box.</summary>
+    [Theory]
+    [InlineData(LetMeet.NewLayer)]
+    [InlineData(LetMeet.LayerMatrix)]
+    [InlineData(LetMeet.TriggerOff)]
+    public void A_pair_kept_apart_touches_as_soon_as_it_may(LetMeet how)
+    {
+        using var w = new PhysicsWorld();
+        const int crates = 8, ground = 9, other = 10;
+        var floor = w.Ground();
+        floor.Layer = ground;
+        var (crate, rb) = w.Crate(new Vector3(0, 0.3f, 0));
+        crate.Layer = crates;
+        rb.UseGravity = false;
+        var box = crate.GetComponent<BoxCollider>()!;
+        if (how == LetMeet.TriggerOff) box.IsTrigger = true;
+        else PhysicsSystem.Current.IgnoreLayerCollision(crates, ground);
+        var onCrate = crate.AddComponent<Listener>();
+        w.Frame();
+        rb.Velocity = new Vector3(0.05f, 0, 0);
+        w.Seconds(0.3f);
+        Assert.Equal(0, onCrate.Hits);
+
+        switch (how)
+        {
+            case LetMeet.NewLayer: crate.Layer = other; break;
+            case LetMeet.LayerMatrix: PhysicsSystem.Current.IgnoreLayerCollision(crates, ground, false); break;
+            case LetMeet.TriggerOff: box.IsTrigger = false; break;
+        }
+        w.Seconds(0.1f);
+        Assert.Equal(1, onCrate.Hits);
+        Assert.Contains("hit Ground", onCrate.Log);
+    }
+
+
     [Theory]
     [InlineData(Leave.WalkOut)]
     [InlineData(Leave.Destroy)]

@@ -141,12 +141,13 @@ public class StartupAndExitTests
     [InlineData(4f, false, true)]
     [InlineData(-4f, false, false)]
     [InlineData(-6f, true, false)]
-    [InlineData(3f, false, false)]
+    [InlineData(2.99f, false, false)] // within the right limit
+    [InlineData(3.01f, false, true)]  // just past it
     public void The_arrows_point_at_enemies_far_enough_to_the_side(float x, bool left, bool right)
     {
         using var h = new ChannelHost();
         var arrows = GuideTheArrowCtrl.Instance!;
-        var judge = KVBehaviour.CAM!.Transform;
+        var judge = KVBehaviour.CAM!.kvCamera!.Transform; // the camera the player looks through
         var enemy = SceneObject.Create("Enemy");
         enemy.Transform.Position = judge.Position + judge.Right * x + judge.Forward * 10f;
         arrows._dicDirection.Add(enemy);
@@ -156,12 +157,33 @@ public class StartupAndExitTests
         Assert.Equal(right, arrows.rightArrow!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, true, false)]
+    [InlineData(-39f, false, false)] // facing the foe
+    [InlineData(-90f, false, true)]  // turned left past it
+    [InlineData(180f, false, true)]  // turned round: the map's left is the ninja's right
+    public void The_arrows_are_judged_from_where_the_ninja_faces(float yaw, bool left, bool right)
+    {
+        using var h = new ChannelHost();
+        var arrows = GuideTheArrowCtrl.Instance!;
+        var avatar = KVBehaviour.PLAYER!.Character!.Transform;
+        var enemy = SceneObject.Create("Enemy");
+        enemy.Transform.Position = avatar.Position + new Vector3(-8f, 0f, 10f);
+        arrows._dicDirection.Clear();
+        arrows._dicDirection.Add(enemy);
+        h.Game.Game.state = States.Playing;
+        avatar.LocalEulerAngles = new Vector3(0, yaw, 0);
+        h.Frames(8);
+        Assert.Equal(left, arrows.lefArrow!.ActiveSelf);
+        Assert.Equal(right, arrows.rightArrow!.ActiveSelf);
+    }
+
     [Fact]
     public void The_arrows_are_judged_every_fourth_frame_of_play_and_a_direct_switch_hides_both()
     {
         using var h = new ChannelHost();
         var arrows = GuideTheArrowCtrl.Instance!;
-        var judge = KVBehaviour.CAM!.Transform;
+        var judge = KVBehaviour.CAM!.kvCamera!.Transform; // the camera the player looks through
         var enemy = SceneObject.Create("Enemy");
         enemy.Transform.Position = judge.Position + judge.Right * 8f;
         arrows._dicDirection.Clear(); // the map's own enemies are listed too; this test judges one alone

@@ -30,8 +30,12 @@ public sealed partial class ChannelSdk : IRuntimeSystem
     public static ChannelSdk Current => For(Runtime.Current);
 
     public static ChannelSdk For(Runtime runtime)
-        => runtime.TryGetSystem<ChannelSdk>()
-           ?? runtime.AddSystem(new ChannelSdk(runtime, ChannelSettingsFile.Load(runtime.Options.DataDir, ChannelSettings.CurrentOverride)));
+        => runtime.TryGetSystem<ChannelSdk>() ?? Start(runtime, ChannelSettingsFile.Load(runtime.Options.DataDir, ChannelSettings.CurrentOverride));
+
+    /// <summary>Starts the SDK of <paramref name="runtime"/> with the data folder's settings read ahead
+    /// (<see cref="ChannelSettingsFile.Load"/>, which may write the file: a start-up does it beside other work).</summary>
+    public static ChannelSdk Start(Runtime runtime, ChannelSettings loaded)
+        => runtime.TryGetSystem<ChannelSdk>() ?? runtime.AddSystem(new ChannelSdk(runtime, loaded));
 
     /// <summary>Starts the SDK of <paramref name="runtime"/> with the given settings instead of the file's
     /// (tests, tools). Call before the game scene loads.</summary>
