@@ -118,7 +118,7 @@ public partial class Player : KVBehaviour
             SetPower(combo.power);
             var skill = combo.skill;
             onSkillCast?.Invoke(skill);
-            avatar!.InvokeCallback(CAST_DELAY, () => avatar.PlaySkill(skill));
+            avatar!.InvokeCallback(CAST_DELAY, PlayLater(avatar, skill));
             soundCharacter?.PlayCastSound();
         }
         else
@@ -127,6 +127,9 @@ public partial class Player : KVBehaviour
             soundCharacter?.PlayFailCastSound();
         }
     }
+
+    // Made here, not in Update: a lambda there captures the avatar, which made a closure on every frame.
+    static Action PlayLater(Character avatar, string skill) => () => avatar.PlaySkill(skill);
 
     void FindSoundCharacter()
     {

@@ -40,14 +40,23 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
     public void OnTriggerEnter(Collider other) => Stop(other);
     public void OnTriggerStay(Collider other) => Stop(other);
 
-    /// <summary>A skill object reaching the shut gate ends there.</summary>
+    /// <summary>A skill object reaching the shut gate ends there, in a puff of dust with a clank on the doors, so the
+    /// player sees the gate took it rather than the shot fizzling out.</summary>
     void Stop(Collider other)
     {
         if (!IsShut || !SkillContact.IsPlayerSkill(other)) return;
         var skill = SkillContact.Of(other);
         if (!Alive.Is(skill) || MathF.Abs(Transform.InverseTransformPoint(skill.Transform.Position).Z) > STOP_REACH) return;
+        if (skill == _lastStopped) return; // its other colliders may report it again before it goes at the frame's end
+        _lastStopped = skill;
+        if (RESOURCESMANAGER?.GetFxPrefab(STOP_EFFECT) is { } puff)
+            Instantiate(puff, skill.Transform.Position, Quaternion.Identity, GAME?.trash);
+        KVMANAGER?.soundManager.PlayEffect(STOP_SOUND, 0.8f, 1f, "", 0.03f);
         Destroy(skill);
     }
+
+    public const string STOP_EFFECT = "PuffEffect", STOP_SOUND = "BreakArmor";
+    SceneObject? _lastStopped;
 
     void Open()
     {

@@ -269,6 +269,7 @@ public class BossTests
         else
         {
             Assert.False(Alive.Is(ball), "the shot flew through the shut gate");
+            Assert.Single(l.Trash.Children, c => c.SceneObject.Name.StartsWith(BossDoor.STOP_EFFECT)); // seen to end on the doors
             l.RunSeconds(0.5f);
             Assert.Equal(hps, boss.hps);
             Assert.True(door.IsShut);
