@@ -66,6 +66,7 @@ public static class MapBuilder
         var root = figure.Root;
         root.Name = name;
         root.AddComponent<Map>();
+        root.AddComponent<HolderGlow>();
         int groundLayer = Layers.NameToLayer("Ground");
         var guards = new List<SceneObject>();
         for (int i = 0; i < plans.Length; i++)
