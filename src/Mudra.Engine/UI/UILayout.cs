@@ -77,7 +77,8 @@ internal static class UILayout
     }
 
     /// <summary>A child's node from its parent's.</summary>
-    public static UINode Step(in UINode parent, SceneObject obj, in UIParts parts)
+    /// <param name="pressEffect">Apply a pressed button's scale: what is drawn shrinks, where taps land does not.</param>
+    public static UINode Step(in UINode parent, SceneObject obj, in UIParts parts, bool pressEffect = true)
     {
         var n = parent;
         var rt = parts.Rect;
@@ -86,7 +87,7 @@ internal static class UILayout
         var s = t.LocalScale;
         var q = t.LocalRotation;
         var lp = t.LocalPosition;
-        float es = rt?.effectScale ?? 1f;
+        float es = pressEffect ? rt?.effectScale ?? 1f : 1f;
         if (s.X != 1f || s.Y != 1f || es != 1f || q != Quaternion.Identity || lp.X != 0f || lp.Y != 0f)
         {
             var pivot = rt?.Pivot ?? new Vector2(0.5f, 0.5f);

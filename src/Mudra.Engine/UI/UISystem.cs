@@ -86,7 +86,12 @@ public sealed partial class UISystem : IRuntimeSystem
     internal void Unfocus(InputField f) { if (_focused == f) _focused = null; }
 
     // ---- traversal ------------------------------------------------------------------------------
-    internal interface IVisitor { void Visit(Graphic g, in UINode node, bool draw, Canvas canvas); }
+    internal interface IVisitor
+    {
+        /// <summary>Whether a pressed button is seen shrunk (drawing) or at its own size (finding what a tap hits).</summary>
+        bool PressEffect { get; }
+        void Visit(Graphic g, in UINode node, bool draw, Canvas canvas);
+    }
 
     /// <summary>Canvases that sort on their own, in draw order: sorting order, then hierarchy order;
     /// overlay ones and world-space ones apart.</summary>
@@ -141,7 +146,7 @@ public sealed partial class UISystem : IRuntimeSystem
             {
                 var parent = UILayout.Resolve(obj.Transform.Parent!);
                 if (!parent.Visible) continue;
-                node = UILayout.Step(parent, obj, parts);
+                node = UILayout.Step(parent, obj, parts, visitor.PressEffect);
             }
             if (node.Visible) Visit(obj, node, parts, c, ref visitor);
         }
@@ -158,7 +163,7 @@ public sealed partial class UISystem : IRuntimeSystem
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var cp = UILayout.Scan(child);
             if (cp.Canvas is { OverrideSorting: true }) continue; // drawn with its own sorting order
-            var cn = UILayout.Step(node, child, cp);
+            var cn = UILayout.Step(node, child, cp, visitor.PressEffect);
             if (cn.Visible) Visit(child, cn, cp, canvas, ref visitor);
         }
     }
@@ -168,6 +173,7 @@ public sealed partial class UISystem : IRuntimeSystem
         public List<UIDrawItem> Items;
         public Rect Screen;
         public bool World;
+        public readonly bool PressEffect => true;
 
         public void Visit(Graphic g, in UINode node, bool draw, Canvas canvas)
         {
@@ -191,6 +197,8 @@ public sealed partial class UISystem : IRuntimeSystem
     {
         public Vector2 Point;
         public Graphic? Hit;
+        // A press shrinks a button towards its pivot; hit at its drawn size, a release near its edge missed it and no click came.
+        public readonly bool PressEffect => false;
 
         public void Visit(Graphic g, in UINode node, bool draw, Canvas canvas)
         {

@@ -97,4 +97,22 @@ public class HeadlessHostInputTests
         Near(new Rect(100, 100, 200, 200), b.GetComponent<RectTransform>()!.Rect);
         Assert.False(b.IsPressed);
     }
+
+    [Fact]
+    public void A_shrinking_button_still_clicks_when_tapped_near_its_edge()
+    {
+        // The press shrinks it away from where the finger is: the tap is still on the button it pressed.
+        using var host = Host();
+        var b = Button(Canvas("C"), "B", 100, 100, 200, 200);
+        b.PressedScale = 0.9f;
+        int clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        var input = host.Input();
+        input.PointerDown(new(290, 290));
+        host.Frame();
+        Assert.True(b.IsPressed); // still held down under the finger, though drawn smaller
+        input.PointerUp(new(290, 290));
+        host.Frame();
+        Assert.Equal(1, clicks);
+    }
 }

@@ -74,6 +74,25 @@ public class UpgradeShopTests
         Assert.Equal("2", Assert.Single(s.Events(UISkillUpgrade.UpgradeEvent))["way"]);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(22f, -22f)] // the marker's upper right, beyond the price pill it sits on
+    public void The_video_marker_itself_starts_the_video_wherever_it_is_tapped(float dx, float dy)
+    {
+        using var s = new ShopHost(videos: true);
+        s.Data.SetCoins(Price(0, 1) - 1);
+        s.OpenUpgrades();
+        s.G.Frame();
+        var marker = Row(s, 0)._levels[1].iReward!.SceneObject;
+        Assert.True(marker.ActiveInHierarchy);
+        s.G.Runtime.MakeCurrent();
+        var ui = Engine.UI.UISystem.Install();
+        Assert.True(ui.TryGetTapPoint(marker, out var centre));
+        s.G.CloseAds();
+        s.G.Host.TapAt(ui.ReferenceToScreen(centre + new System.Numerics.Vector2(dx, dy)));
+        Assert.True(ChannelSdk.For(s.G.Runtime).IsVideoPlaying);
+    }
+
     [Fact]
     public void One_coin_short_without_a_video_says_so_and_nothing_changes()
     {

@@ -100,7 +100,8 @@ public static class UpgradeShopView
 
         var reward = UiFactory.Box(buy, "Reward", new Vector2(1f, 0f), new Vector2(-8, 4), new Vector2(74, 74));
         reward.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
-        level.iReward = UiFactory.Panel(reward, UiFactory.Blue, Sprite.Circle("RewardDisc"), blocksTaps: false);
+        // It sticks out of the price pill: catching taps itself, it hands them to the buy button it belongs to.
+        level.iReward = UiFactory.Panel(reward, UiFactory.Blue, Sprite.Circle("RewardDisc"));
         UiFactory.Panel(UiFactory.Fill(reward, "Play", 18, 16, 14, 16), Color.White, Sprite.Icon("Video", "play"), blocksTaps: false);
         reward.SetActive(false);
     }
