@@ -24,6 +24,10 @@ sealed class DesktopApp
     readonly HostedScene? _hosted;
     public DesktopApp(LaunchOptions o, HostedScene? hosted = null) { _o = o; _hosted = hosted; }
 
+    // Frames longer than this (ms) are logged with where their time went, to find hitches among the game's log lines.
+    static readonly double SlowFrameMs = double.TryParse(Environment.GetEnvironmentVariable("MUDRA_SLOW_FRAME_MS"),
+        System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : double.PositiveInfinity;
+
     /// <summary>Compiles the first frame's code on the worker, so the frame thread does not wait for the JIT.</summary>
     static void Warm(params Type[] types)
     {
@@ -373,6 +377,9 @@ sealed class DesktopApp
         _overlay.Record(frameMs, workMs, fullMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0,
             (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds),
             paintBytes);
+        if (fullMs > SlowFrameMs)
+            Log.Info($"[SLOW] frame {_frames}: full {fullMs:0.0} ms, work {workMs:0.0}, step {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0}, "
+                + $"world {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.0}, interface {Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.0}, swap {_lastSwapSeconds * 1000:0.0}");
         NoteFirstFrame();
         if (_hosted != null)
             _hostedDone = !_hosted.Frame(new HostedFrame(_frames, frameMs, workMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
