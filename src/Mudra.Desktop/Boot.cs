@@ -114,12 +114,17 @@ static class Boot
         // With a window, a hidden fight alongside compiles what the first shatter and first casts run.
         if (!o.Headless)
         {
-            _ = Game.Content.FightWarmUp.Start();
-            // The loading screen's first frame shows at once; the next ones draw every look behind it (the
-            // heat wave bends the picture from its second frame, once its component has run).
+            var warm = new TaskCompletionSource();
+            _ = Game.Content.FightWarmUp.Start(() => warm.TrySetResult());
+            // The loading screen's first frame shows at once; the next ones draw every look behind it, a few a
+            // frame (the heat wave bends the picture from its second frame, once its component has run).
             Game.Channel.Loading.AddStep(runtime, "", () => { });
-            Game.Channel.Loading.AddStep(runtime, "", () => Game.Content.Art.DrawWarmUp.Shelf(runtime.Scenes.ActiveScene));
+            foreach (var part in Game.Content.Art.DrawWarmUp.InParts())
+                Game.Channel.Loading.AddStep(runtime, "", () => part(runtime.Scenes.ActiveScene));
             Game.Channel.Loading.AddStep(runtime, "", () => { });
+            // The game scene is built once the hidden fight has built its own: its code is compiled by then, so
+            // the real one's first frame does not hold the loading screen still while the JIT works.
+            Game.Channel.Loading.AddWait(runtime, "", () => warm.Task.IsCompleted);
         }
         Game.Content.GameScene.Register(runtime);
         if (o.Ultimate) runtime.AddSystem(new Game.Core.UltimatePowerSwitch());

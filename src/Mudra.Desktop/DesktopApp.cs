@@ -24,6 +24,10 @@ sealed class DesktopApp
     readonly HostedScene? _hosted;
     public DesktopApp(LaunchOptions o, HostedScene? hosted = null) { _o = o; _hosted = hosted; }
 
+    // Frames longer than this (ms) are logged with where their time went, to find hitches among the game's log lines.
+    static readonly double SlowFrameMs = double.TryParse(Environment.GetEnvironmentVariable("MUDRA_SLOW_FRAME_MS"),
+        System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : double.PositiveInfinity;
+
     /// <summary>Compiles the first frame's code on the worker, so the frame thread does not wait for the JIT.</summary>
     static void Warm(params Type[] types)
     {
@@ -91,7 +95,7 @@ sealed class DesktopApp
         {
             if (Initialise(workers) is { } failed) return failed;
             var rt = _rt;
-            bool open = ShowLoadingUntil(PrepareGameBehind());
+            bool open = ShowLoadingWhileGamePrepares();
             if (open && MakeScenePainter() is { } noPainter) return noPainter;
             FinishInitialise();
             while (open && !Raylib.WindowShouldClose() && !rt.IsQuitting)
@@ -175,14 +179,15 @@ sealed class DesktopApp
         Phase("game prepared");
     }
 
-    /// <summary>Once the window stands, behind the loading screen: the game it leads into (its warm-ups with it).</summary>
+    /// <summary>Behind the first frame: the game the loading screen leads into (its warm-ups with it). Not before
+    /// that frame: started beside the first paint it made that paint three times as long (type loading, JIT).</summary>
     Task PrepareGameBehind()
     {
         var rt = _rt;
         return _hosted != null ? Task.CompletedTask : Task.Run(() => PrepareGame(rt));
     }
 
-    /// <summary>Behind the first frame: the rest of the font's glyphs, and the next frames' code compiled.</summary>
+    /// <summary>Behind the first frame too: the rest of the font's glyphs, and the next frames' code compiled.</summary>
     void AfterFirstFrame()
     {
         var hostedTexts = _hosted?.Texts ?? [];
@@ -238,8 +243,9 @@ sealed class DesktopApp
     /// prepared: the window shows the loading screen at once and keeps answering the system. Nothing steps
     /// meanwhile (the runtime is the worker's), so scripted runs count none of these frames. False when the
     /// window was closed.</summary>
-    bool ShowLoadingUntil(Task prepared)
+    bool ShowLoadingWhileGamePrepares()
     {
+        Task? prepared = null;
         do
         {
             var start = Stopwatch.GetTimestamp();
@@ -251,7 +257,12 @@ sealed class DesktopApp
             _ui!.Paint(_rt, box);
             Raylib.EndScissorMode();
             Raylib.EndDrawing();
-            if (_firstFrame) { NoteFirstFrame(); AfterFirstFrame(); }
+            if (prepared == null)
+            {
+                NoteFirstFrame();
+                prepared = PrepareGameBehind();
+                AfterFirstFrame();
+            }
             // The same picture again, at most 60 times a second: the cores are the game's preparation's.
             var left = TimeSpan.FromSeconds(1.0 / 60) - Stopwatch.GetElapsedTime(start);
             if (left > TimeSpan.Zero) ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne(left);
@@ -366,6 +377,9 @@ sealed class DesktopApp
         _overlay.Record(frameMs, workMs, fullMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0,
             (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds),
             paintBytes);
+        if (fullMs > SlowFrameMs)
+            Log.Info($"[SLOW] frame {_frames}: full {fullMs:0.0} ms, work {workMs:0.0}, step {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0}, "
+                + $"world {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.0}, interface {Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.0}, swap {_lastSwapSeconds * 1000:0.0}");
         NoteFirstFrame();
         if (_hosted != null)
             _hostedDone = !_hosted.Frame(new HostedFrame(_frames, frameMs, workMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,

@@ -8,18 +8,20 @@ namespace Mudra.Desktop.Rendering;
 /// <summary>
 /// GPU copies of the engine's meshes and textures, uploaded once and again only when their version
 /// changed; copies not drawn for a while are released, so fragments and one-off meshes do not pile up.
-/// Blended meshes (blend-shape weights) get a dynamic copy per renderer.
+/// Blended meshes (blend-shape weights) get a dynamic copy per renderer. The tables hold their entries by
+/// value and are sized for a busy level when made, so an upload during play allocates nothing.
 /// </summary>
 sealed unsafe class GpuResources : IDisposable
 {
-    sealed class GpuMesh { public Raylib_cs.Mesh Mesh; public int Version; public int LastUsed; public int BlendVersion = -1; }
-    sealed class GpuTexture { public Texture2D Texture; public int Version; public int LastUsed; }
+    struct GpuMesh { public Raylib_cs.Mesh Mesh; public int Version; public int LastUsed; public int BlendVersion; }
+    struct GpuTexture { public Texture2D Texture; public int Version; public int LastUsed; }
 
     const int ReleaseAfterFrames = 600;
-    readonly Dictionary<EMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<object, GpuMesh> _blended = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<ETexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
-    readonly List<object> _sweep = new();
+    // A level draws a few hundred meshes; these sizes leave room for the busiest scenes seen.
+    readonly Dictionary<EMesh, GpuMesh> _meshes = new(2048, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, GpuMesh> _blended = new(256, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<ETexture, GpuTexture> _textures = new(256, ReferenceEqualityComparer.Instance);
+    readonly List<object> _sweep = new(2048);
     Vector3[] _scratchV = new Vector3[256], _scratchN = new Vector3[256];
     int _frame;
 
@@ -34,10 +36,12 @@ sealed unsafe class GpuResources : IDisposable
 
     public Raylib_cs.Mesh Get(EMesh mesh)
     {
-        if (!_meshes.TryGetValue(mesh, out var g))
+        ref var g = ref CollectionsMarshal.GetValueRefOrAddDefault(_meshes, mesh, out bool known);
+        if (!known)
         {
-            g = new GpuMesh { Mesh = Upload(mesh, null, null, dynamic: false), Version = mesh.Version };
-            _meshes[mesh] = g;
+            try { g.Mesh = Upload(mesh, null, null, dynamic: false); }
+            catch { _meshes.Remove(mesh); throw; } // no entry for a mesh that has no GPU copy
+            g.Version = mesh.Version;
         }
         else if (g.Version != mesh.Version)
         {
@@ -55,12 +59,15 @@ sealed unsafe class GpuResources : IDisposable
         int n = mesh.VertexCount;
         if (_scratchV.Length < n) { _scratchV = new Vector3[n]; _scratchN = new Vector3[n]; }
         bool fresh = false;
-        if (!_blended.TryGetValue(owner, out var g) || g.Version != mesh.Version)
+        ref var g = ref CollectionsMarshal.GetValueRefOrAddDefault(_blended, owner, out bool known);
+        if (!known || g.Version != mesh.Version)
         {
-            if (g != null) Raylib.UnloadMesh(g.Mesh);
+            if (known) Raylib.UnloadMesh(g.Mesh);
             mesh.Blend(weights, _scratchV, _scratchN);
-            g = new GpuMesh { Mesh = Upload(mesh, _scratchV, _scratchN, dynamic: true), Version = mesh.Version, BlendVersion = blendVersion };
-            _blended[owner] = g;
+            try { g.Mesh = Upload(mesh, _scratchV, _scratchN, dynamic: true); }
+            catch { _blended.Remove(owner); throw; }
+            g.Version = mesh.Version;
+            g.BlendVersion = blendVersion;
             fresh = true;
         }
         if (!fresh && g.BlendVersion != blendVersion)
@@ -111,8 +118,9 @@ sealed unsafe class GpuResources : IDisposable
 
     public Texture2D Get(ETexture t)
     {
-        if (_textures.TryGetValue(t, out var g) && g.Version == t.Version) { g.LastUsed = _frame; return g.Texture; }
-        if (g != null) Raylib.UnloadTexture(g.Texture);
+        ref var g = ref CollectionsMarshal.GetValueRefOrAddDefault(_textures, t, out bool known);
+        if (known && g.Version == t.Version) { g.LastUsed = _frame; return g.Texture; }
+        if (known) Raylib.UnloadTexture(g.Texture);
         Texture2D tex;
         fixed (byte* p = t.Pixels)
         {
@@ -121,7 +129,7 @@ sealed unsafe class GpuResources : IDisposable
         }
         Raylib.SetTextureFilter(tex, t.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        _textures[t] = new GpuTexture { Texture = tex, Version = t.Version, LastUsed = _frame };
+        g = new GpuTexture { Texture = tex, Version = t.Version, LastUsed = _frame };
         Uploads++;
         return tex;
     }

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Mudra.Desktop.Rendering;
 
 /// <summary>
-/// A copy of the picture drawn so far, for surfaces that bend what lies behind them (heat waves): the
-/// framebuffer is copied into a texture of the window's size right before those surfaces draw. The copy
+/// A copy of the picture drawn so far, for surfaces that bend what lies behind them (heat waves): the part of
+/// the framebuffer they can show is copied, in place, into a texture of the window's size right before those
+/// surfaces draw (the rest of the texture is left as it was: nothing samples it). The copy
 /// is OpenGL 1.1's glCopyTexSubImage2D, taken from the system's GL library; where it cannot be found the
 /// copy is unavailable and those surfaces fall back to their plain shimmer.
 /// </summary>
@@ -32,9 +33,9 @@ sealed unsafe class SceneCopy : IDisposable
 
     public bool Available => _copy != null;
 
-    /// <summary>The copy of this frame's picture so far, made on the first call of the frame; none when
-    /// copies are unavailable.</summary>
-    public Texture2D? Take(int frame)
+    /// <summary>The copy of this frame's picture so far within <paramref name="region"/> (window pixels, GL's
+    /// origin), made on the first call of the frame; none when copies are unavailable.</summary>
+    public Texture2D? Take(int frame, PixelRect region)
     {
         if (_copy == null) return null;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -51,10 +52,11 @@ sealed unsafe class SceneCopy : IDisposable
         }
         if (frame != _frame)
         {
+            region = region.Intersect(new PixelRect(0, 0, w, h));
             Rlgl.DrawRenderBatchActive();
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(_texture.Id);
-            _copy(GL_TEXTURE_2D, 0, 0, 0, 0, 0, w, h);
+            if (!region.IsEmpty) _copy(GL_TEXTURE_2D, 0, region.X, region.Y, region.X, region.Y, region.Width, region.Height);
             Rlgl.DisableTexture();
             _frame = frame;
         }

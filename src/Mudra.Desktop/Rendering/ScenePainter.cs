@@ -31,11 +31,11 @@ sealed unsafe class ScenePainter : IDisposable
     readonly SceneCopy _sceneCopy = new();
     readonly int _locDistort, _locThreshold, _locScreen;
     int _frameNo;
-    readonly List<(float depth, MeshRenderer r)> _transparent = new();
-    readonly List<(float depth, MeshRenderer r)> _opaque = new();
+    readonly List<(float depth, MeshRenderer r)> _transparent = new(512);
+    readonly List<(float depth, MeshRenderer r)> _opaque = new(4096);
     readonly Comparison<(float depth, MeshRenderer r)> _nearFirst = static (a, b) => a.depth.CompareTo(b.depth);
-    readonly List<(float depth, ParticleSystem p)> _alphaParticles = new();
-    readonly List<ParticleSystem> _additiveParticles = new();
+    readonly List<(float depth, ParticleSystem p)> _alphaParticles = new(512);
+    readonly List<ParticleSystem> _additiveParticles = new(512); // the lists are sized for busy fights when made: no growth in a frame
     readonly QuadBatch _alphaQuads = new(), _addQuads = new();
     readonly Comparison<(float depth, MeshRenderer r)> _farFirst = static (a, b) => b.depth.CompareTo(a.depth);
     readonly Comparison<(float depth, ParticleSystem p)> _farFirstP = static (a, b) => b.depth.CompareTo(a.depth);
@@ -165,6 +165,7 @@ sealed unsafe class ScenePainter : IDisposable
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farFirst);
+            _copyRegion = BendRegion(x, y, w, h);
             Rlgl.EnableBackfaceCulling();
             foreach (var (_, r) in _transparent)
             {
@@ -253,9 +254,31 @@ sealed unsafe class ScenePainter : IDisposable
     /// <summary>Off: bending surfaces shimmer without the picture behind them (the benchmarks' anchor).</summary>
     public bool Refraction { get; set; } = true;
 
+    PixelRect _copyRegion;
+
+    /// <summary>The part of the picture this frame's bending surfaces can show (the letterboxed viewport is at
+    /// <paramref name="x"/>, <paramref name="y"/> from the window's top left).</summary>
+    PixelRect BendRegion(int x, int y, int w, int h)
+    {
+        var region = PixelRect.None;
+        if (!Refraction || !_sceneCopy.Available) return region;
+        int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        var viewport = new PixelRect(x, renderH - y - h, w, h);
+        foreach (var (_, r) in _transparent)
+        {
+            var mat = r.SharedMaterial!;
+            if (!Refracts(mat)) continue;
+            // The shader pushes a lookup by at most 0.04 × strength of the picture's size on each axis.
+            float push = 0.04f * MathF.Max(0f, mat.GetFloat("_Intensity"));
+            var box = r.Mesh!.Bounds.Transform(r.Transform.LocalToWorld);
+            region = region.Union(CopyRegion.Of(box, _viewProj, viewport, push * renderW + 2, push * renderH + 2));
+        }
+        return region;
+    }
+
     void BeginRefraction(Engine.Rendering.Material mat)
     {
-        if (_sceneCopy.Take(_frameNo) is not { } behind) return;
+        if (_sceneCopy.Take(_frameNo, _copyRegion) is not { } behind) return;
         _material.Maps[1].Texture = behind;
         Raylib.SetShaderValue(_shader, _locDistort, MathF.Max(0f, mat.GetFloat("_Intensity")), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locThreshold, mat.GetFloat("_Threshold"), ShaderUniformDataType.Float);

@@ -24,8 +24,8 @@ sealed unsafe class UiPainter : IDisposable
     const int RlQuads = 0x0007;
     readonly FontCache _font;
     readonly GpuResources _gpu;
-    readonly Dictionary<UISprite, (Texture2D tex, int used)> _textures = new(ReferenceEqualityComparer.Instance);
-    readonly List<UISprite> _sweep = new();
+    readonly Dictionary<UISprite, (Texture2D tex, int used)> _textures = new(256, ReferenceEqualityComparer.Instance);
+    readonly List<UISprite> _sweep = new(256);
     readonly HashSet<string> _missingKeys = new();
     FontMeasurer? _measurer;
     int _generation = -1, _frame;

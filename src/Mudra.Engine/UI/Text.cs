@@ -14,7 +14,7 @@ public class Text : Graphic
 {
     string _value = "";
     string _display = "";
-    readonly List<TextRun> _runs = new();
+    readonly List<TextRun> _runs = new(4); // sized when made: the first parse happens in the first frame that paints it
     bool _parsed = true;
     int _fontSize = 40, _minSize = 10, _maxSize = 40;
     float _lineSpacing = 1f;

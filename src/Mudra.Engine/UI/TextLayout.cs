@@ -33,8 +33,9 @@ public readonly record struct TextSegment(int Run, int Start, int Length, float 
 /// best-fit sized, truncated if asked.</summary>
 public sealed class TextLayout
 {
-    readonly List<TextSegment> _segments = new();
-    readonly List<(int start, int end)> _lines = new();
+    // Sized for a short text when made, so the first layout (in the first frame that paints it) allocates nothing.
+    readonly List<TextSegment> _segments = new(4);
+    readonly List<(int start, int end)> _lines = new(4);
     int _version = -1;
     Vector2 _size;
     ITextMeasurer? _measurer;
@@ -216,6 +217,8 @@ public sealed class TextLayout
     {
         char prev = s[i - 1], c = s[i];
         if (IsClosingPunctuation(c)) return false;
+        // A hyphen binds what it joins: "黄-绿-蓝" is one name, never "黄" above and "-绿-蓝" below.
+        if (c == '-' || prev == '-') return false;
         return prev == ' ' || IsWide(c) || IsWide(prev);
     }
 

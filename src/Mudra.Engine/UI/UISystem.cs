@@ -15,11 +15,12 @@ namespace Mudra.Engine.UI;
 public sealed partial class UISystem : IRuntimeSystem
 {
     readonly List<Canvas> _canvases = new();
-    readonly List<Canvas> _groups = new();
-    readonly List<Canvas> _worldGroups = new();
+    readonly List<Canvas> _groups = new(64);
+    readonly List<Canvas> _worldGroups = new(16);
     readonly List<Selectable> _selectables = new();
-    readonly List<UIDrawItem> _draw = new();
-    readonly List<UIDrawItem> _worldDraw = new();
+    // Sized for the busiest screens, so a screen with more items than the last does not grow them in a frame.
+    readonly List<UIDrawItem> _draw = new(1024);
+    readonly List<UIDrawItem> _worldDraw = new(64);
     readonly PointerEventData[] _pointers = new PointerEventData[InputSystem.MaxTouches];
     int _pointerCount;
     SceneObject? _hover;

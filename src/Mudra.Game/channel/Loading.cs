@@ -4,6 +4,8 @@ namespace Mudra.Game.Channel;
 /// The loading scene's component: sends "app_loading_show", runs the start-up work (templates, meshes,
 /// sounds: whatever was queued with <see cref="AddStep"/>) one step a frame while its progress shows,
 /// then loads the game scene (<see cref="nextScene"/>). A step that fails is logged and skipped: the game still starts.
+/// A step queued with <see cref="AddWait"/> is asked every frame until it is done, so work left to a worker keeps
+/// the screen moving.
 /// </summary>
 public sealed class Loading : Component
 {
@@ -16,6 +18,7 @@ public sealed class Loading : Component
 
     int _next, _updates;
     bool _done;
+    float _waited;
 
     /// <summary>Share of the start-up work done, 0 to 1.</summary>
     public float Progress { get; private set; }
@@ -23,7 +26,11 @@ public sealed class Loading : Component
     public string CurrentStep { get; private set; } = "";
 
     /// <summary>Queues start-up work on <paramref name="runtime"/>; it runs in the loading scene, in order.</summary>
-    public static void AddStep(Runtime runtime, string name, Action work) => runtime.GetOrAddSystem<StartupWork>().Steps.Add((name, work));
+    public static void AddStep(Runtime runtime, string name, Action work)
+        => runtime.GetOrAddSystem<StartupWork>().Steps.Add((name, () => { work(); return true; }));
+
+    /// <summary>Queues a step that is done once <paramref name="ready"/> answers true; it is asked once a frame.</summary>
+    public static void AddWait(Runtime runtime, string name, Func<bool> ready) => runtime.GetOrAddSystem<StartupWork>().Steps.Add((name, ready));
 
     protected override void Start() => EventContrl.Event("app_loading_show");
 
@@ -31,14 +38,23 @@ public sealed class Loading : Component
     {
         if (_done) return;
         var steps = Runtime.GetOrAddSystem<StartupWork>().Steps;
+        float waiting = 0f;
         if (_next < steps.Count)
         {
-            var (name, work) = steps[_next++];
+            var (name, step) = steps[_next];
             CurrentStep = name;
-            try { work(); }
+            bool finished = true;
+            try { finished = step(); }
             catch (Exception e) { Runtime.ReportException(e, "start-up step " + name); }
+            if (finished) { _next++; _waited = 0f; }
+            else
+            {
+                // A step that waits creeps towards its end, so the bar shows the work going on.
+                _waited += Runtime.Clock.UnscaledDeltaTime;
+                waiting = 0.9f * (1f - MathF.Exp(-_waited));
+            }
         }
-        Progress = steps.Count == 0 ? 1f : _next / (float)steps.Count;
+        Progress = steps.Count == 0 ? 1f : (_next + waiting) / steps.Count;
         if (progressBar != null) progressBar.FillAmount = Progress;
         if (progressText != null) progressText.Value = "加载中… " + (int)MathF.Round(Progress * 100f) + "%";
         // The loading screen is drawn at least once before the game scene is built (a few hundred
@@ -51,7 +67,7 @@ public sealed class Loading : Component
 
     sealed class StartupWork : IRuntimeSystem
     {
-        public readonly List<(string name, Action work)> Steps = new();
+        public readonly List<(string name, Func<bool> step)> Steps = new();
     }
 }
 

@@ -22,11 +22,13 @@ public static class FightWarmUp
     /// <summary>Wall-clock limit: a slow machine stops warming rather than keep a core busy.</summary>
     public const float MaxWallSeconds = 6f;
 
-    public static Task Start() => Task.Run(() => Run());
+    /// <summary>Runs the hidden fight on a worker; <paramref name="sceneReady"/> is called once its game scene is built
+    /// and has run its first frame (the code the real game's first frame runs is compiled by then), or once it stopped.</summary>
+    public static Task Start(Action? sceneReady = null) => Task.Run(() => Run(sceneReady: sceneReady));
 
     /// <summary>Runs the hidden fight; answers how many skills it cast. <paramref name="strict"/> stops it at
     /// the first fault of a component (tests); otherwise such faults stay in the hidden game's log.</summary>
-    public static int Run(float maxWallSeconds = MaxWallSeconds, bool strict = false)
+    public static int Run(float maxWallSeconds = MaxWallSeconds, bool strict = false, Action? sceneReady = null)
     {
         var wall = Stopwatch.StartNew();
         int cast = 0;
@@ -37,6 +39,8 @@ public static class FightWarmUp
             GameScene.Register(host.Runtime);
             host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
             host.Frame();
+            sceneReady?.Invoke();
+            sceneReady = null;
             var game = KVBehaviour.GAME!;
             var player = KVBehaviour.PLAYER!;
             game.state = States.Playing;
@@ -68,6 +72,7 @@ public static class FightWarmUp
             // A failed warm-up costs only the hitches it would have saved.
             Console.Error.WriteLine("[WARMUP] the hidden fight stopped: " + e.Message);
         }
+        finally { sceneReady?.Invoke(); } // whoever waits for it never waits for a warm-up that stopped early
         return cast;
     }
 }

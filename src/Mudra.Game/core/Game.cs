@@ -45,6 +45,11 @@ public sealed class Game : KVBehaviour
 
     protected override void Start() => GAME!.state = States.Home;
 
+    readonly MapAhead _mapAhead = new();
+
+    // The end screens' first frame builds the next map's copy, so the frame that swaps the maps only wakes it.
+    protected override void Update() => _mapAhead.BuildIfAsked(() => RESOURCESMANAGER?.PeekMap());
+
     // A change asked for while another is being carried out (by a listener or an entry action) waits
     // here and runs once that one has stored its state, in the order asked: the outer change must not
     // store its own state over a later one.
@@ -91,6 +96,7 @@ public sealed class Game : KVBehaviour
                 bonusUI.Reset();
                 break;
             case States.Playing:
+                DATAMANAGER?.WaitForSaved(); // the last win and its coins are on the disk before the next level starts
                 if (previous == States.Home)
                 {
                     menuGame.ShowMask(false);
@@ -102,6 +108,7 @@ public sealed class Game : KVBehaviour
                 menuGame.initLevelText();
                 break;
             case States.Lose:
+                _mapAhead.Ask(); // the retry's map
                 KVMANAGER?.OnGameFinished(false, 0);
                 HideAllMenus();
                 menuLose.Display();
@@ -111,11 +118,13 @@ public sealed class Game : KVBehaviour
                 RESOURCESMANAGER!.mapLast = null;
                 KVMANAGER?.OnGameFinished(true, 0);
                 DATAMANAGER!.NextLevel();
+                _mapAhead.Ask();
                 HideAllMenus();
                 menuWin.Display();
                 KVMANAGER?.soundManager.PlayEffect("Win", 1f, "", 0.03f);
                 break;
             case States.ready:
+                DATAMANAGER?.WaitForSaved();
                 HideAllMenus();
                 menuGame.Display();
                 menuGame.displayCoins();
@@ -152,7 +161,7 @@ public sealed class Game : KVBehaviour
         }
         else
         {
-            var copy = Instantiate(template, Transform);
+            var copy = Instantiate(template, _mapAhead.Take(template), Transform);
             _map = copy?.GetComponent<Map>();
             if (copy != null && _map == null) Log.Error($"[GAME] map template {template.Name} has no Map component");
         }

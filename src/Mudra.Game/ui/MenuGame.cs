@@ -234,7 +234,7 @@ public partial class MenuGame : AMenu, IMinimalMenu
     }
 
     /// <summary>Banks the level's coins, on the disk before it returns (the win screen's next).</summary>
-    public void SaveCoins() => DATAMANAGER?.SaveCoinsNow(_nbCoins);
+    public void SaveCoins() => DATAMANAGER?.BankCoins(_nbCoins);
 
     /// <summary>Bus handler of the coin gift. The home screen credits the balance; here the gift joins the
     /// coins shown, so a level's unsaved pickups are kept and the win banks pickups and gift together.</summary>

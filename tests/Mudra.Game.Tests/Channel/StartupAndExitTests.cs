@@ -35,6 +35,28 @@ public class StartupAndExitTests
     }
 
     [Fact]
+    public void A_waiting_step_holds_the_game_back_until_it_is_done_and_the_bar_keeps_moving_meanwhile()
+    {
+        using var g = new GameHost(_ => ChannelSdk.Install(Runtime.Current, new ChannelSettings()), strict: false);
+        bool ready = false;
+        Loading.AddStep(g.Runtime, "meshes", () => { });
+        Loading.AddWait(g.Runtime, "worker", () => ready);
+        g.Runtime.Scenes.LoadSceneNow(Loading.SceneName);
+        var loading = g.Runtime.Scenes.ActiveScene.FindObjectsOfType<Loading>(true).Single();
+
+        g.Frames(3);
+        float early = loading.progressBar!.FillAmount;
+        g.Frames(60);
+        Assert.Equal(Loading.SceneName, g.Runtime.Scenes.ActiveScene.Name);
+        Assert.True(loading.progressBar.FillAmount > early, $"the bar stood at {early}");
+        Assert.InRange(loading.Progress, 0.5f, 0.99f);
+
+        ready = true;
+        g.Frames(3);
+        Assert.Equal(GameScene.Name, g.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void The_splash_scene_loads_the_game_again()
     {
         using var h = new ChannelHost();

@@ -31,7 +31,7 @@ sealed class MenuHost : IDisposable
         G.Frames(2);
     }
 
-    static SceneObject QuietMap()
+    internal static SceneObject QuietMap()
     {
         var root = new SceneObject("QuietMap");
         root.AddComponent<Map>();
