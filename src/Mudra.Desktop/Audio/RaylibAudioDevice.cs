@@ -44,6 +44,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     RaylibAudioDevice() { }
 
+    /// <summary>Runs on the audio thread over every mixed buffer; held here so the callback outlives the device.</summary>
+    static readonly AudioCallback<float> Limit = MixLimiter.Apply;
+
     /// <summary>Opens the default output; falls back to a silent device when there is none.</summary>
     public static IAudioDevice Open()
     {
@@ -51,7 +54,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             AlsaErrors.Silence();
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.AttachAudioMixedProcessor(Limit);
+                return new RaylibAudioDevice();
+            }
             Log.Warning("[AUDIO] no sound device could be opened: the game plays on without sound");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -292,6 +299,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             Raylib.UnloadSound(slot.Source);
         }
         _slots.Clear();
+        Raylib.DetachAudioMixedProcessor(Limit);
         Raylib.CloseAudioDevice();
     }
 }

@@ -217,6 +217,8 @@ public sealed class TextLayout
     {
         char prev = s[i - 1], c = s[i];
         if (IsClosingPunctuation(c)) return false;
+        // A hyphen binds what it joins: "黄-绿-蓝" is one name, never "黄" above and "-绿-蓝" below.
+        if (c == '-' || prev == '-') return false;
         return prev == ' ' || IsWide(c) || IsWide(prev);
     }
 

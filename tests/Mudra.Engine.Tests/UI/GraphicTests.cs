@@ -97,6 +97,7 @@ public class GraphicTests
             ("依次点击。", 30f, new[] { "依次点", "击。" }),          // closing punctuation already keeps it company
             ("点击打", 20f, new[] { "点击", "打" }),                  // two above: handing one down helps nothing
             ("ab cd\n击", 500f, new[] { "ab cd", "击" }),          // a line the writer ended stays as written
+            ("试试黄-绿-蓝组合", 45f, new[] { "试试", "黄-绿-蓝", "组合" }), // a hyphen binds the colours it joins
         })
         {
             t.Value = value;
