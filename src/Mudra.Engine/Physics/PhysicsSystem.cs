@@ -437,6 +437,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         rb.prevPos = rb.curPos = pos; rb.prevRot = rb.curRot = rot;
         rb.writtenVersion = t.Version;
         rb.massDirty = rb.materialDirty = true;
+        rb.shapesDeferred = true;
         rb.appliedDamping = -1;
         rb.nanReported = false;
     }
@@ -470,6 +471,15 @@ public sealed class PhysicsSystem : IRuntimeSystem
         // A collider scaled flat (a scale tween from zero, say) leaves the world until it has a size again.
         if (ShapeFactory.MinAxisScale(placement) < 1e-6f) return;
         if (c is MeshCollider { HasHull: false }) return;
+        if (rb is { shapesDeferred: true })
+        {
+            // Built in UpdateMass around the centre of mass, instead of here and again there.
+            rb.colliders.Add(c);
+            rb.massDirty = true;
+            c.body = rb.body;
+            c.pairLayer = c.SceneObject.Layer;
+            return;
+        }
         RigidBodyShape shape;
         try { shape = c.BuildShape(placement, shift); }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
@@ -535,7 +545,38 @@ public sealed class PhysicsSystem : IRuntimeSystem
     {
         rb.massDirty = false;
         var b = rb.body!;
-        // Centre of mass of the colliders at unit density; their shapes are placed around it.
+        var com = CentreOfMass(rb);
+        Vector3? builtAt = null;
+        if (rb.shapesDeferred)
+        {
+            rb.shapesDeferred = false;
+            var shift = Vector3.DistanceSquared(com, rb.com) > 1e-12f ? com : rb.com;
+            if (BuildDeferred(rb, shift)) com = CentreOfMass(rb); // a collider left out moves the centre
+            builtAt = shift;
+        }
+        if (Vector3.DistanceSquared(com, rb.com) > 1e-12f)
+        {
+            var pivot = rb.PivotPosition();
+            rb.com = com;
+            if (builtAt != com) foreach (var c in rb.colliders.ToArray()) Rebuild(c, rb, c.placement, com);
+            rb.massDirty = false;
+            b.Position = pivot + Vector3.Transform(com, (Quaternion)b.Orientation);
+            rb.stepPos = b.Position;
+        }
+        else if (builtAt is { } at && at != rb.com)
+            foreach (var c in rb.colliders.ToArray()) Rebuild(c, rb, c.placement, rb.com);
+        try { b.SetMassInertia(rb.Mass); }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"[PHYSICS] {rb}: mass of its colliders unusable ({e.Message}); using a solid ball's");
+            var inertia = JSymmetricMatrix.Identity * (0.4f * rb.Mass * 0.25f);
+            b.SetMassInertia(inertia, rb.Mass);
+        }
+    }
+
+    /// <summary>Centre of mass of the body's colliders at unit density; their shapes are placed around it.</summary>
+    static Vector3 CentreOfMass(Rigidbody rb)
+    {
         float total = 0; var sum = Vector3.Zero;
         foreach (var c in rb.colliders)
         {
@@ -544,23 +585,31 @@ public sealed class PhysicsSystem : IRuntimeSystem
             total += vol;
             sum += Vector3.Transform(centre, c.placement) * vol;
         }
-        var com = total > 1e-12f ? sum / total : Vector3.Zero;
-        if (Vector3.DistanceSquared(com, rb.com) > 1e-12f)
+        return total > 1e-12f ? sum / total : Vector3.Zero;
+    }
+
+    /// <summary>The shapes of a new body's colliders, in the order they joined it; true when one could not
+    /// be made and its collider was left out.</summary>
+    bool BuildDeferred(Rigidbody rb, Vector3 shift)
+    {
+        bool leftOut = false;
+        foreach (var c in rb.colliders.ToArray())
         {
-            var pivot = rb.PivotPosition();
-            rb.com = com;
-            foreach (var c in rb.colliders.ToArray()) Rebuild(c, rb, c.placement, com);
-            rb.massDirty = false;
-            b.Position = pivot + Vector3.Transform(com, (Quaternion)b.Orientation);
-            rb.stepPos = b.Position;
+            RigidBodyShape shape;
+            try { shape = c.BuildShape(c.placement, shift); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                Log.Error($"[PHYSICS] collider {c} left out of the physics world: {e.Message}");
+                rb.colliders.Remove(c);
+                c.body = null;
+                leftOut = true;
+                continue;
+            }
+            rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.shape = shape;
+            c.placedShift = shift;
         }
-        try { b.SetMassInertia(rb.Mass); }
-        catch (InvalidOperationException e)
-        {
-            Log.Error($"[PHYSICS] {rb}: mass of its colliders unusable ({e.Message}); using a solid ball's");
-            var inertia = JSymmetricMatrix.Identity * (0.4f * rb.Mass * 0.25f);
-            b.SetMassInertia(inertia, rb.Mass);
-        }
+        return leftOut;
     }
 
     static void UpdateMaterial(Rigidbody rb)

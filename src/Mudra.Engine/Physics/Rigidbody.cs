@@ -29,6 +29,8 @@ public sealed class Rigidbody : Component
     internal bool massDirty = true, materialDirty = true;
     /// <summary>Centre of mass in the body's unscaled frame, relative to the object's pivot.</summary>
     internal Vector3 com;
+    /// <summary>A body just made: its colliders join it without shapes, made once its centre of mass is known.</summary>
+    internal bool shapesDeferred;
     /// <summary>The step length the body's damping was last set for (-1: set it again).</summary>
     internal float appliedDamping = -1;
     float _appliedDrag, _appliedAngularDrag;

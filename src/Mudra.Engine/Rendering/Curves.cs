@@ -22,12 +22,13 @@ public sealed class Curve
 {
     readonly float[] _t, _v;
 
-    public Curve(params (float time, float value)[] keys)
+    public Curve(params ReadOnlySpan<(float time, float value)> keys)
     {
         if (keys.Length == 0) keys = [(0, 1)];
-        var sorted = keys.OrderBy(k => k.time).ToArray();
-        _t = sorted.Select(k => k.time).ToArray();
-        _v = sorted.Select(k => k.value).ToArray();
+        _t = new float[keys.Length];
+        _v = new float[keys.Length];
+        for (int i = 0; i < keys.Length; i++) (_t[i], _v[i]) = keys[i];
+        SortByTime(_t, _v);
     }
 
     public static Curve Constant(float v) => new((0, v));
@@ -45,6 +46,21 @@ public sealed class Curve
 
     /// <summary>The keys around <paramref name="t"/> among sorted key times and how far it lies from the
     /// first of them; before the first key or past the last, both are that key.</summary>
+    /// <summary>Sorts keys by time, equal times keeping their order (built often, as effects are made
+    /// during play, so no sorting machinery that allocates).</summary>
+    internal static void SortByTime<T>(float[] times, T[] values)
+    {
+        for (int i = 1; i < times.Length; i++)
+        {
+            float t = times[i];
+            T v = values[i];
+            int j = i - 1;
+            for (; j >= 0 && times[j].CompareTo(t) > 0; j--) { times[j + 1] = times[j]; values[j + 1] = values[j]; }
+            times[j + 1] = t;
+            values[j + 1] = v;
+        }
+    }
+
     internal static (int lo, int hi, float k) Locate(float[] times, float t)
     {
         int n = times.Length;
@@ -67,13 +83,30 @@ public sealed class Gradient
     readonly Color[] _colorKeys;
     readonly Curve _alpha;
 
-    public Gradient(IEnumerable<(float time, Color color)> colors, IEnumerable<(float time, float alpha)>? alphas = null)
+    /// <summary>Colour keys, the alpha following each colour key's own alpha.</summary>
+    public Gradient(ReadOnlySpan<(float time, Color color)> colors)
     {
-        var keys = colors.OrderBy(k => k.time).ToArray();
-        if (keys.Length == 0) keys = [(0, Color.White)];
-        _colorTimes = keys.Select(k => k.time).ToArray();
-        _colorKeys = keys.Select(k => k.color).ToArray();
-        _alpha = new Curve((alphas ?? keys.Select(k => (k.time, k.color.A))).ToArray());
+        (_colorTimes, _colorKeys) = Sorted(colors);
+        Span<(float, float)> alphas = _colorKeys.Length <= 16 ? stackalloc (float, float)[_colorKeys.Length] : new (float, float)[_colorKeys.Length];
+        for (int i = 0; i < alphas.Length; i++) alphas[i] = (_colorTimes[i], _colorKeys[i].A);
+        _alpha = new Curve(alphas);
+    }
+
+    /// <summary>Colour keys and alpha keys apart.</summary>
+    public Gradient(ReadOnlySpan<(float time, Color color)> colors, ReadOnlySpan<(float time, float alpha)> alphas)
+    {
+        (_colorTimes, _colorKeys) = Sorted(colors);
+        _alpha = new Curve(alphas);
+    }
+
+    static (float[] times, Color[] colors) Sorted(ReadOnlySpan<(float time, Color color)> keys)
+    {
+        if (keys.Length == 0) return ([0f], [Color.White]);
+        var times = new float[keys.Length];
+        var colors = new Color[keys.Length];
+        for (int i = 0; i < keys.Length; i++) (times[i], colors[i]) = keys[i];
+        Curve.SortByTime(times, colors);
+        return (times, colors);
     }
 
     public static Gradient Constant(Color c) => new([(0, c)]);

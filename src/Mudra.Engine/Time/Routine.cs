@@ -6,13 +6,14 @@ namespace Mudra.Engine;
 /// stopped, or when its owner is destroyed or its object deactivated.</summary>
 public sealed class Routine
 {
-    readonly Stack<IEnumerator> _stack = new();
+    IEnumerator? _top; // the innermost enumerator running
+    Stack<IEnumerator>? _outer; // those it runs inside, made only when a routine nests one (most never do)
     internal Wait? wait;
     internal Routine? waitingFor;
     internal bool nullWait;
     internal int nullFrame;
 
-    internal Routine(Component owner, IEnumerator body) { Owner = owner; _stack.Push(body); }
+    internal Routine(Component owner, IEnumerator body) { Owner = owner; _top = body; }
 
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
@@ -22,9 +23,9 @@ public sealed class Routine
     /// <summary>Advances to the next yield; false when finished.</summary>
     internal bool Advance(Runtime rt)
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _top != null)
         {
-            var top = _stack.Peek();
+            var top = _top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -34,7 +35,7 @@ public sealed class Routine
                 return false;
             }
             if (!IsRunning) return false;
-            if (!more) { _stack.Pop(); continue; }
+            if (!more) { _top = _outer is { Count: > 0 } ? _outer.Pop() : null; continue; }
             switch (top.Current)
             {
                 case null:
@@ -42,7 +43,7 @@ public sealed class Routine
                 case Wait w:
                     w.Arm(rt.Clock); wait = w; return true;
                 case IEnumerator nested:
-                    _stack.Push(nested); continue;
+                    (_outer ??= new()).Push(top); _top = nested; continue;
                 case Routine other:
                     waitingFor = other; return true;
                 default:

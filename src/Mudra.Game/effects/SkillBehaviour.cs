@@ -65,6 +65,7 @@ public class SkillBehaviour : KVBehaviour, ITriggerEnter, ICollisionEnter
 
     void Arm()
     {
+        if (_exploded) return; // no roll either: a spent projectile draws nothing more
         if (delay != -1f)
         {
             _canExplode = false;
@@ -85,8 +86,11 @@ public class SkillBehaviour : KVBehaviour, ITriggerEnter, ICollisionEnter
         if (Roll()) Explode();
     }
 
+    /// <summary>Bursts once: a projectile touching several colliders in one step (a shattered foe's pieces) raises a
+    /// contact for each, and how many of them a step reports may vary, so only the first one counts.</summary>
     public void Explode()
     {
+        if (_exploded) return;
         var template = RESOURCESMANAGER?.GetExplosion(explosionName);
         if (template == null) return;
         _exploded = true;

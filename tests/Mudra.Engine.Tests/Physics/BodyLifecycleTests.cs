@@ -147,6 +147,42 @@ public class BodyLifecycleTests
         Assert.True(scene.Find("Continuous")!.Transform.Position.X < 5f, $"{scene.Find("Continuous")!.Transform.Position} {scene.Find("Discrete")!.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(false)] // both boxes there when the body is made: its shapes are made once, around the centre of mass
+    [InlineData(true)]  // the second box joins a body already in the world: its shapes are made again
+    public void An_off_centre_body_has_its_shapes_where_its_boxes_are_and_turns_about_its_centre_of_mass(bool secondLater)
+    {
+        using var w = new PhysicsWorld();
+        var o = SceneObject.Create("Hammer");
+        o.Transform.Position = new Vector3(0, 3, 0);
+        var head = o.AddChild("Head");
+        head.Transform.LocalPosition = new Vector3(2, 0, 0);
+        head.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        var rb = o.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        var handle = o.AddChild("Handle");
+        handle.Transform.LocalPosition = new Vector3(-1, 0, 0);
+        if (secondLater) w.Frame();
+        handle.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        w.Frame();
+
+        foreach (var (part, top) in new[] { (head, 3.5f), (handle, 3.25f) })
+        {
+            var above = part.Transform.Position + new Vector3(0, 5, 0);
+            Assert.True(PhysicsApi.Raycast(new Ray(above, -Vector3.UnitY), out var hit, 10f), part.Name);
+            Assert.Same(part, hit.SceneObject);
+            Assert.Equal(top, hit.Point.Y, 3);
+        }
+        Assert.Equal(new Vector3(0, 3, 0), rb.Position, new Near(1e-4f));
+
+        // Spun about y, the centre of mass (volume-weighted: 1 m³ at x = 2, 1/8 m³ at x = -1) stays put.
+        var centre = new Vector3(0, 3, 0) + new Vector3((2f * 1f - 1f * 0.125f) / 1.125f, 0, 0);
+        rb.AngularVelocity = new Vector3(0, 2, 0);
+        w.Frames(30);
+        var spunCentre = Vector3.Lerp(head.Transform.Position, handle.Transform.Position, 0.125f / 1.125f);
+        Assert.Equal(centre, spunCentre, new Near(1e-3f));
+    }
+
     [Fact]
     public void A_convex_mesh_collider_rests_on_its_hull()
     {

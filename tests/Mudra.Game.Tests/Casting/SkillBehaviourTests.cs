@@ -91,6 +91,24 @@ public class SkillBehaviourTests
         Assert.InRange(exploded, expected * 0.75, expected * 1.25);
     }
 
+    /// <summary>A meteor landing on a shattered foe touches several pieces in one physics step, and whether a
+    /// step reports a piece still a little way off varies: each contact must not add a burst of its own.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Several_contacts_in_one_step_burst_once(int chance)
+    {
+        using var h = new CastingHost();
+        var sb = Armed(s => s.chance = chance);
+        for (int i = 0; i < 200 && Explosions() == 0; i++) sb.OnCollisionEnter(null!);
+        Assert.Equal(1, Explosions());
+        for (int i = 0; i < 7; i++) sb.OnCollisionEnter(null!);
+        Assert.Equal(1, Explosions());
+        h.Frame();
+        Assert.True(sb.SceneObject.IsDestroyed);
+        Assert.Equal(1, Explosions());
+    }
+
     [Fact]
     public void A_launched_object_travels_along_its_direction_at_its_speed()
     {

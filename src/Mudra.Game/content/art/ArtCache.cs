@@ -15,9 +15,13 @@ public static class ArtCache
     /// <summary>The item stored under <paramref name="key"/>, made by <paramref name="make"/> the first time.</summary>
     public static T Get<T>(string key, Func<T> make) where T : class
     {
-        var lazy = Items.GetOrAdd(key, _ => new Lazy<object>(() => make(), LazyThreadSafetyMode.ExecutionAndPublication));
+        // Effects are made during play and ask for their art each time: a hit costs no allocation.
+        var lazy = Items.TryGetValue(key, out var found) ? found : Add(key, make);
         return lazy.Value as T ?? throw new InvalidOperationException($"art cache key {key} holds a {lazy.Value.GetType().Name}, not a {typeof(T).Name}");
     }
+
+    static Lazy<object> Add<T>(string key, Func<T> make) where T : class
+        => Items.GetOrAdd(key, _ => new Lazy<object>(() => make(), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>A mesh drawn once by <paramref name="draw"/> and named after its key.</summary>
     public static Mesh Mesh(string key, Action<MeshBuilder> draw)

@@ -32,6 +32,12 @@ public static class ArtMaterials
 
     /// <summary>Particle material of one blend and tint.</summary>
     public static Material Particles(Color tint, bool additive = true)
+        => ParticleMaterials.TryGetValue((tint, additive), out var m) ? m : ParticleMaterials[(tint, additive)] = MakeParticles(tint, additive);
+
+    // Every particle effect made during play asks for its material: found by value, without building the key text.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Color, bool), Material> ParticleMaterials = new();
+
+    static Material MakeParticles(Color tint, bool additive)
         => ArtCache.Get($"mat/ps/{(additive ? "add" : "alpha")}/{tint.ToHex()}",
             () => new Material(tint, additive ? Shader.Additive : Shader.AlphaBlended, $"Art Particles {tint.ToHex()}"));
 }

@@ -11,6 +11,16 @@ public static class EffectArt
     /// <summary>How long the one-shot effects take to finish.</summary>
     public const float OneShotSeconds = 3f;
 
+    // Curves and gradients never change once made, so the effects made during play share them.
+    static readonly Gradient FadeWhite = Gradient.FadeOut(Color.White);
+    static readonly Gradient FadeInOutWhite = Gradient.FadeInOut(Color.White);
+    static readonly Gradient CoinFade = new([(0, Color.White)], [(0, 1), (0.8f, 1), (1, 0)]);
+    static readonly Curve Shrinking = Curve.Shrink();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Color, Gradient> FlameColours = new();
+
+    static Gradient FlameGradient(Color color)
+        => new([(0, Color.White), (0.6f, color), (1, Palette.Crimson)], [(0, 0), (0.15f, 1), (0.7f, 0.8f), (1, 0)]);
+
     // ---- elements --------------------------------------------------------------------------------
     public static SceneObject Fire(float scale = 1f)
     {
@@ -36,7 +46,7 @@ public static class EffectArt
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.6f * scale;
             p.StartLifetime = new(0.8f, 1.2f); p.StartSpeed = new(0.3f, 0.8f); p.StartSize = new(0.12f * scale, 0.22f * scale);
             p.RateOverTime = 14; p.StartColor = Palette.Frost; p.AngularVelocity = new(-90, 90);
-            p.GravityModifier = 0.05f; p.ColorOverLifetime = Gradient.FadeOut(Color.White);
+            p.GravityModifier = 0.05f; p.ColorOverLifetime = FadeWhite;
             p.Sprite = IconArt.Snowflake; p.Material = ArtMaterials.Particles(Color.White);
         });
         return o;
@@ -64,7 +74,7 @@ public static class EffectArt
             p.Shape = ParticleShape.Circle; p.ShapeRadius = 0.6f * scale; p.RadiusThickness = 0.3f;
             p.StartLifetime = new(0.5f, 0.9f); p.StartSpeed = new(0.5f, 1.2f); p.StartSize = new(0.4f * scale, 0.7f * scale);
             p.AngularVelocity = new(240, 420); p.RateOverTime = 16; p.StartColor = Palette.Wind.WithAlpha(0.7f);
-            p.VelocityOverLifetime = new Vector3(0, 0.8f, 0); p.ColorOverLifetime = Gradient.FadeInOut(Color.White);
+            p.VelocityOverLifetime = new Vector3(0, 0.8f, 0); p.ColorOverLifetime = FadeInOutWhite;
             p.Sprite = IconArt.Swirl; p.Material = ArtMaterials.Particles(Color.White);
         });
         Emit(o.AddChild("Streaks"), p =>
@@ -88,14 +98,14 @@ public static class EffectArt
         {
             p.Shape = ParticleShape.Point; p.StartLifetime = heavy ? 0.1f : 0.15f; p.StartSpeed = 0; p.StartSize = (heavy ? 1.6f : 3.2f) * scale;
             p.StartColor = heavy ? Palette.Fire : Palette.FireCore; p.Bursts.Add(new ParticleBurst(0, 1)); p.SizeOverLifetime = Curve.Grow(0.4f);
-            p.ColorOverLifetime = Gradient.FadeOut(Color.White); p.Sprite = SpriteArt.SoftDot; p.Material = ArtMaterials.Particles(Color.White);
+            p.ColorOverLifetime = FadeWhite; p.Sprite = SpriteArt.SoftDot; p.Material = ArtMaterials.Particles(Color.White);
         });
         OneShot(o.AddChild("Fireball"), p =>
         {
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.3f * scale;
             p.StartLifetime = new(0.35f, 0.6f); p.StartSpeed = new(3 * scale, 7 * scale); p.StartSize = new(0.7f * scale, 1.3f * scale);
             p.Drag = 3f; p.StartColor = heavy ? new ColorRange(Palette.Fire, Palette.Ember) : new ColorRange(Palette.FireCore, Palette.Fire);
-            p.ColorOverLifetime = Gradient.Between(Color.White, Palette.Crimson.WithAlpha(0)); p.SizeOverLifetime = Curve.Shrink();
+            p.ColorOverLifetime = Gradient.Between(Color.White, Palette.Crimson.WithAlpha(0)); p.SizeOverLifetime = Shrinking;
             p.Bursts.Add(new ParticleBurst(0, 26)); p.Sprite = SpriteArt.Flame; p.StartRotation = new(0, 360);
             p.Material = ArtMaterials.Particles(Color.White, additive: !heavy);
         });
@@ -129,7 +139,7 @@ public static class EffectArt
             p.StartLifetime = new(0.7f, 1.1f); p.StartSpeed = new(4, 7); p.StartSize = new(0.22f, 0.32f);
             p.GravityModifier = 1.4f; p.StartColor = new ColorRange(Palette.Coin, Palette.Gold);
             p.Bursts.Add(new ParticleBurst(0, 6)); p.Sprite = SpriteArt.Disc;
-            p.ColorOverLifetime = new Gradient([(0, Color.White)], [(0, 1), (0.8f, 1), (1, 0)]);
+            p.ColorOverLifetime = CoinFade;
             p.Material = ArtMaterials.Particles(Color.White, additive: false);
         });
         OneShot(o.AddChild("Glints"), p =>
@@ -137,7 +147,7 @@ public static class EffectArt
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.3f;
             p.StartLifetime = new(0.3f, 0.5f); p.StartSpeed = new(1, 2.5f); p.StartSize = new(0.2f, 0.35f);
             p.StartColor = Color.White; p.Bursts.Add(new ParticleBurst(0, 4)); p.Sprite = SpriteArt.Star;
-            p.ColorOverLifetime = Gradient.FadeOut(Color.White); p.Material = ArtMaterials.Particles(Palette.Coin);
+            p.ColorOverLifetime = FadeWhite; p.Material = ArtMaterials.Particles(Palette.Coin);
         });
         return o;
     }
@@ -160,7 +170,7 @@ public static class EffectArt
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.3f * scale;
             p.StartLifetime = new(0.4f, 0.6f); p.StartSpeed = new(2, 3.5f); p.StartSize = new(0.2f, 0.3f);
             p.Bursts.Add(new ParticleBurst(0, 6)); p.Sprite = SpriteArt.Star; p.StartColor = Palette.Coin;
-            p.ColorOverLifetime = Gradient.FadeOut(Color.White); p.Material = ArtMaterials.Particles(Color.White);
+            p.ColorOverLifetime = FadeWhite; p.Material = ArtMaterials.Particles(Color.White);
         });
         return o;
     }
@@ -174,14 +184,14 @@ public static class EffectArt
             p.Shape = ParticleShape.Circle; p.ShapeRadius = 0.35f; p.RadiusThickness = 0; p.ShapeAxis = Vector3.UnitY;
             p.StartLifetime = new(0.35f, 0.55f); p.StartSpeed = new(1.5f, 2.5f); p.StartSize = new(0.25f, 0.4f);
             p.Drag = 4; p.StartColor = Palette.Cream.WithAlpha(0.85f); p.SizeOverLifetime = Curve.Grow(0.5f);
-            p.ColorOverLifetime = Gradient.FadeOut(Color.White); p.Bursts.Add(new ParticleBurst(0, 14)); p.Sprite = SpriteArt.Smoke;
+            p.ColorOverLifetime = FadeWhite; p.Bursts.Add(new ParticleBurst(0, 14)); p.Sprite = SpriteArt.Smoke;
             p.Material = ArtMaterials.Particles(Color.White, additive: false);
         });
         OneShot(o.AddChild("Ring"), p =>
         {
             p.Shape = ParticleShape.Point; p.StartLifetime = 0.3f; p.StartSpeed = 0; p.StartSize = 1.2f;
             p.SizeOverLifetime = Curve.Grow(0.3f, 1.4f); p.StartColor = Palette.Grass; p.Bursts.Add(new ParticleBurst(0, 1));
-            p.ColorOverLifetime = Gradient.FadeOut(Color.White); p.Sprite = SpriteArt.Ring; p.Material = ArtMaterials.Particles(Color.White);
+            p.ColorOverLifetime = FadeWhite; p.Sprite = SpriteArt.Ring; p.Material = ArtMaterials.Particles(Color.White);
         });
         return o;
     }
@@ -197,7 +207,7 @@ public static class EffectArt
         {
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.1f; p.StartLifetime = new(0.5f, 0.8f); p.StartSpeed = new(0.3f, 0.6f);
             p.StartSize = new(0.2f, 0.35f); p.RateOverTime = 6; p.VelocityOverLifetime = new Vector3(0, 0.8f, 0);
-            p.StartColor = Palette.Ink.WithAlpha(0.5f); p.ColorOverLifetime = Gradient.FadeInOut(Color.White);
+            p.StartColor = Palette.Ink.WithAlpha(0.5f); p.ColorOverLifetime = FadeInOutWhite;
             p.SimulationSpace = SimulationSpace.World; p.Sprite = SpriteArt.Smoke; p.Material = ArtMaterials.Particles(Color.White, additive: false);
         });
         s.Duration = 1.8f; s.Looping = false;
@@ -222,7 +232,7 @@ public static class EffectArt
         {
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.15f; p.StartLifetime = new(0.5f, 0.9f); p.StartSpeed = new(0.1f, 0.3f);
             p.StartSize = new(0.2f, 0.3f); p.RateOverTime = 8; p.StartColor = Palette.Frost.WithAlpha(0.6f);
-            p.Sprite = IconArt.Snowflake; p.AngularVelocity = new(-60, 60); p.ColorOverLifetime = Gradient.FadeOut(Color.White);
+            p.Sprite = IconArt.Snowflake; p.AngularVelocity = new(-60, 60); p.ColorOverLifetime = FadeWhite;
             p.Material = ArtMaterials.Particles(Color.White);
         });
         m.Duration = 1.5f; m.Looping = false; m.Bursts.Add(new ParticleBurst(0, 3));
@@ -263,14 +273,14 @@ public static class EffectArt
             p.Shape = ParticleShape.Circle; p.ShapeRadius = 0.35f; p.ShapeAxis = Vector3.UnitY;
             p.StartLifetime = new(0.7f, 1f); p.StartSpeed = new(0.1f, 0.3f); p.StartSize = new(0.25f, 0.35f);
             p.VelocityOverLifetime = new Vector3(0, 1f, 0); p.RateOverTime = 4; p.StartColor = Palette.Fear;
-            p.ColorOverLifetime = Gradient.FadeInOut(Color.White); p.Sprite = IconArt.Skull;
+            p.ColorOverLifetime = FadeInOutWhite; p.Sprite = IconArt.Skull;
             p.Material = ArtMaterials.Particles(Color.White, additive: false);
         });
         Emit(o.AddChild("Wisps"), p =>
         {
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 0.4f; p.StartLifetime = new(0.6f, 1f); p.StartSpeed = new(0.2f, 0.5f);
             p.StartSize = new(0.3f, 0.5f); p.VelocityOverLifetime = new Vector3(0, 0.8f, 0); p.RateOverTime = 12;
-            p.StartColor = Palette.Fear.WithAlpha(0.6f); p.ColorOverLifetime = Gradient.FadeInOut(Color.White); p.SizeOverLifetime = Curve.Shrink();
+            p.StartColor = Palette.Fear.WithAlpha(0.6f); p.ColorOverLifetime = FadeInOutWhite; p.SizeOverLifetime = Shrinking;
             p.Sprite = SpriteArt.SoftDot; p.Material = ArtMaterials.Particles(Color.White);
         });
         return o;
@@ -329,7 +339,7 @@ public static class EffectArt
         {
             p.Shape = ParticleShape.Circle; p.ShapeRadius = 1.4f; p.RadiusThickness = 0; p.ShapeAxis = Vector3.UnitY;
             p.StartLifetime = 0.6f; p.StartSpeed = -2f; p.StartSize = new(0.15f, 0.25f); p.RateOverTime = 30;
-            p.StartColor = Palette.VoidRim; p.ColorOverLifetime = Gradient.FadeInOut(Color.White); p.Material = ArtMaterials.Particles(Color.White);
+            p.StartColor = Palette.VoidRim; p.ColorOverLifetime = FadeInOutWhite; p.Material = ArtMaterials.Particles(Color.White);
         });
         return o;
     }
@@ -342,15 +352,15 @@ public static class EffectArt
         p.StartLifetime = new(0.5f, 0.8f); p.StartSpeed = new(1.2f * scale, 2.2f * scale); p.StartSize = new(0.6f * scale, 1f * scale);
         p.RateOverTime = rate; p.StartRotation = new(-15, 15);
         p.StartColor = new ColorRange(Palette.Tint(color, 0.35f), color);
-        p.ColorOverLifetime = new Gradient([(0, Color.White), (0.6f, color), (1, Palette.Crimson)], [(0, 0), (0.15f, 1), (0.7f, 0.8f), (1, 0)]);
-        p.SizeOverLifetime = Curve.Shrink(); p.Sprite = SpriteArt.Flame; p.Material = ArtMaterials.Particles(Color.White);
+        p.ColorOverLifetime = FlameColours.TryGetValue(color, out var g) ? g : FlameColours[color] = FlameGradient(color);
+        p.SizeOverLifetime = Shrinking; p.Sprite = SpriteArt.Flame; p.Material = ArtMaterials.Particles(Color.White);
     });
 
     static ParticleSystem Embers(SceneObject o, float scale) => Emit(o, p =>
     {
         p.Shape = ParticleShape.Cone; p.ShapeAngle = 25; p.ShapeRadius = 0.3f * scale;
         p.StartLifetime = new(0.8f, 1.4f); p.StartSpeed = new(1.5f * scale, 3f * scale); p.StartSize = new(0.05f, 0.1f);
-        p.RateOverTime = 10; p.StartColor = Palette.FireCore; p.ColorOverLifetime = Gradient.FadeOut(Color.White);
+        p.RateOverTime = 10; p.StartColor = Palette.FireCore; p.ColorOverLifetime = FadeWhite;
         p.Sprite = SpriteArt.SoftDot; p.Material = ArtMaterials.Particles(Color.White);
     });
 
@@ -366,17 +376,25 @@ public static class EffectArt
     /// <summary>Adds a particle system to <paramref name="o"/> and sets it up.</summary>
     public static ParticleSystem Emit(SceneObject o, Action<ParticleSystem> setup)
     {
-        var p = o.AddComponent<ParticleSystem>();
-        p.MaxParticles = 200;
-        p.Duration = 2f;
+        var p = Add(o);
         setup(p);
         return p;
     }
 
     /// <summary>A system that plays once: bursts only, no steady rate.</summary>
-    public static ParticleSystem OneShot(SceneObject o, Action<ParticleSystem> setup) => Emit(o, p =>
+    public static ParticleSystem OneShot(SceneObject o, Action<ParticleSystem> setup)
     {
+        var p = Add(o);
         p.Looping = false; p.RateOverTime = 0; p.Duration = 0.5f;
         setup(p);
-    });
+        return p;
+    }
+
+    static ParticleSystem Add(SceneObject o)
+    {
+        var p = o.AddComponent<ParticleSystem>();
+        p.MaxParticles = 200;
+        p.Duration = 2f;
+        return p;
+    }
 }
