@@ -437,7 +437,6 @@ public sealed class PhysicsSystem : IRuntimeSystem
         rb.prevPos = rb.curPos = pos; rb.prevRot = rb.curRot = rot;
         rb.writtenVersion = t.Version;
         rb.massDirty = rb.materialDirty = true;
-        rb.shapesDeferred = true;
         rb.appliedDamping = -1;
         rb.nanReported = false;
     }
@@ -459,10 +458,13 @@ public sealed class PhysicsSystem : IRuntimeSystem
         var shift = rb?.com ?? Vector3.Zero;
         if (!c.geometryDirty && c.shape != null && placement == c.placement && shift == c.placedShift) return;
         if (!c.geometryDirty && c.shape == null && placement == c.placement) return; // still flat
-        Rebuild(c, rb, placement, shift);
+        Rebuild(c, rb, placement, shift, toMass: true);
     }
 
-    void Rebuild(Collider c, Rigidbody? rb, in Matrix4x4 placement, Vector3 shift)
+    /// <param name="toMass">A collider of a body joins it without a shape: its shape is made in <see cref="UpdateMass"/>,
+    /// which follows in the same sync, around the centre of mass (made here, it would be made again there
+    /// whenever the centre moves).</param>
+    void Rebuild(Collider c, Rigidbody? rb, in Matrix4x4 placement, Vector3 shift, bool toMass = false)
     {
         DetachShape(c);
         c.placement = placement;
@@ -471,9 +473,9 @@ public sealed class PhysicsSystem : IRuntimeSystem
         // A collider scaled flat (a scale tween from zero, say) leaves the world until it has a size again.
         if (ShapeFactory.MinAxisScale(placement) < 1e-6f) return;
         if (c is MeshCollider { HasHull: false }) return;
-        if (rb is { shapesDeferred: true })
+        if (toMass && rb != null)
         {
-            // Built in UpdateMass around the centre of mass, instead of here and again there.
+            rb.shapesDeferred = true;
             rb.colliders.Add(c);
             rb.massDirty = true;
             c.body = rb.body;
@@ -546,25 +548,35 @@ public sealed class PhysicsSystem : IRuntimeSystem
         rb.massDirty = false;
         var b = rb.body!;
         var com = CentreOfMass(rb);
-        Vector3? builtAt = null;
-        if (rb.shapesDeferred)
+        bool pending = rb.shapesDeferred;
+        rb.shapesDeferred = false;
+        // Colliders without a shape yet are made at the body's centre when it stays; a moved centre remakes
+        // every shape, in the body's order, those included.
+        if (pending && Vector3.DistanceSquared(com, rb.com) <= 1e-12f && BuildPending(rb, rb.com)) com = CentreOfMass(rb);
+        var pivot = rb.PivotPosition();
+        bool moved = false;
+        while (Vector3.DistanceSquared(com, rb.com) > 1e-12f)
         {
-            rb.shapesDeferred = false;
-            var shift = Vector3.DistanceSquared(com, rb.com) > 1e-12f ? com : rb.com;
-            if (BuildDeferred(rb, shift)) com = CentreOfMass(rb); // a collider left out moves the centre
-            builtAt = shift;
-        }
-        if (Vector3.DistanceSquared(com, rb.com) > 1e-12f)
-        {
-            var pivot = rb.PivotPosition();
+            moved = true;
             rb.com = com;
-            if (builtAt != com) foreach (var c in rb.colliders.ToArray()) Rebuild(c, rb, c.placement, com);
+            int count = rb.colliders.Count;
+            _remake.Clear();
+            _remake.AddRange(rb.colliders);
+            foreach (var c in _remake)
+            {
+                if (c.shape == null) rb.colliders.Remove(c); // joins again in its turn, with its shape
+                Rebuild(c, rb, c.placement, com);
+            }
+            if (rb.colliders.Count == count) break;
+            com = CentreOfMass(rb); // a collider left out moves the centre
+        }
+        _remake.Clear();
+        if (moved)
+        {
             rb.massDirty = false;
-            b.Position = pivot + Vector3.Transform(com, (Quaternion)b.Orientation);
+            b.Position = pivot + Vector3.Transform(rb.com, (Quaternion)b.Orientation);
             rb.stepPos = b.Position;
         }
-        else if (builtAt is { } at && at != rb.com)
-            foreach (var c in rb.colliders.ToArray()) Rebuild(c, rb, c.placement, rb.com);
         try { b.SetMassInertia(rb.Mass); }
         catch (InvalidOperationException e)
         {
@@ -588,13 +600,18 @@ public sealed class PhysicsSystem : IRuntimeSystem
         return total > 1e-12f ? sum / total : Vector3.Zero;
     }
 
-    /// <summary>The shapes of a new body's colliders, in the order they joined it; true when one could not
-    /// be made and its collider was left out.</summary>
-    bool BuildDeferred(Rigidbody rb, Vector3 shift)
+    readonly List<Collider> _remake = new();
+
+    /// <summary>The shapes of the body's colliders that have none yet, in the body's order; true when one
+    /// could not be made and its collider was left out.</summary>
+    bool BuildPending(Rigidbody rb, Vector3 shift)
     {
         bool leftOut = false;
-        foreach (var c in rb.colliders.ToArray())
+        _remake.Clear();
+        _remake.AddRange(rb.colliders);
+        foreach (var c in _remake)
         {
+            if (c.shape != null) continue;
             RigidBodyShape shape;
             try { shape = c.BuildShape(c.placement, shift); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
@@ -609,6 +626,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
             c.shape = shape;
             c.placedShift = shift;
         }
+        _remake.Clear();
         return leftOut;
     }
 

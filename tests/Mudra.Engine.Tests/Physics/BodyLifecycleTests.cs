@@ -148,9 +148,10 @@ public class BodyLifecycleTests
     }
 
     [Theory]
-    [InlineData(false)] // both boxes there when the body is made: its shapes are made once, around the centre of mass
-    [InlineData(true)]  // the second box joins a body already in the world: its shapes are made again
-    public void An_off_centre_body_has_its_shapes_where_its_boxes_are_and_turns_about_its_centre_of_mass(bool secondLater)
+    [InlineData(false, false)] // both boxes there when the body is made: its shapes are made once, around the centre of mass
+    [InlineData(true, false)]  // the second box joins a body already in the world: the centre moves, every shape is made again
+    [InlineData(true, true)]   // then that box changes without moving the centre: its shape alone is made again
+    public void An_off_centre_body_has_its_shapes_where_its_boxes_are_and_turns_about_its_centre_of_mass(bool secondLater, bool thenChanged)
     {
         using var w = new PhysicsWorld();
         var o = SceneObject.Create("Hammer");
@@ -163,8 +164,10 @@ public class BodyLifecycleTests
         var handle = o.AddChild("Handle");
         handle.Transform.LocalPosition = new Vector3(-1, 0, 0);
         if (secondLater) w.Frame();
-        handle.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var handleBox = handle.AddComponent<BoxCollider>();
+        handleBox.Size = new Vector3(0.5f, 0.5f, 0.5f);
         w.Frame();
+        if (thenChanged) { handleBox.IsTrigger = true; w.Frame(); }
 
         foreach (var (part, top) in new[] { (head, 3.5f), (handle, 3.25f) })
         {

@@ -25,6 +25,9 @@ public static class ArtCache
 
     /// <summary>A mesh drawn once by <paramref name="draw"/> and named after its key.</summary>
     public static Mesh Mesh(string key, Action<MeshBuilder> draw)
+        => Items.TryGetValue(key, out var found) && found.Value is Mesh mesh ? mesh : MakeMesh(key, draw);
+
+    static Mesh MakeMesh(string key, Action<MeshBuilder> draw)
         => Get(key, () =>
         {
             var b = new MeshBuilder();
