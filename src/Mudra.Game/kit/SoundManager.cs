@@ -62,7 +62,7 @@ public sealed class SoundManager : Component
             return false;
         }
         if (!SoundOn) return false;
-        var channel = name + "|" + key;
+        var channel = Channel(name, key);
         var now = Time.RealTime;
         if (_lastStart.TryGetValue(channel, out var last) && now - last < delta) return false;
         _lastStart[channel] = now;
@@ -74,5 +74,11 @@ public sealed class SoundManager : Component
         return result.Status == PlayStatus.Played;
     }
 
-    public void StopEffect(string name, string key = "") => Audio.StopChannel(name + "|" + key);
+    public void StopEffect(string name, string key = "") => Audio.StopChannel(Channel(name, key));
+
+    // Effects play many times a level: each name and key makes its channel's name once.
+    readonly Dictionary<(string, string), string> _channels = new();
+
+    string Channel(string name, string key)
+        => _channels.TryGetValue((name, key), out var channel) ? channel : _channels[(name, key)] = name + "|" + key;
 }
