@@ -159,18 +159,6 @@ public sealed class Runtime : IDisposable
         return obj;
     }
 
-    /// <summary>As <see cref="Instantiate(Template?, Transform?)"/>, with a copy <paramref name="builtAhead"/> that
-    /// <paramref name="template"/> built earlier (in a quieter frame) and that has not joined a scene since; none: a
-    /// copy is built now. Only the joining (the components' creation steps) happens in this frame.</summary>
-    public SceneObject? Instantiate(Template? template, SceneObject? builtAhead, Transform? parent)
-    {
-        if (builtAhead == null) return Instantiate(template, parent);
-        if (builtAhead.Scene != null || builtAhead.IsDestroyed || builtAhead.Transform.Parent != null)
-            throw new ArgumentException($"a copy of {template?.Name} built ahead must be a detached root", nameof(builtAhead));
-        Place(builtAhead, parent, null, null);
-        return builtAhead;
-    }
-
     /// <summary>Copies a template at a world position and rotation under <paramref name="parent"/>, then
     /// runs the creation step of each of its components in hierarchy order.</summary>
     public SceneObject? Instantiate(Template? template, Vector3 position, Quaternion rotation, Transform? parent = null)

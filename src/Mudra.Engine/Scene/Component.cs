@@ -117,7 +117,6 @@ public abstract partial class Component
 
     // ---- creation and destruction ------------------------------------------------------------
     public static SceneObject? Instantiate(Template? template, Transform? parent = null) => Runtime.Current.Instantiate(template, parent);
-    public static SceneObject? Instantiate(Template? template, SceneObject? builtAhead, Transform? parent) => Runtime.Current.Instantiate(template, builtAhead, parent);
     public static SceneObject? Instantiate(Template? template, Vector3 position, Quaternion rotation, Transform? parent = null)
         => Runtime.Current.Instantiate(template, position, rotation, parent);
     public static void Destroy(SceneObject? obj, float delay = 0f) => Runtime.Current.Destroy(obj, delay);

@@ -283,10 +283,15 @@ public sealed class PreferenceStore : IDisposable
         if (_file == null) return true;
         long promised;
         lock (_gate) promised = _promisedVersion;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool written;
         lock (_ioLock) // a write in progress finishes first
             lock (_gate)
-                if (_writtenVersion >= promised) return true;
-        return Flush();
+                written = _writtenVersion >= promised;
+        var waited = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        // A wait the player may feel: the disk was slower than the screen that hid the write.
+        if (waited.TotalMilliseconds >= 5) _log.Write(LogLevel.Info, $"[PREFS] waited {waited.TotalMilliseconds:0} ms for the saved progress to reach the disk");
+        return written || Flush();
     }
 
     void WriteInBackground()

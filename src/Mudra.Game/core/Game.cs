@@ -45,11 +45,6 @@ public sealed class Game : KVBehaviour
 
     protected override void Start() => GAME!.state = States.Home;
 
-    readonly MapAhead _mapAhead = new();
-
-    // The end screens' first frame builds the next map's copy, so the frame that swaps the maps only wakes it.
-    protected override void Update() => _mapAhead.BuildIfAsked(() => RESOURCESMANAGER?.PeekMap());
-
     // A change asked for while another is being carried out (by a listener or an entry action) waits
     // here and runs once that one has stored its state, in the order asked: the outer change must not
     // store its own state over a later one.
@@ -108,7 +103,6 @@ public sealed class Game : KVBehaviour
                 menuGame.initLevelText();
                 break;
             case States.Lose:
-                _mapAhead.Ask(); // the retry's map
                 KVMANAGER?.OnGameFinished(false, 0);
                 HideAllMenus();
                 menuLose.Display();
@@ -118,7 +112,6 @@ public sealed class Game : KVBehaviour
                 RESOURCESMANAGER!.mapLast = null;
                 KVMANAGER?.OnGameFinished(true, 0);
                 DATAMANAGER!.NextLevel();
-                _mapAhead.Ask();
                 HideAllMenus();
                 menuWin.Display();
                 KVMANAGER?.soundManager.PlayEffect("Win", 1f, "", 0.03f);
@@ -161,7 +154,7 @@ public sealed class Game : KVBehaviour
         }
         else
         {
-            var copy = Instantiate(template, _mapAhead.Take(template), Transform);
+            var copy = Instantiate(template, Transform);
             _map = copy?.GetComponent<Map>();
             if (copy != null && _map == null) Log.Error($"[GAME] map template {template.Name} has no Map component");
         }

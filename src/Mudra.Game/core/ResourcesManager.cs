@@ -136,21 +136,10 @@ public sealed class ResourcesManager : AResourcesManager
             i = GameRandom.Range(low, _numberMaps);
         }
         else i = b % _numberMaps;
-        mapLast = MapAt(i);
-        if (mapLast == null) Log.Error("[RESOURCES] map asset Maps/Map" + i + " is missing");
+        _maps[i] ??= Load("Maps/Map" + i);
+        if (_maps[i] == null) Log.Error("[RESOURCES] map asset Maps/Map" + i + " is missing");
+        mapLast = _maps[i];
         return mapLast;
-    }
-
-    Template? MapAt(int i) => _maps[i] ??= Load("Maps/Map" + i);
-
-    /// <summary>The template <see cref="GetMap"/> will answer for the stored level, when its choice draws no random
-    /// number and is no bonus map (null otherwise). Chooses nothing: the seeded draws stay where they were.</summary>
-    public Template? PeekMap()
-    {
-        if (mapLast != null) return mapLast;
-        if (_numberMaps <= 0 || _maps.Length == 0 || GAME == null || GAME.AbBonusMap()) return null;
-        int b = Math.Max(0, DATAMANAGER!.GetLevel() - 1);
-        return b > _numberMaps ? null : MapAt(b % _numberMaps);
     }
 
     public Character? GetCharacter()

@@ -31,7 +31,7 @@ sealed class MenuHost : IDisposable
         G.Frames(2);
     }
 
-    internal static SceneObject QuietMap()
+    static SceneObject QuietMap()
     {
         var root = new SceneObject("QuietMap");
         root.AddComponent<Map>();

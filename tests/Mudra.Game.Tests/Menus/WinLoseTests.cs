@@ -165,30 +165,4 @@ public class WinLoseTests
         Play(m);
         Assert.Equal("50", m.Host.TextOf("TGold"));
     }
-
-    [Theory]
-    [InlineData(false, 1)] // the copy built on the end screen is the one woken at home
-    [InlineData(true, 2)]  // the level changed meanwhile: home builds the map it needs
-    public void The_next_map_is_built_on_the_end_screen_and_only_woken_at_home(bool levelChangedMeanwhile, int builds)
-    {
-        int built = 0;
-        using var m = new MenuHost(3, content: assets =>
-        {
-            foreach (var path in assets.Paths.Where(p => p.StartsWith("Maps/Map", StringComparison.Ordinal)).ToList())
-                assets.Register(path, () => { built++; return MenuHost.QuietMap(); });
-        });
-        Play(m);
-        built = 0;
-        m.Game.map!.Win();
-        m.G.Frame();
-        Assert.Equal(States.Win, m.Game.state);
-        Assert.Equal(1, built);                      // on the end screen, not at home
-        if (levelChangedMeanwhile) m.Data.SetLevel(7);
-        Assert.True(m.Host.Tap("NextButton"));
-        Assert.Equal(States.Home, m.Game.state);
-        Assert.Equal(builds, built);
-        Assert.True(m.Game.map!.SceneObject.IsLive && m.Game.map.SceneObject.ActiveInHierarchy);
-        Play(m);
-        Assert.Equal(States.Playing, m.Game.state);
-    }
 }
