@@ -75,14 +75,14 @@ public class StoreRecoveryTests
     {
         using var dir = new TempFolder();
         var log = NewLog();
-        using var store = new PreferenceStore(dir.Path, log);
+        // Only the two saves below write while the disk is full: a background write slipped in between them on a busy
+        // machine would log a third failure. The writer is held back from the start: a timer armed by the first
+        // generation's changes could otherwise have fired already and have its write still queued on a busy pool.
+        using var store = new PreferenceStore(dir.Path, log) { Delay = TimeSpan.FromHours(1) };
         WriteGeneration(store, 1);
         var good = File.ReadAllBytes(dir.Prefs);
 
         bool full = true;
-        // Only the two saves below write while the disk is full: a background write slipped in between them on a busy
-        // machine would log a third failure.
-        store.Delay = TimeSpan.FromHours(1);
         store.File!.FaultHook = s => { if (full && s == WriteStage.TempWritten) throw new IOException("No space left on device"); };
         store.SetInt("LEVEL1", 2);
         Assert.False(store.Save());
