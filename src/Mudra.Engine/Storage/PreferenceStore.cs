@@ -31,7 +31,7 @@ public sealed class PreferenceStore : IDisposable
     readonly Logger _log;
     readonly SafeFile? _file;
     Timer? _timer;
-    long _version, _writtenVersion, _promisedVersion;
+    long _version, _writtenVersion;
     bool _writeScheduled, _closed;
 
     // Writer-side state, touched only under _ioLock.
@@ -260,39 +260,6 @@ public sealed class PreferenceStore : IDisposable
     /// logged, the old file is intact, and the next change or save tries again). This blocks on the disk:
     /// code that saves often (every second) should only set values and let the background writer run.</summary>
     public bool Save() => Flush();
-
-    /// <summary>Starts writing every change to the disk at once, on a worker: the caller does not wait for the
-    /// disk. The changes are promised: <see cref="WaitForPromised"/>, <see cref="Save"/>, a scene change and quit
-    /// all wait until they are on the disk (and write them there if the worker could not).</summary>
-    public void SaveInBackground()
-    {
-        if (_file == null) return;
-        lock (_gate)
-        {
-            _promisedVersion = _version;
-            if (_version == _writtenVersion) return;
-        }
-        ThreadPool.UnsafeQueueUserWorkItem<PreferenceStore>(static s => s.WriteInBackground(), this, preferLocal: false);
-    }
-
-    /// <summary>Waits until every change promised by <see cref="SaveInBackground"/> is on the disk; writes it now if
-    /// the worker's write failed. False when it still could not be written (logged; the next change tries again).
-    /// Changes made since the promise are left to the background writer.</summary>
-    public bool WaitForPromised()
-    {
-        if (_file == null) return true;
-        long promised;
-        lock (_gate) promised = _promisedVersion;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool written;
-        lock (_ioLock) // a write in progress finishes first
-            lock (_gate)
-                written = _writtenVersion >= promised;
-        var waited = System.Diagnostics.Stopwatch.GetElapsedTime(start);
-        // A wait the player may feel: the disk was slower than the screen that hid the write.
-        if (waited.TotalMilliseconds >= 5) _log.Write(LogLevel.Info, $"[PREFS] waited {waited.TotalMilliseconds:0} ms for the saved progress to reach the disk");
-        return written || Flush();
-    }
 
     void WriteInBackground()
     {

@@ -19,8 +19,4 @@ public static class Prefs
     public static void DeleteAll() => Store.DeleteAll();
     /// <summary>Writes to the disk now (blocks on it); see <see cref="PreferenceStore.Save"/>.</summary>
     public static bool Save() => Store.Save();
-    /// <summary>See <see cref="PreferenceStore.SaveInBackground"/>.</summary>
-    public static void SaveInBackground() => Store.SaveInBackground();
-    /// <summary>See <see cref="PreferenceStore.WaitForPromised"/>.</summary>
-    public static bool WaitForPromised() => Store.WaitForPromised();
 }

@@ -28,13 +28,6 @@ public abstract class ADataManager : KVBehaviour
 
     public void ForceSave() => Prefs.Save();
 
-    /// <summary>Writes every change to the disk at once on a worker, so the frame does not wait for the disk;
-    /// <see cref="WaitForSaved"/> (the next level's start, leaving the win screen) and quit wait for it.</summary>
-    public void SaveInBackground() => Prefs.SaveInBackground();
-
-    /// <summary>Returns once what <see cref="SaveInBackground"/> started is on the disk (at once when it is already).</summary>
-    public void WaitForSaved() => Prefs.WaitForPromised();
-
     public int GetInt(string key, int defaultValue) => Prefs.GetInt(GetKey(key), defaultValue);
     public void SetInt(string key, int value) => Prefs.SetInt(GetKey(key), value);
     public float GetFloat(string key, float defaultValue) => Prefs.GetFloat(GetKey(key), defaultValue);

@@ -38,24 +38,24 @@ public sealed class DataManager : ADataManager
     /// <summary>Adds to the balance (a gift or a refund); saturates instead of wrapping.</summary>
     public void AddCoins(int value) => SetInt(COINS, ClampCoins((long)GetCoins() + value));
 
-    /// <summary>Banks the balance and starts writing it to the disk at once, off the frame thread: the next
-    /// level's start and quit wait until it is there.</summary>
+    /// <summary>Banks the balance and writes it to the disk before returning: coins won must survive a kill
+    /// the moment after.</summary>
     public void BankCoins(long value)
     {
         SetInt(COINS, ClampCoins(value));
-        SaveInBackground();
+        ForceSave();
     }
 
     public int GetLevel() => ReadClamped(LEVEL, DEFAULT_LEVEL, DEFAULT_LEVEL, MAX_LEVEL, "level");
 
-    /// <summary>Advances the level and starts writing it to the disk at once, off the frame thread (an fsync
-    /// would stall the win's frame). A win is never lost: the win screen is not left, no level starts and the
-    /// game does not quit before it is on the disk.</summary>
+    /// <summary>Advances the level and writes it to the disk before returning, so a win is never lost: a kill in
+    /// the moment after it, before the win screen shows, keeps it. (The write's fsync costs the win's frame a few
+    /// milliseconds; a write left to a worker could lose the win to a kill within them.)</summary>
     public int NextLevel()
     {
         var next = ClampLevel((long)GetLevel() + 1);
         SetInt(LEVEL, next);
-        SaveInBackground();
+        ForceSave();
         return next;
     }
 

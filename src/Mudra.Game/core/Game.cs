@@ -91,7 +91,6 @@ public sealed class Game : KVBehaviour
                 bonusUI.Reset();
                 break;
             case States.Playing:
-                DATAMANAGER?.WaitForSaved(); // the last win and its coins are on the disk before the next level starts
                 if (previous == States.Home)
                 {
                     menuGame.ShowMask(false);
@@ -117,7 +116,6 @@ public sealed class Game : KVBehaviour
                 KVMANAGER?.soundManager.PlayEffect("Win", 1f, "", 0.03f);
                 break;
             case States.ready:
-                DATAMANAGER?.WaitForSaved();
                 HideAllMenus();
                 menuGame.Display();
                 menuGame.displayCoins();

@@ -199,7 +199,6 @@ public class MenuWin : AMenu, IMinimalMenu
 
     void Next()
     {
-        DATAMANAGER?.WaitForSaved(); // the win is on the disk before its screen is left
         GAME?.menuGame.SaveCoins();
         SdkController.creatYsAD(false);
         int level = DATAMANAGER!.GetLevel();
@@ -217,7 +216,6 @@ public class MenuWin : AMenu, IMinimalMenu
     {
         // Relabelled "Next", it must not throw away the coins of the level the player watched a video on.
         if (_noThanksIsNext) { Next(); return; }
-        DATAMANAGER?.WaitForSaved();
         _alreadyRewarded = false;
         SetNoThanksLabel(NoThanksLabel);
         if (GAME != null) GAME.state = States.Home;

@@ -16,56 +16,34 @@ public class SavesTests
         return m.Success ? int.Parse(m.Groups[1].Value) : -1;
     }
 
-    [Theory]
-    [InlineData(false)] // the worker's writes go through once let go
-    [InlineData(true)]  // the worker's writes fail: the frame thread writes when it has to wait
-    public void The_win_and_its_coins_are_written_off_the_frame_thread_and_on_the_disk_before_the_next_level_starts(bool workerFails)
+    [Fact]
+    public void The_win_and_the_banked_coins_are_on_the_disk_before_the_next_screen_shows()
     {
         var dir = Directory.CreateTempSubdirectory("mudra-saves-").FullName;
-        var held = new ManualResetEventSlim(false);
         try
         {
             using var g = new GameHost(dataDir: dir);
-            var store = Prefs.Store;
-            store.Delay = TimeSpan.FromHours(1);             // only the writes the game starts itself run
+            Prefs.Store.Delay = TimeSpan.FromHours(1);       // no background write can help
             g.Frame();
-            g.Data.SetLevel(3);
+            g.Data.SetLevel(4);
             g.Data.SetCoins(20);
             Assert.True(Prefs.Save());
-            int frameThread = Environment.CurrentManagedThreadId;
-            var writers = new System.Collections.Concurrent.ConcurrentQueue<int>();
-            store.File!.FaultHook = stage =>
-            {
-                if (stage != WriteStage.Begin) return;
-                int id = Environment.CurrentManagedThreadId;
-                writers.Enqueue(id);
-                if (id == frameThread) return;
-                held.Wait();                                 // the disk is slow until the test lets it go
-                if (workerFails) throw new IOException("the disk is gone");
-            };
-            try
-            {
-                g.Game.state = States.Playing;
-                g.Game.menuGame.GainCoins(30);
-                g.Game.state = States.Win;
-                Assert.Equal(3, OnDisk(dir, "LEVEL1"));      // the win's frame did not wait for the disk
-                Assert.DoesNotContain(frameThread, writers);
-                held.Set();
+            int levelOnDiskAtWinScreen = 0;
+            g.Game.menuWin.SceneObject.AddComponent(new OnEnableProbe(() => levelOnDiskAtWinScreen = OnDisk(dir, "LEVEL1")));
+            g.Game.state = States.Playing;
+            g.Game.menuGame.GainCoins(30);
+            g.Game.state = States.Win;
+            Assert.Equal(5, levelOnDiskAtWinScreen);         // a kill as the win screen shows keeps the win
 
-                g.Frame();
-                Assert.True(g.Host.Tap("NextButton"));       // the win screen is left once the win is on the disk
-                Assert.Equal(4, OnDisk(dir, "LEVEL1"));
-                Assert.True(g.TapPlay());                    // and the next level starts once its coins are
-                Assert.Equal(States.Playing, g.Game.state);
-                Assert.Equal(50, OnDisk(dir, "COINS1"));
-            }
-            finally { held.Set(); }
+            g.Game.menuGame.SaveCoins();                     // the win screen's next
+            Assert.Equal(50, OnDisk(dir, "COINS1"));
         }
-        finally
-        {
-            held.Dispose();
-            Directory.Delete(dir, recursive: true);
-        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    sealed class OnEnableProbe(Action onEnable) : Engine.Component
+    {
+        protected override void OnEnable() => onEnable();
     }
 
     [Theory]
