@@ -18,8 +18,6 @@ public static class HouseAds
     public static string SkinPicture(int i) => "Ads/Skin" + i;
 
     static readonly Color Night = Color.Hex("#23202e"), Gold = Color.Hex("#f2c14e"), Warm = Color.Hex("#ff7a3d");
-    static readonly Sprite Pill = Sprite.RoundedRect("HouseAdPill", 60f);
-    static readonly Sprite Rounded = Sprite.RoundedRect("HouseAdRounded", 28f);
 
     static Sprite Skin(int i) => Sprite.FromTexture("HouseAdSkin" + i, SkinPicture(i % Skins), 128, 128);
     static Sprite Bonus(BonusManager.Bonus b) => BonusIcons.Of(b);
@@ -40,7 +38,7 @@ public static class HouseAds
     static void CallToAction(SceneObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize)
     {
         var pill = UiFactory.Box(parent, "CallToAction", anchor, position, size);
-        UiFactory.Panel(pill, Warm, Pill, blocksTaps: false);
+        UiFactory.Panel(pill, Warm, UiFactory.Pill, blocksTaps: false);
         Line(pill, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White).Outline = true;
     }
 
@@ -84,7 +82,7 @@ public static class HouseAds
         Line(body, "Title", "忍术对决", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 130), 110, Gold).Outline = true;
         Line(body, "Skins", "集齐全部忍者皮肤", new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(900, 70), 52, Color.White);
         var stage = UiFactory.Box(body, "Stage", new Vector2(0.5f, 0f), new Vector2(0, 400), new Vector2(880, 300));
-        UiFactory.Panel(stage, new Color(1, 1, 1, 0.08f), Rounded, blocksTaps: false);
+        UiFactory.Panel(stage, new Color(1, 1, 1, 0.08f), UiFactory.Rounded, blocksTaps: false);
         for (int i = 0; i < 4; i++) Picture(stage, "Skin" + i, Skin(i), new Vector2(0.5f, 0.5f), new Vector2((i - 1.5f) * 210, 0), i == 0 ? 230 : 190);
         Line(body, "Allies", "忍犬 · 棕熊 · 陨石 · 冰球 助你闯关", new Vector2(0.5f, 0f), new Vector2(0, 610), new Vector2(900, 70), 46, Color.White);
         BonusManager.Bonus[] row = [BonusManager.Bonus.Dog, BonusManager.Bonus.Bear, BonusManager.Bonus.Meteor, BonusManager.Bonus.IceBall];
