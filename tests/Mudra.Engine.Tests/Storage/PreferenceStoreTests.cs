@@ -245,7 +245,8 @@ public class PreferenceStoreTests
         var store = new PreferenceStore(dir.Path, Quiet) { Delay = TimeSpan.FromMilliseconds(1) };
         int writesSeen = 0;
         store.File!.FaultHook = s => { if (s == WriteStage.Replaced) Interlocked.Increment(ref writesSeen); };
-        for (int i = 0; i < 5_000_000 && (i < 2_000 || Volatile.Read(ref writesSeen) < 5); i++)
+        var until = Environment.TickCount64 + 60_000; // a guard against a hang, not a measure: the writer runs when the machine lets it
+        for (int i = 0; i < 2_000 || (Volatile.Read(ref writesSeen) < 5 && Environment.TickCount64 < until); i++)
         {
             store.SetInt("counter", i);
             store.SetString("k" + (i % 50), "v" + i);
