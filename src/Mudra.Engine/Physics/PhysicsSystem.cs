@@ -482,13 +482,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
             c.pairLayer = c.SceneObject.Layer;
             return;
         }
-        RigidBodyShape shape;
-        try { shape = c.BuildShape(placement, shift); }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            Log.Error($"[PHYSICS] collider {c} left out of the physics world: {e.Message}");
-            return;
-        }
+        if (!TryBuildShape(c, placement, shift, out var shape)) return;
         if (rb != null)
         {
             rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -514,6 +508,18 @@ public sealed class PhysicsSystem : IRuntimeSystem
         }
         c.shape = shape;
         c.pairLayer = c.SceneObject.Layer;
+    }
+
+    /// <summary>The collider's shape; false (logged) when its geometry cannot make one and it stays out of the world.</summary>
+    static bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
+    {
+        try { shape = c.BuildShape(placement, shift); return true; }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Error($"[PHYSICS] collider {c} left out of the physics world: {e.Message}");
+            shape = null!;
+            return false;
+        }
     }
 
     void DetachShape(Collider c)
@@ -612,11 +618,8 @@ public sealed class PhysicsSystem : IRuntimeSystem
         foreach (var c in _remake)
         {
             if (c.shape != null) continue;
-            RigidBodyShape shape;
-            try { shape = c.BuildShape(c.placement, shift); }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            if (!TryBuildShape(c, c.placement, shift, out var shape))
             {
-                Log.Error($"[PHYSICS] collider {c} left out of the physics world: {e.Message}");
                 rb.colliders.Remove(c);
                 c.body = null;
                 leftOut = true;

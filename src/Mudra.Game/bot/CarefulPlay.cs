@@ -90,18 +90,18 @@ public static class CarefulPlay
         var line = to - from;
         line.Y = 0;
         var end = line.LengthSquared() > 1e-6f ? from + Vector3.Normalize(line) * MathF.Max(line.Length(), FliesOn) : to;
+        // What stands near where the throw lands or along its line is in its way.
+        bool InTheWay(Vector3 at) => Flat(at, to) < BlastReach || ToSegment(at, from, end) < LineClearance;
         foreach (var h in hostages)
         {
             // A hostage on its way to safety may run into any throw: wait until it is there.
             if (h._isRunning) return false;
-            var at = h.Transform.Position;
-            if (Flat(at, to) < BlastReach || ToSegment(at, from, end) < LineClearance) return false;
+            if (InTheWay(h.Transform.Position)) return false;
         }
         foreach (var t in charges)
         {
             var at = t.Transform.Position;
-            bool touched = Flat(at, to) < BlastReach || ToSegment(at, from, end) < LineClearance;
-            if (!touched) continue;
+            if (!InTheWay(at)) continue;
             foreach (var h in hostages) if (Flat(h.Transform.Position, at) < t.radius + 1f) return false;
         }
         return true;
