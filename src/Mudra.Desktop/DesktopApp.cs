@@ -224,7 +224,7 @@ sealed class DesktopApp
 
         _gpu = new GpuResources();
         _ui = new UiPainter(font, _gpu);
-        _overlay = new Overlay { Visible = _o.ShowFps };
+        _overlay = new Overlay { Visible = _o.ShowFps, KeepsRun = _o.ShowFps };
         return null;
     }
 

@@ -14,6 +14,10 @@ sealed class Overlay
 
     public bool Visible { get; set; }
 
+    /// <summary>Keep every frame's times for <see cref="Summary"/> (the --fps run's report at exit). Off, nothing
+    /// is kept: a long session would otherwise grow these lists by about 50 bytes a frame for no reader.</summary>
+    public bool KeepsRun { get; init; }
+
     // Every frame's work and full time of the run, for the summary at exit (a few bytes a frame, grown in blocks).
     readonly List<double> _allWork = new(1 << 14), _allFull = new(1 << 14);
     long _paintBytes;
@@ -28,11 +32,14 @@ sealed class Overlay
     /// to explain the worst frame; <paramref name="paintBytes"/> what the painters allocated.</summary>
     public void Record(double frameMs, double workMs, double fullMs, double physicsMs = 0, (double step, double world, double ui) split = default, long paintBytes = 0)
     {
-        _allWork.Add(workMs);
-        _allFull.Add(fullMs);
-        if (_allWork.Count > WarmUp) { _paintBytes += paintBytes; _paintFrames++; }
-        _allPhysics.Add(physicsMs);
-        _allSplits.Add(split);
+        if (KeepsRun)
+        {
+            _allWork.Add(workMs);
+            _allFull.Add(fullMs);
+            if (_allWork.Count > WarmUp) { _paintBytes += paintBytes; _paintFrames++; }
+            _allPhysics.Add(physicsMs);
+            _allSplits.Add(split);
+        }
         _frames[_n % _frames.Length] = frameMs;
         _work[_n % _work.Length] = workMs;
         _n++;
@@ -65,6 +72,7 @@ sealed class Overlay
     /// the full frame (with them), where the worst full frame went, the physics step and the painters' garbage.</summary>
     public string Summary()
     {
+        if (!KeepsRun) return "frames not kept (the overlay was made without KeepsRun)";
         if (_allWork.Count <= WarmUp) return "too few frames";
         var work = FrameStats.Of(_allWork, WarmUp);
         var full = FrameStats.Of(_allFull, WarmUp);
