@@ -1,25 +1,24 @@
 namespace Mudra.Engine.Tests;
 
 /// <summary>
-/// Bytes a piece of work allocates on the calling thread. A collection started by another thread (tests run in
-/// parallel) retires this thread's allocation buffer and its unused rest shows up as allocated, up to one buffer
-/// (about 8 KB), whatever the work did. So a window in which a collection ran is measured again; an allocation
-/// the work really makes shows in every window.
+/// Bytes a piece of work allocates on the calling thread. Some windows show bytes the work never asked for: a
+/// collection started by another thread (tests run in parallel) retires this thread's allocation buffer, whose
+/// unused rest shows up as allocated (up to about 8 KB), and the runtime's own bookkeeping (a method moving to
+/// its optimised code) is charged to the thread that trips it. An allocation the work really makes shows in
+/// every window, so the work is measured again and the least window counts: 0 as soon as one window is clean.
 /// </summary>
 static class ThreadAllocations
 {
     public static long Of(Action work, int attempts = 20)
     {
-        long bytes = 0;
-        for (int i = 0; i < attempts; i++)
+        long least = long.MaxValue;
+        for (int i = 0; i < attempts && least > 0; i++)
         {
-            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             work();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections) return bytes;
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        return bytes;
+        return least;
     }
 }
 
