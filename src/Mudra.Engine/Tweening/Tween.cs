@@ -72,7 +72,8 @@ public abstract partial class Tween
     /// <summary>Kinds whose new tweens are taken from the pool; the others are left to the collector.</summary>
     internal virtual bool Reusable => false;
 
-    /// <summary>Every field back to what a new tween has (references dropped), before it waits in a pool.</summary>
+    /// <summary>Every field back to what a new tween has (references dropped), before it waits in a pool; killed
+    /// until it is taken again.</summary>
     internal virtual void Clear()
     {
         id = target = data = null;
@@ -91,7 +92,8 @@ public abstract partial class Tween
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
         system = null;
         parent = null;
-        started = delayDone = complete = killed = false;
+        started = delayDone = complete = false;
+        killed = true; // inert while it waits: a reference kept against the rules does nothing
     }
 
     /// <summary>A duration as given; a negative one is 0, and one that is not a finite number is 0 with a log line.</summary>

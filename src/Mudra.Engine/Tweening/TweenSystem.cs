@@ -45,7 +45,12 @@ public sealed class TweenSystem : IRuntimeSystem
 
     /// <summary>A recycled tween of kind <typeparamref name="T"/>, cleared, or null when none waits.</summary>
     internal T? Reuse<T>() where T : Tween
-        => _pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0 ? (T)pool.Pop() : null;
+    {
+        if (!_pools.TryGetValue(typeof(T), out var pool) || pool.Count == 0) return null;
+        var t = (T)pool.Pop();
+        t.killed = false;
+        return t;
+    }
 
     /// <summary>A tween has left the lists: a recycled one that is over waits for its next use.</summary>
     void Retire(Tween t)
