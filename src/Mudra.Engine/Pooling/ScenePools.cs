@@ -14,6 +14,14 @@ public sealed class ScenePools : IRuntimeSystem
         return pool;
     }
 
+    /// <summary>Whether <paramref name="obj"/> is the holder a pool keeps its waiting copies under (a scene root
+    /// that play did not make).</summary>
+    public bool IsHolder(SceneObject obj)
+    {
+        foreach (var pool in _pools.Values) if (pool.IsHolder(obj)) return true;
+        return false;
+    }
+
     void IRuntimeSystem.SceneUnloaded(Scene scene)
     {
         foreach (var pool in _pools.Values) pool.Forget(scene);
