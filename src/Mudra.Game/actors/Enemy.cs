@@ -345,14 +345,23 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// a collider that changes size every frame would be rebuilt every frame.</summary>
     static void FadeAndDestroy(SceneObject piece)
     {
-        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(() =>
-        {
-            if (!Alive.Is(piece)) return;
-            if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-            foreach (var c in piece.GetComponents<Collider>()) c.Enabled = false;
-        });
+        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(StopPiece).Recycle();
         Destroy(piece, PieceLifetime);
     }
+
+    // Made once for every piece: the piece is the shrinking tween's target's object.
+    static readonly Action<Tween> StopPiece = static shrink =>
+    {
+        var piece = ((Transform)shrink.Target!).SceneObject;
+        if (!Alive.Is(piece)) return;
+        if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        var colliders = _pieceColliders ??= new List<Collider>();
+        piece.GetComponents(colliders);
+        foreach (var c in colliders) c.Enabled = false;
+        colliders.Clear();
+    };
+
+    [ThreadStatic] static List<Collider>? _pieceColliders; // each runtime's thread its own
 
     protected virtual void ApplyEffect(Transform piece, Rigidbody body, SkillInfos.SkillType skillType, Vector3 point)
     {
