@@ -101,7 +101,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     public long LastStepAllocatedBytes { get; private set; }
 
     /// <summary>Bodies in the world (the static colliders' own bodies included).</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1; // less the world's fixed anchor body
+    public int BodyCount => _world.RigidBodies.Count - 1 - _parkedCount; // less the world's fixed anchor body and parked ones
 
     internal World World => _world;
     internal PhysicsQueries Queries { get; }
@@ -193,9 +193,15 @@ public sealed class PhysicsSystem : IRuntimeSystem
         if (rb.listIndex < 0) return;
         if (rb.body != null)
         {
-            foreach (var c in rb.colliders) { c.shape = null; c.body = null; c.attached = null; c.geometryDirty = true; }
+            bool park = rb.reusable && !_world.IsDisposed;
+            foreach (var c in rb.colliders)
+            {
+                if (park && c.shape != null) { rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve); Keep(c, c.shape); }
+                c.shape = null; c.body = null; c.attached = null; c.geometryDirty = true;
+            }
             rb.colliders.Clear();
-            if (!_world.IsDisposed) _world.Remove(rb.body);
+            if (park) Park(rb, rb.body);
+            else if (!_world.IsDisposed) _world.Remove(rb.body);
             rb.body = null;
         }
         rb.linearImpulse = rb.linearVelocityChange = rb.angularImpulse = rb.angularVelocityChange = Vector3.Zero;
@@ -204,6 +210,32 @@ public sealed class PhysicsSystem : IRuntimeSystem
         SwapRemove(_bodies, rb.listIndex, static (x, i) => x.listIndex = i);
         rb.listIndex = -1;
         _structureDirty = true;
+    }
+
+    int _parkedCount;
+
+    /// <summary>A pooled copy's body leaving the world stays in it, out of its work: no shapes (so in no pair and no
+    /// query), static, at rest. It waits for its rigid body's next entry (<see cref="CreateBody"/>); removing and
+    /// making Jitter2 bodies allocates, parking and taking one back does not.</summary>
+    void Park(Rigidbody rb, JBody b)
+    {
+        for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.MotionType = MotionType.Static;
+        b.Tag = null;
+        rb.parked = b;
+        _parkedCount++;
+    }
+
+    /// <summary>A pooled copy's collider keeps the body shape it leaves with, to take it again if it comes back in
+    /// the same place in its body (<see cref="TryBuildShape"/>).</summary>
+    static void Keep(Collider c, RigidBodyShape shape)
+    {
+        if (!c.reusable) return;
+        c.kept = shape;
+        c.keptPlacement = c.placement;
+        c.keptShift = c.placedShift;
     }
 
     internal void Add(Joint j)
@@ -323,6 +355,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         foreach (var j in _joints) { j.built = null; j.builtA = j.builtB = null; j.dirty = true; }
         _tracker.Clear();
         _world.Dispose();
+        _parkedCount = 0; // gone with their world
         NewWorld();
     }
 
@@ -420,7 +453,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     void CreateBody(Rigidbody rb)
     {
         var (v, w) = rb.TakeStoredVelocities();
-        var b = _world.CreateRigidBody();
+        var b = TakeParked(rb) ?? _world.CreateRigidBody();
         rb.body = b;
         rb.ApplyStoredState(b);
         rb.com = Vector3.Zero;
@@ -439,6 +472,23 @@ public sealed class PhysicsSystem : IRuntimeSystem
         rb.massDirty = rb.materialDirty = true;
         rb.appliedDamping = -1;
         rb.nanReported = false;
+    }
+
+    /// <summary>The body a pooled copy parked when it left, as a new one: fresh id, at rest, Jitter2's defaults for
+    /// what this system does not set itself (it sets the rest as for a new body); none if it has none here.</summary>
+    JBody? TakeParked(Rigidbody rb)
+    {
+        var b = rb.parked;
+        rb.parked = null;
+        if (b == null || b.World != _world || _world.IsDisposed) return null;
+        if (!JitterIds.Renew(b)) { _world.Remove(b); _parkedCount--; return null; }
+        _parkedCount--;
+        b.MotionType = MotionType.Dynamic;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        b.SetActivationState(true);
+        return b;
     }
 
     void SyncCollider(Collider c, bool all)
@@ -513,6 +563,11 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// <summary>The collider's shape; false (logged) when its geometry cannot make one and it stays out of the world.</summary>
     static bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
     {
+        if (c.kept is { } kept)
+        {
+            c.kept = null;
+            if (kept.RigidBody == null && c.keptPlacement == placement && c.keptShift == shift && JitterIds.Renew(kept)) { shape = kept; return true; }
+        }
         try { shape = c.BuildShape(placement, shift); return true; }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
@@ -534,6 +589,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
             b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             c.attached.colliders.Remove(c);
             c.attached.massDirty = true;
+            Keep(c, c.shape);
         }
         c.shape = null;
         c.body = null;
