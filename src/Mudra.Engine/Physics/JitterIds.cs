@@ -20,6 +20,15 @@ static class JitterIds
 
     static int _state; // 0 unknown, 1 usable, -1 not
 
+    /// <summary>The sleep delay Jitter2 gives a new body.</summary>
+    public static readonly TimeSpan FreshDeactivationTime = FreshBodyDeactivationTime();
+
+    static TimeSpan FreshBodyDeactivationTime()
+    {
+        using var probe = new World();
+        return probe.CreateRigidBody().DeactivationTime;
+    }
+
     static bool Usable()
     {
         if (_state != 0) return _state > 0;

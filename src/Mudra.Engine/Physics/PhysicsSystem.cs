@@ -101,7 +101,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     public long LastStepAllocatedBytes { get; private set; }
 
     /// <summary>Bodies in the world (the static colliders' own bodies included).</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1 - _parkedCount; // less the world's fixed anchor body and parked ones
+    public int BodyCount => _world.RigidBodies.Count - 1 - _parked.Count; // less the world's fixed anchor body and parked ones
 
     internal World World => _world;
     internal PhysicsQueries Queries { get; }
@@ -193,14 +193,14 @@ public sealed class PhysicsSystem : IRuntimeSystem
         if (rb.listIndex < 0) return;
         if (rb.body != null)
         {
-            bool park = rb.reusable && !_world.IsDisposed;
+            bool park = !_world.IsDisposed && rb.body.Constraints.Count == 0;
             foreach (var c in rb.colliders)
             {
                 if (park && c.shape != null) { rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve); Keep(c, c.shape); }
                 c.shape = null; c.body = null; c.attached = null; c.geometryDirty = true;
             }
             rb.colliders.Clear();
-            if (park) Park(rb, rb.body);
+            if (park) Park(rb.body);
             else if (!_world.IsDisposed) _world.Remove(rb.body);
             rb.body = null;
         }
@@ -212,20 +212,28 @@ public sealed class PhysicsSystem : IRuntimeSystem
         _structureDirty = true;
     }
 
-    int _parkedCount;
+    /// <summary>Bodies that left the world, kept in it for the next body that enters (<see cref="TakeParked"/>).</summary>
+    readonly List<JBody> _parked = new();
 
-    /// <summary>A pooled copy's body leaving the world stays in it, out of its work: no shapes (so in no pair and no
-    /// query), static, at rest. It waits for its rigid body's next entry (<see cref="CreateBody"/>); removing and
-    /// making Jitter2 bodies allocates, parking and taking one back does not.</summary>
-    void Park(Rigidbody rb, JBody b)
+    /// <summary>A new Jitter2 body's sleep delay, put back on a parked one when it is taken.</summary>
+    static readonly TimeSpan FreshDeactivationTime = JitterIds.FreshDeactivationTime;
+
+    /// <summary>A body leaving the world stays in it for the next rigid body that enters: no shapes (so in no pair
+    /// and no query), at rest, out of gravity, and awake, as a new body is (a sleeping body's shapes would miss the
+    /// first step's contacts a new body's get). Play makes and drops bodies all the time (pieces of broken foes,
+    /// coins); making and removing Jitter2 bodies allocates, parking one and taking it back does not.</summary>
+    void Park(JBody b)
     {
         for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
+        b.MotionType = MotionType.Dynamic;
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
-        b.MotionType = MotionType.Static;
+        b.AffectedByGravity = false;
+        b.EnableCcd = false;
+        b.DeactivationTime = TimeSpan.MaxValue;
+        b.SetActivationState(true);
         b.Tag = null;
-        rb.parked = b;
-        _parkedCount++;
+        _parked.Add(b);
     }
 
     /// <summary>A pooled copy's collider keeps the body shape it leaves with, to take it again if it comes back in
@@ -355,7 +363,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         foreach (var j in _joints) { j.built = null; j.builtA = j.builtB = null; j.dirty = true; }
         _tracker.Clear();
         _world.Dispose();
-        _parkedCount = 0; // gone with their world
+        _parked.Clear(); // gone with their world
         NewWorld();
     }
 
@@ -453,7 +461,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     void CreateBody(Rigidbody rb)
     {
         var (v, w) = rb.TakeStoredVelocities();
-        var b = TakeParked(rb) ?? _world.CreateRigidBody();
+        var b = TakeParked() ?? _world.CreateRigidBody();
         rb.body = b;
         rb.ApplyStoredState(b);
         rb.com = Vector3.Zero;
@@ -474,20 +482,26 @@ public sealed class PhysicsSystem : IRuntimeSystem
         rb.nanReported = false;
     }
 
-    /// <summary>The body a pooled copy parked when it left, as a new one: fresh id, at rest, Jitter2's defaults for
-    /// what this system does not set itself (it sets the rest as for a new body); none if it has none here.</summary>
-    JBody? TakeParked(Rigidbody rb)
+    /// <summary>A parked body as a new one: the id a new one would get, at rest, Jitter2's defaults for what this
+    /// system does not set itself (it sets the rest as for a new body); none when none is parked.</summary>
+    JBody? TakeParked()
     {
-        var b = rb.parked;
-        rb.parked = null;
-        if (b == null || b.World != _world || _world.IsDisposed) return null;
-        if (!JitterIds.Renew(b)) { _world.Remove(b); _parkedCount--; return null; }
-        _parkedCount--;
-        b.MotionType = MotionType.Dynamic;
+        if (_world.IsDisposed) return null;
+        // One parked this frame may still be asleep until the next step wakes it: a new body is awake at once.
+        int i = _parked.Count - 1;
+        while (i >= 0 && !_parked[i].IsActive) i--;
+        if (i < 0) return null;
+        var b = _parked[i];
+        _parked[i] = _parked[^1];
+        _parked.RemoveAt(_parked.Count - 1);
+        if (!JitterIds.Renew(b)) { _world.Remove(b); return null; }
+        b.DeactivationTime = FreshDeactivationTime;
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
+        ref var data = ref b.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
         b.SetMassInertia(JSymmetricMatrix.Identity, 1f);
-        b.SetActivationState(true);
         return b;
     }
 

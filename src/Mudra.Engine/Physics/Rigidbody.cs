@@ -29,10 +29,6 @@ public sealed class Rigidbody : Component, Pooling.IReusable
     internal PhysicsSystem? system;
     internal int listIndex = -1;
     internal JBody? body;
-    /// <summary>A pooled copy's body keeps its Jitter2 body between uses: out of the world's work, shapeless, static
-    /// (see <see cref="PhysicsSystem"/>), and taken again, with a fresh id, when it enters the world next.</summary>
-    internal bool reusable;
-    internal JBody? parked;
     internal readonly List<Collider> colliders = new();
     internal bool massDirty = true, materialDirty = true;
     /// <summary>Centre of mass in the body's unscaled frame, relative to the object's pivot.</summary>
@@ -299,10 +295,7 @@ public sealed class Rigidbody : Component, Pooling.IReusable
 
     // ---- lifecycle ---------------------------------------------------------------------------
     void Pooling.IReusable.RememberBuilt()
-    {
-        _built = (_mass, _drag, _angularDrag, _maxAngularVelocity, _isKinematic, _useGravity, _interpolate, _constraints, _detection);
-        reusable = true;
-    }
+        => _built = (_mass, _drag, _angularDrag, _maxAngularVelocity, _isKinematic, _useGravity, _interpolate, _constraints, _detection);
 
     void Pooling.IReusable.RestoreBuilt()
     {
