@@ -1,9 +1,10 @@
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>Decides whom a figure walks to: the avatar (focus Player) or the nearest foe (focus Enemies).</summary>
-public class AggroBehaviour : KVBehaviour
+public class AggroBehaviour : KVBehaviour, IAggro
 {
     public enum Focus { Player = 0, Enemies = 1 }
 

@@ -1,9 +1,7 @@
 namespace Mudra.Game.Casting;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
-using Mudra.Game.Effects.Area;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// The launchers that fire no projectile: skills acting at once on every enemy of the step the avatar
@@ -26,13 +24,14 @@ public partial class Character
 
     /// <summary>The enemies of the running step: its direct children that carry an enemy, in child order.
     /// Figures nested deeper (riders, caged ones) are not the step's own. None when no step runs.</summary>
-    public static List<Enemy> EnemiesOfRunningStep()
+    public static List<IEnemy> EnemiesOfRunningStep()
     {
-        var list = new List<Enemy>();
-        var step = GAME?.map is { } map && map ? map.runningStep : null;
-        if (step == null || !Alive.Is(step)) return list;
+        var list = new List<IEnemy>();
+        IStage? stage = GAME?.map is { } map && map ? map : null;
+        var step = stage?.runningStep;
+        if (step == null || step.IsDestroyed) return list;
         foreach (var child in step.Transform.Children)
-            if (child.SceneObject.GetComponent<Enemy>() is { } e && Alive.Is(e)) list.Add(e);
+            if (child.SceneObject.GetComponent<IEnemy>() is { IsDestroyed: false } e) list.Add(e);
         return list;
     }
 

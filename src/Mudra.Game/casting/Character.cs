@@ -1,7 +1,7 @@
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
-using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// The avatar of one character skin: its catalogue values, its animation hooks and the launchers its
@@ -245,8 +245,7 @@ public partial class Character : KVBehaviour
 
     public void InvokeBugsStart() => ShootProjectile("InvokeBugs", Transform.Position - ShootOrigin, Transform.Rotation, 0f, (p, d, l) =>
     {
-        var map = GAME?.map;
-        if (map) p.Transform.SetParent(map!.Transform, true);
+        if (GAME?.map is { } map && map) p.Transform.SetParent(map.Transform, true);
     });
 
     public void InvokeExplosionBall() => ShootProjectile("ShootingBalls", Vector3.Zero, Transform.Rotation, 0f);
