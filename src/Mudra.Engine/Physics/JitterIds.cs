@@ -20,29 +20,21 @@ static class JitterIds
 
     static int _state; // 0 unknown, 1 usable, -1 not
 
-    /// <summary>The sleep delay Jitter2 gives a new body.</summary>
-    public static readonly TimeSpan FreshDeactivationTime = FreshBodyDeactivationTime();
-
-    static TimeSpan FreshBodyDeactivationTime()
-    {
-        using var probe = new World();
-        return probe.CreateRigidBody().DeactivationTime;
-    }
-
     static bool Usable()
     {
         if (_state != 0) return _state > 0;
+        // The accessors bind on first call and throw there when a field is missing: look before.
         try
         {
-            using var probe = new World();
-            var b = probe.CreateRigidBody();
-            _ = BodyId(b); _ = SleepTime(b); _ = ShapeId(new SphereShape(1f));
+            const System.Reflection.BindingFlags Any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            foreach (var (type, field) in new[] { (typeof(JBody), "RigidBodyId"), (typeof(JBody), "InternalSleepTime"), (typeof(Shape), "ShapeId") })
+                if (type.GetField(field, Any) == null) throw new MissingFieldException(type.Name, field);
             _state = 1;
         }
         catch (Exception e) when (e is MissingFieldException or MissingMemberException)
         {
             _state = -1;
-            Log.Warning($"[PHYSICS] this Jitter2 does not let bodies be used again ({e.Message}): pooled bodies are made anew");
+            Log.Warning($"[PHYSICS] this Jitter2 does not let bodies be used again ({e.Message}): bodies are made anew");
         }
         return _state > 0;
     }

@@ -215,8 +215,8 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// <summary>Bodies that left the world, kept in it for the next body that enters (<see cref="TakeParked"/>).</summary>
     readonly List<JBody> _parked = new();
 
-    /// <summary>A new Jitter2 body's sleep delay, put back on a parked one when it is taken.</summary>
-    static readonly TimeSpan FreshDeactivationTime = JitterIds.FreshDeactivationTime;
+    /// <summary>A new Jitter2 body's sleep delay (which this system never changes), put back on a parked one when it is taken.</summary>
+    TimeSpan _freshDeactivation = TimeSpan.FromSeconds(1);
 
     /// <summary>A body leaving the world stays in it for the next rigid body that enters: no shapes (so in no pair
     /// and no query), at rest, out of gravity, and awake, as a new body is (a sleeping body's shapes would miss the
@@ -230,6 +230,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         b.AngularVelocity = JVector.Zero;
         b.AffectedByGravity = false;
         b.EnableCcd = false;
+        _freshDeactivation = b.DeactivationTime;
         b.DeactivationTime = TimeSpan.MaxValue;
         b.SetActivationState(true);
         b.Tag = null;
@@ -495,7 +496,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         _parked[i] = _parked[^1];
         _parked.RemoveAt(_parked.Count - 1);
         if (!JitterIds.Renew(b)) { _world.Remove(b); return null; }
-        b.DeactivationTime = FreshDeactivationTime;
+        b.DeactivationTime = _freshDeactivation;
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
         ref var data = ref b.Data;
