@@ -32,7 +32,7 @@ public static class Pickups
     /// <summary>The "CoinEffect" sparkle at the pickup's place, under the trash.</summary>
     public static void Sparkle(SceneObject pickup)
     {
-        if (!Alive.Is(pickup) || !pickup.ActiveInHierarchy) return; // gone, or back in its pool
+        if (!Alive.Is(pickup) || !pickup.IsLive) return; // gone, or back in its pool
         if (KVBehaviour.RESOURCESMANAGER?.GetFxPrefab("CoinEffect") is { } fx && KVBehaviour.GAME?.trash is { } trash && Alive.Is(trash.SceneObject))
             Component.Instantiate(fx, pickup.Transform.Position, Quaternion.Identity, trash);
     }
