@@ -1,6 +1,6 @@
 namespace Mudra.Engine.Pooling;
 
-/// <summary>The pools of one runtime, one per template; a scene that goes takes the copies waiting in it along.</summary>
+/// <summary>The pools of one runtime, one per template.</summary>
 public sealed class ScenePools : IRuntimeSystem
 {
     readonly Dictionary<Template, ScenePool> _pools = new();
@@ -12,18 +12,5 @@ public sealed class ScenePools : IRuntimeSystem
         ArgumentNullException.ThrowIfNull(template);
         if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new ScenePool(template);
         return pool;
-    }
-
-    /// <summary>Whether <paramref name="obj"/> is the holder a pool keeps its waiting copies under (a scene root
-    /// that play did not make).</summary>
-    public bool IsHolder(SceneObject obj)
-    {
-        foreach (var pool in _pools.Values) if (pool.IsHolder(obj)) return true;
-        return false;
-    }
-
-    void IRuntimeSystem.SceneUnloaded(Scene scene)
-    {
-        foreach (var pool in _pools.Values) pool.Forget(scene);
     }
 }

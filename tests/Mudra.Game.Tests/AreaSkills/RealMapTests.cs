@@ -21,9 +21,7 @@ public class RealMapTests
         g.Frame();
         Assert.True(g.TapPlay());
         g.Frames(2);
-        // The pools' holders are no leftovers: they keep effects for their next use.
-        int Roots() => g.Runtime.Scenes.ActiveScene!.RootObjects.Count(o => !o.IsDestroyed && !Engine.Pooling.ScenePools.Current.IsHolder(o));
-        var roots = Roots();
+        var roots = g.Runtime.Scenes.ActiveScene!.RootObjects.Count(o => !o.IsDestroyed);
         var player = KVBehaviour.PLAYER!;
         foreach (var code in new[] { "ACB", "DCB", "DBC", "BAD", "BDA", "GFE", "FGE", "FEG", "GEF" })
         {
@@ -39,7 +37,7 @@ public class RealMapTests
         }
         // The seism cleared the first step: the level goes on (and may be lost) while the summons end.
         g.RunSeconds(12f);
-        Assert.Equal(roots, Roots());
+        Assert.Equal(roots, g.Runtime.Scenes.ActiveScene!.RootObjects.Count(o => !o.IsDestroyed));
         Assert.Empty(g.Runtime.Logger.Recent().Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
 }
