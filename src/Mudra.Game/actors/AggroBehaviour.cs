@@ -1,6 +1,8 @@
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Core;
+using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>Decides whom a figure walks to: the avatar (focus Player) or the nearest foe (focus Enemies).</summary>
 public class AggroBehaviour : KVBehaviour

@@ -2,6 +2,7 @@ namespace Mudra.Game.Actors;
 
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
+using Mudra.Game.Level;
 
 /// <summary>
 /// A summoned insect. It drops where it was summoned and, a second later, runs on the navigation mesh at

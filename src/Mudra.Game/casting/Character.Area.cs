@@ -4,6 +4,8 @@ using Mudra.Game.Actors;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Area;
+using Mudra.Game.Level;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// The launchers that fire no projectile: skills acting at once on every enemy of the step the avatar

@@ -2,18 +2,21 @@ namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
 using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The avatar of one character skin: its catalogue values, its animation hooks and the launchers its
 /// skill animations call at points of their timelines.
 /// </summary>
-public partial class Character : KVBehaviour
+public partial class Character : KVBehaviour, ICatalogueCharacter
 {
     public SceneObject? fxBoostR, fxBoostL;
     /// <summary>Where projectiles start.</summary>
     public Transform? shootingPos;
     public Transform? ultimateBump;
     public string label = "";
+    string ICatalogueCharacter.label => label;
     /// <summary>The name the shop shows.</summary>
     public string title = "";
     public Engine.UI.Sprite? sprite;

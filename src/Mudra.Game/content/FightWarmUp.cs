@@ -7,6 +7,7 @@ using Mudra.Game.Casting;
 using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
+using Mudra.Game.Level;
 
 /// <summary>
 /// Plays a short, hidden fight in a headless game of its own on a worker thread at start-up: foes

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Effects;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// Optional controller of a skill object: straight travel once launched, and an explosion (an explosion

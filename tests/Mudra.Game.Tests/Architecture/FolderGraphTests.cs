@@ -11,8 +11,10 @@ public class FolderGraphTests
     /// <summary>Lowest first.</summary>
     static readonly string[] Layers =
     [
-        "core",     // the rules: game states, the store of progress, events, the component base of the game,
-                    // the bonus registry, the HUD as the fight sees it (IFightHud), the screens' builders (UiFactory)
+        "core",     // the rules: game states, the store of progress, events, the component base of the game and its
+                    // registry, the bonus registry, the screens' builders (UiFactory), and what the core asks of the
+                    // folders above it: the screens (IScreen, IFightHud…), the player (IPlayer), the kit
+                    // (IPublisherServices), the map (IMap), the catalogue's characters (ICatalogueCharacter)
         "kit",      // the publisher services kit: sound, haptics, settings window, A/B groups, reports
         "channel",  // the channel SDK stand-in: ads, analytics, channel pages, the loading screen
         "casting",  // the ninja: signs, codes, casting, the character and its hands
@@ -28,16 +30,16 @@ public class FolderGraphTests
     /// <summary>Every folder-to-folder use the game may have, and why.</summary>
     static readonly Dictionary<(string From, string To), string> Allowed = new()
     {
-        [("kit", "core")] = "the kit's managers are game components (KVBehaviour) and read the stored data; the settings window is built with UiFactory",
+        [("kit", "core")] = "the kit's managers are game components (KVBehaviour) and read the stored data; the settings window is built with UiFactory; the kit is the core's publisher services (IPublisherServices) and fills the registry's kit slot",
         [("channel", "core")] = "ads and reports follow the game's states and read its data; panels are built with UiFactory; house ads show the bonuses' portraits",
         [("channel", "kit")] = "the settings window and the kit's reports are opened from SDK panels",
-        [("casting", "core")] = "casting follows the game's states, reads skill levels, raises events and fills the HUD's sign panel (IFightHud)",
+        [("casting", "core")] = "casting follows the game's states, reads skill levels, raises events and fills the HUD's sign panel (IFightHud); the player and the characters are the core's IPlayer and ICatalogueCharacter",
         [("casting", "kit")] = "casts play sounds and haptics through the kit",
         [("casting", "channel")] = "the tutorial arrow reacts to the first casts",
         [("effects", "core")] = "effects are game components and read skill data",
         [("effects", "kit")] = "effects play sounds through the kit",
         [("effects", "casting")] = "an effect knows the ninja who cast it (position, sounds)",
-        [("level", "core")] = "the map follows the game's states, reads the stored level and the held bonuses; pickups fill the HUD (IFightHud)",
+        [("level", "core")] = "the map follows the game's states, reads the stored level and the held bonuses; pickups fill the HUD (IFightHud); the map is the core's IMap",
         [("level", "kit")] = "props and pickups play sounds and haptics",
         [("level", "channel")] = "generators show the tutorial arrow at the first foe",
         [("level", "casting")] = "steps move the ninja on and the map places him",
@@ -47,7 +49,7 @@ public class FolderGraphTests
         [("actors", "casting")] = "foes and allies aim at the ninja and his character",
         [("actors", "effects")] = "foes take hits by skill type",
         [("actors", "level")] = "actors walk the map's steps, drop coins, set off props",
-        [("ui", "core")] = "menus are the game's screens: states, data, events",
+        [("ui", "core")] = "menus are the game's screens (IScreen, IHomeScreen, IFightHud, IBonusProgress): states, data, events",
         [("ui", "kit")] = "menus play sounds and open the settings window",
         [("ui", "channel")] = "menus show ads, the tutorial mask and channel pages",
         [("ui", "casting")] = "the HUD shows the ninja's hands, codes and Ki",
@@ -75,23 +77,12 @@ public class FolderGraphTests
     /// <summary>Back-edges the game still has, with what holds each and why it stays. Remove an entry once its
     /// last use is gone (the test fails on an entry nothing uses, so the list can only shrink).</summary>
     /// <remarks>
-    /// Two knots hold them, both deliberate for now:
-    /// <list type="bullet">
-    /// <item>core's registry: every component reaches the central services through KVBehaviour's slots (GAME,
-    ///   PLAYER, KVMANAGER…) and Game is the state machine over the menus and the map. The slots are typed, so
-    ///   core names what they hold; handing those in would mean replacing the registry the game is built on.</item>
-    /// <item>the fight: casting, effects, level and actors are one fight in four folders. The ninja aims at the
-    ///   foes of the running step, skills hit foes and read steps, steps and props spawn, count and free foes,
-    ///   and foes walk the steps, aim at the ninja and take skills by type. Cutting those would take an
-    ///   interface per fight type (foe, step, skill) declared below all four: more code, not simpler.</item>
-    /// </list>
+    /// One knot holds them: casting, effects, level and actors are one fight in four folders. The ninja aims at the
+    /// foes of the running step, skills hit foes and read steps, steps and props spawn, count and free foes, and foes
+    /// walk the steps, aim at the ninja and take skills by type.
     /// </remarks>
     static readonly Dictionary<(string From, string To), string> StillToRemove = new()
     {
-        [("core", "casting")] = "registry: KVBehaviour hands out the Player (PLAYER), Game rebuilds the avatar; DataManager and ResourcesManager keep the catalogue of Characters",
-        [("core", "kit")] = "registry: KVBehaviour hands out KVManager (KVMANAGER); Game plays the win and lose sounds and asks the A/B groups through it",
-        [("core", "level")] = "registry: Game owns the current Map (GAME.map) and ResourcesManager picks the map templates",
-        [("core", "ui")] = "registry: Game is the state machine over the menus (each state shows its menu) and hands them out (GAME.menuHome…), with the level-bonus panel",
         [("casting", "effects")] = "fight: Character and BonusSkills start skill behaviours, follow targets and read skill tiers",
         [("casting", "level")] = "fight: area skills and ninja clones aim at the running step of the map",
         [("casting", "actors")] = "fight: area skills and ninja clones look for foes; Player hands the monkey gang's calls to its ally file",

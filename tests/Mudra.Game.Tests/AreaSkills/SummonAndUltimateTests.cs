@@ -12,6 +12,9 @@ using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Kit;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 public class SummonAndUltimateTests
 {

@@ -11,6 +11,7 @@ using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Level;
 
 public class BomberTests
 {

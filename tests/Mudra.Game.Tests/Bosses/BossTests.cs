@@ -16,6 +16,7 @@ using Mudra.Game.Content.Art;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Effects;
 using Mudra.Game.Level;
+using Mudra.Game.Casting;
 
 public class BossTests
 {

@@ -13,6 +13,7 @@ using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Level;
 
 public class CarefulPlayTests
 {

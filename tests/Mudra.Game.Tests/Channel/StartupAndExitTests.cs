@@ -8,6 +8,7 @@ using Mudra.Game.Channel;
 using Mudra.Game.Channel.Sdk;
 using Mudra.Game.Core;
 using Mudra.Game.Ui;
+using Mudra.Game.Casting;
 
 public class StartupAndExitTests
 {

@@ -14,6 +14,7 @@ using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Ui;
 
 public class AllMapsTests
 {

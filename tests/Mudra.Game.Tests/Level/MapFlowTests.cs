@@ -6,6 +6,7 @@ namespace Mudra.Game.Tests.Level;
 using Mudra.Game.Actors;
 using Mudra.Game.Core;
 using Mudra.Game.Level;
+using Mudra.Game.Casting;
 
 public class MapFlowTests
 {

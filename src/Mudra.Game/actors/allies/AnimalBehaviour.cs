@@ -3,6 +3,8 @@ namespace Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 public enum Animals { Bear = 0, Dog = 1, Turkey = 2 }
 

@@ -3,6 +3,7 @@ namespace Mudra.Game.Actors.Hostages;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A cage of allied fighters, inert and calling for help while its padlock shakes. A player skill (or a blast)

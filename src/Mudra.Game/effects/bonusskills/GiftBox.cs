@@ -4,6 +4,7 @@ using Mudra.Game.Actors;
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// The thrown present: it bursts the first time it lands or touches a foe, into its burst (a blast of

@@ -2,6 +2,7 @@ namespace Mudra.Game.Effects.Field;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Core;
+using Mudra.Game.Level;
 
 /// <summary>
 /// Pulls the figures and loose props around it towards its centre, where its own trigger shatters them.

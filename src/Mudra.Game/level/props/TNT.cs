@@ -5,6 +5,8 @@ using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// An explosive charge. Explodes once: its "BOOM" animation, a blast effect and sound, every foe within
