@@ -12,8 +12,13 @@ namespace Mudra.Engine.Physics;
 /// reports the colliders that enter, stay in and leave it, where at least one of the two belongs to a
 /// rigid body (a kinematic one counts).
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, Pooling.IReusable
 {
+    (bool trigger, PhysicsMaterial? material) _built;
+
+    void Pooling.IReusable.RememberBuilt() => _built = (_isTrigger, _material);
+    void Pooling.IReusable.RestoreBuilt() => (_isTrigger, _material) = _built;
+
     static int _nextId;
 
     bool _isTrigger;

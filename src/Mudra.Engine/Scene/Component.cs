@@ -33,6 +33,14 @@ public abstract partial class Component
     public Runtime Runtime => _owner?.Scene?.Runtime ?? throw new InvalidOperationException($"{this} is not in a scene: it has no runtime");
 
     internal void Attach(SceneObject owner) => _owner = owner;
+
+    /// <summary>A pooled object's component after its teardown: as a built one that never ran (see
+    /// <see cref="Pooling.ScenePool"/>), with its enabled flag as built.</summary>
+    internal void ResetForReuse(bool enabled)
+    {
+        destroyed = awoken = started = startQueued = enableSent = false;
+        _enabled = enabled;
+    }
     internal SceneObject? OwnerOrNull => _owner;
 
     public bool Enabled

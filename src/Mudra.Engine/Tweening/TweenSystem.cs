@@ -108,6 +108,25 @@ public sealed class TweenSystem : IRuntimeSystem
         return false;
     }
 
+    /// <summary>Kills, without callbacks, every tween whose target or link is <paramref name="root"/> or under it,
+    /// as its destruction would (a pooled object going back to its pool). Allocates nothing.</summary>
+    internal void KillSilentlyUnder(SceneObject root)
+    {
+        KillUnder(_running, root);
+        KillUnder(_pending, root);
+    }
+
+    static void KillUnder(List<Tween> tweens, SceneObject root)
+    {
+        foreach (var t in tweens)
+        {
+            if (t.killed) continue;
+            if ((t.targetObject != null && Runtime.IsUnder(t.targetObject, root)) || (t.linkObject != null && Runtime.IsUnder(t.linkObject, root))
+                || (t.linkComponent?.OwnerOrNull is { } owner && Runtime.IsUnder(owner, root)))
+                t.KillSilently();
+        }
+    }
+
     public void SceneUnloaded(Scene scene)
     {
         // Tweens of the old scene's objects die by their liveness checks; drop them now so the list
