@@ -1,7 +1,7 @@
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
 using static Mudra.Game.Casting.PlayerSlot;
 
@@ -54,7 +54,7 @@ public class Bomber : KVBehaviour
     }
 
     /// <summary>A bomber throws only while it fights: in play, awake, alive and not won over to the player's side.</summary>
-    bool Fights => GAME?.state == States.Playing && _enemy != null && _enemy.isActive && AllyTargets.IsFoe(_enemy);
+    bool Fights => GAME?.state == States.Playing && _enemy != null && _enemy.isActive && Foes.IsFoe(_enemy);
 
     protected override void Update()
     {

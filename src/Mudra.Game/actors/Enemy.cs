@@ -1,8 +1,8 @@
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
+using Mudra.Game.Kit;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Pickups;
 using static Mudra.Game.Casting.PlayerSlot;
@@ -14,7 +14,7 @@ using static Mudra.Game.Kit.KitSlot;
 /// own way and every death but the mutation ends in the shatter: the intact model hides and its pre-cut
 /// pieces are let go under the trash, pushed from the hit, and gone two seconds later.
 /// </summary>
-public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
+public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehindGate
 {
     public static float EXPLOSION_FORCE = 500f;
     public static float EXPLOSION_RADIUS = 8f;
@@ -52,6 +52,12 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
 
     /// <summary>The side this figure fights on (its aggro focus; a foe when it has none).</summary>
     public AggroBehaviour.Focus Focus => aggroBehaviour?.focus ?? AggroBehaviour.Focus.Player;
+
+    /// <summary>It fights on the player's side now (charmed, raised or freed from a cage).</summary>
+    public bool FightsForPlayer => Focus != AggroBehaviour.Focus.Player;
+
+    IAggro? IEnemy.aggroBehaviour => aggroBehaviour;
+    SceneObject[] IEnemy.fxParalysis => fxParalysis;
 
     /// <summary>Seconds of invincibility left.</summary>
     public float InvincibleTime => _invincibleTime;
@@ -153,7 +159,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// <summary>Bugs run about the step among every figure on it: they eat only foes, never one fighting for the player.
     /// A shut gate shields what stands behind it: a beam reaching through its doors does no harm.</summary>
     protected bool SparedBy(SkillInfos info)
-        => (info.type == SkillInfos.SkillType.Bug && !AllyTargets.IsFoe(this)) || (gate != null && gate.Shields(Transform.Position));
+        => (info.type == SkillInfos.SkillType.Bug && !Foes.IsFoe(this)) || (gate != null && gate.Shields(Transform.Position));
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -253,7 +259,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         var point = collisionPoint ?? Vector3.Zero;
         var trash = GAME!.trash;
         KVMANAGER?.soundManager.PlayEffect("EnemyDeath" + GameRandom.Range(0, 3), 1f, GameRandom.Range(1f, 1.2f),
-            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(SceneObject).ToString(), 0.03f);
+            SoundManager.KeyOf(SceneObject), 0.03f);
 
         foreach (var piece in objectsToShow) piece?.SceneObject.SetActive(true);
         foreach (var part in objectsToHide) part?.SceneObject.SetActive(false);
@@ -347,14 +353,23 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// a collider that changes size every frame would be rebuilt every frame.</summary>
     static void FadeAndDestroy(SceneObject piece)
     {
-        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(() =>
-        {
-            if (!Alive.Is(piece)) return;
-            if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-            foreach (var c in piece.GetComponents<Collider>()) c.Enabled = false;
-        });
+        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(StopPiece).Recycle();
         Destroy(piece, PieceLifetime);
     }
+
+    // Made once for every piece: the piece is the shrinking tween's target's object.
+    static readonly Action<Tween> StopPiece = static shrink =>
+    {
+        var piece = ((Transform)shrink.Target!).SceneObject;
+        if (!Alive.Is(piece)) return;
+        if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        var colliders = _pieceColliders ??= new List<Collider>();
+        piece.GetComponents(colliders);
+        foreach (var c in colliders) c.Enabled = false;
+        colliders.Clear();
+    };
+
+    [ThreadStatic] static List<Collider>? _pieceColliders; // each runtime's thread its own
 
     protected virtual void ApplyEffect(Transform piece, Rigidbody body, SkillInfos.SkillType skillType, Vector3 point)
     {

@@ -1,8 +1,7 @@
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
-using Mudra.Game.Effects.Tiers;
-using Mudra.Game.Level;
+using Mudra.Game.Fight;
 using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
@@ -248,8 +247,7 @@ public partial class Character : KVBehaviour, ICatalogueCharacter
 
     public void InvokeBugsStart() => ShootProjectile("InvokeBugs", Transform.Position - ShootOrigin, Transform.Rotation, 0f, (p, d, l) =>
     {
-        var map = GAME?.map;
-        if (map) p.Transform.SetParent(map!.Transform, true);
+        if (GAME?.levelMap is { IsDestroyed: false } map) p.Transform.SetParent(map.Transform, true);
     });
 
     public void InvokeExplosionBall() => ShootProjectile("ShootingBalls", Vector3.Zero, Transform.Rotation, 0f);

@@ -73,8 +73,11 @@ public static class GameScene
         camera.AddComponent<Cam>();
 
         var player = scene.CreateObject("Player");
-        MonkeySpots(scene, player);
+        var spots = MonkeySpots(scene, player);
         var ninja = player.AddComponent<Player>();
+        var gang = player.AddComponent<MonkeyGang>();
+        gang.SetSpots(spots);
+        ninja.Allies = new PlayerAllies(ninja, gang);
         ninja.Actions = SignButtons.Ordinary(assets);
         ninja.Combos = SkillBook.Combos;
 
@@ -122,7 +125,7 @@ public static class GameScene
     }
 
     /// <summary>Places of the monkey gang: four corners around the avatar, kept on it as it moves.</summary>
-    static void MonkeySpots(Scene scene, SceneObject player)
+    static Transform MonkeySpots(Scene scene, SceneObject player)
     {
         var spots = scene.CreateObject("MonkeySpots", player.Transform);
         spots.AddComponent<FollowPosition>();
@@ -133,6 +136,7 @@ public static class GameScene
         }
         // Shown with the first avatar, which it then follows.
         spots.SetActive(false);
+        return spots.Transform;
     }
 
     static T Menu<T>(Scene scene, SceneObject canvas, string name, string title, Color backdrop, bool blocksTaps) where T : AMenu, new()

@@ -144,7 +144,7 @@ public sealed class Game : KVBehaviour
             child.SceneObject.SetActive(false);
             Destroy(child.SceneObject);
         }
-        if (Alive.Is(_map as Component))
+        if (_map is { IsDestroyed: false })
         {
             // The old map takes no part in play for the rest of this frame; it goes at its end.
             _map!.SceneObject.SetActive(false);

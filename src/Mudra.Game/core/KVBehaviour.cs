@@ -58,6 +58,10 @@ public abstract class KVBehaviour : Component
     /// cancels the call. A delay of 0 runs in the next frame.</summary>
     public void InvokeCallback(float delay, Action action, bool unscaled = false) => After(delay, action, unscaled);
 
+    /// <summary>The same with what the action needs handed to it, so an action made once serves every call.</summary>
+    public void InvokeCallback<T>(float delay, Action<T> action, T state, bool unscaled = false) where T : class
+        => After(delay, action, state, unscaled);
+
     /// <summary>Calls <paramref name="handler"/> at each change of the game's state for as long as this
     /// component lives (the subscription is owned and undone with it). Without a game, nothing.</summary>
     protected Subscription? ListenToGameState(Action<States> handler)

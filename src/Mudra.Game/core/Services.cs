@@ -31,10 +31,13 @@ public interface IAbGroups
 }
 
 /// <summary>What makes a template a level map to the game: <see cref="Game"/> keeps the copy's map while the level
-/// lasts and destroys it at the next rebuild. The level's map hands it out typed as <c>GAME.map</c>.</summary>
+/// lasts (<see cref="Game.levelMap"/>) and destroys it at the next rebuild; what is spawned on the map is parented
+/// to it. The level's map hands it out typed as <c>GAME.map</c>.</summary>
 public interface IMap
 {
     SceneObject SceneObject { get; }
+    Transform Transform { get; }
+    bool IsDestroyed { get; }
 }
 
 /// <summary>A character of the catalogue as the progress store and the catalogue know it: by its label. The casting

@@ -46,6 +46,9 @@ public sealed class SoundManager : Component, ISoundEffects
         if (MusicOn && musicName.Length > 0) audio.PlayMusic(musicName);
     }
 
+    /// <summary>The key of one object's sounds: its own channel, so two figures never cut each other off.</summary>
+    public static string KeyOf(SceneObject o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o).ToString();
+
     public bool PlayEffect(string name, float volume, string key, float delta)
         => PlayEffect(name, volume, 1f, null, 10f, false, key, delta);
 

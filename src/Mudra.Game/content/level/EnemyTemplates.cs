@@ -3,6 +3,7 @@ using Mudra.Game.Content.Art;
 namespace Mudra.Game.Content.Level;
 
 using Mudra.Game.Actors;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// Builds an enemy template from its kind: the art kit's figure (intact model, pre-cut pieces, armour and its

@@ -49,14 +49,20 @@ public static class Pickups
             Arrive(pickup, landed);
             return;
         }
+        // Many pickups leap in a level: the tween is recycled and its callbacks, made once, find the pickup as
+        // its target's object and what to do on arrival in its data.
         pickup.Transform.TweenJump(avatar.Transform.Position, LeapHeight, 1, LeapSeconds).SetDelay(startDelay).SetEase(Ease.Linear)
-            .SetLink(pickup)
-            .OnStart(() =>
-            {
-                if (pickup.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-            })
-            .OnComplete(() => Arrive(pickup, landed));
+            .SetLink(pickup).SetData(landed).OnStart(LetGo).OnComplete(Land).Recycle();
     }
+
+    static readonly Action<Tween> LetGo = static leap =>
+    {
+        if (Leaper(leap).GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+    };
+
+    static readonly Action<Tween> Land = static leap => Arrive(Leaper(leap), (Action)leap.Data!);
+
+    static SceneObject Leaper(Tween leap) => ((Transform)leap.Target!).SceneObject;
 
     static void Arrive(SceneObject pickup, Action landed)
     {
