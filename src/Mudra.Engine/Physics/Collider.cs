@@ -16,7 +16,7 @@ public abstract class Collider : Component, Pooling.IReusable
 {
     (bool trigger, PhysicsMaterial? material) _built;
 
-    void Pooling.IReusable.RememberBuilt() => _built = (_isTrigger, _material);
+    void Pooling.IReusable.RememberBuilt() { _built = (_isTrigger, _material); reusable = true; }
     void Pooling.IReusable.RestoreBuilt() => (_isTrigger, _material) = _built;
 
     static int _nextId;
@@ -33,6 +33,12 @@ public abstract class Collider : Component, Pooling.IReusable
     internal JBody? body;
     internal Rigidbody? attached;
     internal JBody? staticBody;
+    /// <summary>A pooled copy's collider keeps its last body shape while it is out of the world, and takes it again,
+    /// with fresh ids, when it comes back with the same placement (see <see cref="PhysicsSystem"/>).</summary>
+    internal bool reusable;
+    internal RigidBodyShape? kept;
+    internal Matrix4x4 keptPlacement;
+    internal Vector3 keptShift;
     internal bool geometryDirty = true;
     internal Matrix4x4 placement;
     internal Vector3 placedShift;
@@ -122,6 +128,7 @@ public abstract class Collider : Component, Pooling.IReusable
     protected void Changed()
     {
         geometryDirty = true;
+        kept = null;
         system?.MarkStructureDirty();
     }
 

@@ -13,8 +13,8 @@ namespace Mudra.Engine.Pooling;
 /// and pending removals are dropped. Physics lets go of it as of any disabled body: it is in no query, and its
 /// velocity and waiting forces are gone. Objects and components play added to it are destroyed. Then it is put
 /// back as built: each object's active flag, layer, tag, name and local placement, each component's enabled
-/// flag, and what <see cref="IReusable"/> components note (a rigid body's settings); it waits, inactive,
-/// under the pool's holder in the scene.</para>
+/// flag, and what <see cref="IReusable"/> components note (a rigid body's settings); it waits out of every
+/// scene, detached as a new copy is, and serves in the next scene too.</para>
 ///
 /// <para>What a take does: the object is placed and activated as a fresh copy is, and its components run
 /// Awake, OnEnable and Start again, in the same order. A component's own fields are the play's to reset: what
@@ -22,14 +22,13 @@ namespace Mudra.Engine.Pooling;
 /// through <see cref="IReusable"/>. A reference kept to a returned object still sees it alive: code that holds
 /// one past its return must not use it.</para>
 ///
-/// <para>A returned object that play took apart (a part destroyed or moved out) is destroyed instead, and a
-/// scene change destroys what waits with the scene. Per runtime: see <see cref="For"/>.</para>
+/// <para>A returned object that play took apart (a part destroyed or moved out) is destroyed instead; a scene
+/// change destroys the copies in use with the scene. Per runtime: see <see cref="For"/>.</para>
 /// </summary>
 public sealed class ScenePool
 {
     readonly Template _template;
     readonly Stack<SceneObject> _idle = new();
-    SceneObject? _holder;
 
     internal ScenePool(Template template) => _template = template;
 
@@ -82,16 +81,6 @@ public sealed class ScenePool
         else Runtime.Current.Destroy(obj, delay);
     }
 
-    /// <summary>Copies waiting in a scene that went are gone with it.</summary>
-    internal void Forget(Scene scene)
-    {
-        if (_holder != null && (_holder.destroyed || _holder.Scene == scene)) _holder = null;
-        if (_idle.Count == 0) return;
-        var keep = _idle.ToArray();
-        _idle.Clear();
-        for (int i = keep.Length - 1; i >= 0; i--) if (!keep[i].destroyed) _idle.Push(keep[i]);
-    }
-
     SceneObject Next()
     {
         while (_idle.TryPop(out var obj))
@@ -119,18 +108,8 @@ public sealed class ScenePool
         }
         rt.TearDown(obj);
         record.DestroyAdditions(rt);
-        var holder = Holder(rt);
-        Hierarchy.Reparent(obj.Transform, holder.Transform, worldPositionStays: false, awaken: true);
+        Hierarchy.Detach(obj);
         record.Restore(rt);
         _idle.Push(obj);
-    }
-
-    SceneObject Holder(Runtime rt)
-    {
-        if (_holder is { destroyed: false, Scene.IsUnloaded: false }) return _holder;
-        _holder = new SceneObject($"[pool] {_template.Name}");
-        _holder.SetActive(false);
-        rt.Scenes.ActiveScene.AddRoot(_holder);
-        return _holder;
     }
 }

@@ -1,6 +1,6 @@
 namespace Mudra.Engine.Pooling;
 
-/// <summary>The pools of one runtime, one per template; a scene that goes takes the copies waiting in it along.</summary>
+/// <summary>The pools of one runtime, one per template.</summary>
 public sealed class ScenePools : IRuntimeSystem
 {
     readonly Dictionary<Template, ScenePool> _pools = new();
@@ -12,10 +12,5 @@ public sealed class ScenePools : IRuntimeSystem
         ArgumentNullException.ThrowIfNull(template);
         if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new ScenePool(template);
         return pool;
-    }
-
-    void IRuntimeSystem.SceneUnloaded(Scene scene)
-    {
-        foreach (var pool in _pools.Values) pool.Forget(scene);
     }
 }

@@ -202,7 +202,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
             if (piece == null || !Alive.Is(piece.SceneObject)) continue;
             piece.SceneObject.SetActive(true);
             EnsureHull(piece.SceneObject);
-            var body = piece.SceneObject.GetComponent<Rigidbody>() ?? piece.SceneObject.AddComponent<Rigidbody>();
+            var body = LooseBody(piece.SceneObject);
             body.IsKinematic = false;
             body.UseGravity = true;
             if (trash != null) piece.SetParent(trash, true);
@@ -276,7 +276,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
         {
             if (fall == null || !Alive.Is(fall)) continue;
             EnsureHull(fall);
-            var body = fall.GetComponent<Rigidbody>() ?? fall.AddComponent<Rigidbody>();
+            var body = LooseBody(fall);
             fall.Transform.SetParent(trash, true);
             body.UseGravity = true;
             body.IsKinematic = false;
@@ -291,7 +291,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
             if (piece == null || !Alive.Is(piece.SceneObject)) continue;
             piece.SetParent(trash, true);
             EnsureHull(piece.SceneObject);
-            var body = piece.SceneObject.GetComponent<Rigidbody>() ?? piece.SceneObject.AddComponent<Rigidbody>();
+            var body = LooseBody(piece.SceneObject);
             body.UseGravity = true;
             body.IsKinematic = false;
             ApplyEffect(piece, body, skilltype, point);
@@ -344,9 +344,21 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
     /// <summary>A loose piece needs a solid collider to land: its own, switched on, or a small box.</summary>
     static void EnsureHull(SceneObject piece)
     {
-        var colliders = piece.GetComponents<Collider>();
-        if (colliders.Length == 0) { piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f); return; }
-        foreach (var c in colliders) c.Enabled = true;
+        bool any = false;
+        var components = piece.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsDestroyed: false } c) { c.Enabled = true; any = true; }
+        if (!any) piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+    }
+
+    /// <summary>A loose piece's rigid body: its own, switched on (a figure's template gives each piece one, off, so a
+    /// shatter makes none), or a new one.</summary>
+    static Rigidbody LooseBody(SceneObject piece)
+    {
+        var body = piece.GetComponent<Rigidbody>();
+        if (body == null) return piece.AddComponent<Rigidbody>();
+        body.Enabled = true;
+        return body;
     }
 
     /// <summary>Shrinks a loose piece over the end of its life, then removes it. It stops where it lies first:

@@ -32,6 +32,7 @@ public class PoolAllocationTests
 
     [Theory]
     [InlineData(false)]
+    [InlineData(true)]
     public void Taking_and_returning_again_and_again_allocates_nothing_once_warm(bool physics)
     {
         using var host = new HeadlessHost();

@@ -66,10 +66,10 @@ public class ScenePoolTests
             host.Frame();
             pool.Return(copy);
             pooled.Add("-- removal asked");
-            Assert.True(copy.ActiveInHierarchy); // still there until the end of the frame, as a destroyed one is
+            Assert.True(copy.IsLive); // still there until the end of the frame, as a destroyed one is
             host.Frame();
             Assert.Equal(fresh, pooled);
-            Assert.False(copy.ActiveInHierarchy);
+            Assert.False(copy.IsLive);
             Assert.False(copy.IsDestroyed);
         }
         Assert.Equal(1, pool.Built);
@@ -169,12 +169,12 @@ public class ScenePoolTests
         int frames = 0;
         while (!plain.IsDestroyed && frames < 200)
         {
-            Assert.True(pooled.ActiveInHierarchy);
+            Assert.True(pooled.IsLive);
             host.Frame();
             frames++;
         }
         Assert.True(plain.IsDestroyed);
-        Assert.False(pooled.ActiveInHierarchy);
+        Assert.False(pooled.IsLive);
         Assert.Equal(1, pool.Idle);
     }
 
@@ -203,7 +203,7 @@ public class ScenePoolTests
     }
 
     [Fact]
-    public void A_copy_taken_apart_in_play_is_destroyed_and_a_scene_change_takes_the_waiting_ones_along()
+    public void A_copy_taken_apart_in_play_is_destroyed_and_waiting_ones_serve_in_the_next_scene()
     {
         using var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false });
         host.Load("Pool", _ => { });
@@ -222,12 +222,22 @@ public class ScenePoolTests
         Assert.True(moved.IsDestroyed);
         Assert.False(whole.IsDestroyed);
         Assert.Equal(1, pool.Idle);
+        Assert.Null(whole.Scene); // waiting out of every scene, as a new copy does
+        Assert.DoesNotContain(whole, host.Scene.RootObjects);
 
-        host.Load("Next", _ => { });
-        Assert.True(whole.IsDestroyed);
-        Assert.Equal(0, pool.Idle);
+        var inUse = pool.Take(Vector3.Zero, Quaternion.Identity);
+        Assert.Same(whole, inUse);
+        host.Frame();
+        var scene = host.Load("Next", _ => { });
+        Assert.True(inUse.IsDestroyed); // in use, it went with its scene
         var fresh = pool.Take(Vector3.Zero, Quaternion.Identity);
-        Assert.True(fresh.ActiveInHierarchy);
+        pool.Return(fresh);
+        host.Frame();
+        host.Load("Third", _ => { });
+        var again = pool.Take(Vector3.Zero, Quaternion.Identity);
+        Assert.Same(fresh, again); // waiting, it serves in the next scene
+        Assert.Same(host.Scene, again.Scene);
+        Assert.True(again.ActiveInHierarchy);
         Assert.Equal(4, pool.Built);
     }
 

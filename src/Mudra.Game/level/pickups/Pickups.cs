@@ -16,13 +16,13 @@ public static class Pickups
 
     /// <summary>A copy of <paramref name="template"/> under the trash at <paramref name="at"/>, active, pushed by a
     /// force drawn from <paramref name="range"/> (x and z both ways, y upward from half of it) and, with
-    /// <paramref name="spin"/>, spun about its own z. None without a template or a trash container.</summary>
+    /// <paramref name="spin"/>, spun about its own z. None without a template or a trash container. Copies come from
+    /// the template's pool and go back to it on arrival: a level throws hundreds.</summary>
     public static SceneObject? Throw(Template? template, Vector3 at, Quaternion rotation, Vector3 range, bool spin)
     {
         var trash = KVBehaviour.GAME?.trash;
         if (template == null || trash == null || !Alive.Is(trash.SceneObject)) return null;
-        var copy = Component.Instantiate(template, at, rotation, trash);
-        if (copy == null) return null;
+        var copy = ScenePool.For(template).Take(at, rotation, trash);
         copy.SetActive(true);
         var body = copy.GetComponent<Rigidbody>();
         body?.AddForce(new Vector3(GameRandom.Range(-range.X, range.X), GameRandom.Range(range.Y * 0.5f, range.Y), GameRandom.Range(-range.Z, range.Z)));
@@ -33,7 +33,7 @@ public static class Pickups
     /// <summary>The "CoinEffect" sparkle at the pickup's place, under the trash.</summary>
     public static void Sparkle(SceneObject pickup)
     {
-        if (!Alive.Is(pickup)) return;
+        if (!Alive.Is(pickup) || !pickup.IsLive) return; // gone, or back in its pool
         if (KVBehaviour.RESOURCESMANAGER?.GetFxPrefab("CoinEffect") is { } fx && KVBehaviour.GAME?.trash is { } trash && Alive.Is(trash.SceneObject))
             Component.Instantiate(fx, pickup.Transform.Position, Quaternion.Identity, trash);
     }
@@ -67,6 +67,6 @@ public static class Pickups
     static void Arrive(SceneObject pickup, Action landed)
     {
         landed();
-        Component.Destroy(pickup);
+        ScenePool.Release(pickup);
     }
 }
