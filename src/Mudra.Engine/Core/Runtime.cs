@@ -82,6 +82,13 @@ public sealed class Runtime : IDisposable
 
     public T GetOrAddSystem<T>() where T : class, IRuntimeSystem, new() => TryGetSystem<T>() ?? AddSystem(new T());
 
+    /// <summary>The system <typeparamref name="T"/> of the calling thread's runtime, for a static entry point that
+    /// is handed no runtime. Start-up installs it; asking before that (or on a thread with no runtime) is a fault in
+    /// the caller's order, so it throws rather than making one in whatever runtime happens to be current.</summary>
+    public static T Installed<T>() where T : class, IRuntimeSystem
+        => (_current ?? throw new InvalidOperationException($"no engine runtime on this thread to find {typeof(T).Name} in")).TryGetSystem<T>()
+           ?? throw new InvalidOperationException($"no {typeof(T).Name} installed on this runtime: the game's start-up installs it");
+
     internal void ForEachSystem(Action<IRuntimeSystem> action)
     {
         foreach (var system in _systems)

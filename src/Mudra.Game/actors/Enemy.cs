@@ -5,6 +5,8 @@ using Mudra.Game.Fight;
 using Mudra.Game.Kit;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A figure on a step that fights and dies. It waits until its step wakes it, walks at its target and

@@ -4,6 +4,7 @@ using Mudra.Game.Channel;
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A ninja foe that splits: <see cref="invokeDelay"/> seconds after it wakes on the step the ninja fights on

@@ -2,6 +2,7 @@ namespace Mudra.Game.Level;
 
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes. Shut,
 /// it is a wall both ways: it stops the player's skills (the boss behind it cannot be hit before it opens) and bars

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Level.Pickups;
 
 using Mudra.Game.Core;
+using Mudra.Game.Casting;
 
 /// <summary>
 /// What every pickup does between its burst and its arrival: a copy under the trash pushed out of the burst,
