@@ -61,6 +61,9 @@ public sealed partial class NavMesh
     public NavMeshBuildSettings Settings { get; }
     /// <summary>Grows each time the walkable area changes (rebuild or re-carving).</summary>
     public int Version { get; internal set; }
+    /// <summary>The rebuild a window or a mesh made later came from (see <see cref="NavigationSystem.SamplePosition"/>):
+    /// the same cell of two meshes of one rebuild is the same ground. None for a mesh built at once.</summary>
+    internal object? BuildOf { get; set; }
     public float CellSize => cell;
     public int WalkableCellCount { get; private set; }
     public int RegionCount { get; private set; }

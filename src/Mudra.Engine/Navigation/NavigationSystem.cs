@@ -63,12 +63,18 @@ public sealed class NavigationSystem : IRuntimeSystem
     /// <see cref="NavMesh.SamplePosition"/> on <see cref="Mesh"/> answers it. A rebuild due now is decided (its inputs
     /// taken) but the point is answered from the cells around it; the whole mesh is made when first needed.</summary>
     public bool SamplePosition(Vector3 point, float maxDistance, out NavMeshHit hit)
+        => MeshAround(point, maxDistance).SamplePosition(point, maxDistance, out hit);
+
+    /// <summary>A mesh whose cells within <paramref name="reach"/> of <paramref name="point"/> are those of the current
+    /// mesh: a window of a rebuild decided but not made yet, or else the current mesh (see <see cref="SamplePosition"/>).
+    /// An agent put on a window finds its cell again in the mesh made from it (<see cref="NavMesh.BuildOf"/>).</summary>
+    internal NavMesh MeshAround(Vector3 point, float reach)
     {
         if (AutoRebuild) Refresh(deferBuild: true);
-        if (_pending is { } pending && maxDistance <= PendingBuild.LocalReach && NavMesh.Finite(point) && maxDistance >= 0)
-            return pending.Around(point, maxDistance).SamplePosition(point, maxDistance, out hit);
+        if (_pending is { } pending && reach <= PendingBuild.LocalReach && NavMesh.Finite(point) && reach >= 0)
+            return pending.Around(point, reach);
         MakePending();
-        return _mesh.SamplePosition(point, maxDistance, out hit);
+        return _mesh;
     }
 
     /// <summary>A rebuild decided but not made yet: what it reads, taken when it fell due, so that the mesh made later
@@ -97,6 +103,8 @@ public sealed class NavigationSystem : IRuntimeSystem
                 var half = new Vector3(need + Slack, 0, need + Slack);
                 (_min, _max) = (point - half, point + half);
                 _window = NavMesh.Build(Inputs, Carved, Settings, (_min, _max));
+                _window.Version = Version;
+                _window.BuildOf = this;
             }
             return _window;
         }
@@ -133,7 +141,9 @@ public sealed class NavigationSystem : IRuntimeSystem
 
     void MakePending()
     {
-        if (_pending is { } p) Make(p.Inputs, p.Carved, p.Settings, p.Version);
+        if (_pending is not { } p) return;
+        Make(p.Inputs, p.Carved, p.Settings, p.Version);
+        _mesh.BuildOf = p;
     }
 
     void Make(List<SurfaceInput> inputs, List<CarveShape> carved, NavMeshBuildSettings settings, int version)

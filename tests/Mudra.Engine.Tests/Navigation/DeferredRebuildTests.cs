@@ -79,45 +79,52 @@ public class DeferredRebuildTests
         Assert.InRange(hits, compared / 10, compared - compared / 10);
     }
 
-    /// <summary>A map being placed: each step's ground joins, then the figures on it ask for the ground under them,
-    /// a crate is set down among them. Asked of the system's point query, the answers are those of a mesh rebuilt
-    /// at each question, the mesh made in the end is that one too, and it is made once.</summary>
+    /// <summary>A map being placed: each step's ground joins, then the figures on it ask for the ground under them and
+    /// are warped onto it (switched-on agents), a crate is set down among them. With the system's point queries the
+    /// answers, and where the agents stand once a frame has run, are those of a mesh rebuilt at each question; the mesh
+    /// made in the end is that one too, and it is made once.</summary>
     [Fact]
-    public void Figures_put_on_each_step_as_it_joins_get_the_ground_a_rebuild_at_each_step_gives_and_one_mesh_is_made()
+    public void Figures_put_on_each_step_as_it_joins_stand_where_a_rebuild_at_each_step_puts_them_and_one_mesh_is_made()
     {
-        var now = PlaceMap(w => (p, r) => (w.Mesh.SamplePosition(p, r, out var h), h.Position));
-        var later = PlaceMap(w => (p, r) => (w.System.SamplePosition(p, r, out var h), h.Position));
+        var now = PlaceMap(rebuildAtOnce: true);
+        var later = PlaceMap(rebuildAtOnce: false);
 
         Assert.Equal(now.Answers, later.Answers);
         Assert.Contains(now.Answers, a => a.Found);
         Assert.Contains(now.Answers, a => !a.Found); // a figure on a crate's spot or over the gap finds no ground in reach
+        Assert.Equal(now.Standing, later.Standing);
         Assert.Equal(now.Builds, later.Builds);
         Assert.Equal([1, 2, 3], now.MadeAfterEachStep);
         // Nothing needed the whole mesh while the steps joined, until the crate set down among standing figures
-        // re-cut it: that made the last step's mesh, once, and the end asks for no other.
+        // re-cut it: that made the last step's mesh, once, and the agents' first frame asks for no other.
         Assert.Equal([0, 0, 1], later.MadeAfterEachStep);
         Assert.Equal(1, later.Made);
         Assert.Equal(now.Version, later.Version);
         Assert.Equal(now.Cells, later.Cells);
     }
 
-    sealed record Placed(List<(bool Found, Vector3 At)> Answers, List<int> MadeAfterEachStep, int Builds, int Made, int Version, List<Vector3> Cells);
+    sealed record Placed(List<(bool Found, Vector3 At)> Answers, List<(Vector3 At, Vector3 Object)> Standing, List<int> MadeAfterEachStep,
+        int Builds, int Made, int Version, List<Vector3> Cells);
 
-    static Placed PlaceMap(Func<NavWorld, Func<Vector3, float, (bool, Vector3)>> asking)
+    /// <summary>Places the map; <paramref name="rebuildAtOnce"/> asks for the whole mesh before each question (every
+    /// rebuild made when it falls due, as before rebuilds waited).</summary>
+    static Placed PlaceMap(bool rebuildAtOnce)
     {
         using var w = new NavWorld();
         var made = new List<int>();
-        var answers = Place(w, asking(w), made);
-        var mesh = w.Mesh; // what an agent's step or a path asks for
-        var cells = new List<Vector3>();
-        mesh.GetWalkableCells(cells);
-        return new Placed(answers, made, w.System.BuildCount, w.System.MeshesMade, mesh.Version, cells);
-    }
-
-    static List<(bool Found, Vector3 At)> Place(NavWorld w, Func<Vector3, float, (bool, Vector3)> ask, List<int> made)
-    {
+        var agents = new List<NavMeshAgent>();
         var answers = new List<(bool, Vector3)>();
         float[] tops = [0f, 0.3f, 0.9f];
+        (bool, Vector3) Ask(Vector3 p, float reach)
+        {
+            if (rebuildAtOnce) _ = w.Mesh;
+            bool found = w.System.SamplePosition(p, reach, out var hit);
+            var agent = w.Agent(p + new Vector3(0, 0.4f, 0.1f));
+            if (rebuildAtOnce) _ = w.Mesh;
+            agent.Warp(p + new Vector3(0.9f, 0, 1.3f)); // beside the figure, off the ground near an edge: the nearest ground within reach
+            agents.Add(agent);
+            return (found, hit.Position);
+        }
         for (int step = 0; step < 3; step++)
         {
             float x0 = step * 9f;
@@ -125,16 +132,21 @@ public class DeferredRebuildTests
             if (step == 1) w.Crate(new Vector3(x0 + 2, tops[step] + 0.5f, 0), new Vector3(1, 1, 1)).CarveOnlyStationary = false;
             // Figures across the step's far half, at its edges, on the crate and over the gap.
             foreach (var (dx, dz) in new[] { (6f, 0f), (7.7f, 2.8f), (4.1f, -1.3f), (2f, 0f), (8.6f, 0f), (5.5f, 2.5f) })
-                answers.Add(ask(new Vector3(x0 + dx, tops[step] + 0.02f, dz), 0.3f));
-            // A crate set down once the step's figures stand: the next one asks with the hole cut.
+                answers.Add(Ask(new Vector3(x0 + dx, tops[step] + 0.02f, dz), 0.3f));
+            // A crate set down once the step's figures stand: the next ones ask with the hole cut.
             if (step == 2)
             {
                 w.Crate(new Vector3(x0 + 5.5f, tops[step] + 0.5f, 2), new Vector3(1, 1, 1)).CarveOnlyStationary = false;
-                answers.Add(ask(new Vector3(x0 + 5.5f, tops[step] + 0.02f, 1.9f), 0.3f));
-                answers.Add(ask(new Vector3(x0 + 3f, tops[step] + 0.02f, 0f), 1.2f));
+                answers.Add(Ask(new Vector3(x0 + 5.5f, tops[step] + 0.02f, 1.9f), 0.3f));
+                answers.Add(Ask(new Vector3(x0 + 3f, tops[step] + 0.02f, 0f), 1.2f));
             }
             made.Add(w.System.MeshesMade);
         }
-        return answers;
+        w.Host.Frame(); // the agents' first step: each finds its ground on the mesh made now
+        var mesh = w.Mesh;
+        var cells = new List<Vector3>();
+        mesh.GetWalkableCells(cells);
+        var standing = agents.Select(a => (a.NextPosition, a.Transform.Position)).ToList();
+        return new Placed(answers, standing, made, w.System.BuildCount, w.System.MeshesMade, mesh.Version, cells);
     }
 }
