@@ -15,12 +15,15 @@ public static class PendingSaveWaits
             then();
             return null;
         }
-        return owner.StartRoutine(WaitThen(save, then));
+        return owner.StartRoutine(WaitThen(owner, save, then));
     }
 
-    static IEnumerator WaitThen(PendingSave save, Action then)
+    static IEnumerator WaitThen(Component owner, PendingSave save, Action then)
     {
+        var clock = Runtime.Current.Clock;
+        int from = clock.FrameCount;
         yield return new WaitUntil(save.Poll);
+        Log.Info($"[PREFS] {owner} goes on: its save reached the disk {clock.FrameCount - from} frame(s) later");
         then();
     }
 }
