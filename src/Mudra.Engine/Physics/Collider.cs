@@ -12,8 +12,13 @@ namespace Mudra.Engine.Physics;
 /// reports the colliders that enter, stay in and leave it, where at least one of the two belongs to a
 /// rigid body (a kinematic one counts).
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, Pooling.IReusable
 {
+    (bool trigger, PhysicsMaterial? material) _built;
+
+    void Pooling.IReusable.RememberBuilt() { _built = (_isTrigger, _material); reusable = true; }
+    void Pooling.IReusable.RestoreBuilt() => (_isTrigger, _material) = _built;
+
     static int _nextId;
 
     bool _isTrigger;
@@ -28,6 +33,12 @@ public abstract class Collider : Component
     internal JBody? body;
     internal Rigidbody? attached;
     internal JBody? staticBody;
+    /// <summary>A pooled copy's collider keeps its last body shape while it is out of the world, and takes it again,
+    /// with fresh ids, when it comes back with the same placement (see <see cref="PhysicsSystem"/>).</summary>
+    internal bool reusable;
+    internal RigidBodyShape? kept;
+    internal Matrix4x4 keptPlacement;
+    internal Vector3 keptShift;
     internal bool geometryDirty = true;
     internal Matrix4x4 placement;
     internal Vector3 placedShift;
@@ -117,6 +128,7 @@ public abstract class Collider : Component
     protected void Changed()
     {
         geometryDirty = true;
+        kept = null;
         system?.MarkStructureDirty();
     }
 

@@ -101,7 +101,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     public long LastStepAllocatedBytes { get; private set; }
 
     /// <summary>Bodies in the world (the static colliders' own bodies included).</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1; // less the world's fixed anchor body
+    public int BodyCount => _world.RigidBodies.Count - 1 - _parked.Count; // less the world's fixed anchor body and parked ones
 
     internal World World => _world;
     internal PhysicsQueries Queries { get; }
@@ -193,9 +193,15 @@ public sealed class PhysicsSystem : IRuntimeSystem
         if (rb.listIndex < 0) return;
         if (rb.body != null)
         {
-            foreach (var c in rb.colliders) { c.shape = null; c.body = null; c.attached = null; c.geometryDirty = true; }
+            bool park = !_world.IsDisposed && rb.body.Constraints.Count == 0;
+            foreach (var c in rb.colliders)
+            {
+                if (park && c.shape != null) { rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve); Keep(c, c.shape); }
+                c.shape = null; c.body = null; c.attached = null; c.geometryDirty = true;
+            }
             rb.colliders.Clear();
-            if (!_world.IsDisposed) _world.Remove(rb.body);
+            if (park) Park(rb.body);
+            else if (!_world.IsDisposed) _world.Remove(rb.body);
             rb.body = null;
         }
         rb.linearImpulse = rb.linearVelocityChange = rb.angularImpulse = rb.angularVelocityChange = Vector3.Zero;
@@ -204,6 +210,41 @@ public sealed class PhysicsSystem : IRuntimeSystem
         SwapRemove(_bodies, rb.listIndex, static (x, i) => x.listIndex = i);
         rb.listIndex = -1;
         _structureDirty = true;
+    }
+
+    /// <summary>Bodies that left the world, kept in it for the next body that enters (<see cref="TakeParked"/>).</summary>
+    readonly List<JBody> _parked = new();
+
+    /// <summary>A new Jitter2 body's sleep delay (which this system never changes), put back on a parked one when it is taken.</summary>
+    TimeSpan _freshDeactivation = TimeSpan.FromSeconds(1);
+
+    /// <summary>A body leaving the world stays in it for the next rigid body that enters: no shapes (so in no pair
+    /// and no query), at rest, out of gravity, and awake, as a new body is (a sleeping body's shapes would miss the
+    /// first step's contacts a new body's get). Play makes and drops bodies all the time (pieces of broken foes,
+    /// coins); making and removing Jitter2 bodies allocates, parking one and taking it back does not.</summary>
+    void Park(JBody b)
+    {
+        for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
+        b.MotionType = MotionType.Dynamic;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.AffectedByGravity = false;
+        b.EnableCcd = false;
+        _freshDeactivation = b.DeactivationTime;
+        b.DeactivationTime = TimeSpan.MaxValue;
+        b.SetActivationState(true);
+        b.Tag = null;
+        _parked.Add(b);
+    }
+
+    /// <summary>A pooled copy's collider keeps the body shape it leaves with, to take it again if it comes back in
+    /// the same place in its body (<see cref="TryBuildShape"/>).</summary>
+    static void Keep(Collider c, RigidBodyShape shape)
+    {
+        if (!c.reusable) return;
+        c.kept = shape;
+        c.keptPlacement = c.placement;
+        c.keptShift = c.placedShift;
     }
 
     internal void Add(Joint j)
@@ -323,6 +364,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         foreach (var j in _joints) { j.built = null; j.builtA = j.builtB = null; j.dirty = true; }
         _tracker.Clear();
         _world.Dispose();
+        _parked.Clear(); // gone with their world
         NewWorld();
     }
 
@@ -420,7 +462,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     void CreateBody(Rigidbody rb)
     {
         var (v, w) = rb.TakeStoredVelocities();
-        var b = _world.CreateRigidBody();
+        var b = TakeParked() ?? _world.CreateRigidBody();
         rb.body = b;
         rb.ApplyStoredState(b);
         rb.com = Vector3.Zero;
@@ -439,6 +481,29 @@ public sealed class PhysicsSystem : IRuntimeSystem
         rb.massDirty = rb.materialDirty = true;
         rb.appliedDamping = -1;
         rb.nanReported = false;
+    }
+
+    /// <summary>A parked body as a new one: the id a new one would get, at rest, Jitter2's defaults for what this
+    /// system does not set itself (it sets the rest as for a new body); none when none is parked.</summary>
+    JBody? TakeParked()
+    {
+        if (_world.IsDisposed) return null;
+        // One parked this frame may still be asleep until the next step wakes it: a new body is awake at once.
+        int i = _parked.Count - 1;
+        while (i >= 0 && !_parked[i].IsActive) i--;
+        if (i < 0) return null;
+        var b = _parked[i];
+        _parked[i] = _parked[^1];
+        _parked.RemoveAt(_parked.Count - 1);
+        if (!JitterIds.Renew(b)) { _world.Remove(b); return null; }
+        b.DeactivationTime = _freshDeactivation;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        ref var data = ref b.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+        b.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        return b;
     }
 
     void SyncCollider(Collider c, bool all)
@@ -513,6 +578,11 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// <summary>The collider's shape; false (logged) when its geometry cannot make one and it stays out of the world.</summary>
     static bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
     {
+        if (c.kept is { } kept)
+        {
+            c.kept = null;
+            if (kept.RigidBody == null && c.keptPlacement == placement && c.keptShift == shift && JitterIds.Renew(kept)) { shape = kept; return true; }
+        }
         try { shape = c.BuildShape(placement, shift); return true; }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
@@ -534,6 +604,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
             b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             c.attached.colliders.Remove(c);
             c.attached.massDirty = true;
+            Keep(c, c.shape);
         }
         c.shape = null;
         c.body = null;

@@ -4,22 +4,38 @@ namespace Mudra.Engine.Tweening;
 /// the jump height and comes back to the straight line, ending exactly on the end position.</summary>
 public sealed class JumpTweener : Tweener
 {
-    readonly Transform _transform;
-    readonly bool _local;
-    readonly Vector3 _endParam;
-    readonly float _power;
-    readonly int _jumps;
+    Transform _transform = null!;
+    bool _local;
+    Vector3 _endParam;
+    float _power;
+    int _jumps;
     Vector3 _start, _end;
 
-    internal JumpTweener(Transform transform, bool local, Vector3 end, float power, int jumps, float duration, bool snapping)
+    JumpTweener() { }
+
+    internal static JumpTweener Make(Transform transform, bool local, Vector3 end, float power, int jumps, float duration, bool snapping)
     {
-        _transform = transform;
-        _local = local;
-        _endParam = end;
-        _power = float.IsFinite(power) ? power : 0f;
-        _jumps = Math.Max(1, jumps);
-        this.duration = Seconds(duration);
-        this.snapping = snapping;
+        var t = Take(static () => new JumpTweener());
+        t._transform = transform;
+        t._local = local;
+        t._endParam = end;
+        t._power = float.IsFinite(power) ? power : 0f;
+        t._jumps = Math.Max(1, jumps);
+        t.duration = Seconds(duration);
+        t.snapping = snapping;
+        return t;
+    }
+
+    internal override bool Reusable => true;
+
+    internal override void Clear()
+    {
+        _transform = null!;
+        _local = false;
+        _endParam = _start = _end = default;
+        _power = 0f;
+        _jumps = 0;
+        base.Clear();
     }
 
     public Vector3 StartValue => _start;

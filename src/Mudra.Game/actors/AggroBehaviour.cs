@@ -1,9 +1,12 @@
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Core;
+using Mudra.Game.Level;
+using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>Decides whom a figure walks to: the avatar (focus Player) or the nearest foe (focus Enemies).</summary>
-public class AggroBehaviour : KVBehaviour
+public class AggroBehaviour : KVBehaviour, IAggro
 {
     public enum Focus { Player = 0, Enemies = 1 }
 

@@ -1,10 +1,12 @@
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
+using Mudra.Game.Kit;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A figure on a step that fights and dies. It waits until its step wakes it, walks at its target and
@@ -12,7 +14,7 @@ using Mudra.Game.Level.Pickups;
 /// own way and every death but the mutation ends in the shatter: the intact model hides and its pre-cut
 /// pieces are let go under the trash, pushed from the hit, and gone two seconds later.
 /// </summary>
-public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
+public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehindGate
 {
     public static float EXPLOSION_FORCE = 500f;
     public static float EXPLOSION_RADIUS = 8f;
@@ -50,6 +52,12 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
 
     /// <summary>The side this figure fights on (its aggro focus; a foe when it has none).</summary>
     public AggroBehaviour.Focus Focus => aggroBehaviour?.focus ?? AggroBehaviour.Focus.Player;
+
+    /// <summary>It fights on the player's side now (charmed, raised or freed from a cage).</summary>
+    public bool FightsForPlayer => Focus != AggroBehaviour.Focus.Player;
+
+    IAggro? IEnemy.aggroBehaviour => aggroBehaviour;
+    SceneObject[] IEnemy.fxParalysis => fxParalysis;
 
     /// <summary>Seconds of invincibility left.</summary>
     public float InvincibleTime => _invincibleTime;
@@ -151,7 +159,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// <summary>Bugs run about the step among every figure on it: they eat only foes, never one fighting for the player.
     /// A shut gate shields what stands behind it: a beam reaching through its doors does no harm.</summary>
     protected bool SparedBy(SkillInfos info)
-        => (info.type == SkillInfos.SkillType.Bug && !AllyTargets.IsFoe(this)) || (gate != null && gate.Shields(Transform.Position));
+        => (info.type == SkillInfos.SkillType.Bug && !Foes.IsFoe(this)) || (gate != null && gate.Shields(Transform.Position));
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -194,7 +202,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
             if (piece == null || !Alive.Is(piece.SceneObject)) continue;
             piece.SceneObject.SetActive(true);
             EnsureHull(piece.SceneObject);
-            var body = piece.SceneObject.GetComponent<Rigidbody>() ?? piece.SceneObject.AddComponent<Rigidbody>();
+            var body = LooseBody(piece.SceneObject);
             body.IsKinematic = false;
             body.UseGravity = true;
             if (trash != null) piece.SetParent(trash, true);
@@ -251,7 +259,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         var point = collisionPoint ?? Vector3.Zero;
         var trash = GAME!.trash;
         KVMANAGER?.soundManager.PlayEffect("EnemyDeath" + GameRandom.Range(0, 3), 1f, GameRandom.Range(1f, 1.2f),
-            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(SceneObject).ToString(), 0.03f);
+            SoundManager.KeyOf(SceneObject), 0.03f);
 
         foreach (var piece in objectsToShow) piece?.SceneObject.SetActive(true);
         foreach (var part in objectsToHide) part?.SceneObject.SetActive(false);
@@ -268,7 +276,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         {
             if (fall == null || !Alive.Is(fall)) continue;
             EnsureHull(fall);
-            var body = fall.GetComponent<Rigidbody>() ?? fall.AddComponent<Rigidbody>();
+            var body = LooseBody(fall);
             fall.Transform.SetParent(trash, true);
             body.UseGravity = true;
             body.IsKinematic = false;
@@ -283,7 +291,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
             if (piece == null || !Alive.Is(piece.SceneObject)) continue;
             piece.SetParent(trash, true);
             EnsureHull(piece.SceneObject);
-            var body = piece.SceneObject.GetComponent<Rigidbody>() ?? piece.SceneObject.AddComponent<Rigidbody>();
+            var body = LooseBody(piece.SceneObject);
             body.UseGravity = true;
             body.IsKinematic = false;
             ApplyEffect(piece, body, skilltype, point);
@@ -336,23 +344,44 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// <summary>A loose piece needs a solid collider to land: its own, switched on, or a small box.</summary>
     static void EnsureHull(SceneObject piece)
     {
-        var colliders = piece.GetComponents<Collider>();
-        if (colliders.Length == 0) { piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f); return; }
-        foreach (var c in colliders) c.Enabled = true;
+        bool any = false;
+        var components = piece.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsDestroyed: false } c) { c.Enabled = true; any = true; }
+        if (!any) piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+    }
+
+    /// <summary>A loose piece's rigid body: its own, switched on (a figure's template gives each piece one, off, so a
+    /// shatter makes none), or a new one.</summary>
+    static Rigidbody LooseBody(SceneObject piece)
+    {
+        var body = piece.GetComponent<Rigidbody>();
+        if (body == null) return piece.AddComponent<Rigidbody>();
+        body.Enabled = true;
+        return body;
     }
 
     /// <summary>Shrinks a loose piece over the end of its life, then removes it. It stops where it lies first:
     /// a collider that changes size every frame would be rebuilt every frame.</summary>
     static void FadeAndDestroy(SceneObject piece)
     {
-        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(() =>
-        {
-            if (!Alive.Is(piece)) return;
-            if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-            foreach (var c in piece.GetComponents<Collider>()) c.Enabled = false;
-        });
+        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(StopPiece).Recycle();
         Destroy(piece, PieceLifetime);
     }
+
+    // Made once for every piece: the piece is the shrinking tween's target's object.
+    static readonly Action<Tween> StopPiece = static shrink =>
+    {
+        var piece = ((Transform)shrink.Target!).SceneObject;
+        if (!Alive.Is(piece)) return;
+        if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        var colliders = _pieceColliders ??= new List<Collider>();
+        piece.GetComponents(colliders);
+        foreach (var c in colliders) c.Enabled = false;
+        colliders.Clear();
+    };
+
+    [ThreadStatic] static List<Collider>? _pieceColliders; // each runtime's thread its own
 
     protected virtual void ApplyEffect(Transform piece, Rigidbody body, SkillInfos.SkillType skillType, Vector3 point)
     {

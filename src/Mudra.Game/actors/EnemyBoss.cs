@@ -1,6 +1,6 @@
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// An enemy that takes several hits: every hit, whatever its kind, takes one armour point while any are

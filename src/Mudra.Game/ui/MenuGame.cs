@@ -32,7 +32,7 @@ public partial class MenuGame : AMenu, IMinimalMenu
     public SceneObject? iPanel;
     public Button? Mask;
     public int _nbCoins;
-    public Tween? _coinTween;
+    TweenHandle _coinTween;
     public MaskCtr? m_mask;
     public Text? levelText;
     public int zuhe;
@@ -228,11 +228,11 @@ public partial class MenuGame : AMenu, IMinimalMenu
     public void GainCoins(int coins)
     {
         _nbCoins = DataManager.ClampCoins((long)_nbCoins + coins);
-        _coinTween?.Kill();
+        _coinTween.Kill();
         if (TGold != null)
         {
             TGold.Transform.LocalScale = Vector3.One;
-            _coinTween = TGold.Transform.TweenScale(1.15f, 0.1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutBounce);
+            _coinTween = TGold.Transform.TweenScale(1.15f, 0.1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutBounce).Recycle();
         }
         ShowCoins();
     }

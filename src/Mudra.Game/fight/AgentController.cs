@@ -1,4 +1,4 @@
-namespace Mudra.Game.Actors;
+namespace Mudra.Game.Fight;
 
 using Mudra.Game.Core;
 
