@@ -395,7 +395,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
             _ => null,
         };
         if (fx != null && RESOURCESMANAGER?.GetFxPrefab(fx) is { } template)
-            Instantiate(template, piece.Position, Quaternion.Identity, piece);
+            ScenePool.For(template).Take(piece.Position, Quaternion.Identity, piece); // back to its pool with the piece at the latest
     }
 
     /// <summary>Replaces the figure by its mutated form, which stays on under the map. Counts as a death.</summary>
@@ -453,10 +453,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
         aggroBehaviour?.SetFocus(AggroBehaviour.Focus.Enemies, 5f * x);
         fxCharm?.SetActive(true);
         if (RESOURCESMANAGER?.GetFxPrefab("Charm") is { } template)
-        {
-            var fx = Instantiate(template, Transform.Position + Vector3.UnitY, Quaternion.Identity, Transform);
-            if (fx != null) fx.Transform.LocalScale *= x;
-        }
+            ScenePool.For(template).Take(Transform.Position + Vector3.UnitY, Quaternion.Identity, Transform).Transform.LocalScale *= x;
         if (agentController != null) agentController.SetSpeed(agentController.GetLastingSpeed() * x, -1f, true);
         Transform.TweenScale(x * 0.5f + 0.5f, 0.5f).SetEase(Ease.OutBounce);
     }

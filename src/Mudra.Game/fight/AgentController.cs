@@ -158,11 +158,12 @@ public class AgentController : KVBehaviour
     /// doubling it while it is at most <see cref="MaxSearchDistance"/>; (0, 0, 0) when none was found.</summary>
     public static Vector3 FindClosestNavPoint(Vector3 destination, float distance)
     {
-        var mesh = NavMesh.Active;
         if (!(distance > 0)) return Vector3.Zero;
         while (true)
         {
-            if (mesh.SamplePosition(destination, distance, out var hit)) return hit.Position;
+            // Not NavMesh.Active: a map being placed asks this for each figure as each step's ground joins, and the
+            // whole mesh need not be made for each of them.
+            if (NavMesh.SampleActive(destination, distance, out var hit)) return hit.Position;
             if (distance > MaxSearchDistance) return Vector3.Zero;
             distance *= 2f;
         }
