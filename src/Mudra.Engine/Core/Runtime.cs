@@ -163,7 +163,11 @@ public sealed class Runtime : IDisposable
                 var obj = _destroyQueue[i];
                 if (!obj.destroyQueued) continue; // called off (its pooled root went back first)
                 if (obj.returnQueued && obj.pooledBy is { } record) record.Pool.Retire(obj);
-                else DestroyImmediate(obj);
+                else
+                {
+                    ReturnPooledUnder(obj);
+                    DestroyImmediate(obj);
+                }
             }
             _destroyQueue.Clear();
         }
@@ -249,6 +253,20 @@ public sealed class Runtime : IDisposable
     {
         if (component == null || component.destroyed) return;
         if (!_componentDestroyQueue.Contains(component)) _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Pooled copies play put under <paramref name="obj"/> (an effect on a piece) go back to their pools
+    /// where its removal would destroy them with it: the same steps, and the copy is kept.</summary>
+    internal void ReturnPooledUnder(SceneObject obj)
+    {
+        var children = obj.Transform.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].SceneObject;
+            if (child.destroyed) continue;
+            if (child.pooledBy is { } record && record.Root == child && record != obj.pooledBy) record.Pool.Retire(child);
+            else ReturnPooledUnder(child);
+        }
     }
 
     /// <summary>Destroys an object and its subtree now: disable and destroy steps, then it leaves its parent.</summary>

@@ -113,7 +113,7 @@ public class NinjaCloneBehaviour : KVBehaviour
     {
         var trash = GAME?.trash;
         if (trash != null && Alive.Is(trash.SceneObject) && RESOURCESMANAGER?.GetFxPrefab("PuffEffect") is { } puff)
-            Instantiate(puff, spot.Position, Transform.Rotation, trash);
+            ScenePool.For(puff).Take(spot.Position, Transform.Rotation, trash);
         PLAYER?.soundCharacter?.PlaySmokeNinja();
     }
 }

@@ -177,7 +177,7 @@ public sealed class Game : KVBehaviour
         foreach (var child in trash.Children.ToArray())
         {
             child.SceneObject.SetActive(false);
-            Destroy(child.SceneObject);
+            ScenePool.Release(child.SceneObject); // pooled copies (coins, effects) serve the next level
         }
         if (_map is { IsDestroyed: false })
         {

@@ -50,7 +50,7 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
         if (skill == _lastStopped) return; // its other colliders may report it again before it goes at the frame's end
         _lastStopped = skill;
         if (RESOURCESMANAGER?.GetFxPrefab(STOP_EFFECT) is { } puff)
-            Instantiate(puff, skill.Transform.Position, Quaternion.Identity, GAME?.trash);
+            ScenePool.For(puff).Take(skill.Transform.Position, Quaternion.Identity, GAME?.trash);
         KVMANAGER?.soundManager.PlayEffect(STOP_SOUND, 0.8f, 1f, "", 0.03f);
         Destroy(skill);
     }
