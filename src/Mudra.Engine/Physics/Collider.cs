@@ -289,6 +289,7 @@ public sealed class MeshCollider : Collider
     {
         if (!SpansVolume(points)) return;
         _points = points.ToArray();
+        _hash = null;
         Changed();
     }
 
@@ -309,6 +310,7 @@ public sealed class MeshCollider : Collider
         }
         _solidVertices = vertices.ToArray();
         _solidTriangles = triangles.ToArray();
+        _hash = null;
         Changed();
     }
 
@@ -350,8 +352,21 @@ public sealed class MeshCollider : Collider
             solid = new JVector[_solidVertices.Length];
             for (int i = 0; i < solid.Length; i++) solid[i] = PolyhedronMass.ToJitter(Vector3.Transform(_solidVertices[i], placement) - shift);
         }
-        return new ColliderHull(this, placed, solid, _solidTriangles);
+        return new ColliderHull(this, placed, solid, _solidTriangles)
+        {
+            sourcePoints = _points, sourceSolid = _solidVertices, sourceTriangles = _solidTriangles, placement = placement, shift = shift,
+        };
     }
+
+    /// <summary>Its points and surface, hashed by value (see <see cref="HullCache"/>); worked out once per change.</summary>
+    internal int GeometryHash => _hash ??= HullCache.Hash(_points, _solidVertices, _solidTriangles);
+    int? _hash;
+
+    /// <summary>A hull made from the same points and surface as this collider has now.</summary>
+    internal bool Matches(ColliderHull hull)
+        => (ReferenceEquals(hull.sourcePoints, _points) || hull.sourcePoints.AsSpan().SequenceEqual(_points))
+           && (ReferenceEquals(hull.sourceSolid, _solidVertices) || hull.sourceSolid.AsSpan().SequenceEqual(_solidVertices))
+           && (ReferenceEquals(hull.sourceTriangles, _solidTriangles) || hull.sourceTriangles.AsSpan().SequenceEqual(_solidTriangles));
 
     internal override (float, Vector3) LocalMass()
     {

@@ -237,14 +237,20 @@ public sealed class PhysicsSystem : IRuntimeSystem
         _parked.Add(b);
     }
 
-    /// <summary>A pooled copy's collider keeps the body shape it leaves with, to take it again if it comes back in
-    /// the same place in its body (<see cref="TryBuildShape"/>).</summary>
-    static void Keep(Collider c, RigidBodyShape shape)
+    readonly HullCache _hulls = new();
+
+    /// <summary>A body shape that leaves the world is kept for reuse: by a pooled copy's collider itself, to take it
+    /// again if it comes back in the same place in its body, or, a hull, in the cache of hulls by shape
+    /// (<see cref="TryBuildShape"/>).</summary>
+    void Keep(Collider c, RigidBodyShape shape)
     {
-        if (!c.reusable) return;
-        c.kept = shape;
-        c.keptPlacement = c.placement;
-        c.keptShift = c.placedShift;
+        if (c.reusable)
+        {
+            c.kept = shape;
+            c.keptPlacement = c.placement;
+            c.keptShift = c.placedShift;
+        }
+        else if (c is MeshCollider mesh && shape is ColliderHull hull) _hulls.Put(mesh, hull);
     }
 
     internal void Add(Joint j)
@@ -365,6 +371,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         _tracker.Clear();
         _world.Dispose();
         _parked.Clear(); // gone with their world
+        _hulls.Clear();
         NewWorld();
     }
 
@@ -576,12 +583,18 @@ public sealed class PhysicsSystem : IRuntimeSystem
     }
 
     /// <summary>The collider's shape; false (logged) when its geometry cannot make one and it stays out of the world.</summary>
-    static bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
+    bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
     {
         if (c.kept is { } kept)
         {
             c.kept = null;
             if (kept.RigidBody == null && c.keptPlacement == placement && c.keptShift == shift && JitterIds.Renew(kept)) { shape = kept; return true; }
+        }
+        if (c is MeshCollider mesh && _hulls.Take(mesh, placement, shift) is { } hull && JitterIds.Renew(hull))
+        {
+            hull.Collider = c;
+            shape = hull;
+            return true;
         }
         try { shape = c.BuildShape(placement, shift); return true; }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)

@@ -34,7 +34,15 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
         _center = sum * (1f / points.Length);
     }
 
-    public Collider Collider { get; }
+    /// <summary>The collider it stands for; a hull taken from <see cref="HullCache"/> is handed to its new one.</summary>
+    public Collider Collider { get; internal set; }
+
+    /// <summary>What it was made from, for <see cref="HullCache"/>: the collider's points and surface (compared by
+    /// value), its placement in the body and the centre-of-mass shift.</summary>
+    internal Vector3[] sourcePoints = [], sourceSolid = [];
+    internal int[] sourceTriangles = [];
+    internal Matrix4x4 placement;
+    internal Vector3 shift;
 
     /// <summary>The point furthest along <paramref name="direction"/>; of equals, the first (the narrow phase
     /// asks this many times a step for every touching fragment).</summary>
