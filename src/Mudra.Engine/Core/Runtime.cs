@@ -82,6 +82,13 @@ public sealed class Runtime : IDisposable
 
     public T GetOrAddSystem<T>() where T : class, IRuntimeSystem, new() => TryGetSystem<T>() ?? AddSystem(new T());
 
+    /// <summary>The system <typeparamref name="T"/> of the calling thread's runtime, for a static entry point that
+    /// is handed no runtime. Start-up installs it; asking before that (or on a thread with no runtime) is a fault in
+    /// the caller's order, so it throws rather than making one in whatever runtime happens to be current.</summary>
+    public static T Installed<T>() where T : class, IRuntimeSystem
+        => (_current ?? throw new InvalidOperationException($"no engine runtime on this thread to find {typeof(T).Name} in")).TryGetSystem<T>()
+           ?? throw new InvalidOperationException($"no {typeof(T).Name} installed on this runtime: the game's start-up installs it");
+
     internal void ForEachSystem(Action<IRuntimeSystem> action)
     {
         foreach (var system in _systems)
@@ -151,7 +158,11 @@ public sealed class Runtime : IDisposable
                 var obj = _destroyQueue[i];
                 if (!obj.destroyQueued) continue; // called off (its pooled root went back first)
                 if (obj.returnQueued && obj.pooledBy is { } record) record.Pool.Retire(obj);
-                else DestroyImmediate(obj);
+                else
+                {
+                    ReturnPooledUnder(obj);
+                    DestroyImmediate(obj);
+                }
             }
             _destroyQueue.Clear();
         }
@@ -237,6 +248,20 @@ public sealed class Runtime : IDisposable
     {
         if (component == null || component.destroyed) return;
         if (!_componentDestroyQueue.Contains(component)) _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Pooled copies play put under <paramref name="obj"/> (an effect on a piece) go back to their pools
+    /// where its removal would destroy them with it: the same steps, and the copy is kept.</summary>
+    internal void ReturnPooledUnder(SceneObject obj)
+    {
+        var children = obj.Transform.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].SceneObject;
+            if (child.destroyed) continue;
+            if (child.pooledBy is { } record && record.Root == child && record != obj.pooledBy) record.Pool.Retire(child);
+            else ReturnPooledUnder(child);
+        }
     }
 
     /// <summary>Destroys an object and its subtree now: disable and destroy steps, then it leaves its parent.</summary>

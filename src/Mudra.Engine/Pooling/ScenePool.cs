@@ -100,6 +100,7 @@ public sealed class ScenePool
         var record = obj.pooledBy!;
         rt.CancelRemovals(obj);
         rt.TryGetSystem<Tweening.TweenSystem>()?.KillSilentlyUnder(obj);
+        rt.ReturnPooledUnder(obj); // copies of other pools put under it go back to theirs first
         if (!record.IsWhole())
         {
             Log.Warning($"[POOL] a copy of {_template.Name} came back without parts it was built with: destroyed instead");

@@ -3,6 +3,7 @@ namespace Mudra.Game.Actors;
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A foe that lobs bombs at the ninja: after <see cref="delay"/> seconds of play it winds up a throw, and its

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Core;
+using Mudra.Game.Level;
 using Mudra.Game.Fight;
 
 /// <summary>

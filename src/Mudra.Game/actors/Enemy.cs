@@ -5,6 +5,8 @@ using Mudra.Game.Fight;
 using Mudra.Game.Kit;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A figure on a step that fights and dies. It waits until its step wakes it, walks at its target and
@@ -266,8 +268,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
             foreach (var t in objectsToDisappear)
             {
                 if (t == null) continue;
-                var shrinking = t;
-                t.TweenScale(0f, 2f).OnComplete(() => { if (Alive.Is(shrinking.SceneObject)) shrinking.SceneObject.SetActive(false); });
+                t.TweenScale(0f, 2f).OnComplete(HideShrunk).Recycle();
             }
 
         foreach (var fall in objectsToFall)
@@ -280,7 +281,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
             body.IsKinematic = false;
             body.AddForce(Vector3.UnitY * 300f);
             body.AddForce(Vector3.UnitZ * GameRandom.Range(-100, 100));
-            fall.Transform.TweenRotate(new Vector3(GameRandom.Range(-20, 20), GameRandom.Range(-20, 20), GameRandom.Range(-20, 20)), 0.25f);
+            fall.Transform.TweenRotate(new Vector3(GameRandom.Range(-20, 20), GameRandom.Range(-20, 20), GameRandom.Range(-20, 20)), 0.25f).Recycle();
             FadeAndDestroy(fall);
         }
 
@@ -367,6 +368,12 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
         Destroy(piece, PieceLifetime);
     }
 
+    static readonly Action<Tween> HideShrunk = static shrink =>
+    {
+        var part = ((Transform)shrink.Target!).SceneObject;
+        if (Alive.Is(part)) part.SetActive(false);
+    };
+
     // Made once for every piece: the piece is the shrinking tween's target's object.
     static readonly Action<Tween> StopPiece = static shrink =>
     {
@@ -393,7 +400,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
             _ => null,
         };
         if (fx != null && RESOURCESMANAGER?.GetFxPrefab(fx) is { } template)
-            Instantiate(template, piece.Position, Quaternion.Identity, piece);
+            ScenePool.For(template).Take(piece.Position, Quaternion.Identity, piece); // back to its pool with the piece at the latest
     }
 
     /// <summary>Replaces the figure by its mutated form, which stays on under the map. Counts as a death.</summary>
@@ -451,10 +458,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
         aggroBehaviour?.SetFocus(AggroBehaviour.Focus.Enemies, 5f * x);
         fxCharm?.SetActive(true);
         if (RESOURCESMANAGER?.GetFxPrefab("Charm") is { } template)
-        {
-            var fx = Instantiate(template, Transform.Position + Vector3.UnitY, Quaternion.Identity, Transform);
-            if (fx != null) fx.Transform.LocalScale *= x;
-        }
+            ScenePool.For(template).Take(Transform.Position + Vector3.UnitY, Quaternion.Identity, Transform).Transform.LocalScale *= x;
         if (agentController != null) agentController.SetSpeed(agentController.GetLastingSpeed() * x, -1f, true);
         Transform.TweenScale(x * 0.5f + 0.5f, 0.5f).SetEase(Ease.OutBounce);
     }

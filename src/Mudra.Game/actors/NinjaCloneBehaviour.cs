@@ -4,6 +4,7 @@ using Mudra.Game.Channel;
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A ninja foe that splits: <see cref="invokeDelay"/> seconds after it wakes on the step the ninja fights on
@@ -112,7 +113,7 @@ public class NinjaCloneBehaviour : KVBehaviour
     {
         var trash = GAME?.trash;
         if (trash != null && Alive.Is(trash.SceneObject) && RESOURCESMANAGER?.GetFxPrefab("PuffEffect") is { } puff)
-            Instantiate(puff, spot.Position, Transform.Rotation, trash);
+            ScenePool.For(puff).Take(spot.Position, Transform.Rotation, trash);
         PLAYER?.soundCharacter?.PlaySmokeNinja();
     }
 }

@@ -1,6 +1,8 @@
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>The bonus skills a pre-level bonus grants, by template number ("Skill" + value).</summary>
 public enum Skills { Meteor = 0, IceBall = 1, Gift = 2, EdoTensei = 3, Chains = 4 }

@@ -2,6 +2,7 @@ namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// The launchers that fire no projectile: skills acting at once on every enemy of the step the avatar
@@ -27,7 +28,7 @@ public partial class Character
     public static List<IEnemy> EnemiesOfRunningStep()
     {
         var list = new List<IEnemy>();
-        IStage? stage = GAME?.map is { } map && map ? map : null;
+        IStage? stage = GAME?.levelMap is { IsDestroyed: false } and IStage map ? map : null;
         var step = stage?.runningStep;
         if (step == null || step.IsDestroyed) return list;
         foreach (var child in step.Transform.Children)
@@ -121,7 +122,7 @@ public partial class Character
     /// rotation, kept under the map so it goes with it (under the trash when no map is there).</summary>
     public SceneObject? Summon(string skillObject, Vector3 offset)
     {
-        var map = GAME?.map is { } m && m ? m.Transform : null;
+        var map = GAME?.levelMap is { IsDestroyed: false } m ? m.Transform : null;
         var home = map ?? LiveTrash;
         // Nothing a skill makes may land at the scene root, where no reset would find it.
         if (home == null) return null;

@@ -2,18 +2,20 @@ namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The avatar of one character skin: its catalogue values, its animation hooks and the launchers its
 /// skill animations call at points of their timelines.
 /// </summary>
-public partial class Character : KVBehaviour
+public partial class Character : KVBehaviour, ICatalogueCharacter
 {
     public SceneObject? fxBoostR, fxBoostL;
     /// <summary>Where projectiles start.</summary>
     public Transform? shootingPos;
     public Transform? ultimateBump;
     public string label = "";
+    string ICatalogueCharacter.label => label;
     /// <summary>The name the shop shows.</summary>
     public string title = "";
     public Engine.UI.Sprite? sprite;
@@ -245,7 +247,7 @@ public partial class Character : KVBehaviour
 
     public void InvokeBugsStart() => ShootProjectile("InvokeBugs", Transform.Position - ShootOrigin, Transform.Rotation, 0f, (p, d, l) =>
     {
-        if (GAME?.map is { } map && map) p.Transform.SetParent(map.Transform, true);
+        if (GAME?.levelMap is { IsDestroyed: false } map) p.Transform.SetParent(map.Transform, true);
     });
 
     public void InvokeExplosionBall() => ShootProjectile("ShootingBalls", Vector3.Zero, Transform.Rotation, 0f);

@@ -8,7 +8,7 @@ using Mudra.Game.Core;
 /// the sign buttons, resolves it through the combo table, aims the avatar by drag and places the sign
 /// buttons at each map start.
 /// </summary>
-public partial class Player : KVBehaviour
+public partial class Player : KVBehaviour, IPlayer
 {
     /// <summary>A code of this many letters is resolved; no further letter is accepted before the reset.</summary>
     public const int CODE_LENGTH = 3;

@@ -6,6 +6,7 @@ namespace Mudra.Game.Content;
 using Mudra.Game.Casting;
 using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
+using Mudra.Game.Level;
 using Mudra.Game.Fight;
 
 /// <summary>

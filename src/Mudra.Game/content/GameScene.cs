@@ -12,6 +12,7 @@ using Mudra.Game.Ui;
 using Mudra.Game.Ui.Bonus;
 using Mudra.Game.Ui.Shops;
 using Mudra.Game.Ui.Skillbook;
+using Mudra.Game.Level;
 
 /// <summary>
 /// The "Game" scene, built in code: every central service on its own scene object so the registry
@@ -54,6 +55,7 @@ public static class GameScene
         resources.skills = GameContent.Skills(assets);
         resources.fxPrefab = GameContent.FxPrefabs(assets);
         resources.explosions = GameContent.Explosions(assets);
+        resources.loadCharacters = CharacterCatalogue.Load;
         scene.CreateObject("UpgradesManager", services.Transform).AddComponent<UpgradesManager>().skillsDatas = GameContent.SkillData(assets);
 
         var camera = scene.CreateObject("Cam");

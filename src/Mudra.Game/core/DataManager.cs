@@ -107,7 +107,7 @@ public sealed class DataManager : ADataManager
     public string GetPseudo() => GetString(PSEUDO, "Player");
     public void SetPseudo(string pseudo) => SetString(PSEUDO, pseudo);
 
-    string FirstLabel() => RESOURCESMANAGER is { characters.Length: > 0 } rm ? rm.characters[0].label : "";
+    string FirstLabel() => RESOURCESMANAGER is { characterCatalogue.Length: > 0 } rm ? rm.characterCatalogue[0].label : "";
 
     public string GetCharacter() => GetString(CHARACTER, FirstLabel());
     public void SetCharacter(string label) => SetString(CHARACTER, label);

@@ -1,10 +1,5 @@
 namespace Mudra.Game.Core;
 
-using Mudra.Game.Level;
-using Mudra.Game.Ui.Bonus;
-using Mudra.Game.Ui;
-using Mudra.Game.Ui.Shops;
-
 public enum States { None = 0, Home = 1, Playing = 2, Lose = 3, Win = 4, ready = 5 }
 
 public enum guideStates { None = 0, Guide1 = 1, Guide2 = 2, Guide3 = 3, Guide4 = 4, Guide5 = 5, Guide6 = 6 }
@@ -14,28 +9,39 @@ public enum guideStates { None = 0, Guide1 = 1, Guide2 = 2, Guide3 = 3, Guide4 =
 /// listeners (they still see the old state), runs the entry actions of the new state, then stores it.
 /// A change asked for during another one is queued and carried out right after it.
 /// Owns the current map and the trash container of everything spawned during a level.
+/// The menus, the map, the player and the kit are kept typed by what the state machine does with them (core's
+/// interfaces); the folders that own them hand them out typed (<c>GAME.menuHome</c> in ui, <c>GAME.map</c> in level).
 /// </summary>
 public sealed class Game : KVBehaviour
 {
     public guideStates _guidestate;
     States _state = States.None;
-    public MenuHome menuHome = null!;
-    public MenuGame menuGame = null!;
-    /// <summary>The fight's HUD (<see cref="menuGame"/>) as the folders below the menus reach it.</summary>
-    public IFightHud? hud => menuGame;
-    public MenuLose menuLose = null!;
-    public MenuWin menuWin = null!;
-    public MenuSkins menuSkins = null!;
-    public MenuUpgrade menuUpgrade = null!;
-    public MenuChest menuChest = null!;
+    /// <summary>The screens each state shows; set by the composition root.</summary>
+    public readonly GameScreens screens = new();
+    // The state machine's own names for them. They are private on purpose: everywhere else GAME.menuHome… binds to
+    // the menus' typed accessors (ui/GameMenus.cs), as GAME.map binds to the map's (level/GameMap.cs).
+    IHomeScreen menuHome => screens.home!;
+    IFightHud menuGame => screens.fight!;
+    IScreen menuLose => screens.lose!;
+    IScreen menuWin => screens.win!;
+    IScreen menuSkins => screens.skins!;
+    IScreen menuUpgrade => screens.upgrade!;
+    IScreen menuChest => screens.chest!;
+    IBonusProgress bonusUI => screens.bonusProgress!;
+    /// <summary>The fight's HUD as the folders below the menus reach it.</summary>
+    public IFightHud? hud => screens.fight;
     public Transform trash = null!;
-    Map? _map;
+    IMap? _map;
     public BonusManager bonusManager = null!;
-    public UIBonus bonusUI = null!;
+
+    // Likewise the registry's player and kit, as the core uses them.
+    static IPlayer? PLAYER => playerService;
+    static IPublisherServices? KVMANAGER => kitService;
 
     public event Action<States>? onStateChanged;
 
-    public Map? map { get => _map; set => _map = value; }
+    /// <summary>The level map currently built (read typed as <c>GAME.map</c>, declared beside the map).</summary>
+    public IMap? levelMap { get => _map; set => _map = value; }
 
     public States state
     {
@@ -136,9 +142,9 @@ public sealed class Game : KVBehaviour
         foreach (var child in trash.Children.ToArray())
         {
             child.SceneObject.SetActive(false);
-            Destroy(child.SceneObject);
+            ScenePool.Release(child.SceneObject); // pooled copies (coins, effects) serve the next level
         }
-        if (_map)
+        if (_map is { IsDestroyed: false })
         {
             // The old map takes no part in play for the rest of this frame; it goes at its end.
             _map!.SceneObject.SetActive(false);
@@ -153,7 +159,7 @@ public sealed class Game : KVBehaviour
         else
         {
             var copy = Instantiate(template, Transform);
-            _map = copy?.GetComponent<Map>();
+            _map = copy?.GetComponent<IMap>();
             if (copy != null && _map == null) Log.Error($"[GAME] map template {template.Name} has no Map component");
         }
         PLAYER!.InitCharacter();

@@ -2,6 +2,7 @@ namespace Mudra.Game.Effects;
 
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The ball of the shooting-balls skill: thrown forward, it bursts on its first collision, hurts the

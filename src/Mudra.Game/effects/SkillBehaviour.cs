@@ -2,6 +2,7 @@ namespace Mudra.Game.Effects;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// Optional controller of a skill object: straight travel once launched, and an explosion (an explosion

@@ -1,11 +1,13 @@
 namespace Mudra.Game.Kit;
 
+using Mudra.Game.Core;
+
 /// <summary>
 /// Named sound effects over the engine's audio system: each name + key plays on its own channel and
 /// is not restarted within <c>delta</c> seconds of its previous start; nothing plays while the player
 /// has sound effects off. Music has its own switch. Both switches persist in the kit's settings.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : Component, ISoundEffects
 {
     public const string SoundKey = "Sound";
     public const string MusicKey = "Music";

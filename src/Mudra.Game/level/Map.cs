@@ -4,12 +4,13 @@ using Mudra.Game.Channel;
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A level: a sequence of steps (the children of the map's first child). On Playing the first step's
 /// enemies wake; each cleared step moves the avatar on to the next; after the last one the level is won.
 /// </summary>
-public class Map : KVBehaviour, IStage
+public class Map : KVBehaviour, IMap, IStage
 {
     public Transform? trashBugs { get; set; }
     public int actualStep;

@@ -3,6 +3,7 @@ namespace Mudra.Game.Level;
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A station of the level: its figures and props are its children, and it is done when at most one child

@@ -2,8 +2,8 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Game.Tests.Level;
-using static Mudra.Game.Tests.Level.LevelHost;
 using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
+using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Actors;
 

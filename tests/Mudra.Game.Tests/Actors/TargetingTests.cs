@@ -3,8 +3,8 @@ using Mudra.Engine;
 using Mudra.Engine.Animation;
 using Mudra.Engine.Navigation;
 using Mudra.Game.Tests.Level;
-using static Mudra.Game.Tests.Level.LevelHost;
 using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
+using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Actors;
 

@@ -8,6 +8,7 @@ namespace Mudra.Game.Tests.Allies;
 
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Fight;
+using Mudra.Game.Ui;
 
 public class MoskitoTests
 {

@@ -132,9 +132,11 @@ public static class GameSources
     static INamedTypeSymbol? DeclaringType(ISymbol symbol) => symbol switch
     {
         IArrayTypeSymbol a => DeclaringType(a.ElementType),
+        // A C# 14 extension member is declared in an extension block: named by the static class that holds it.
+        INamedTypeSymbol { IsExtension: true } e => e.ContainingType.OriginalDefinition,
         INamedTypeSymbol t => t.OriginalDefinition,
         IMethodSymbol { ReducedFrom: { } ext } => ext.ContainingType,
-        _ => symbol.ContainingType?.OriginalDefinition,
+        _ => symbol.ContainingType is { IsExtension: true } block ? block.ContainingType.OriginalDefinition : symbol.ContainingType?.OriginalDefinition,
     };
 
     // What the SDK's implicit usings and the project's <Using> items give every file of the game.

@@ -9,6 +9,9 @@ using Mudra.Game.Actors;
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Kit;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
 using Mudra.Game.Fight;
 
 public class SummonAndUltimateTests

@@ -1,7 +1,7 @@
 using Mudra.Engine;
 using Mudra.Game.Tests.Level;
-using static Mudra.Game.Tests.Level.LevelHost;
 using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
+using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Bosses;
 
@@ -9,6 +9,7 @@ using Mudra.Game.Actors;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Level;
 
 public class BomberTests
 {

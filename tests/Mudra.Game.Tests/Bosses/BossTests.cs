@@ -3,8 +3,8 @@ using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
 using Mudra.Game.Tests.Level;
-using static Mudra.Game.Tests.Level.LevelHost;
 using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
+using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Bosses;
 
@@ -14,6 +14,7 @@ using Mudra.Game.Actors;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Fight;
 using Mudra.Game.Level;
+using Mudra.Game.Casting;
 
 public class BossTests
 {

@@ -1,7 +1,7 @@
 using Mudra.Game.Tests.Level;
+using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
 using static Mudra.Game.Tests.Bosses.BossTests;
 using static Mudra.Game.Tests.Level.LevelHost;
-using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
 
 namespace Mudra.Game.Tests.Bosses;
 

@@ -1,6 +1,6 @@
 using Mudra.Game.Tests.Level;
-using static Mudra.Game.Tests.Level.LevelHost;
 using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
+using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Bosses;
 

@@ -5,6 +5,9 @@ using Mudra.Game.Tests.Menus;
 namespace Mudra.Game.Tests.Core;
 
 using Mudra.Game.Core;
+using Mudra.Game.Casting;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 /// <summary>What the player wins is on the disk before anything shows it; balances never wrap.</summary>
 public class SavesTests

@@ -13,6 +13,8 @@ using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Ui;
+using Mudra.Game.Casting;
 
 public class AllMapsTests
 {

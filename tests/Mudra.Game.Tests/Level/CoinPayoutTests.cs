@@ -7,6 +7,7 @@ using Mudra.Game.Actors;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
 using Mudra.Game.Level.Pickups;
+using Mudra.Game.Casting;
 
 public class CoinPayoutTests
 {

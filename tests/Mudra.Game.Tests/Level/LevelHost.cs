@@ -8,6 +8,7 @@ using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level;
+using Mudra.Game.Casting;
 
 /// <summary>The game with the first level's map replaced by a small plan of steps and foes.</summary>
 sealed class LevelHost : IDisposable

@@ -5,6 +5,8 @@ namespace Mudra.Game.Tests.Level;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Core;
+using Mudra.Game.Casting;
+using Mudra.Game.Level;
 
 public class MapFlowTests
 {

@@ -5,6 +5,8 @@ namespace Mudra.Game.Tests.Menus;
 
 using Mudra.Game.Core;
 using Mudra.Game.Ui;
+using Mudra.Game.Casting;
+using Mudra.Game.Level;
 
 public class WinLoseTests
 {

@@ -11,6 +11,7 @@ using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Ui;
 
 public class MechanismTests
 {

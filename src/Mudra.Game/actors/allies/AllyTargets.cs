@@ -25,7 +25,7 @@ public static class AllyTargets
         if (KVBehaviour.RESOURCESMANAGER?.GetFxPrefab("PuffEffect") is { } puff)
         {
             var parent = state == States.Home ? null : game?.trash;
-            Component.Instantiate(puff, ally.Transform.Position, Quaternion.Identity, parent);
+            ScenePool.For(puff).Take(ally.Transform.Position, Quaternion.Identity, parent);
         }
         Component.Destroy(ally.SceneObject);
     }

@@ -4,6 +4,8 @@ using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Kit;
 using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 public enum Animals { Bear = 0, Dog = 1, Turkey = 2 }
 

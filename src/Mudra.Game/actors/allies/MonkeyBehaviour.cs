@@ -3,6 +3,8 @@ namespace Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A monkey of the gang: it walks to its place around the avatar (the places turn with the player's gang

@@ -5,6 +5,7 @@ using Mudra.Game.Core;
 using Mudra.Game.Fight;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The coin mosquito: it hovers ahead of the avatar's step and spills one coin for each physics step a

@@ -4,6 +4,7 @@ using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Props;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A cage of allied fighters, inert and calling for help while its padlock shakes. A player skill (or a blast)

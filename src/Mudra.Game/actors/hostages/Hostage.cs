@@ -5,6 +5,8 @@ using Mudra.Game.Effects;
 using Mudra.Game.Kit;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Props;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A villager held among its guards. When its first guard starts to move it runs to its safe spot; once every

@@ -3,6 +3,7 @@ namespace Mudra.Game.Effects.Bonusskills;
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// The thrown present: it bursts the first time it lands or touches a foe, into its burst (a blast of

@@ -2,6 +2,7 @@ namespace Mudra.Game.Effects.Field;
 
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>Throws kunai from a box around itself for a few seconds; each lives three seconds.</summary>
 public class KunaiSpawner : KVBehaviour

@@ -2,6 +2,7 @@ namespace Mudra.Game.Effects.Field;
 
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The sweep of a bumper line: its sphere (a knock-back descriptor) runs forward in a fifth of a second,

@@ -2,6 +2,7 @@ namespace Mudra.Game.Effects.Field;
 
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A thrown star: launched once by its forces, it spins until it strikes, sticks where it struck and

@@ -2,6 +2,7 @@ namespace Mudra.Game.Effects.Field;
 
 using Mudra.Game.Core;
 using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>A falling sword of a swords pack: it trembles for a second, plunges straight down, holds fast
 /// to a body it strikes or stays where it struck anything else, and shrinks away five seconds later.</summary>

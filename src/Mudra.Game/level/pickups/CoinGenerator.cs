@@ -1,6 +1,8 @@
 namespace Mudra.Game.Level.Pickups;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A burst of coins, each time its object is enabled: every coin is thrown out, lies a moment, then leaps onto

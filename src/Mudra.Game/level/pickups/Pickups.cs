@@ -1,6 +1,7 @@
 namespace Mudra.Game.Level.Pickups;
 
 using Mudra.Game.Core;
+using Mudra.Game.Casting;
 
 /// <summary>
 /// What every pickup does between its burst and its arrival: a copy under the trash pushed out of the burst,
@@ -34,7 +35,7 @@ public static class Pickups
     {
         if (!Alive.Is(pickup) || !pickup.IsLive) return; // gone, or back in its pool
         if (KVBehaviour.RESOURCESMANAGER?.GetFxPrefab("CoinEffect") is { } fx && KVBehaviour.GAME?.trash is { } trash && Alive.Is(trash.SceneObject))
-            Component.Instantiate(fx, pickup.Transform.Position, Quaternion.Identity, trash);
+            ScenePool.For(fx).Take(pickup.Transform.Position, Quaternion.Identity, trash); // one per coin: reused
     }
 
     /// <summary>Leaps the pickup onto the avatar's position as it is now, after <paramref name="startDelay"/>;

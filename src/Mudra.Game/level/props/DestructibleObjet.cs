@@ -4,6 +4,7 @@ using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
 using Mudra.Game.Fight;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A prop that bursts into its fragments when one of the player's skills hits it (a crate, a barrel, a box, the

@@ -5,6 +5,8 @@ using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
 using Mudra.Game.Fight;
 using Mudra.Game.Kit;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// An explosive charge. Explodes once: its "BOOM" animation, a blast effect and sound, every foe within

@@ -6,6 +6,8 @@ using Mudra.Game.Casting;
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The scroll chest after every <see cref="LVL_RATE"/>-th level: a row of rolled scrolls, the first opened for free
