@@ -4,9 +4,8 @@ using Mudra.Engine.Hosting;
 
 namespace Mudra.Game.Tests.Menus;
 
-using Mudra.Game.Core;
-using Mudra.Game.Ui;
 using Mudra.Game.Casting;
+using Mudra.Game.Core;
 using Mudra.Game.Level;
 
 /// <summary>
@@ -40,12 +39,7 @@ public class MapAheadTests
         public int Of(string map) => Count.GetValueOrDefault(map);
     }
 
-    static void Play(MenuHost m)
-    {
-        m.Start();
-        if (m.Game.state == States.ready) { m.Game.menuGame.ShowMask(false); m.Game.state = States.Playing; }
-        m.G.Frame();
-    }
+    static void Play(MenuHost m) => m.Play();
 
     static List<Vector3> Foes() => KVBehaviour.GAME!.map!.GetAllEnemies().Select(e => e.Transform.Position).ToList();
 
