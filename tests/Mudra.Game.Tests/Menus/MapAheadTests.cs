@@ -55,7 +55,8 @@ public class MapAheadTests
         if (win) m.Game.map!.Win();
         else KVBehaviour.PLAYER!.Lose();
         Assert.Equal(win ? States.Win : States.Lose, m.Game.state);
-        Assert.Equal(before, builds.Of(next)); // not in the frame that ended the level
+        m.G.Frames(MapAhead.FramesAfterTheEnd - 1);
+        Assert.Equal(before, builds.Of(next)); // not among the level end's frames
         m.G.Frame();
         Assert.Equal(before + 1, builds.Of(next));
         var ahead = builds.Last[next];
@@ -84,7 +85,7 @@ public class MapAheadTests
         Play(m);
         int built = builds.Count.Values.Sum();
         m.Game.map!.Win();
-        m.G.Frames(3);
+        m.G.Frames(MapAhead.FramesAfterTheEnd + 2);
         Assert.Null(KVBehaviour.RESOURCESMANAGER!.mapLast); // nothing picked for level 61 yet
         Assert.Equal(built, builds.Count.Values.Sum()); // nor built
 
