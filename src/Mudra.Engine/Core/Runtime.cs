@@ -10,6 +10,11 @@ public sealed record RuntimeOptions
     /// <summary>Nothing this runtime runs is ever drawn (a game run without a window): effects that only show,
     /// such as particles, skip their simulation. What happens in the game is the same either way.</summary>
     public bool Unseen { get; init; }
+    /// <summary>Frames follow the wall clock (a window). Work the game waits for that runs on a worker (a save
+    /// that must be on the disk before a screen shows) is then waited for over frames that go on drawing. Off (a
+    /// headless run, frames as fast as they go): such work is done within the frame that asks for it, so the
+    /// number of frames never depends on the machine's speed.</summary>
+    public bool RealTimeFrames { get; init; }
     /// <summary>Rethrow exceptions from component steps instead of logging them (tests).</summary>
     public bool RethrowExceptions { get; init; }
     public bool LogToConsole { get; init; } = true;

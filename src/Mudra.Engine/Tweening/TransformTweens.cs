@@ -84,21 +84,21 @@ public static class TransformTweens
     // ---- rotate --------------------------------------------------------------------------------
     /// <summary>The world rotation to Euler angles <paramref name="euler"/> (degrees), or by them in the axis-add modes.</summary>
     public static RotateTweener TweenRotate(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast)
-        => Own(new RotateTweener(t, local: false, mode, euler, null, null, Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: false, mode, euler, null, null, Vector3.UnitY, duration), t);
 
     public static RotateTweener TweenRotate(this Transform t, Quaternion end, float duration)
-        => Own(new RotateTweener(t, local: false, RotateMode.Fast, default, end, null, Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: false, RotateMode.Fast, default, end, null, Vector3.UnitY, duration), t);
 
     /// <summary>The local rotation to Euler angles <paramref name="euler"/> (degrees), or by them in the axis-add modes.</summary>
     public static RotateTweener TweenLocalRotate(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast)
-        => Own(new RotateTweener(t, local: true, mode, euler, null, null, Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: true, mode, euler, null, null, Vector3.UnitY, duration), t);
 
     public static RotateTweener TweenLocalRotate(this Transform t, Quaternion end, float duration)
-        => Own(new RotateTweener(t, local: true, RotateMode.Fast, default, end, null, Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: true, RotateMode.Fast, default, end, null, Vector3.UnitY, duration), t);
 
     /// <summary>Turns the shortest way until the forward axis points at <paramref name="towards"/> (read when the tween starts).</summary>
     public static RotateTweener TweenLookAt(this Transform t, Vector3 towards, float duration, Vector3? up = null)
-        => Own(new RotateTweener(t, local: false, RotateMode.Fast, default, null, towards, up ?? Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: false, RotateMode.Fast, default, null, towards, up ?? Vector3.UnitY, duration), t);
 
     // ---- shake ---------------------------------------------------------------------------------
     /// <summary>Shakes the local position by up to <paramref name="strength"/> units; ends where it started.</summary>

@@ -268,8 +268,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
             foreach (var t in objectsToDisappear)
             {
                 if (t == null) continue;
-                var shrinking = t;
-                t.TweenScale(0f, 2f).OnComplete(() => { if (Alive.Is(shrinking.SceneObject)) shrinking.SceneObject.SetActive(false); });
+                t.TweenScale(0f, 2f).OnComplete(HideShrunk).Recycle();
             }
 
         foreach (var fall in objectsToFall)
@@ -282,7 +281,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
             body.IsKinematic = false;
             body.AddForce(Vector3.UnitY * 300f);
             body.AddForce(Vector3.UnitZ * GameRandom.Range(-100, 100));
-            fall.Transform.TweenRotate(new Vector3(GameRandom.Range(-20, 20), GameRandom.Range(-20, 20), GameRandom.Range(-20, 20)), 0.25f);
+            fall.Transform.TweenRotate(new Vector3(GameRandom.Range(-20, 20), GameRandom.Range(-20, 20), GameRandom.Range(-20, 20)), 0.25f).Recycle();
             FadeAndDestroy(fall);
         }
 
@@ -368,6 +367,12 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
         piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(StopPiece).Recycle();
         Destroy(piece, PieceLifetime);
     }
+
+    static readonly Action<Tween> HideShrunk = static shrink =>
+    {
+        var part = ((Transform)shrink.Target!).SceneObject;
+        if (Alive.Is(part)) part.SetActive(false);
+    };
 
     // Made once for every piece: the piece is the shrinking tween's target's object.
     static readonly Action<Tween> StopPiece = static shrink =>

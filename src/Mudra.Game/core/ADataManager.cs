@@ -33,6 +33,9 @@ public abstract class ADataManager : KVBehaviour
 
     public void ForceSave() => Prefs.Save();
 
+    /// <summary>Starts writing every change to the disk; see <see cref="Prefs.StartSave"/>.</summary>
+    public PendingSave StartSave() => Prefs.StartSave();
+
     public int GetInt(string key, int defaultValue) => Prefs.GetInt(GetKey(key), defaultValue);
     public void SetInt(string key, int value) => Prefs.SetInt(GetKey(key), value);
     public float GetFloat(string key, float defaultValue) => Prefs.GetFloat(GetKey(key), defaultValue);

@@ -7,7 +7,8 @@ public enum guideStates { None = 0, Guide1 = 1, Guide2 = 2, Guide3 = 3, Guide4 =
 /// <summary>
 /// Owns the phase of play. Every change goes through the <see cref="state"/> setter, which calls the
 /// listeners (they still see the old state), runs the entry actions of the new state, then stores it.
-/// A change asked for during another one is queued and carried out right after it.
+/// A change asked for during another one is queued and carried out right after it; a change asked for while
+/// the win waits for its save is held until the win screen shows.
 /// Owns the current map and the trash container of everything spawned during a level.
 /// The menus, the map, the player and the kit are kept typed by what the state machine does with them (core's
 /// interfaces); the folders that own them hand them out typed (<c>GAME.menuHome</c> in ui, <c>GAME.map</c> in level).
@@ -62,6 +63,15 @@ public sealed class Game : KVBehaviour
     readonly Queue<States> _queuedStates = new();
     States? _changingTo;
 
+    // Between the win and its screen (the win's save on its way to the disk) nothing leaves the win:
+    // a change asked for meanwhile waits here and runs once the win screen shows, in the order asked.
+    readonly Queue<States> _heldStates = new();
+    bool _winWaitsForDisk;
+
+    /// <summary>Whether the level is won and its screen waits for the win's save to reach the disk (the fight's
+    /// last frames draw meanwhile).</summary>
+    public bool WinWaitsForDisk => _winWaitsForDisk;
+
     void ChangeState(States value)
     {
         if (_changingTo is { } running)
@@ -70,16 +80,31 @@ public sealed class Game : KVBehaviour
             _queuedStates.Enqueue(value);
             return;
         }
+        if (_winWaitsForDisk)
+        {
+            Hold(value);
+            return;
+        }
         try
         {
             Apply(value);
-            while (_queuedStates.TryDequeue(out var next)) Apply(next);
+            while (_queuedStates.TryDequeue(out var next))
+            {
+                if (_winWaitsForDisk) Hold(next);
+                else Apply(next);
+            }
         }
         finally
         {
             _changingTo = null;
             _queuedStates.Clear(); // a failed transition drops what was queued behind it
         }
+    }
+
+    void Hold(States value)
+    {
+        Log.Info($"[GAME] state {value} asked while the win is written: applied once the win screen shows");
+        _heldStates.Enqueue(value);
     }
 
     void Apply(States value)
@@ -122,11 +147,11 @@ public sealed class Game : KVBehaviour
             case States.Win:
                 RESOURCESMANAGER!.mapLast = null;
                 KVMANAGER?.OnGameFinished(true, 0);
-                DATAMANAGER!.NextLevel();
-                _mapAhead.Ask(Runtime.Clock.FrameCount); // home shows the next level's map
-                HideAllMenus();
-                menuWin.Display();
-                KVMANAGER?.soundManager.PlayEffect("Win", 1f, "", 0.03f);
+                DATAMANAGER!.NextLevel(out var winSaved);
+                // The win screen shows once the win is on the disk, so a kill at any moment after it keeps the
+                // win; meanwhile the fight's last frames go on drawing under its HUD (whose buttons act only in play).
+                _winWaitsForDisk = true;
+                this.OnceOnDisk(winSaved, ShowWin);
                 break;
             case States.ready:
                 HideAllMenus();
@@ -140,6 +165,16 @@ public sealed class Game : KVBehaviour
         _state = value;
     }
 
+    void ShowWin()
+    {
+        _mapAhead.Ask(Runtime.Clock.FrameCount); // home shows the next level's map
+        _winWaitsForDisk = false;
+        HideAllMenus();
+        menuWin.Display();
+        KVMANAGER?.soundManager.PlayEffect("Win", 1f, "", 0.03f);
+        while (_heldStates.TryDequeue(out var held)) ChangeState(held);
+    }
+
     /// <summary>Rebuilds the level: empties the trash, replaces the map with a fresh copy of the
     /// current level's template and rebuilds the avatar.</summary>
     public void Reset()
@@ -149,7 +184,7 @@ public sealed class Game : KVBehaviour
         foreach (var child in trash.Children.ToArray())
         {
             child.SceneObject.SetActive(false);
-            Destroy(child.SceneObject);
+            ScenePool.Release(child.SceneObject); // pooled copies (coins, effects) serve the next level
         }
         if (_map is { IsDestroyed: false })
         {

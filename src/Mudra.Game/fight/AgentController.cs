@@ -64,7 +64,7 @@ public class AgentController : KVBehaviour
         {
             var token = pace.Push(next);
             Apply(next);
-            InvokeCallback(duration, () => Apply(pace.Release(token)));
+            ReleaseLater(pace, token, duration);
         }
         else
         {
@@ -72,6 +72,10 @@ public class AgentController : KVBehaviour
             if (!pace.Overridden) Apply(next);
         }
     }
+
+    // Apart from SetSpeed: a lambda there would make its closure at every call, also the untimed ones an idle
+    // figure makes every frame.
+    void ReleaseLater(TimedValue<Pace> pace, object token, float duration) => InvokeCallback(duration, () => Apply(pace.Release(token)));
 
     /// <summary>Playback speed that keeps the walk in step: the ratio of the new speed to the old, at most 2.
     /// A figure standing still has no ratio; its template speed stands in, and a figure that never walks

@@ -9,7 +9,7 @@ namespace Mudra.Engine.Tests.Tweening;
 public class TweenReuseTests
 {
     /// <summary>Kinds of tween a game makes over and over, each made on <c>o</c> and recycled.</summary>
-    public static TheoryData<string> Kinds => new() { "jump", "move", "scale", "moveX", "colour", "fill", "value", "delayed call" };
+    public static TheoryData<string> Kinds => new() { "jump", "move", "scale", "moveX", "rotate", "look at", "colour", "fill", "value", "delayed call" };
 
     static Tween Make(string kind, SceneObject o, Action done)
     {
@@ -20,6 +20,8 @@ public class TweenReuseTests
             "move" => o.Transform.TweenMove(new Vector3(3, 0, 0), 0.25f),
             "scale" => o.Transform.TweenScale(2f, 0.25f),
             "moveX" => o.Transform.TweenMoveX(3f, 0.25f),
+            "rotate" => o.Transform.TweenRotate(new Vector3(0, 90, 0), 0.25f, RotateMode.LocalAxisAdd),
+            "look at" => o.Transform.TweenLookAt(new Vector3(5, 0, 5), 0.25f),
             "colour" => tint.TweenColor(Color.Red, 0.25f),
             "fill" => tint.TweenFill(1f, 0.25f),
             "value" => Tween.To(() => tint.FillAmount, v => tint.FillAmount = v, 1f, 0.25f),
@@ -127,6 +129,25 @@ public class TweenReuseTests
         Assert.NotSame(reused, fresh);
         foreach (var (field, a, b) in Fields(fresh, reused))
             Assert.True(Equals(a, b), $"{field}: a new tween has {a}, a reused one {b}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_reused_tween_of_each_kind_starts_as_a_new_one_of_its_kind(string kind)
+    {
+        using var h = Host();
+        var o = Obj();
+        var used = Make(kind, o, () => { }).SetDelay(0.05f).SetLoops(2, LoopType.Incremental).SetEase(Ease.InBack, 3f)
+            .SetRelative().SetId(kind).SetData(o).OnStart(() => { }).OnKill(_ => { });
+        var handle = used.Recycle();
+        Run(h, 1f);
+        Assert.False(handle.IsActive);
+        var reused = Make(kind, o, () => { });
+        var fresh = Make(kind, o, () => { });
+        Assert.Same(used, reused);
+        foreach (var (field, a, b) in Fields(fresh, reused))
+            if (field != "onComplete") // given anew to each
+                Assert.True(Equals(a, b) || (a is Delegate da && b is Delegate db && da.Method == db.Method), $"{field}: a new tween has {a}, a reused one {b}");
     }
 
     // Every instance field of the tween's class and its bases, except the count of uses and the frame it was made in.
