@@ -1,8 +1,8 @@
 namespace Mudra.Game.Core;
 
 /// <summary>
-/// Builds the tree of the map the player goes home to while the end screen shows, a few frames after the level
-/// ended (clear of the level end's own work), so that going home only places it: building it (its terraces'
+/// Builds the tree of the map the player goes home to while the end screen shows, a couple of frames after it came
+/// up (clear of the level end's own work), so that going home only places it: building it (its terraces'
 /// meshes, its scenery and props) took a good part of the frame that leaves the end screen. Only the tree is built ahead, detached; its components
 /// start when it is placed, as those of a copy made then do. A map whose pick draws a random number is not built
 /// ahead: drawing it early would move the draw among the others.
@@ -13,9 +13,9 @@ sealed class MapAhead
     Template? _template;
     SceneObject? _built;
 
-    /// <summary>Frames between the end of a level and the building of the map to come: the level end's saves, the
-    /// end screen's first frames and the last coins' landing are done by then; the end screen shows for longer.</summary>
-    public const int FramesAfterTheEnd = 10;
+    /// <summary>Frames between the end screen's first frame and the building of the map to come: that frame is the
+    /// level end's own; a player (or the bot) leaves the screen later.</summary>
+    public const int FramesAfterTheEnd = 2;
 
     /// <summary>The map to come is built <see cref="FramesAfterTheEnd"/> frames after <paramref name="frame"/>.</summary>
     public void Ask(int frame)
