@@ -78,6 +78,12 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// walk each step, the same results. On by default.</summary>
     public bool FitPairTable { get; set; } = true;
 
+    /// <summary>Bodies that leave the world are parked in it for the next rigid body that enters, their shapes kept for
+    /// the next collider of the same geometry and place, and a placed primitive that moves in its body is moved rather
+    /// than made anew; each taken again with the ids a new one would get: play then makes no Jitter2 bodies or shapes
+    /// once warm, and moves the same. On by default.</summary>
+    public bool ReuseBodies { get; set; } = true;
+
     /// <summary>Write interpolated poses for drawing (see the class notes). On by default.</summary>
     public bool Interpolation { get; set; } = true;
 
@@ -173,7 +179,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     internal void Remove(Collider c)
     {
         if (c.listIndex < 0) return;
-        DetachShape(c);
+        DetachShape(c, keep: true);
         c.attached = null;
         SwapRemove(_colliders, c.listIndex, static (x, i) => x.listIndex = i);
         c.listIndex = -1;
@@ -193,10 +199,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
         if (rb.listIndex < 0) return;
         if (rb.body != null)
         {
-            bool park = !_world.IsDisposed && rb.body.Constraints.Count == 0;
+            bool park = ReuseBodies && !_world.IsDisposed && rb.body.Constraints.Count == 0;
             foreach (var c in rb.colliders)
             {
-                if (park && c.shape != null) { rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve); Keep(c, c.shape); }
+                if (park && c.shape != null) { rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve); Keep(c.shape); }
                 c.shape = null; c.body = null; c.attached = null; c.geometryDirty = true;
             }
             rb.colliders.Clear();
@@ -237,15 +243,11 @@ public sealed class PhysicsSystem : IRuntimeSystem
         _parked.Add(b);
     }
 
-    /// <summary>A pooled copy's collider keeps the body shape it leaves with, to take it again if it comes back in
-    /// the same place in its body (<see cref="TryBuildShape"/>).</summary>
-    static void Keep(Collider c, RigidBodyShape shape)
-    {
-        if (!c.reusable) return;
-        c.kept = shape;
-        c.keptPlacement = c.placement;
-        c.keptShift = c.placedShift;
-    }
+    readonly ShapeCache _shapes = new();
+
+    /// <summary>A body shape that leaves the world is kept for the next collider of the same geometry and place
+    /// (<see cref="TryBuildShape"/>).</summary>
+    void Keep(RigidBodyShape shape) { if (ReuseBodies) _shapes.Put(shape); }
 
     internal void Add(Joint j)
     {
@@ -365,6 +367,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         _tracker.Clear();
         _world.Dispose();
         _parked.Clear(); // gone with their world
+        _shapes.Clear();
         NewWorld();
     }
 
@@ -576,14 +579,27 @@ public sealed class PhysicsSystem : IRuntimeSystem
     }
 
     /// <summary>The collider's shape; false (logged) when its geometry cannot make one and it stays out of the world.</summary>
-    static bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
+    bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
     {
-        if (c.kept is { } kept)
+        var previous = c.previous;
+        c.previous = null;
+        if (ReuseBodies && previous is ColliderPlaced placed && placed.RigidBody == null && c.TryMove(placed, placement, shift) && JitterIds.Renew(placed))
         {
-            c.kept = null;
-            if (kept.RigidBody == null && c.keptPlacement == placement && c.keptShift == shift && JitterIds.Renew(kept)) { shape = kept; return true; }
+            shape = placed;
+            return true;
         }
-        try { shape = c.BuildShape(placement, shift); return true; }
+        if (ReuseBodies && _shapes.Take(c, placement, shift) is { } kept && JitterIds.Renew(kept))
+        {
+            ((IColliderShape)kept).Collider = c;
+            shape = kept;
+            return true;
+        }
+        try
+        {
+            shape = c.BuildShape(placement, shift);
+            ((IColliderShape)shape).Key = c.KeyFor(placement, shift);
+            return true;
+        }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             Log.Error($"[PHYSICS] collider {c} left out of the physics world: {e.Message}");
@@ -592,7 +608,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
         }
     }
 
-    void DetachShape(Collider c)
+    /// <param name="keep">The collider leaves the world: its body shape is kept for the next collider of the same
+    /// geometry and place. A shape remade because its place changed is not (a collider scaled by a tween would fill
+    /// the cache with places that never come back).</param>
+    void DetachShape(Collider c, bool keep = false)
     {
         if (c.staticBody != null)
         {
@@ -604,7 +623,8 @@ public sealed class PhysicsSystem : IRuntimeSystem
             b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             c.attached.colliders.Remove(c);
             c.attached.massDirty = true;
-            Keep(c, c.shape);
+            if (keep) Keep(c.shape);
+            else c.previous = c.shape;
         }
         c.shape = null;
         c.body = null;

@@ -29,7 +29,9 @@ public sealed class Rigidbody : Component, Pooling.IReusable
     internal PhysicsSystem? system;
     internal int listIndex = -1;
     internal JBody? body;
-    internal readonly List<Collider> colliders = new();
+    // Sized at construction: most bodies hold one collider, and a body first entering the world in play (a piece of a
+    // broken foe, built with its figure) then grows nothing.
+    internal readonly List<Collider> colliders = new(1);
     internal bool massDirty = true, materialDirty = true;
     /// <summary>Centre of mass in the body's unscaled frame, relative to the object's pivot.</summary>
     internal Vector3 com;

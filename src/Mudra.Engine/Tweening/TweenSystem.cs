@@ -13,6 +13,7 @@ public sealed class TweenSystem : IRuntimeSystem
     readonly List<Tween> _running = new(64);
     readonly List<Tween> _pending = new(16);
     readonly Dictionary<Type, Stack<Tween>> _pools = new();
+    List<Tween>? _spareList = new(); // the copy a bulk call works on; a bulk call inside one makes its own
 
     /// <summary>Recycled tweens kept per kind, at most; more than this many over at once are left to the collector.</summary>
     public const int PoolCapacity = 256;
@@ -164,8 +165,6 @@ public sealed class TweenSystem : IRuntimeSystem
             _spareList = list;
         }
     }
-
-    List<Tween>? _spareList = new();
 
     internal bool Any(Func<Tween, object?, bool> match, object? key)
     {

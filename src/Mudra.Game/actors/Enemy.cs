@@ -70,7 +70,10 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
         base.Awake();
         aggroBehaviour = GetComponent<AggroBehaviour>();
         agentController = GetComponent<AgentController>();
+        _soundKey = SoundManager.KeyOf(SceneObject); // made with the figure, not as it shatters
     }
+
+    string? _soundKey;
 
     protected override void Start()
     {
@@ -242,10 +245,13 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
     {
         if (!Die(true)) return;
         var point = collisionPoint ?? Vector3.Zero;
-        if (deathDelay > 0) InvokeCallback(deathDelay, () => Fracture(skilltype, point));
+        if (deathDelay > 0) FractureAfter(deathDelay, skilltype, point);
         else Fracture(skilltype, point);
         isAlive = false;
     }
+
+    // Apart, so a shatter at once makes no closure (one for the delayed call would be made on every call).
+    void FractureAfter(float delay, SkillInfos.SkillType skilltype, Vector3 point) => InvokeCallback(delay, () => Fracture(skilltype, point));
 
     /// <summary>The scene is being taken down (return home, a scene change, quitting): nothing new is spawned.</summary>
     protected bool IsTornDown()
@@ -258,8 +264,8 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
         _fractured = true;
         var point = collisionPoint ?? Vector3.Zero;
         var trash = GAME!.trash;
-        KVMANAGER?.soundManager.PlayEffect("EnemyDeath" + GameRandom.Range(0, 3), 1f, GameRandom.Range(1f, 1.2f),
-            SoundManager.KeyOf(SceneObject), 0.03f);
+        KVMANAGER?.soundManager.PlayEffect(DeathSounds[GameRandom.Range(0, DeathSounds.Length)], 1f, GameRandom.Range(1f, 1.2f),
+            _soundKey ?? SoundManager.KeyOf(SceneObject), 0.03f);
 
         foreach (var piece in objectsToShow) piece?.SceneObject.SetActive(true);
         foreach (var part in objectsToHide) part?.SceneObject.SetActive(false);
@@ -310,6 +316,8 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehin
 
         Destroy(SceneObject);
     }
+
+    static readonly string[] DeathSounds = ["EnemyDeath0", "EnemyDeath1", "EnemyDeath2"];
 
     /// <summary>What is left of the figure once it has shattered: pieces of it still lie about. Bugs go on eating
     /// the figure for as long as that lasts.</summary>

@@ -55,6 +55,10 @@ public partial class Character : KVBehaviour, ICatalogueCharacter
         Sounds?.PlaySignSound();
     }
 
+    /// <summary><see cref="PlaySkill"/> as a delegate made once, for the cast's delayed call (handed the skill's name).</summary>
+    internal Action<string> PlaySkillCall => _playSkill ??= PlaySkill;
+    Action<string>? _playSkill;
+
     public void PlaySkill(string skillName)
     {
         if (PLAYER != null) PLAYER.currentSkill = skillName;

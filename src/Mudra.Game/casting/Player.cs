@@ -113,7 +113,7 @@ public partial class Player : KVBehaviour, IPlayer
             SetPower(combo.power);
             var skill = combo.skill;
             onSkillCast?.Invoke(skill);
-            avatar!.InvokeCallback(CAST_DELAY, PlayLater(avatar, skill));
+            avatar!.InvokeCallback(CAST_DELAY, avatar.PlaySkillCall, skill);
             soundCharacter?.PlayCastSound();
         }
         else
@@ -122,9 +122,6 @@ public partial class Player : KVBehaviour, IPlayer
             soundCharacter?.PlayFailCastSound();
         }
     }
-
-    // Made here, not in Update: a lambda there captures the avatar, which made a closure on every frame.
-    static Action PlayLater(Character avatar, string skill) => () => avatar.PlaySkill(skill);
 
     void FindSoundCharacter()
     {

@@ -128,7 +128,7 @@ public class MenuChest : AMenu, IMinimalMenu
             game.map = null;
         }
         if (game.trash != null)
-            foreach (var child in game.trash.Children.ToArray()) Destroy(child.SceneObject);
+            foreach (var child in game.trash.Children.ToArray()) ScenePool.Release(child.SceneObject); // pooled copies serve again
         if (PLAYER?.Character is { } avatar && avatar)
         {
             avatar.Transform.LocalPosition = Vector3.Zero;
