@@ -78,9 +78,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// walk each step, the same results. On by default.</summary>
     public bool FitPairTable { get; set; } = true;
 
-    /// <summary>Bodies that leave the world are parked in it for the next rigid body that enters, and their shapes kept
-    /// for the next collider of the same geometry and place, each taken again with the ids a new one would get: play
-    /// then makes no Jitter2 bodies or shapes once warm, and moves the same. On by default.</summary>
+    /// <summary>Bodies that leave the world are parked in it for the next rigid body that enters, their shapes kept for
+    /// the next collider of the same geometry and place, and a placed primitive that moves in its body is moved rather
+    /// than made anew; each taken again with the ids a new one would get: play then makes no Jitter2 bodies or shapes
+    /// once warm, and moves the same. On by default.</summary>
     public bool ReuseBodies { get; set; } = true;
 
     /// <summary>Write interpolated poses for drawing (see the class notes). On by default.</summary>
@@ -178,7 +179,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     internal void Remove(Collider c)
     {
         if (c.listIndex < 0) return;
-        DetachShape(c);
+        DetachShape(c, keep: true);
         c.attached = null;
         SwapRemove(_colliders, c.listIndex, static (x, i) => x.listIndex = i);
         c.listIndex = -1;
@@ -580,7 +581,14 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// <summary>The collider's shape; false (logged) when its geometry cannot make one and it stays out of the world.</summary>
     bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
     {
-        if (_shapes.Take(c, placement, shift) is { } kept && JitterIds.Renew(kept))
+        var previous = c.previous;
+        c.previous = null;
+        if (ReuseBodies && previous is ColliderPlaced placed && placed.RigidBody == null && c.TryMove(placed, placement, shift) && JitterIds.Renew(placed))
+        {
+            shape = placed;
+            return true;
+        }
+        if (ReuseBodies && _shapes.Take(c, placement, shift) is { } kept && JitterIds.Renew(kept))
         {
             ((IColliderShape)kept).Collider = c;
             shape = kept;
@@ -600,7 +608,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
         }
     }
 
-    void DetachShape(Collider c)
+    /// <param name="keep">The collider leaves the world: its body shape is kept for the next collider of the same
+    /// geometry and place. A shape remade because its place changed is not (a collider scaled by a tween would fill
+    /// the cache with places that never come back).</param>
+    void DetachShape(Collider c, bool keep = false)
     {
         if (c.staticBody != null)
         {
@@ -612,7 +623,8 @@ public sealed class PhysicsSystem : IRuntimeSystem
             b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             c.attached.colliders.Remove(c);
             c.attached.massDirty = true;
-            Keep(c.shape);
+            if (keep) Keep(c.shape);
+            else c.previous = c.shape;
         }
         c.shape = null;
         c.body = null;

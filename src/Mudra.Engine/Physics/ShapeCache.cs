@@ -13,6 +13,8 @@ sealed class ShapeCache
 {
     /// <summary>Shapes kept of one key: as many as may lie about at once, a few shatters' worth.</summary>
     const int PerKey = 32;
+    /// <summary>Keys kept at most: every kind of figure's pieces, pickups and skills, with room to spare.</summary>
+    const int MaxKeys = 1024;
 
     readonly Dictionary<ShapeKey, Stack<RigidBodyShape>> _free = new();
 
@@ -29,7 +31,11 @@ sealed class ShapeCache
     public void Put(RigidBodyShape shape)
     {
         if (shape.RigidBody != null || shape is not IColliderShape { Key.Kind: not null } s) return;
-        if (!_free.TryGetValue(s.Key, out var stack)) _free[s.Key] = stack = new Stack<RigidBodyShape>();
+        if (!_free.TryGetValue(s.Key, out var stack))
+        {
+            if (_free.Count >= MaxKeys) return;
+            _free[s.Key] = stack = new Stack<RigidBodyShape>();
+        }
         if (stack.Count < PerKey) stack.Push(shape);
     }
 

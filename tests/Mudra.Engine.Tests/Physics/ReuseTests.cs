@@ -78,4 +78,55 @@ public class ReuseTests
         Assert.Equal(made.Log, reused.Log);
         Assert.Equal(made.Bodies, reused.Bodies); // parked bodies are not counted
     }
+
+    /// <summary>A trap's spikes rising and sinking under balls that lie on them (their shapes move in their body every
+    /// frame, and its centre of mass with them), with a crate knocked about: what it did, to the last bit.</summary>
+    static List<string> Spikes(bool reuse)
+    {
+        using var w = new PhysicsWorld();
+        PhysicsSystem.Current.ReuseBodies = reuse;
+        w.Ground();
+        var log = new List<string>();
+        var trap = SceneObject.Create("Trap");
+        trap.AddComponent<Rigidbody>().IsKinematic = true;
+        var spikes = new List<Transform>();
+        for (int i = 0; i < 3; i++)
+        {
+            var spike = trap.AddChild($"Spike{i}");
+            spike.Transform.LocalPosition = new Vector3(i * 0.6f - 0.6f, -0.4f, 0);
+            var c = spike.AddComponent<CapsuleCollider>();
+            c.Radius = 0.2f;
+            c.Height = 1f;
+            c.Center = new Vector3(0, 0.3f, 0);
+            spike.AddComponent<Recorder>().Log = log;
+            spikes.Add(spike.Transform);
+        }
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 3; i++)
+        {
+            var (ball, rb) = w.Ball(new Vector3(i * 0.6f - 0.55f, 0.9f, 0.02f * i), 0.25f, $"Ball{i}");
+            ball.AddComponent<Recorder>().Log = log;
+            balls.Add(rb);
+        }
+        var (crate, crateBody) = w.Crate(new Vector3(0.1f, 1.6f, 0), 0.4f, "Crate");
+        crate.AddComponent<Recorder>().Log = log;
+        balls.Add(crateBody);
+        for (int frame = 0; frame < 150; frame++)
+        {
+            for (int i = 0; i < spikes.Count; i++)
+                spikes[i].LocalPosition = new Vector3(i * 0.6f - 0.6f, -0.4f + 0.5f * MathF.Sin(frame * 0.08f + i), 0);
+            w.Frame();
+        }
+        foreach (var rb in balls) log.Add($"{rb.Name} {Bits(rb.Transform.Position)} {Bits(rb.Transform.Rotation)}");
+        return log;
+    }
+
+    [Fact]
+    public void Spikes_moving_in_their_body_push_what_lies_on_them_the_same_whether_their_shapes_are_moved_or_made_anew()
+    {
+        var made = Spikes(reuse: false);
+        var moved = Spikes(reuse: true);
+        Assert.Contains(made, l => l.StartsWith("Ball") && l.Contains(" hit Spike"));
+        Assert.Equal(made, moved);
+    }
 }

@@ -62,8 +62,14 @@ public class CoinGenerator : KVBehaviour
     public static int InFlight(Transform? trash)
     {
         if (trash == null || !Alive.Is(trash.SceneObject)) return 0;
+        // Asked every frame while a won level waits for its coins: the list is kept, not made each time.
+        var found = _found ??= new List<CoinGenerator>();
+        trash.SceneObject.GetComponentsInChildren(found);
         int n = 0;
-        foreach (var g in trash.SceneObject.GetComponentsInChildren<CoinGenerator>()) n += g._inFlight;
+        foreach (var g in found) n += g._inFlight;
+        found.Clear();
         return n;
     }
+
+    [ThreadStatic] static List<CoinGenerator>? _found; // each runtime's thread its own
 }
