@@ -194,6 +194,17 @@ public sealed class Runtime : IDisposable
         return obj;
     }
 
+    /// <summary>Places a tree a template built (<see cref="Template.Build"/>) under <paramref name="parent"/> keeping its
+    /// local placement, then runs its components' creation steps: <see cref="Instantiate(Template?, Transform?)"/> in
+    /// two halves, so that the building can happen earlier (a frame with time to spare).</summary>
+    public SceneObject Instantiate(SceneObject built, Transform? parent = null)
+    {
+        if (built.Scene != null || built.destroyed || built.Transform.Parent != null)
+            throw new InvalidOperationException($"{built.Name} is not a detached tree built from a template");
+        Place(built, parent, null, null);
+        return built;
+    }
+
     /// <summary>Instantiates the template at an asset path; a path that holds nothing yields none.</summary>
     public SceneObject? Instantiate(string path, Vector3 position, Quaternion rotation, Transform? parent = null)
         => Instantiate(Assets.Load(path), position, rotation, parent);

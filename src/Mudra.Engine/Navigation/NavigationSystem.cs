@@ -102,6 +102,16 @@ public sealed class NavigationSystem : IRuntimeSystem
             {
                 var half = new Vector3(need + Slack, 0, need + Slack);
                 (_min, _max) = (point - half, point + half);
+                // The figures asking now mostly stand on the surface that joined last (a map's step as it is made):
+                // one window over the whole of it serves them all.
+                if (Inputs.Count > 0)
+                    foreach (var poly in Inputs[^1].Polygons)
+                        foreach (var v in poly)
+                            if (NavMesh.Finite(v))
+                            {
+                                _min = Vector3.Min(_min, v - half);
+                                _max = Vector3.Max(_max, v + half);
+                            }
                 _window = NavMesh.Build(Inputs, Carved, Settings, (_min, _max));
                 _window.Version = Version;
                 _window.BuildOf = this;

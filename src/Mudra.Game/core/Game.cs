@@ -52,6 +52,11 @@ public sealed class Game : KVBehaviour
 
     protected override void Start() => GAME!.state = States.Home;
 
+    // The map the player goes home to, built while the end screen shows.
+    readonly MapAhead _mapAhead = new();
+
+    protected override void Update() => _mapAhead.Tick(Runtime.Clock.FrameCount, () => RESOURCESMANAGER?.PeekMap());
+
     // A change asked for while another is being carried out (by a listener or an entry action) waits
     // here and runs once that one has stored its state, in the order asked: the outer change must not
     // store its own state over a later one.
@@ -133,6 +138,7 @@ public sealed class Game : KVBehaviour
                 menuGame.initLevelText();
                 break;
             case States.Lose:
+                _mapAhead.Ask(Runtime.Clock.FrameCount); // home replays the level's map
                 KVMANAGER?.OnGameFinished(false, 0);
                 HideAllMenus();
                 menuLose.Display();
@@ -161,6 +167,7 @@ public sealed class Game : KVBehaviour
 
     void ShowWin()
     {
+        _mapAhead.Ask(Runtime.Clock.FrameCount); // home shows the next level's map
         _winWaitsForDisk = false;
         HideAllMenus();
         menuWin.Display();
@@ -193,7 +200,7 @@ public sealed class Game : KVBehaviour
         }
         else
         {
-            var copy = Instantiate(template, Transform);
+            var copy = _mapAhead.Take(template) is { } built ? Runtime.Instantiate(built, Transform) : Instantiate(template, Transform);
             _map = copy?.GetComponent<IMap>();
             if (copy != null && _map == null) Log.Error($"[GAME] map template {template.Name} has no Map component");
         }

@@ -106,12 +106,18 @@ public sealed class ResourcesManager : AResourcesManager
 
     /// <summary>The map template of the current level. Levels 1…N play maps 0…N−1, level N+1 map 0 again,
     /// later levels a random map from <see cref="ignoreFirstMapRandom"/>; the pick holds until a win.</summary>
-    public Template? GetMap()
+    public Template? GetMap() => ChooseMap(peek: false);
+
+    /// <summary>The map <see cref="GetMap"/> is going to give, without picking it: none when the pick draws a random
+    /// number (it is drawn when the level is built, in its place among the other draws).</summary>
+    public Template? PeekMap() => ChooseMap(peek: true);
+
+    Template? ChooseMap(bool peek)
     {
         if (mapLast != null) return mapLast;
         if (_numberMaps <= 0 || _maps.Length == 0)
         {
-            Log.Error($"[RESOURCES] no maps to choose from (_numberMaps = {_numberMaps})");
+            if (!peek) Log.Error($"[RESOURCES] no maps to choose from (_numberMaps = {_numberMaps})");
             return null;
         }
         int level = DATAMANAGER!.GetLevel();
@@ -123,14 +129,15 @@ public sealed class ResourcesManager : AResourcesManager
             {
                 int bi = b / L % _numberBonusMaps;
                 _mapsBonus[bi] ??= Load("MapsBoss/Map" + bi);
-                mapLast = _mapsBonus[bi];
-                return mapLast;
+                if (!peek) mapLast = _mapsBonus[bi];
+                return _mapsBonus[bi];
             }
             b -= b / L;
         }
         int i;
         if (b > _numberMaps)
         {
+            if (peek) return null;
             int low = ignoreFirstMapRandom;
             if (low < 0 || low >= _numberMaps)
             {
@@ -141,6 +148,7 @@ public sealed class ResourcesManager : AResourcesManager
         }
         else i = b % _numberMaps;
         _maps[i] ??= Load("Maps/Map" + i);
+        if (peek) return _maps[i];
         if (_maps[i] == null) Log.Error("[RESOURCES] map asset Maps/Map" + i + " is missing");
         mapLast = _maps[i];
         return mapLast;

@@ -10,12 +10,7 @@ using Mudra.Game.Level;
 
 public class WinLoseTests
 {
-    static void Play(MenuHost m)
-    {
-        m.Start();
-        if (m.Game.state == States.ready) { m.Game.menuGame.ShowMask(false); m.Game.state = States.Playing; }
-        m.G.Frame();
-    }
+    static void Play(MenuHost m) => m.Play();
 
     static void Win(MenuHost m)
     {
