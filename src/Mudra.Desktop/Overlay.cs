@@ -25,18 +25,26 @@ sealed class Overlay
 
     readonly List<double> _allPhysics = new(1 << 14);
     readonly List<(double step, double world, double ui)> _allSplits = new(1 << 14);
+    // The full times of the frames that drew a surface bending the picture behind it (a heat wave), after the warm-up.
+    readonly List<double> _bendingFull = new(1 << 12);
 
     /// <summary>Records a frame: <paramref name="workMs"/> is its work before the picture is handed to GL,
     /// <paramref name="fullMs"/> that and the GL finish and buffer swap (the frame cap's wait excluded);
     /// <paramref name="split"/> is where its work went (game step, world drawing, interface painting), kept
-    /// to explain the worst frame; <paramref name="paintBytes"/> what the painters allocated.</summary>
-    public void Record(double frameMs, double workMs, double fullMs, double physicsMs = 0, (double step, double world, double ui) split = default, long paintBytes = 0)
+    /// to explain the worst frame; <paramref name="paintBytes"/> what the painters allocated; <paramref name="bending"/>
+    /// whether it drew a surface that bends the picture behind it.</summary>
+    public void Record(double frameMs, double workMs, double fullMs, double physicsMs = 0, (double step, double world, double ui) split = default,
+        long paintBytes = 0, bool bending = false)
     {
         if (KeepsRun)
         {
             _allWork.Add(workMs);
             _allFull.Add(fullMs);
-            if (_allWork.Count > WarmUp) { _paintBytes += paintBytes; _paintFrames++; }
+            if (_allWork.Count > WarmUp)
+            {
+                _paintBytes += paintBytes; _paintFrames++;
+                if (bending) _bendingFull.Add(fullMs);
+            }
             _allPhysics.Add(physicsMs);
             _allSplits.Add(split);
         }
@@ -82,7 +90,8 @@ sealed class Overlay
         return $"{_allWork.Count - WarmUp} frames after the first {WarmUp}, work mean {mean:0.0} ms, {work}; "
             + $"full frame {full} (frame {full.WorstIndex}: work {_allWork[full.WorstIndex]:0.0}, step {step:0.0}, world {world:0.0}, interface {ui:0.0}); "
             + $"physics step mean {physics.Average():0.00} ms, worst {physics.Max():0.00} ms; "
-            + $"painters allocated {(_paintFrames > 0 ? _paintBytes / _paintFrames : 0)} B per frame";
+            + $"painters allocated {(_paintFrames > 0 ? _paintBytes / _paintFrames : 0)} B per frame; "
+            + (_bendingFull.Count > 0 ? $"{_bendingFull.Count} frames bent the picture, full frame {FrameStats.Of(_bendingFull, 0)}" : "no frame bent the picture");
     }
 
     static int CountObjects(Scene scene)

@@ -14,4 +14,20 @@ public class OverlayTests
         if (keepsRun) Assert.StartsWith("140 frames after the first 60", summary);
         else Assert.StartsWith("frames not kept", summary);
     }
+
+    /// <summary>The report singles out the frames that bent the picture (the refraction benchmark compares them):
+    /// counted after the warm-up only, with their own full-frame figures.</summary>
+    [Theory]
+    [InlineData(0, "no frame bent the picture")]
+    [InlineData(4, "35 frames bent the picture, full frame median 30.0 ms, p95 30.0 ms, p99 30.0 ms, worst 30.0 ms")]
+    public void The_report_gives_the_frames_that_bent_the_picture_apart(int everyNth, string expected)
+    {
+        var overlay = new Overlay { KeepsRun = true };
+        for (int i = 0; i < 200; i++)
+        {
+            bool bent = everyNth > 0 && i % everyNth == 0;
+            overlay.Record(16, 4, bent ? 30 : 12, bending: bent);
+        }
+        Assert.EndsWith(expected, overlay.Summary());
+    }
 }

@@ -14,6 +14,10 @@ sealed unsafe class SceneCopy : IDisposable
 {
     const int GL_TEXTURE_2D = 0x0DE1;
 
+    // The refraction benchmark's check that its method sees a slower copy: MUDRA_REFRACTION_COPIES=2 takes each
+    // frame's copy twice (each one more wait for the picture on software GL). Nothing else sets it.
+    static readonly int Copies = int.TryParse(Environment.GetEnvironmentVariable("MUDRA_REFRACTION_COPIES"), out var n) ? Math.Clamp(n, 1, 8) : 1;
+
     readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> _copy;
     Texture2D _texture;
     int _frame = -1;
@@ -56,7 +60,8 @@ sealed unsafe class SceneCopy : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(_texture.Id);
-            if (!region.IsEmpty) _copy(GL_TEXTURE_2D, 0, region.X, region.Y, region.X, region.Y, region.Width, region.Height);
+            for (int i = 0; i < Copies && !region.IsEmpty; i++)
+                _copy(GL_TEXTURE_2D, 0, region.X, region.Y, region.X, region.Y, region.Width, region.Height);
             Rlgl.DisableTexture();
             _frame = frame;
         }
