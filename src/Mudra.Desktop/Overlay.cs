@@ -25,16 +25,17 @@ sealed class Overlay
 
     readonly List<double> _allPhysics = new(1 << 14);
     readonly List<(double step, double world, double ui)> _allSplits = new(1 << 14);
-    // The full times of the frames that drew a surface bending the picture behind it (a heat wave), after the warm-up.
-    readonly List<double> _bendingFull = new(1 << 12);
+    // After the warm-up, the full times of the frames drawn with refraction on and off, and of those among them that
+    // drew a surface bending the picture behind it (a heat wave): a run with refraction in every other frame compares them.
+    readonly List<double> _fullOn = new(1 << 14), _fullOff = new(1 << 14), _bendingOn = new(1 << 12), _bendingOff = new(1 << 12);
 
     /// <summary>Records a frame: <paramref name="workMs"/> is its work before the picture is handed to GL,
     /// <paramref name="fullMs"/> that and the GL finish and buffer swap (the frame cap's wait excluded);
     /// <paramref name="split"/> is where its work went (game step, world drawing, interface painting), kept
     /// to explain the worst frame; <paramref name="paintBytes"/> what the painters allocated; <paramref name="bending"/>
-    /// whether it drew a surface that bends the picture behind it.</summary>
+    /// whether it drew a surface that bends the picture behind it, <paramref name="refraction"/> whether refraction was on.</summary>
     public void Record(double frameMs, double workMs, double fullMs, double physicsMs = 0, (double step, double world, double ui) split = default,
-        long paintBytes = 0, bool bending = false)
+        long paintBytes = 0, bool bending = false, bool refraction = true)
     {
         if (KeepsRun)
         {
@@ -43,7 +44,8 @@ sealed class Overlay
             if (_allWork.Count > WarmUp)
             {
                 _paintBytes += paintBytes; _paintFrames++;
-                if (bending) _bendingFull.Add(fullMs);
+                (refraction ? _fullOn : _fullOff).Add(fullMs);
+                if (bending) (refraction ? _bendingOn : _bendingOff).Add(fullMs);
             }
             _allPhysics.Add(physicsMs);
             _allSplits.Add(split);
@@ -91,7 +93,11 @@ sealed class Overlay
             + $"full frame {full} (frame {full.WorstIndex}: work {_allWork[full.WorstIndex]:0.0}, step {step:0.0}, world {world:0.0}, interface {ui:0.0}); "
             + $"physics step mean {physics.Average():0.00} ms, worst {physics.Max():0.00} ms; "
             + $"painters allocated {(_paintFrames > 0 ? _paintBytes / _paintFrames : 0)} B per frame; "
-            + (_bendingFull.Count > 0 ? $"{_bendingFull.Count} frames bent the picture, full frame {FrameStats.Of(_bendingFull, 0)}" : "no frame bent the picture");
+            + (_fullOn.Count > 0 && _fullOff.Count > 0
+                ? $"refraction on in {_fullOn.Count} frames, full frame {FrameStats.Of(_fullOn, 0)}; off in {_fullOff.Count} frames, full frame {FrameStats.Of(_fullOff, 0)}; "
+                : "")
+            + (_bendingOn.Count > 0 ? $"{_bendingOn.Count} frames bent the picture, full frame {FrameStats.Of(_bendingOn, 0)}" : "no frame bent the picture")
+            + (_bendingOff.Count > 0 ? $"; {_bendingOff.Count} frames drew a heat wave without refraction, full frame {FrameStats.Of(_bendingOff, 0)}" : "");
     }
 
     static int CountObjects(Scene scene)

@@ -30,4 +30,22 @@ public class OverlayTests
         }
         Assert.EndsWith(expected, overlay.Summary());
     }
+
+    /// <summary>A run with refraction in every other frame reports the two kinds of frame apart, all of them and the
+    /// heat-wave frames among them.</summary>
+    [Fact]
+    public void A_run_that_alternates_refraction_reports_both_kinds_of_frame()
+    {
+        var overlay = new Overlay { KeepsRun = true };
+        for (int i = 0; i < 200; i++)
+        {
+            bool on = i % 2 == 0, wave = i % 4 < 2;
+            overlay.Record(16, 4, on ? 20 : 10, bending: wave, refraction: on);
+        }
+        var summary = overlay.Summary();
+        Assert.Contains("refraction on in 70 frames, full frame median 20.0 ms", summary);
+        Assert.Contains("off in 70 frames, full frame median 10.0 ms", summary);
+        Assert.Contains("35 frames bent the picture, full frame median 20.0 ms", summary);
+        Assert.EndsWith("35 frames drew a heat wave without refraction, full frame median 10.0 ms, p95 10.0 ms, p99 10.0 ms, worst 10.0 ms", summary);
+    }
 }

@@ -25,7 +25,7 @@ sealed unsafe class SceneCopy : IDisposable
     readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _write;
     readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> _glCopy;
     Texture2D _texture;
-    byte[] _pixels = []; // the window's size, pinned, made with the texture: no garbage a frame
+    byte* _pixels; // the window's size, made with the texture, outside the collected heap: no garbage in play
     int _frame = -1;
 
     public SceneCopy()
@@ -61,7 +61,8 @@ sealed unsafe class SceneCopy : IDisposable
             Raylib.UnloadImage(img);
             Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
-            _pixels = GC.AllocateUninitializedArray<byte>(w * h * 4, pinned: true);
+            NativeMemory.Free(_pixels);
+            _pixels = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
             _frame = -1;
         }
         if (frame != _frame)
@@ -73,11 +74,8 @@ sealed unsafe class SceneCopy : IDisposable
             if (!region.IsEmpty)
             {
                 // Rows of four-byte pixels meet GL's default 4-byte row alignment both ways.
-                fixed (byte* px = _pixels)
-                {
-                    _read(region.X, region.Y, region.Width, region.Height, GL_RGBA, GL_UNSIGNED_BYTE, px);
-                    _write(GL_TEXTURE_2D, 0, region.X, region.Y, region.Width, region.Height, GL_RGBA, GL_UNSIGNED_BYTE, px);
-                }
+                _read(region.X, region.Y, region.Width, region.Height, GL_RGBA, GL_UNSIGNED_BYTE, _pixels);
+                _write(GL_TEXTURE_2D, 0, region.X, region.Y, region.Width, region.Height, GL_RGBA, GL_UNSIGNED_BYTE, _pixels);
                 for (int i = 1; i < Copies; i++)
                     _glCopy(GL_TEXTURE_2D, 0, region.X, region.Y, region.X, region.Y, region.Width, region.Height);
             }
@@ -91,5 +89,7 @@ sealed unsafe class SceneCopy : IDisposable
     {
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
         _texture = default;
+        NativeMemory.Free(_pixels);
+        _pixels = null;
     }
 }
