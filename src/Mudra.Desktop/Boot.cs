@@ -23,6 +23,7 @@ static class Boot
             Seed = o.Seed,
             Headless = o.Headless,
             Unseen = o.Headless,
+            RealTimeFrames = !o.Headless,
             FixedDeltaTime = 0.02f,
         });
         Log.Info(BootLine(o, dataDir));

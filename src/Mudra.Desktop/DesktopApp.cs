@@ -57,7 +57,7 @@ sealed class DesktopApp
     bool _hostedDone;
     readonly Stopwatch _frameClock = new();
     double _lastFrameMs;
-    bool _firstFrame = true, _wasFocused = true, _sceneWoke;
+    bool _firstFrame = true, _wasFocused = true, _sceneWoke, _startUpOver;
     (int w, int h) _screen = (0, 0);
 
     static void Phase(string what) => StartupTrace.Mark(what);
@@ -382,10 +382,21 @@ sealed class DesktopApp
             Log.Info($"[SLOW] frame {_frames}: full {fullMs:0.0} ms, work {workMs:0.0}, step {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0}, "
                 + $"world {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.0}, interface {Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.0}, swap {_lastSwapSeconds * 1000:0.0}, bending {painter.BendingDrawn}");
         NoteFirstFrame();
+        NoteEndOfStartUp();
         if (_hosted != null)
             _hostedDone = !_hosted.Frame(new HostedFrame(_frames, frameMs, workMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
         return null;
+    }
+
+    /// <summary>Start-up ends with the game's first frame, its home screen (a hosted scene's first frame): the frame
+    /// figures count play from the next frame on, however many frames the loading screen took.</summary>
+    void NoteEndOfStartUp()
+    {
+        if (_startUpOver || (_hosted == null && Game.Core.KVBehaviour.GAME is not { state: not Game.Core.States.None })) return;
+        _startUpOver = true;
+        _overlay.EndStartUp();
+        if (_o.ShowFps) Log.Info($"[FRAMES] start-up ended with frame {_frames}, the game's first");
     }
 
     void NoteFirstFrame()

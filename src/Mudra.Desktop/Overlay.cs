@@ -25,7 +25,7 @@ sealed class Overlay
 
     readonly List<double> _allPhysics = new(1 << 14);
     readonly List<(double step, double world, double ui)> _allSplits = new(1 << 14);
-    // After the warm-up, the full times of the frames drawn with refraction on and off, and of those among them that
+    // After start-up, the full times of the frames drawn with refraction on and off, and of those among them that
     // drew a surface bending the picture behind it (a heat wave): a run with refraction in every other frame compares them.
     readonly List<double> _fullOn = new(1 << 14), _fullOff = new(1 << 14), _bendingOn = new(1 << 12), _bendingOff = new(1 << 12);
 
@@ -41,7 +41,7 @@ sealed class Overlay
         {
             _allWork.Add(workMs);
             _allFull.Add(fullMs);
-            if (_allWork.Count > WarmUp)
+            if (_startUpFrames >= 0)
             {
                 _paintBytes += paintBytes; _paintFrames++;
                 (refraction ? _fullOn : _fullOff).Add(fullMs);
@@ -75,22 +75,33 @@ sealed class Overlay
         font.Draw(_line2, new Vector2(12, 31), 18, new Raylib_cs.Color(180, 255, 180, 255));
     }
 
-    // The first second is start-up (uploads, the first map), not play.
-    const int WarmUp = 60;
+    // Frames recorded up to the end of start-up (-1 while it lasts): the loading screen's frames and the game's
+    // first frame are start-up (uploads, compiling, the first map), measured on their own, not play. How many
+    // there are depends on the machine, so start-up ends at an event, not after a count of frames.
+    int _startUpFrames = -1;
 
-    /// <summary>The run's frame figures after the first second: the work (without GL's finish and the swap),
-    /// the full frame (with them), where the worst full frame went, the physics step and the painters' garbage.</summary>
+    /// <summary>Start-up ends with the frame recorded last (the game's first frame, its home screen): the summary
+    /// and the painters' garbage count only the frames after it. Later calls change nothing.</summary>
+    public void EndStartUp()
+    {
+        if (_startUpFrames < 0) _startUpFrames = _allWork.Count;
+    }
+
+    /// <summary>The run's frame figures after start-up: the work (without GL's finish and the swap), the full frame
+    /// (with them), where the worst full frame went, the physics step and the painters' garbage.</summary>
     public string Summary()
     {
         if (!KeepsRun) return "frames not kept (the overlay was made without KeepsRun)";
-        if (_allWork.Count <= WarmUp) return "too few frames";
-        var work = FrameStats.Of(_allWork, WarmUp);
-        var full = FrameStats.Of(_allFull, WarmUp);
-        double mean = _allWork.Skip(WarmUp).Average();
-        var physics = _allPhysics.Skip(WarmUp).ToArray();
+        if (_startUpFrames < 0) return $"start-up never ended: none of the {_allWork.Count} frames was play";
+        int skip = _startUpFrames;
+        if (_allWork.Count <= skip) return "no frames after start-up";
+        var work = FrameStats.Of(_allWork, skip);
+        var full = FrameStats.Of(_allFull, skip);
+        double mean = _allWork.Skip(skip).Average();
+        var physics = _allPhysics.Skip(skip).ToArray();
         var (step, world, ui) = _allSplits[full.WorstIndex];
-        return $"{_allWork.Count - WarmUp} frames after the first {WarmUp}, work mean {mean:0.0} ms, {work}; "
-            + $"full frame {full} (frame {full.WorstIndex}: work {_allWork[full.WorstIndex]:0.0}, step {step:0.0}, world {world:0.0}, interface {ui:0.0}); "
+        return $"{_allWork.Count - skip} frames after the {skip} of start-up, work mean {mean:0.0} ms, {work}; "
+            + $"full frame {full} (frame {full.WorstIndex + 1}: work {_allWork[full.WorstIndex]:0.0}, step {step:0.0}, world {world:0.0}, interface {ui:0.0}); "
             + $"physics step mean {physics.Average():0.00} ms, worst {physics.Max():0.00} ms; "
             + $"painters allocated {(_paintFrames > 0 ? _paintBytes / _paintFrames : 0)} B per frame; "
             + (_fullOn.Count > 0 && _fullOff.Count > 0

@@ -126,6 +126,25 @@ public class ExecutableTests
         Assert.Contains("app_loading_show", r.Out + r.Err);
     }
 
+    /// <summary>The frame figures leave out start-up, which ends with the game's first frame (its home screen) however
+    /// many loading frames came before it: that frame, slow as it is, is start-up's figure, not play's.</summary>
+    [XvfbFact]
+    public void The_frame_figures_count_play_from_the_frame_after_the_games_first()
+    {
+        var dir = DesktopProcess.TempDir();
+        var r = UnderXvfb($"MUDRA_SLOW_FRAME_MS=0 dotnet '{DesktopProcess.Dll}' --frames 300 --fps --data-dir '{dir}'");
+        Assert.True(r.ExitCode == 0, r.Out + r.Err);
+        var lines = r.Out.Split('\n');
+        int home = Array.FindIndex(lines, l => l.Contains("[GAME] state None -> Home"));
+        Assert.True(home >= 0, r.Out);
+        // Every frame is logged after it ran: the first one logged after the game entered its home screen is that frame.
+        var first = lines.Skip(home).Select(l => System.Text.RegularExpressions.Regex.Match(l, @"\[SLOW\] frame (\d+):")).First(m => m.Success);
+        int frame = int.Parse(first.Groups[1].Value);
+        Assert.True(frame > 1, "the game's first frame came first: no loading frame was stepped");
+        Assert.Contains($"[FRAMES] start-up ended with frame {frame}, the game's first", r.Out);
+        Assert.Contains($"{300 - frame} frames after the {frame} of start-up", r.Out);
+    }
+
     [XvfbFact(needsXdotool: true)]
     public void A_scripted_click_on_the_start_button_starts_a_level()
     {

@@ -16,9 +16,11 @@ sealed class GameHost : IDisposable
 
     /// <param name="envelopes">Whether the channel's red envelopes may open (off by default: their windows
     /// would cover what most tests tap; the envelope tests turn them on).</param>
-    public GameHost(Action<AssetCatalogue>? extraContent = null, ulong seed = 7, bool strict = true, string? dataDir = null, bool envelopes = false)
+    /// <param name="realTimeFrames">Wait for workers over frames, as a window does (see <see cref="RuntimeOptions.RealTimeFrames"/>).</param>
+    public GameHost(Action<AssetCatalogue>? extraContent = null, ulong seed = 7, bool strict = true, string? dataDir = null, bool envelopes = false,
+        bool realTimeFrames = false)
     {
-        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, RethrowExceptions = strict, LogToConsole = false, DataDir = dataDir });
+        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, RethrowExceptions = strict, LogToConsole = false, DataDir = dataDir, RealTimeFrames = realTimeFrames });
         GameScene.Register(Runtime);
         extraContent?.Invoke(Runtime.Assets);
         if (!envelopes) ChannelSdk.For(Runtime).Settings.gameParams["hbsh"] = "0";

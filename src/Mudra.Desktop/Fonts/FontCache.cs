@@ -104,7 +104,6 @@ sealed unsafe class FontCache : IDisposable
     /// <summary>Grows whenever a new atlas replaced the old one (glyph widths may have changed).</summary>
     public int Generation { get; private set; }
     public bool IsLoaded => _loaded;
-    public bool HasGlyph(int codepoint) => _loadedCodepoints.Contains(codepoint);
     public int GlyphCount => _glyphs.Count;
     /// <summary>Atlases swapped in after the first frame's, the start-up glyphs' own not counted.</summary>
     public int Reloads { get; private set; }

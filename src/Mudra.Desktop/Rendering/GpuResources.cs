@@ -25,7 +25,6 @@ sealed unsafe class GpuResources : IDisposable
     Vector3[] _scratchV = new Vector3[256], _scratchN = new Vector3[256];
     int _frame;
 
-    public int MeshCount => _meshes.Count + _blended.Count;
     public int Uploads { get; private set; }
 
     public void BeginFrame()

@@ -42,7 +42,6 @@ sealed unsafe class ScenePainter : IDisposable
 
     /// <summary>Drawn inside the 3D pass after the effects (world-space canvases).</summary>
     public Action? WorldPass { get; set; }
-    internal GpuResources Gpu => _gpu;
     public int DrawCalls { get; private set; }
     public int MeshesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }

@@ -9,23 +9,26 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>How many past voices <see cref="History"/> keeps (a long headless run must not grow).</summary>
     public const int HistoryCapacity = 512;
 
-    /// <summary>One voice as the device saw it; volume, pan and pitch follow later changes.</summary>
+    /// <summary>One voice as the device saw it; volume, pan and pitch follow later changes. The object of a
+    /// voice that has ended and left <see cref="History"/> is reused for a later voice.</summary>
     public sealed class Voice
     {
-        public int Id { get; internal init; }
-        public int Sound { get; internal init; }
-        public string Name { get; internal init; } = "";
+        public int Id { get; internal set; }
+        public int Sound { get; internal set; }
+        public string Name { get; internal set; } = "";
         public float Volume { get; internal set; }
         public float Pan { get; internal set; }
         public float Pitch { get; internal set; }
-        public bool Loop { get; internal init; }
+        public bool Loop { get; internal set; }
         /// <summary>Device time of the start, in seconds.</summary>
-        public double StartedAt { get; internal init; }
+        public double StartedAt { get; internal set; }
         /// <summary>Length of the sound at pitch 1, in seconds.</summary>
-        public double Duration { get; internal init; }
+        public double Duration { get; internal set; }
         /// <summary>True when a stop ended it before its time.</summary>
         public bool Stopped { get; internal set; }
         public bool IsPlaying { get; internal set; }
+        // In the history, or cleared from it while a caller may still hold it: not to be reused.
+        internal bool Kept;
         public override string ToString() => $"{Name} v{Volume:0.###} p{Pitch:0.###} pan{Pan:0.###}{(Loop ? " loop" : "")}";
     }
 
@@ -33,6 +36,7 @@ public sealed class NullAudioDevice : IAudioDevice
     readonly Dictionary<int, Voice> _playing = new();
     readonly Queue<Voice> _history = new();
     readonly List<int> _ended = new();
+    readonly Stack<Voice> _spare = new(); // ended voices out of the history: a headless run plays many
     int _nextVoice;
 
     public string Name => "null";
@@ -57,7 +61,11 @@ public sealed class NullAudioDevice : IAudioDevice
     public IEnumerable<Voice> Playing => _playing.Values;
     public Voice? Find(int voice) => _playing.GetValueOrDefault(voice) ?? _history.FirstOrDefault(v => v.Id == voice);
     public int CountPlays(string name) => _history.Count(v => v.Name == name);
-    public void ClearHistory() => _history.Clear();
+    public void ClearHistory()
+    {
+        // Those voices stay kept (never reused): a caller may still read the ones it saw before the clear.
+        _history.Clear();
+    }
 
     public string SoundName(int sound) => sound >= 1 && sound <= _sounds.Count ? _sounds[sound - 1].name : "";
     public double SoundLength(int sound) => sound >= 1 && sound <= _sounds.Count ? (double)_sounds[sound - 1].frames / _sounds[sound - 1].rate : 0;
@@ -73,14 +81,27 @@ public sealed class NullAudioDevice : IAudioDevice
     {
         if (sound < 1 || sound > _sounds.Count) return 0;
         var (name, frames, rate) = _sounds[sound - 1];
-        var v = new Voice
-        {
-            Id = ++_nextVoice, Sound = sound, Name = name, Volume = volume, Pitch = pitch, Pan = pan, Loop = loop,
-            StartedAt = Now, Duration = (double)frames / rate, IsPlaying = true,
-        };
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Id = ++_nextVoice;
+        v.Sound = sound;
+        v.Name = name;
+        v.Volume = volume;
+        v.Pitch = pitch;
+        v.Pan = pan;
+        v.Loop = loop;
+        v.StartedAt = Now;
+        v.Duration = (double)frames / rate;
+        v.Stopped = false;
+        v.IsPlaying = true;
+        v.Kept = true;
         _playing[v.Id] = v;
         _history.Enqueue(v);
-        if (_history.Count > HistoryCapacity) _history.Dequeue();
+        if (_history.Count > HistoryCapacity)
+        {
+            var old = _history.Dequeue();
+            old.Kept = false;
+            if (!old.IsPlaying) _spare.Push(old);
+        }
         return v.Id;
     }
 
@@ -88,7 +109,13 @@ public sealed class NullAudioDevice : IAudioDevice
     {
         if (!_playing.Remove(voice, out var v)) return;
         v.Stopped = true;
+        Ended(v);
+    }
+
+    void Ended(Voice v)
+    {
         v.IsPlaying = false;
+        if (!v.Kept && _spare.Count < HistoryCapacity) _spare.Push(v);
     }
 
     public void SetVolume(int voice, float volume) { if (_playing.TryGetValue(voice, out var v)) v.Volume = volume; }
@@ -116,7 +143,7 @@ public sealed class NullAudioDevice : IAudioDevice
             // A voice lasts its length over its pitch (a faster playback ends sooner).
             if (!v.Loop && Now - v.StartedAt >= v.Duration / Math.Max(0.01f, v.Pitch) - 1e-9) _ended.Add(id);
         }
-        foreach (var id in _ended) { _playing.Remove(id, out var v); v!.IsPlaying = false; }
+        foreach (var id in _ended) { _playing.Remove(id, out var v); Ended(v!); }
         _ended.Clear();
     }
 

@@ -10,6 +10,11 @@ public sealed record RuntimeOptions
     /// <summary>Nothing this runtime runs is ever drawn (a game run without a window): effects that only show,
     /// such as particles, skip their simulation. What happens in the game is the same either way.</summary>
     public bool Unseen { get; init; }
+    /// <summary>Frames follow the wall clock (a window). Work the game waits for that runs on a worker (a save
+    /// that must be on the disk before a screen shows) is then waited for over frames that go on drawing. Off (a
+    /// headless run, frames as fast as they go): such work is done within the frame that asks for it, so the
+    /// number of frames never depends on the machine's speed.</summary>
+    public bool RealTimeFrames { get; init; }
     /// <summary>Rethrow exceptions from component steps instead of logging them (tests).</summary>
     public bool RethrowExceptions { get; init; }
     public bool LogToConsole { get; init; } = true;
@@ -28,7 +33,8 @@ public sealed class Runtime : IDisposable
     IRuntimeSystem[] _systems = [];
     readonly List<SceneObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
-    readonly List<(SceneObject obj, float due)> _timedDestroys = new();
+    // Removals waiting for their time: a destruction, or a return to the object's pool.
+    readonly List<(SceneObject obj, float due, bool toPool)> _timedDestroys = new();
     bool _quitting;
 
     public static Runtime Current => _current ?? throw new InvalidOperationException("no engine runtime on this thread");
@@ -80,6 +86,13 @@ public sealed class Runtime : IDisposable
     }
 
     public T GetOrAddSystem<T>() where T : class, IRuntimeSystem, new() => TryGetSystem<T>() ?? AddSystem(new T());
+
+    /// <summary>The system <typeparamref name="T"/> of the calling thread's runtime, for a static entry point that
+    /// is handed no runtime. Start-up installs it; asking before that (or on a thread with no runtime) is a fault in
+    /// the caller's order, so it throws rather than making one in whatever runtime happens to be current.</summary>
+    public static T Installed<T>() where T : class, IRuntimeSystem
+        => (_current ?? throw new InvalidOperationException($"no engine runtime on this thread to find {typeof(T).Name} in")).TryGetSystem<T>()
+           ?? throw new InvalidOperationException($"no {typeof(T).Name} installed on this runtime: the game's start-up installs it");
 
     internal void ForEachSystem(Action<IRuntimeSystem> action)
     {
@@ -134,16 +147,28 @@ public sealed class Runtime : IDisposable
     {
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)
         {
-            var (obj, due) = _timedDestroys[i];
+            var (obj, due, toPool) = _timedDestroys[i];
             if (obj.destroyed) { _timedDestroys.RemoveAt(i); continue; }
-            if (Clock.GameTime >= due) { _timedDestroys.RemoveAt(i); Destroy(obj); }
+            if (Clock.GameTime < due) continue;
+            _timedDestroys.RemoveAt(i);
+            if (toPool) QueueReturn(obj); else Destroy(obj);
         }
         // Destruction may queue more destruction; run until nothing is left.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
             for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
             _componentDestroyQueue.Clear();
-            for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                var obj = _destroyQueue[i];
+                if (!obj.destroyQueued) continue; // called off (its pooled root went back first)
+                if (obj.returnQueued && obj.pooledBy is { } record) record.Pool.Retire(obj);
+                else
+                {
+                    ReturnPooledUnder(obj);
+                    DestroyImmediate(obj);
+                }
+            }
             _destroyQueue.Clear();
         }
         Scenes.ApplyPending();
@@ -169,11 +194,22 @@ public sealed class Runtime : IDisposable
         return obj;
     }
 
+    /// <summary>Places a tree a template built (<see cref="Template.Build"/>) under <paramref name="parent"/> keeping its
+    /// local placement, then runs its components' creation steps: <see cref="Instantiate(Template?, Transform?)"/> in
+    /// two halves, so that the building can happen earlier (a frame with time to spare).</summary>
+    public SceneObject Instantiate(SceneObject built, Transform? parent = null)
+    {
+        if (built.Scene != null || built.destroyed || built.Transform.Parent != null)
+            throw new InvalidOperationException($"{built.Name} is not a detached tree built from a template");
+        Place(built, parent, null, null);
+        return built;
+    }
+
     /// <summary>Instantiates the template at an asset path; a path that holds nothing yields none.</summary>
     public SceneObject? Instantiate(string path, Vector3 position, Quaternion rotation, Transform? parent = null)
         => Instantiate(Assets.Load(path), position, rotation, parent);
 
-    void Place(SceneObject obj, Transform? parent, Vector3? position, Quaternion? rotation)
+    internal void Place(SceneObject obj, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         if (parent != null && parent.SceneObject.destroyed) parent = null;
         Hierarchy.Reparent(obj.Transform, parent, worldPositionStays: false, awaken: false,
@@ -188,16 +224,60 @@ public sealed class Runtime : IDisposable
     public void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj == null || obj.destroyed) return;
-        if (delay > 0) { _timedDestroys.Add((obj, Clock.GameTime + delay)); return; }
+        if (delay > 0) { _timedDestroys.Add((obj, Clock.GameTime + delay, false)); return; }
+        obj.returnQueued = false; // the last word wins: a return asked for before is off
         if (obj.destroyQueued) return;
         obj.destroyQueued = true;
         _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Gives a pooled object back to its pool at the end of the frame (or after <paramref name="delay"/>
+    /// seconds of game time), at the moment a destruction asked for instead would have come.</summary>
+    internal void QueueReturn(SceneObject obj, float delay = 0f)
+    {
+        if (obj.destroyed) return;
+        if (delay > 0) { _timedDestroys.Add((obj, Clock.GameTime + delay, true)); return; }
+        obj.returnQueued = true;
+        if (obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Drops the removals still waiting for <paramref name="root"/> or anything under it (it is being
+    /// pooled: nothing asked for its last use may reach its next one).</summary>
+    internal void CancelRemovals(SceneObject root)
+    {
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            if (IsUnder(_timedDestroys[i].obj, root)) _timedDestroys.RemoveAt(i);
+        // Left in the queue (it may be walked right now), only called off.
+        foreach (var obj in _destroyQueue)
+            if (IsUnder(obj, root)) obj.destroyQueued = obj.returnQueued = false;
+    }
+
+    internal static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent) if (t.SceneObject == root) return true;
+        return false;
     }
 
     public void Destroy(Component? component)
     {
         if (component == null || component.destroyed) return;
         if (!_componentDestroyQueue.Contains(component)) _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Pooled copies play put under <paramref name="obj"/> (an effect on a piece) go back to their pools
+    /// where its removal would destroy them with it: the same steps, and the copy is kept.</summary>
+    internal void ReturnPooledUnder(SceneObject obj)
+    {
+        var children = obj.Transform.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].SceneObject;
+            if (child.destroyed) continue;
+            if (child.pooledBy is { } record && record.Root == child && record != obj.pooledBy) record.Pool.Retire(child);
+            else ReturnPooledUnder(child);
+        }
     }
 
     /// <summary>Destroys an object and its subtree now: disable and destroy steps, then it leaves its parent.</summary>
@@ -211,7 +291,8 @@ public sealed class Runtime : IDisposable
         MarkDestroyed(obj);
     }
 
-    void TearDown(SceneObject obj)
+    /// <summary>Disable and destroy steps of a subtree, preorder (what destruction runs; a pool runs it too).</summary>
+    internal void TearDown(SceneObject obj)
     {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++) TearDownComponent(comps[i]);
@@ -241,7 +322,7 @@ public sealed class Runtime : IDisposable
         foreach (var c in obj.Transform.ChildList) MarkDestroyed(c.SceneObject);
     }
 
-    void DestroyComponentNow(Component c)
+    internal void DestroyComponentNow(Component c)
     {
         if (c.destroyed) return;
         TearDownComponent(c);

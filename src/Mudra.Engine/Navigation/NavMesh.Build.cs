@@ -84,6 +84,17 @@ public sealed partial class NavMesh
     }
 
     internal static NavMesh Build(List<SurfaceInput> surfaces, List<CarveShape> obstacles, NavMeshBuildSettings settings)
+        => Build(surfaces, obstacles, settings, null);
+
+    /// <summary>
+    /// As <see cref="Build(List{SurfaceInput}, List{CarveShape}, NavMeshBuildSettings)"/>, with only the grid columns
+    /// within <paramref name="window"/> (horizontally) baked: the same grid, the same column centres and heights,
+    /// nothing outside. Every walkable cell more than <see cref="WindowMargin"/> inside the window is walkable exactly
+    /// when it is in the whole mesh (edges, obstacles and clearance reach less far than that), so a point query there
+    /// answers as the whole mesh does. Without a window, or when the cells are not a power of two (where the
+    /// window's own origin would round column centres differently) or coarsened for a vast area, the whole mesh is built.
+    /// </summary>
+    internal static NavMesh Build(List<SurfaceInput> surfaces, List<CarveShape> obstacles, NavMeshBuildSettings settings, (Vector3 Min, Vector3 Max)? window)
     {
         var s = settings.Sanitised();
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
@@ -109,15 +120,33 @@ public sealed partial class NavMesh
             if ((long)w * d <= s.MaxColumns) break;
             c *= 2f;
         }
-        if (c != s.CellSize)
+        if (c != s.CellSize && window == null)
             Log.Warning($"[NAV] the walkable area spans {maxX - minX:0.#} × {maxZ - minZ:0.#} units: baked with cells of {c:0.###} instead of {s.CellSize:0.###}");
+
+        // The whole grid's columns gx0..gx0 + w - 1 (and gz0...) are baked; a window keeps its own columns. Column
+        // centres are reckoned from the whole grid's origin, so that each one is the same number in both.
+        float fullOx = ox, fullOz = oz;
+        int gx0 = 0, gz0 = 0;
+        if (window is { } win && c == s.CellSize && MathF.ScaleB(1f, MathF.ILogB(c)) == c 
+            && Math.Max(w, d) < 1 << 20 && MathF.Max(MathF.Abs(ox), MathF.Abs(oz)) / c < 1 << 20)
+        {
+            gx0 = Math.Max(0, (int)MathF.Floor((win.Min.X - ox) / c));
+            gz0 = Math.Max(0, (int)MathF.Floor((win.Min.Z - oz) / c));
+            int gx1 = Math.Min(w - 1, (int)MathF.Floor((win.Max.X - ox) / c)), gz1 = Math.Min(d - 1, (int)MathF.Floor((win.Max.Z - oz) / c));
+            if (gx0 > gx1 || gz0 > gz1) return CreateEmpty(s);
+            ox += gx0 * c; // exact: both are whole multiples of a power of two
+            oz += gz0 * c;
+            w = gx1 - gx0 + 1;
+            d = gz1 - gz0 + 1;
+        }
+        var grid = new Grid(c, fullOx, fullOz, gx0, gz0, w, d);
 
         // 1. Rasterise every flat-enough polygon into spans at the column centres.
         var spans = new List<Span>(1024);
         float minUp = MathF.Cos(s.MaxSlope * MathX.Deg2Rad) - 1e-5f;
         for (int i = 0; i < surfaces.Count; i++)
             foreach (var poly in surfaces[i].Polygons)
-                Rasterise(poly, i, surfaces[i].Cost, minUp, c, ox, oz, w, d, spans);
+                Rasterise(poly, i, surfaces[i].Cost, minUp, grid, spans);
 
         var sorted = spans.ToArray();
         Array.Sort(sorted, SpanOrder.Instance);
@@ -135,7 +164,7 @@ public sealed partial class NavMesh
             var n = PolygonNormal(top);
             if (MathF.Abs(n.Y) < 1e-4f) continue;
             float lowest = surfaces[i].SolidBottom - s.AgentHeight;
-            ForColumnsInside(top, c, ox, oz, w, d, (col, x, z) =>
+            ForColumnsInside(top, grid, (col, x, z) =>
             {
                 float topY = PlaneY(top[0], n, x, z) - 0.01f;
                 for (int k = start[col]; k < start[col + 1]; k++)
@@ -224,19 +253,24 @@ public sealed partial class NavMesh
 
     static NavMesh CreateEmpty(NavMeshBuildSettings s) => new(s, s.CellSize, 0, 0, 0, 0, [0], 0, [], [], [], [], [], [], true);
 
-    static void Rasterise(Vector3[] poly, int surface, float cost, float minUp, float c, float ox, float oz, int w, int d, List<Span> spans)
+    static void Rasterise(Vector3[] poly, int surface, float cost, float minUp, in Grid grid, List<Span> spans)
     {
         if (poly.Length < 3 || !Array.TrueForAll(poly, Finite)) return;
         var n = PolygonNormal(poly);
         if (n.Y < minUp) return; // a wall, a ceiling seen from below, or too steep
         var p0 = poly[0];
         float gx = -n.X / n.Y, gz = -n.Z / n.Y;
-        ForColumnsInside(poly, c, ox, oz, w, d, (col, x, z) =>
+        ForColumnsInside(poly, grid, (col, x, z) =>
             spans.Add(new Span { Col = col, Surface = surface, Y = PlaneY(p0, n, x, z), Gx = gx, Gz = gz, Cost = cost }));
     }
 
-    /// <summary>Calls <paramref name="visit"/> for each column whose centre lies inside the polygon's horizontal outline.</summary>
-    static void ForColumnsInside(Vector3[] poly, float c, float ox, float oz, int w, int d, Action<int, float, float> visit)
+    /// <summary>The columns a build bakes: <see cref="Width"/> × <see cref="Depth"/> of them from column
+    /// (<see cref="X0"/>, <see cref="Z0"/>) of the whole grid, whose origin is (<see cref="OriginX"/>, <see cref="OriginZ"/>).</summary>
+    readonly record struct Grid(float Cell, float OriginX, float OriginZ, int X0, int Z0, int Width, int Depth);
+
+    /// <summary>Calls <paramref name="visit"/> for each baked column whose centre lies inside the polygon's horizontal
+    /// outline, with the column's index among the baked ones and its centre.</summary>
+    static void ForColumnsInside(Vector3[] poly, in Grid grid, Action<int, float, float> visit)
     {
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         foreach (var v in poly)
@@ -244,8 +278,10 @@ public sealed partial class NavMesh
             minX = MathF.Min(minX, v.X); maxX = MathF.Max(maxX, v.X);
             minZ = MathF.Min(minZ, v.Z); maxZ = MathF.Max(maxZ, v.Z);
         }
-        int x0 = Math.Max(0, (int)MathF.Ceiling((minX - ox) / c - 0.5f)), x1 = Math.Min(w - 1, (int)MathF.Floor((maxX - ox) / c - 0.5f));
-        int z0 = Math.Max(0, (int)MathF.Ceiling((minZ - oz) / c - 0.5f)), z1 = Math.Min(d - 1, (int)MathF.Floor((maxZ - oz) / c - 0.5f));
+        float c = grid.Cell, ox = grid.OriginX, oz = grid.OriginZ;
+        // Whole-grid columns, as a build without a window reckons them, then kept to the baked ones.
+        int x0 = Math.Max(grid.X0, (int)MathF.Ceiling((minX - ox) / c - 0.5f)), x1 = Math.Min(grid.X0 + grid.Width - 1, (int)MathF.Floor((maxX - ox) / c - 0.5f));
+        int z0 = Math.Max(grid.Z0, (int)MathF.Ceiling((minZ - oz) / c - 0.5f)), z1 = Math.Min(grid.Z0 + grid.Depth - 1, (int)MathF.Floor((maxZ - oz) / c - 0.5f));
         float eps = 1e-4f * c * c;
         for (int z = z0; z <= z1; z++)
         {
@@ -253,9 +289,17 @@ public sealed partial class NavMesh
             for (int x = x0; x <= x1; x++)
             {
                 float px = ox + (x + 0.5f) * c;
-                if (InsideConvex(poly, px, pz, eps)) visit(z * w + x, px, pz);
+                if (InsideConvex(poly, px, pz, eps)) visit((z - grid.Z0) * grid.Width + (x - grid.X0), px, pz);
             }
         }
+    }
+
+    /// <summary>How far inside a window a cell must lie to be baked as in the whole mesh: its clearance is decided by
+    /// edges, drops and obstacles within the agent radius, and theirs by their neighbours' cells.</summary>
+    internal static float WindowMargin(NavMeshBuildSettings settings)
+    {
+        var s = settings.Sanitised();
+        return s.AgentRadius + 4f * s.CellSize;
     }
 
     static bool InsideConvex(Vector3[] poly, float px, float pz, float eps)

@@ -52,9 +52,18 @@ public sealed partial class NavMesh
     /// <summary>The current runtime's mesh, rebuilt first if a surface or obstacle changed.</summary>
     public static NavMesh Active => Runtime.Current.GetOrAddSystem<NavigationSystem>().Mesh;
 
+    /// <summary><see cref="SamplePosition"/> on <see cref="Active"/>, without making the whole mesh first when it is
+    /// due to be rebuilt (see <see cref="NavigationSystem.SamplePosition"/>): the same answer, for less work while
+    /// surfaces are still joining.</summary>
+    public static bool SampleActive(Vector3 point, float maxDistance, out NavMeshHit hit)
+        => Runtime.Current.GetOrAddSystem<NavigationSystem>().SamplePosition(point, maxDistance, out hit);
+
     public NavMeshBuildSettings Settings { get; }
     /// <summary>Grows each time the walkable area changes (rebuild or re-carving).</summary>
     public int Version { get; internal set; }
+    /// <summary>The rebuild a window or a mesh made later came from (see <see cref="NavigationSystem.SamplePosition"/>):
+    /// the same cell of two meshes of one rebuild is the same ground. None for a mesh built at once.</summary>
+    internal object? BuildOf { get; set; }
     public float CellSize => cell;
     public int WalkableCellCount { get; private set; }
     public int RegionCount { get; private set; }

@@ -185,7 +185,8 @@ public sealed class NavMeshAgent : Component
     {
         if (!NavMesh.Finite(point)) { Log.Error($"[NAV] agent {Name}: refused warp to {point}"); return false; }
         if (!IsActiveAndEnabled) { LogOffMesh("Warp on an agent that is switched off"); return false; }
-        var mesh = System.Mesh;
+        // While a rebuild waits to be made (a map being placed), the cells around the point are enough.
+        var mesh = System.MeshAround(point, _placementRadius);
         Sync(mesh);
         if (!mesh.Nearest(point, new Vector3(_placementRadius), _placementRadius, -1, out int n, out var p))
         {
@@ -392,6 +393,12 @@ public sealed class NavMeshAgent : Component
     {
         if (ReferenceEquals(mesh, _mesh) && mesh.Version == _meshVersion) return;
         bool rebuilt = !ReferenceEquals(mesh, _mesh);
+        // Put on a window of a rebuild, now made whole: the same mesh, whose cell under the agent is found again.
+        if (rebuilt && node >= 0 && mesh.BuildOf != null && ReferenceEquals(mesh.BuildOf, _mesh?.BuildOf) && mesh.NodeAt(pos, 1e-3f) is >= 0 and var same)
+        {
+            node = same;
+            rebuilt = false;
+        }
         _mesh = mesh;
         _meshVersion = mesh.Version;
         int seen = _seenChanges;

@@ -6,6 +6,10 @@ namespace Mudra.Engine.Navigation;
 /// A surface that appears, disappears or changes rebuilds the mesh; one that moves does too, at most
 /// four times a second while it keeps moving. An obstacle re-cuts only the cells around it. Changes
 /// take effect before the next query or the next agent step, whichever comes first.
+/// A rebuild that falls due at a point query (<see cref="SamplePosition"/>) takes its inputs then but makes
+/// the whole mesh only when something needs it: the point is answered from the ground around it alone. A map
+/// being placed asks for the ground under each figure as each step's surface joins, and so made the whole
+/// mesh once per step in one frame; now it is made once, and it is the mesh those rebuilds would have made.
 /// </summary>
 public sealed class NavigationSystem : IRuntimeSystem
 {
@@ -49,19 +53,121 @@ public sealed class NavigationSystem : IRuntimeSystem
     {
         get
         {
-            if (AutoRebuild) Refresh();
+            if (AutoRebuild) Refresh(deferBuild: false);
+            MakePending();
             return _mesh;
         }
     }
 
+    /// <summary>The point of the current mesh nearest <paramref name="point"/> within <paramref name="maxDistance"/>, as
+    /// <see cref="NavMesh.SamplePosition"/> on <see cref="Mesh"/> answers it. A rebuild due now is decided (its inputs
+    /// taken) but the point is answered from the cells around it; the whole mesh is made when first needed.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out NavMeshHit hit)
+        => MeshAround(point, maxDistance).SamplePosition(point, maxDistance, out hit);
+
+    /// <summary>A mesh whose cells within <paramref name="reach"/> of <paramref name="point"/> are those of the current
+    /// mesh: a window of a rebuild decided but not made yet, or else the current mesh (see <see cref="SamplePosition"/>).
+    /// An agent put on a window finds its cell again in the mesh made from it (<see cref="NavMesh.BuildOf"/>).</summary>
+    internal NavMesh MeshAround(Vector3 point, float reach)
+    {
+        if (AutoRebuild) Refresh(deferBuild: true);
+        if (_pending is { } pending && reach <= PendingBuild.LocalReach && NavMesh.Finite(point) && reach >= 0)
+            return pending.Around(point, reach);
+        MakePending();
+        return _mesh;
+    }
+
+    /// <summary>A rebuild decided but not made yet: what it reads, taken when it fell due, so that the mesh made later
+    /// is the one made then. Point queries meanwhile are answered from windows of it.</summary>
+    sealed class PendingBuild(List<SurfaceInput> inputs, List<CarveShape> carved, NavMeshBuildSettings settings, int version)
+    {
+        /// <summary>The farthest a point query answered from a window reaches (beyond it the whole mesh is made).</summary>
+        public const float LocalReach = 5f;
+        // A window reaches this much further than the query needs, so that the next few figures of the same step
+        // are answered from it too.
+        const float Slack = 4f;
+
+        public readonly List<SurfaceInput> Inputs = inputs;
+        public readonly List<CarveShape> Carved = carved;
+        public readonly NavMeshBuildSettings Settings = settings;
+        public readonly int Version = version;
+        NavMesh? _window;
+        Vector3 _min, _max;
+
+        /// <summary>A mesh whose cells within <paramref name="reach"/> of <paramref name="point"/> are those of the whole mesh.</summary>
+        public NavMesh Around(Vector3 point, float reach)
+        {
+            float need = reach + NavMesh.WindowMargin(Settings);
+            if (_window == null || point.X - need < _min.X || point.Z - need < _min.Z || point.X + need > _max.X || point.Z + need > _max.Z)
+            {
+                var half = new Vector3(need + Slack, 0, need + Slack);
+                (_min, _max) = (point - half, point + half);
+                // The figures asking now mostly stand on the surface that joined last (a map's step as it is made):
+                // one window over the whole of it serves them all.
+                if (Inputs.Count > 0)
+                    foreach (var poly in Inputs[^1].Polygons)
+                        foreach (var v in poly)
+                            if (NavMesh.Finite(v))
+                            {
+                                _min = Vector3.Min(_min, v - half);
+                                _max = Vector3.Max(_max, v + half);
+                            }
+                _window = NavMesh.Build(Inputs, Carved, Settings, (_min, _max));
+                _window.Version = Version;
+                _window.BuildOf = this;
+            }
+            return _window;
+        }
+    }
+
+    PendingBuild? _pending;
+
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
     /// <summary>Full builds so far (for tests and the frame-time overlay).</summary>
     public int BuildCount => _builds;
+    /// <summary>Whole meshes actually made: a rebuild decided at a point query is made once something needs it, and
+    /// one replaced by the next before that never is (for tests).</summary>
+    internal int MeshesMade { get; private set; }
 
     /// <summary>Rebuilds the whole mesh now.</summary>
     public void Rebuild()
     {
-        var inputs = _inputs;
+        int version = NextVersion();
+        TakeInputs(_inputs, _carved);
+        Make(_inputs, _carved, _settings, version);
+    }
+
+    /// <summary>Decides a rebuild now and makes it later (see <see cref="SamplePosition"/>).</summary>
+    void RebuildLater()
+    {
+        int version = NextVersion();
+        var inputs = new List<SurfaceInput>(_surfaces.Count);
+        var carved = new List<CarveShape>(_obstacles.Count);
+        TakeInputs(inputs, carved);
+        _pending = new PendingBuild(inputs, carved, _settings, version);
+    }
+
+    int NextVersion() => (_pending?.Version ?? _mesh.Version) + 1;
+
+    void MakePending()
+    {
+        if (_pending is not { } p) return;
+        Make(p.Inputs, p.Carved, p.Settings, p.Version);
+        _mesh.BuildOf = p;
+    }
+
+    void Make(List<SurfaceInput> inputs, List<CarveShape> carved, NavMeshBuildSettings settings, int version)
+    {
+        _pending = null;
+        _mesh = NavMesh.Build(inputs, carved, settings);
+        MeshesMade++;
+        _mesh.Version = version;
+    }
+
+    /// <summary>What a rebuild reads, as it stands now: the surfaces in world space and every obstacle's shape
+    /// (each obstacle counts as carved there from now on).</summary>
+    void TakeInputs(List<SurfaceInput> inputs, List<CarveShape> carved)
+    {
         inputs.Clear();
         foreach (var s in _surfaces)
         {
@@ -69,7 +175,7 @@ public sealed class NavigationSystem : IRuntimeSystem
             s.seenVersion = s.Transform.Version;
             inputs.Add(SurfaceInput.From(s));
         }
-        _carved.Clear();
+        carved.Clear();
         foreach (var o in _obstacles)
         {
             o.seenVersion = o.Transform.Version;
@@ -77,11 +183,8 @@ public sealed class NavigationSystem : IRuntimeSystem
             o.carved = o.seen;
             o.hasCarved = true;
             o.shapeChanged = false;
-            _carved.Add(o.carved);
+            carved.Add(o.carved);
         }
-        int version = _mesh.Version + 1;
-        _mesh = NavMesh.Build(inputs, _carved, _settings);
-        _mesh.Version = version;
         _builds++;
         _lastBuild = Runtime.CurrentOrNull?.Clock.RealTime ?? 0f;
         _surfacesDirty = _surfacesMoved = _obstaclesDirty = _hasChange = false;
@@ -117,7 +220,7 @@ public sealed class NavigationSystem : IRuntimeSystem
 
     // ---- keeping the mesh current ---------------------------------------------------------------
 
-    void Refresh()
+    void Refresh(bool deferBuild)
     {
         var clock = Runtime.Current.Clock;
         bool newFrame = clock.FrameCount != _checkedFrame;
@@ -131,12 +234,14 @@ public sealed class NavigationSystem : IRuntimeSystem
         // A platform that keeps moving rebuilds the mesh a few times a second, not every frame.
         if (_surfacesDirty || (_surfacesMoved && clock.RealTime - _lastBuild >= MovingSurfaceRebuildInterval))
         {
-            Rebuild();
+            if (deferBuild) RebuildLater();
+            else Rebuild();
             return;
         }
         if (newFrame || _obstaclesDirty) CheckObstacles(clock.GameTime);
         if (_hasChange)
         {
+            MakePending(); // the re-cut applies to the mesh as it was decided
             _carved.Clear();
             foreach (var o in _obstacles) if (o.hasCarved) _carved.Add(o.carved);
             _mesh.Recarve(_changeMin, _changeMax, _carved);

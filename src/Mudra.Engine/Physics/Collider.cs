@@ -12,8 +12,13 @@ namespace Mudra.Engine.Physics;
 /// reports the colliders that enter, stay in and leave it, where at least one of the two belongs to a
 /// rigid body (a kinematic one counts).
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, Pooling.IReusable
 {
+    (bool trigger, PhysicsMaterial? material) _built;
+
+    void Pooling.IReusable.RememberBuilt() => _built = (_isTrigger, _material);
+    void Pooling.IReusable.RestoreBuilt() => (_isTrigger, _material) = _built;
+
     static int _nextId;
 
     bool _isTrigger;
@@ -126,6 +131,46 @@ public abstract class Collider : Component
 
     /// <summary>Unscaled volume and local centre, to place the centre of mass of a compound.</summary>
     internal abstract (float Volume, Vector3 Centre) LocalMass();
+
+    /// <summary>Its geometry as a shape key's parts (see <see cref="ShapeKey"/>).</summary>
+    internal abstract (int Hash, Vector4 A, Vector4 B) Geometry { get; }
+
+    internal ShapeKey KeyFor(in Matrix4x4 placement, Vector3 shift)
+    {
+        var (hash, a, b) = Geometry;
+        return new ShapeKey(GetType(), hash, a, b, placement, shift);
+    }
+
+    /// <summary>A kept shape of an equal key is made from exactly this geometry (a hull compares its points).</summary>
+    internal virtual bool Matches(RigidBodyShape shape) => true;
+
+    /// <summary>The shape it had before its place changed (moved under its body, or its body's centre moved): it may
+    /// serve again, moved (<see cref="TryMove"/>).</summary>
+    internal RigidBodyShape? previous;
+
+    /// <summary>The point of its local space a placed primitive's shape is offset to (none for a hull).</summary>
+    internal virtual Vector3? PlacedCentre => null;
+
+    /// <summary>Moves <paramref name="old"/>, a placed shape this collider made, to what it would make now, when that
+    /// differs only in its offset: the same geometry, the same linear part of the placement, and an offset a new
+    /// shape would hold apart too (at none it would bake the primitive in directly). A spike rising on a tween changes
+    /// its place every frame; moving its shape makes nothing.</summary>
+    internal bool TryMove(ColliderPlaced old, in Matrix4x4 placement, Vector3 shift)
+    {
+        if (PlacedCentre is not { } centre) return false;
+        var key = old.Key;
+        var (hash, a, b) = Geometry;
+        if (key.Kind != GetType() || key.Hash != hash || key.A != a || key.B != b || !SameLinear(key.Placement, placement)) return false;
+        var t = Vector3.Transform(centre, placement) - shift;
+        if (ShapeFactory.IsZero(t)) return false;
+        old.Translation = t;
+        old.Key = KeyFor(placement, shift);
+        return true;
+    }
+
+    static bool SameLinear(in Matrix4x4 p, in Matrix4x4 q)
+        => p.M11 == q.M11 && p.M12 == q.M12 && p.M13 == q.M13 && p.M21 == q.M21 && p.M22 == q.M22 && p.M23 == q.M23
+           && p.M31 == q.M31 && p.M32 == q.M32 && p.M33 == q.M33;
 }
 
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/> (local space).</summary>
@@ -158,6 +203,9 @@ public sealed class SphereCollider : Collider
     }
 
     internal override (float, Vector3) LocalMass() => (4f / 3f * MathF.PI * _radius * _radius * _radius, _center);
+
+    internal override (int, Vector4, Vector4) Geometry => (0, new Vector4(_radius, _center.X, _center.Y, _center.Z), default);
+    internal override Vector3? PlacedCentre => _center;
 }
 
 /// <summary>A box of <see cref="Size"/> (full extents) around <see cref="Center"/> (local space).</summary>
@@ -193,6 +241,9 @@ public sealed class BoxCollider : Collider
     }
 
     internal override (float, Vector3) LocalMass() => (_size.X * _size.Y * _size.Z, _center);
+
+    internal override (int, Vector4, Vector4) Geometry => (0, new Vector4(_size, 0), new Vector4(_center, 0));
+    internal override Vector3? PlacedCentre => _center;
 }
 
 /// <summary>A capsule of <see cref="Radius"/> and total <see cref="Height"/> (caps included) along
@@ -256,6 +307,9 @@ public sealed class CapsuleCollider : Collider
 
     internal override (float, Vector3) LocalMass()
         => (MathF.PI * _radius * _radius * (Length + 4f / 3f * _radius), _center);
+
+    internal override (int, Vector4, Vector4) Geometry => ((int)_direction, new Vector4(_radius, _height, 0, 0), new Vector4(_center, 0));
+    internal override Vector3? PlacedCentre => _center;
 }
 
 /// <summary>
@@ -277,6 +331,7 @@ public sealed class MeshCollider : Collider
     {
         if (!SpansVolume(points)) return;
         _points = points.ToArray();
+        _hash = null;
         Changed();
     }
 
@@ -297,6 +352,7 @@ public sealed class MeshCollider : Collider
         }
         _solidVertices = vertices.ToArray();
         _solidTriangles = triangles.ToArray();
+        _hash = null;
         Changed();
     }
 
@@ -338,8 +394,21 @@ public sealed class MeshCollider : Collider
             solid = new JVector[_solidVertices.Length];
             for (int i = 0; i < solid.Length; i++) solid[i] = PolyhedronMass.ToJitter(Vector3.Transform(_solidVertices[i], placement) - shift);
         }
-        return new ColliderHull(this, placed, solid, _solidTriangles);
+        return new ColliderHull(this, placed, solid, _solidTriangles)
+        {
+            sourcePoints = _points, sourceSolid = _solidVertices, sourceTriangles = _solidTriangles,
+        };
     }
+
+    /// <summary>Its points and surface, hashed by value; worked out once per change.</summary>
+    internal override (int, Vector4, Vector4) Geometry => (_hash ??= ShapeCache.Hash(_points, _solidVertices, _solidTriangles), default, default);
+    int? _hash;
+
+    /// <summary>A hull made from the same points and surface as this collider has now.</summary>
+    internal override bool Matches(RigidBodyShape shape)
+        => shape is ColliderHull hull && (ReferenceEquals(hull.sourcePoints, _points) || hull.sourcePoints.AsSpan().SequenceEqual(_points))
+           && (ReferenceEquals(hull.sourceSolid, _solidVertices) || hull.sourceSolid.AsSpan().SequenceEqual(_solidVertices))
+           && (ReferenceEquals(hull.sourceTriangles, _solidTriangles) || hull.sourceTriangles.AsSpan().SequenceEqual(_solidTriangles));
 
     internal override (float, Vector3) LocalMass()
     {

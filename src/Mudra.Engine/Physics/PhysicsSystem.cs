@@ -78,6 +78,12 @@ public sealed class PhysicsSystem : IRuntimeSystem
     /// walk each step, the same results. On by default.</summary>
     public bool FitPairTable { get; set; } = true;
 
+    /// <summary>Bodies that leave the world are parked in it for the next rigid body that enters, their shapes kept for
+    /// the next collider of the same geometry and place, and a placed primitive that moves in its body is moved rather
+    /// than made anew; each taken again with the ids a new one would get: play then makes no Jitter2 bodies or shapes
+    /// once warm, and moves the same. On by default.</summary>
+    public bool ReuseBodies { get; set; } = true;
+
     /// <summary>Write interpolated poses for drawing (see the class notes). On by default.</summary>
     public bool Interpolation { get; set; } = true;
 
@@ -101,7 +107,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     public long LastStepAllocatedBytes { get; private set; }
 
     /// <summary>Bodies in the world (the static colliders' own bodies included).</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1; // less the world's fixed anchor body
+    public int BodyCount => _world.RigidBodies.Count - 1 - _parked.Count; // less the world's fixed anchor body and parked ones
 
     internal World World => _world;
     internal PhysicsQueries Queries { get; }
@@ -173,7 +179,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     internal void Remove(Collider c)
     {
         if (c.listIndex < 0) return;
-        DetachShape(c);
+        DetachShape(c, keep: true);
         c.attached = null;
         SwapRemove(_colliders, c.listIndex, static (x, i) => x.listIndex = i);
         c.listIndex = -1;
@@ -193,9 +199,15 @@ public sealed class PhysicsSystem : IRuntimeSystem
         if (rb.listIndex < 0) return;
         if (rb.body != null)
         {
-            foreach (var c in rb.colliders) { c.shape = null; c.body = null; c.attached = null; c.geometryDirty = true; }
+            bool park = ReuseBodies && !_world.IsDisposed && rb.body.Constraints.Count == 0;
+            foreach (var c in rb.colliders)
+            {
+                if (park && c.shape != null) { rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve); Keep(c.shape); }
+                c.shape = null; c.body = null; c.attached = null; c.geometryDirty = true;
+            }
             rb.colliders.Clear();
-            if (!_world.IsDisposed) _world.Remove(rb.body);
+            if (park) Park(rb.body);
+            else if (!_world.IsDisposed) _world.Remove(rb.body);
             rb.body = null;
         }
         rb.linearImpulse = rb.linearVelocityChange = rb.angularImpulse = rb.angularVelocityChange = Vector3.Zero;
@@ -205,6 +217,37 @@ public sealed class PhysicsSystem : IRuntimeSystem
         rb.listIndex = -1;
         _structureDirty = true;
     }
+
+    /// <summary>Bodies that left the world, kept in it for the next body that enters (<see cref="TakeParked"/>).</summary>
+    readonly List<JBody> _parked = new();
+
+    /// <summary>A new Jitter2 body's sleep delay (which this system never changes), put back on a parked one when it is taken.</summary>
+    TimeSpan _freshDeactivation = TimeSpan.FromSeconds(1);
+
+    /// <summary>A body leaving the world stays in it for the next rigid body that enters: no shapes (so in no pair
+    /// and no query), at rest, out of gravity, and awake, as a new body is (a sleeping body's shapes would miss the
+    /// first step's contacts a new body's get). Play makes and drops bodies all the time (pieces of broken foes,
+    /// coins); making and removing Jitter2 bodies allocates, parking one and taking it back does not.</summary>
+    void Park(JBody b)
+    {
+        for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
+        b.MotionType = MotionType.Dynamic;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.AffectedByGravity = false;
+        b.EnableCcd = false;
+        _freshDeactivation = b.DeactivationTime;
+        b.DeactivationTime = TimeSpan.MaxValue;
+        b.SetActivationState(true);
+        b.Tag = null;
+        _parked.Add(b);
+    }
+
+    readonly ShapeCache _shapes = new();
+
+    /// <summary>A body shape that leaves the world is kept for the next collider of the same geometry and place
+    /// (<see cref="TryBuildShape"/>).</summary>
+    void Keep(RigidBodyShape shape) { if (ReuseBodies) _shapes.Put(shape); }
 
     internal void Add(Joint j)
     {
@@ -323,6 +366,8 @@ public sealed class PhysicsSystem : IRuntimeSystem
         foreach (var j in _joints) { j.built = null; j.builtA = j.builtB = null; j.dirty = true; }
         _tracker.Clear();
         _world.Dispose();
+        _parked.Clear(); // gone with their world
+        _shapes.Clear();
         NewWorld();
     }
 
@@ -420,7 +465,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     void CreateBody(Rigidbody rb)
     {
         var (v, w) = rb.TakeStoredVelocities();
-        var b = _world.CreateRigidBody();
+        var b = TakeParked() ?? _world.CreateRigidBody();
         rb.body = b;
         rb.ApplyStoredState(b);
         rb.com = Vector3.Zero;
@@ -439,6 +484,29 @@ public sealed class PhysicsSystem : IRuntimeSystem
         rb.massDirty = rb.materialDirty = true;
         rb.appliedDamping = -1;
         rb.nanReported = false;
+    }
+
+    /// <summary>A parked body as a new one: the id a new one would get, at rest, Jitter2's defaults for what this
+    /// system does not set itself (it sets the rest as for a new body); none when none is parked.</summary>
+    JBody? TakeParked()
+    {
+        if (_world.IsDisposed) return null;
+        // One parked this frame may still be asleep until the next step wakes it: a new body is awake at once.
+        int i = _parked.Count - 1;
+        while (i >= 0 && !_parked[i].IsActive) i--;
+        if (i < 0) return null;
+        var b = _parked[i];
+        _parked[i] = _parked[^1];
+        _parked.RemoveAt(_parked.Count - 1);
+        if (!JitterIds.Renew(b)) { _world.Remove(b); return null; }
+        b.DeactivationTime = _freshDeactivation;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        ref var data = ref b.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+        b.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        return b;
     }
 
     void SyncCollider(Collider c, bool all)
@@ -511,9 +579,27 @@ public sealed class PhysicsSystem : IRuntimeSystem
     }
 
     /// <summary>The collider's shape; false (logged) when its geometry cannot make one and it stays out of the world.</summary>
-    static bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
+    bool TryBuildShape(Collider c, in Matrix4x4 placement, Vector3 shift, out RigidBodyShape shape)
     {
-        try { shape = c.BuildShape(placement, shift); return true; }
+        var previous = c.previous;
+        c.previous = null;
+        if (ReuseBodies && previous is ColliderPlaced placed && placed.RigidBody == null && c.TryMove(placed, placement, shift) && JitterIds.Renew(placed))
+        {
+            shape = placed;
+            return true;
+        }
+        if (ReuseBodies && _shapes.Take(c, placement, shift) is { } kept && JitterIds.Renew(kept))
+        {
+            ((IColliderShape)kept).Collider = c;
+            shape = kept;
+            return true;
+        }
+        try
+        {
+            shape = c.BuildShape(placement, shift);
+            ((IColliderShape)shape).Key = c.KeyFor(placement, shift);
+            return true;
+        }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             Log.Error($"[PHYSICS] collider {c} left out of the physics world: {e.Message}");
@@ -522,7 +608,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
         }
     }
 
-    void DetachShape(Collider c)
+    /// <param name="keep">The collider leaves the world: its body shape is kept for the next collider of the same
+    /// geometry and place. A shape remade because its place changed is not (a collider scaled by a tween would fill
+    /// the cache with places that never come back).</param>
+    void DetachShape(Collider c, bool keep = false)
     {
         if (c.staticBody != null)
         {
@@ -534,6 +623,8 @@ public sealed class PhysicsSystem : IRuntimeSystem
             b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             c.attached.colliders.Remove(c);
             c.attached.massDirty = true;
+            if (keep) Keep(c.shape);
+            else c.previous = c.shape;
         }
         c.shape = null;
         c.body = null;

@@ -14,8 +14,12 @@ namespace Mudra.Engine.Physics;
 /// the body enters the physics world. Velocities start at zero each time it enters.
 /// Forces added between two physics steps are summed and applied at the next step.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, Pooling.IReusable
 {
+    /// <summary>The settings as built, for a pooled copy (velocities and forces go anyway when it leaves the world).</summary>
+    (float mass, float drag, float angularDrag, float maxAngular, bool kinematic, bool gravity, bool interpolate,
+        RigidbodyConstraints constraints, CollisionDetectionMode detection) _built;
+
     float _mass = 1f, _drag, _angularDrag = 0.05f, _maxAngularVelocity = 50f;
     bool _isKinematic, _useGravity = true, _interpolate = true;
     RigidbodyConstraints _constraints;
@@ -25,7 +29,9 @@ public sealed class Rigidbody : Component
     internal PhysicsSystem? system;
     internal int listIndex = -1;
     internal JBody? body;
-    internal readonly List<Collider> colliders = new();
+    // Sized at construction: most bodies hold one collider, and a body first entering the world in play (a piece of a
+    // broken foe, built with its figure) then grows nothing.
+    internal readonly List<Collider> colliders = new(1);
     internal bool massDirty = true, materialDirty = true;
     /// <summary>Centre of mass in the body's unscaled frame, relative to the object's pivot.</summary>
     internal Vector3 com;
@@ -290,6 +296,17 @@ public sealed class Rigidbody : Component
     }
 
     // ---- lifecycle ---------------------------------------------------------------------------
+    void Pooling.IReusable.RememberBuilt()
+        => _built = (_mass, _drag, _angularDrag, _maxAngularVelocity, _isKinematic, _useGravity, _interpolate, _constraints, _detection);
+
+    void Pooling.IReusable.RestoreBuilt()
+    {
+        (_mass, _drag, _angularDrag, _maxAngularVelocity, _isKinematic, _useGravity, _interpolate, _constraints, _detection) = _built;
+        _velocity = _angularVelocity = Vector3.Zero;
+        massDirty = materialDirty = true;
+        appliedDamping = -1;
+    }
+
     protected override void OnEnable()
     {
         system = PhysicsSystem.Current;

@@ -3,12 +3,21 @@ using Jitter2.LinearMath;
 
 namespace Mudra.Engine.Physics;
 
-/// <summary>A shape in the physics world that knows the collider it stands for.</summary>
-interface IColliderShape { Collider Collider { get; } }
+/// <summary>A shape in the physics world that knows the collider it stands for, and what it was made from (so a
+/// kept one can serve another collider of the same geometry: see <see cref="ShapeCache"/>).</summary>
+interface IColliderShape
+{
+    Collider Collider { get; set; }
+    ShapeKey Key { get; set; }
+}
 
-sealed class ColliderSphere(Collider c, float radius) : SphereShape(radius), IColliderShape { public Collider Collider { get; } = c; }
-sealed class ColliderBox(Collider c, JVector size) : BoxShape(size), IColliderShape { public Collider Collider { get; } = c; }
-sealed class ColliderCapsule(Collider c, float radius, float length) : CapsuleShape(radius, length), IColliderShape { public Collider Collider { get; } = c; }
+/// <summary>What a collider's shape is made from: the kind of collider, its geometry (a hull's points by their hash,
+/// compared in full on use), its placement in the body and the centre-of-mass shift. Equal keys, equal shapes.</summary>
+readonly record struct ShapeKey(Type Kind, int Hash, Vector4 A, Vector4 B, Matrix4x4 Placement, Vector3 Shift);
+
+sealed class ColliderSphere(Collider c, float radius) : SphereShape(radius), IColliderShape { public Collider Collider { get; set; } = c; public ShapeKey Key { get; set; } }
+sealed class ColliderBox(Collider c, JVector size) : BoxShape(size), IColliderShape { public Collider Collider { get; set; } = c; public ShapeKey Key { get; set; } }
+sealed class ColliderCapsule(Collider c, float radius, float length) : CapsuleShape(radius, length), IColliderShape { public Collider Collider { get; set; } = c; public ShapeKey Key { get; set; } }
 
 /// <summary>
 /// A convex hull given by its points. Its mass properties come exactly from the closed surface it was
@@ -34,7 +43,12 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
         _center = sum * (1f / points.Length);
     }
 
-    public Collider Collider { get; }
+    public Collider Collider { get; set; }
+    public ShapeKey Key { get; set; }
+
+    /// <summary>The collider's points and surface it was made from, compared in full before it serves another.</summary>
+    internal Vector3[] sourcePoints = [], sourceSolid = [];
+    internal int[] sourceTriangles = [];
 
     /// <summary>The point furthest along <paramref name="direction"/>; of equals, the first (the narrow phase
     /// asks this many times a step for every touching fragment).</summary>
@@ -110,7 +124,7 @@ sealed class ColliderHull : RigidBodyShape, IColliderShape
     }
 }
 sealed class ColliderPlaced(Collider c, RigidBodyShape inner, JVector translation, JMatrix linear)
-    : TransformedShape(inner, translation, linear), IColliderShape { public Collider Collider { get; } = c; }
+    : TransformedShape(inner, translation, linear), IColliderShape { public Collider Collider { get; set; } = c; public ShapeKey Key { get; set; } }
 
 /// <summary>
 /// Turns a collider's local geometry and its placement in the body's frame into a world shape.

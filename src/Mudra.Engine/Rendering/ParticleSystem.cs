@@ -36,8 +36,11 @@ public sealed class ParticleBurst(float time, int count, int cycles = 1, float i
 /// current cycle. Deterministic: each system draws from its own random source, seeded from the
 /// runtime's. The particle buffer is rented from a shared pool at the first emission and given back when
 /// the effect has nothing left to show, so effects that play once and lie idle hold no memory.
+/// <para>In a pooled object (<see cref="Pooling.ScenePool"/>) a return ends the run: no particles, time back to
+/// the start, and the random source seeded again from the runtime's at the next Awake, as a new copy's is, so
+/// the game's draws are those of a game that builds every effect anew. Its settings stay as play left them.</para>
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, Pooling.IReusable
 {
     internal int renderSlot = -1;
     // Rented at the first emission: templates and pieces carry many systems that never play, and most
@@ -132,7 +135,31 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => MathF.Max(0, _time);
 
-    RandomSource Random => _random ??= new RandomSource((ulong)Runtime.Current.Random.NextUInt() << 32 | Runtime.Current.Random.NextUInt());
+    RandomSource Random
+    {
+        get
+        {
+            if (_random != null && !_reseed) return _random;
+            ulong seed = (ulong)Runtime.Current.Random.NextUInt() << 32 | Runtime.Current.Random.NextUInt();
+            if (_random == null) _random = new RandomSource(seed);
+            else _random.Reseed(seed);
+            _reseed = false;
+            return _random;
+        }
+    }
+
+    bool _reseed; // back from its pool: the next use draws a seed as a new system does
+
+    void Pooling.IReusable.RememberBuilt() { }
+
+    void Pooling.IReusable.RestoreBuilt()
+    {
+        GiveBack();
+        _count = 0;
+        _time = _emitAccumulator = 0f;
+        _playing = _emitting = _paused = _hasLastPosition = false;
+        _reseed = _random != null;
+    }
 
     protected override void Awake()
     {

@@ -33,6 +33,14 @@ public abstract partial class Component
     public Runtime Runtime => _owner?.Scene?.Runtime ?? throw new InvalidOperationException($"{this} is not in a scene: it has no runtime");
 
     internal void Attach(SceneObject owner) => _owner = owner;
+
+    /// <summary>A pooled object's component after its teardown: as a built one that never ran (see
+    /// <see cref="Pooling.ScenePool"/>), with its enabled flag as built.</summary>
+    internal void ResetForReuse(bool enabled)
+    {
+        destroyed = awoken = started = startQueued = enableSent = false;
+        _enabled = enabled;
+    }
     internal SceneObject? OwnerOrNull => _owner;
 
     public bool Enabled
@@ -87,25 +95,32 @@ public abstract partial class Component
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> (game time unless
-    /// <paramref name="unscaled"/>). Even a delay of 0 runs in the next frame. Owned by this component.
-    /// No action is refused at once, with one log line (a routine that has already ended is returned), not
-    /// found out when the delay runs out.</summary>
-    public Routine After(float seconds, Action action, bool unscaled = false)
+    /// <paramref name="unscaled"/>). Even a delay of 0 runs in the next frame. Owned by this component: it is not
+    /// made if the component is deactivated or destroyed first. No action is refused at once, with one log line.</summary>
+    public DelayedCall After(float seconds, Action action, bool unscaled = false)
     {
-        if (action == null)
-        {
-            Log.Error($"[ROUTINE] {this} scheduled a delayed callback with no action: refused");
-            var none = new Routine(this, Enumerable.Empty<object>().GetEnumerator());
-            none.Stop();
-            return none;
-        }
-        return StartRoutine(AfterRoutine(seconds, action, unscaled));
+        if (action == null) return NoAction();
+        return Runtime.Current.Routines.StartCall(this, seconds, unscaled, action, null, null);
     }
 
-    static IEnumerator AfterRoutine(float seconds, Action action, bool unscaled)
+    /// <summary><see cref="After(float, Action, bool)"/> with what the action needs handed to it: an action
+    /// that captures nothing (a static lambda, or a delegate the component keeps) serves every call, where a
+    /// capturing one is made anew for each.</summary>
+    public DelayedCall After<T>(float seconds, Action<T> action, T state, bool unscaled = false) where T : class
     {
-        yield return unscaled ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
-        action();
+        if (action == null) return NoAction();
+        return Runtime.Current.Routines.StartCall(this, seconds, unscaled, action, state, StateCall<T>.Invoke);
+    }
+
+    DelayedCall NoAction()
+    {
+        Log.Error($"[ROUTINE] {this} scheduled a delayed callback with no action: refused");
+        return default;
+    }
+
+    static class StateCall<T> where T : class
+    {
+        internal static readonly Action<Delegate, object?> Invoke = static (call, state) => ((Action<T>)call)((T)state!);
     }
 
     // ---- calls scheduled by operation name (die with the component, survive deactivation) ---

@@ -37,6 +37,17 @@ static class Hierarchy
         if (awaken && obj.IsLive) Send(obj);
     }
 
+    /// <summary>Takes <paramref name="obj"/> and its subtree out of their scene, detached as a template's new copy is
+    /// (no lifecycle step: a pool calls it on a copy it has torn down).</summary>
+    public static void Detach(SceneObject obj)
+    {
+        var t = obj.Transform;
+        if (t.Parent == null) obj.scene?.RemoveRoot(obj);
+        else t.SetParentRaw(null, worldPositionStays: false);
+        SetScene(obj, null);
+        UpdateFlags(obj);
+    }
+
     static void SetScene(SceneObject obj, Scene? scene)
     {
         if (!obj.destroyed) obj.scene?.Unindex(obj, obj.Name);

@@ -27,9 +27,11 @@ static class MethodCache
         MethodInfo? none = null, one = null;
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            // Only the methods of that name (all of a type's methods would be copied at every first look-up).
+            foreach (var member in t.GetMember(name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var m = (MethodInfo)member;
+                if (m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) none ??= m;
                 else if (ps.Length == 1 && argType != null && ps[0].ParameterType.IsAssignableFrom(argType)) one ??= m;

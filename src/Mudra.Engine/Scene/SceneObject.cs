@@ -11,6 +11,10 @@ public sealed class SceneObject
     bool _activeSelf = true;
     internal bool activeInHierarchy = true;
     internal bool destroyed, destroyQueued;
+    /// <summary>Set on every object a pool built (the root and each object under it): what it was built as.</summary>
+    internal Pooling.PoolRecord? pooledBy;
+    /// <summary>A queued end-of-frame removal gives the object back to its pool instead of destroying it.</summary>
+    internal bool returnQueued;
     internal Scene? scene;
 
     string _name = "";
@@ -64,6 +68,9 @@ public sealed class SceneObject
     public static implicit operator bool(SceneObject? o) => o is { destroyed: false };
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>The own active flag put back without any lifecycle step (the object sits in an inactive pool).</summary>
+    internal void RestoreActiveSelf(bool value) => _activeSelf = value;
 
     public void SetActive(bool value)
     {

@@ -244,6 +244,16 @@ public sealed class Transform
     }
 
     // ---- internals ----------------------------------------------------------------------------
+    /// <summary>Puts back a local placement exactly as it was read (no normalising): a pooled object's built pose.</summary>
+    internal void RestoreLocal(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (_localPosition == position && _localRotation == rotation && _localScale == scale) return;
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        MarkDirty();
+    }
+
     void MarkDirty()
     {
         if (_dirty) return;

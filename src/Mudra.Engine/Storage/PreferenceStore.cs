@@ -96,6 +96,11 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Delay of the background writer (tests stretch it to show what writes without it).</summary>
     internal TimeSpan Delay { get; set; } = WriteDelay;
 
+    /// <summary>How often a <see cref="PendingSave"/> whose write failed is written again (tests shorten it).</summary>
+    internal TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    internal Logger Logger => _log;
+
     // ---- reading ----------------------------------------------------------------------------------
     bool TryRead(string key, out PrefValue value)
     {
@@ -260,6 +265,31 @@ public sealed class PreferenceStore : IDisposable
     /// logged, the old file is intact, and the next change or save tries again). This blocks on the disk:
     /// code that saves often (every second) should only set values and let the background writer run.</summary>
     public bool Save() => Flush();
+
+    /// <summary>Starts writing every change made so far to the disk and returns what says when it is there.
+    /// <paramref name="onWorker"/>: the write runs on a worker and the caller does not wait for the disk;
+    /// otherwise it is written before this returns. Whoever must not go on before it is on the disk waits on
+    /// the <see cref="PendingSave"/>, which also writes it again after a failure.</summary>
+    public PendingSave StartSave(bool onWorker)
+    {
+        long version;
+        lock (_gate) version = _version;
+        var save = new PendingSave(this, version);
+        if (save.IsOnDisk) save.WrittenByCaller();
+        else if (onWorker) ThreadPool.UnsafeQueueUserWorkItem<PendingSave>(static s => s.WriteOnWorker(), save, preferLocal: false);
+        else
+        {
+            Flush();
+            save.WrittenByCaller();
+        }
+        return save;
+    }
+
+    internal bool HasWritten(long version)
+    {
+        if (_file == null) return true;
+        lock (_gate) return _writtenVersion >= version;
+    }
 
     void WriteInBackground()
     {

@@ -19,4 +19,10 @@ public static class Prefs
     public static void DeleteAll() => Store.DeleteAll();
     /// <summary>Writes to the disk now (blocks on it); see <see cref="PreferenceStore.Save"/>.</summary>
     public static bool Save() => Store.Save();
+
+    /// <summary>Starts writing every change to the disk (see <see cref="PreferenceStore.StartSave"/>). Where frames
+    /// follow the wall clock (<see cref="RuntimeOptions.RealTimeFrames"/>) the write runs on a worker and the
+    /// frames go on; elsewhere it is written before this returns, so how many frames a wait for it lasts never
+    /// depends on the disk's speed and a seeded run repeats frame for frame.</summary>
+    public static PendingSave StartSave() => Store.StartSave(onWorker: Runtime.Current.Options.RealTimeFrames);
 }

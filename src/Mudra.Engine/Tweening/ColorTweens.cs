@@ -13,12 +13,13 @@ public static class ColorTweens
     }
 
     public static Tweener<Color> TweenColor(this IHasColor c, Color end, float duration)
-        => Own(new Tweener<Color>(() => c.Color, v => c.Color = v, end, duration, TweenValues.Instance), c);
+        => Own(Tweener<Color>.Of(c, static o => ((IHasColor)o).Color, static (o, v) => ((IHasColor)o).Color = v, end, duration, TweenValues.Instance), c);
 
     /// <summary>Only the alpha, to <paramref name="alpha"/>; the colour channels stay free for others to change.</summary>
     public static Tweener<float> TweenFade(this IHasColor c, float alpha, float duration)
-        => Own(new Tweener<float>(() => c.Color.A, v => c.Color = c.Color with { A = v }, alpha, duration, TweenValues.Instance), c);
+        => Own(Tweener<float>.Of(c, static o => ((IHasColor)o).Color.A, static (o, v) => { var h = (IHasColor)o; h.Color = h.Color with { A = v }; },
+            alpha, duration, TweenValues.Instance), c);
 
     public static Tweener<float> TweenFill(this IHasFill f, float end, float duration)
-        => Own(new Tweener<float>(() => f.FillAmount, v => f.FillAmount = v, end, duration, TweenValues.Instance), f);
+        => Own(Tweener<float>.Of(f, static o => ((IHasFill)o).FillAmount, static (o, v) => ((IHasFill)o).FillAmount = v, end, duration, TweenValues.Instance), f);
 }

@@ -4,22 +4,38 @@ namespace Mudra.Engine.Tweening;
 /// the jump height and comes back to the straight line, ending exactly on the end position.</summary>
 public sealed class JumpTweener : Tweener
 {
-    readonly Transform _transform;
-    readonly bool _local;
-    readonly Vector3 _endParam;
-    readonly float _power;
-    readonly int _jumps;
+    Transform _transform = null!;
+    bool _local;
+    Vector3 _endParam;
+    float _power;
+    int _jumps;
     Vector3 _start, _end;
 
-    internal JumpTweener(Transform transform, bool local, Vector3 end, float power, int jumps, float duration, bool snapping)
+    JumpTweener() { }
+
+    internal static JumpTweener Make(Transform transform, bool local, Vector3 end, float power, int jumps, float duration, bool snapping)
     {
-        _transform = transform;
-        _local = local;
-        _endParam = end;
-        _power = float.IsFinite(power) ? power : 0f;
-        _jumps = Math.Max(1, jumps);
-        this.duration = Seconds(duration);
-        this.snapping = snapping;
+        var t = Take(static () => new JumpTweener());
+        t._transform = transform;
+        t._local = local;
+        t._endParam = end;
+        t._power = float.IsFinite(power) ? power : 0f;
+        t._jumps = Math.Max(1, jumps);
+        t.duration = Seconds(duration);
+        t.snapping = snapping;
+        return t;
+    }
+
+    internal override bool Reusable => true;
+
+    internal override void Clear()
+    {
+        _transform = null!;
+        _local = false;
+        _endParam = _start = _end = default;
+        _power = 0f;
+        _jumps = 0;
+        base.Clear();
     }
 
     public Vector3 StartValue => _start;
@@ -54,27 +70,45 @@ public sealed class JumpTweener : Tweener
 /// or towards a point (look-at).</summary>
 public sealed class RotateTweener : Tweener
 {
-    readonly Transform _transform;
-    readonly bool _local;
-    readonly RotateMode _mode;
-    readonly Vector3 _euler;          // the angles given (end, or amount to add)
-    readonly Quaternion? _endRotation; // an end given as a rotation
-    readonly Vector3? _lookAt;
-    readonly Vector3 _up;
+    Transform _transform = null!;
+    bool _local;
+    RotateMode _mode;
+    Vector3 _euler;          // the angles given (end, or amount to add)
+    Quaternion? _endRotation; // an end given as a rotation
+    Vector3? _lookAt;
+    Vector3 _up;
     Quaternion _startQ, _endQ;
     Vector3 _startEuler, _endEuler;
 
-    internal RotateTweener(Transform transform, bool local, RotateMode mode, Vector3 euler, Quaternion? endRotation,
+    RotateTweener() { }
+
+    internal static RotateTweener Make(Transform transform, bool local, RotateMode mode, Vector3 euler, Quaternion? endRotation,
         Vector3? lookAt, Vector3 up, float duration)
     {
-        _transform = transform;
-        _local = local;
-        _mode = endRotation != null || lookAt != null ? RotateMode.Fast : mode;
-        _euler = euler;
-        _endRotation = endRotation;
-        _lookAt = lookAt;
-        _up = up;
-        this.duration = Seconds(duration);
+        var t = Take(static () => new RotateTweener());
+        t._transform = transform;
+        t._local = local;
+        t._mode = endRotation != null || lookAt != null ? RotateMode.Fast : mode;
+        t._euler = euler;
+        t._endRotation = endRotation;
+        t._lookAt = lookAt;
+        t._up = up;
+        t.duration = Seconds(duration);
+        return t;
+    }
+
+    internal override bool Reusable => true;
+
+    internal override void Clear()
+    {
+        _transform = null!;
+        _local = false;
+        _mode = default;
+        _euler = _up = _startEuler = _endEuler = default;
+        _endRotation = null;
+        _lookAt = null;
+        _startQ = _endQ = default;
+        base.Clear();
     }
 
     public RotateMode Mode => _mode;

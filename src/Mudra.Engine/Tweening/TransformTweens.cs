@@ -17,85 +17,88 @@ public static class TransformTweens
         return tween;
     }
 
-    static Tweener<Vector3> Vector(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration, bool snapping)
+    // The accessors are handed the transform (static lambdas, made once): a tween of a transform captures nothing.
+    static Tweener<Vector3> Vector(Transform t, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 end, float duration, bool snapping)
     {
-        var tw = Own(new Tweener<Vector3>(get, set, end, duration, V), t);
+        var tw = Own(Tweener<Vector3>.Of(t, get, set, end, duration, V), t);
         tw.snapping = snapping;
         return tw;
     }
 
-    static Tweener<float> Axis(Transform t, Func<float> get, Action<float> set, float end, float duration)
-        => Own(new Tweener<float>(get, set, end, duration, V), t);
+    static Tweener<float> Axis(Transform t, Func<object, float> get, Action<object, float> set, float end, float duration)
+        => Own(Tweener<float>.Of(t, get, set, end, duration, V), t);
+
+    static Transform Of(object o) => (Transform)o;
 
     // ---- move ----------------------------------------------------------------------------------
     public static Tweener<Vector3> TweenMove(this Transform t, Vector3 end, float duration, bool snapping = false)
-        => Vector(t, () => t.Position, v => t.Position = v, end, duration, snapping);
+        => Vector(t, static o => Of(o).Position, static (o, v) => Of(o).Position = v, end, duration, snapping);
 
     public static Tweener<float> TweenMoveX(this Transform t, float end, float duration)
-        => Axis(t, () => t.Position.X, v => t.Position = t.Position with { X = v }, end, duration);
+        => Axis(t, static o => Of(o).Position.X, static (o, v) => Of(o).Position = Of(o).Position with { X = v }, end, duration);
 
     public static Tweener<float> TweenMoveY(this Transform t, float end, float duration)
-        => Axis(t, () => t.Position.Y, v => t.Position = t.Position with { Y = v }, end, duration);
+        => Axis(t, static o => Of(o).Position.Y, static (o, v) => Of(o).Position = Of(o).Position with { Y = v }, end, duration);
 
     public static Tweener<float> TweenMoveZ(this Transform t, float end, float duration)
-        => Axis(t, () => t.Position.Z, v => t.Position = t.Position with { Z = v }, end, duration);
+        => Axis(t, static o => Of(o).Position.Z, static (o, v) => Of(o).Position = Of(o).Position with { Z = v }, end, duration);
 
     public static Tweener<Vector3> TweenLocalMove(this Transform t, Vector3 end, float duration, bool snapping = false)
-        => Vector(t, () => t.LocalPosition, v => t.LocalPosition = v, end, duration, snapping);
+        => Vector(t, static o => Of(o).LocalPosition, static (o, v) => Of(o).LocalPosition = v, end, duration, snapping);
 
     public static Tweener<float> TweenLocalMoveX(this Transform t, float end, float duration)
-        => Axis(t, () => t.LocalPosition.X, v => t.LocalPosition = t.LocalPosition with { X = v }, end, duration);
+        => Axis(t, static o => Of(o).LocalPosition.X, static (o, v) => Of(o).LocalPosition = Of(o).LocalPosition with { X = v }, end, duration);
 
     public static Tweener<float> TweenLocalMoveY(this Transform t, float end, float duration)
-        => Axis(t, () => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, end, duration);
+        => Axis(t, static o => Of(o).LocalPosition.Y, static (o, v) => Of(o).LocalPosition = Of(o).LocalPosition with { Y = v }, end, duration);
 
     public static Tweener<float> TweenLocalMoveZ(this Transform t, float end, float duration)
-        => Axis(t, () => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, end, duration);
+        => Axis(t, static o => Of(o).LocalPosition.Z, static (o, v) => Of(o).LocalPosition = Of(o).LocalPosition with { Z = v }, end, duration);
 
     // ---- jump ----------------------------------------------------------------------------------
     /// <summary>Jumps to the world position <paramref name="end"/>: <paramref name="numJumps"/> arcs of
     /// height <paramref name="jumpPower"/>, landing exactly on the end.</summary>
     public static JumpTweener TweenJump(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration, bool snapping = false)
-        => Own(new JumpTweener(t, local: false, end, jumpPower, numJumps, duration, snapping), t);
+        => Own(JumpTweener.Make(t, local: false, end, jumpPower, numJumps, duration, snapping), t);
 
     public static JumpTweener TweenLocalJump(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration, bool snapping = false)
-        => Own(new JumpTweener(t, local: true, end, jumpPower, numJumps, duration, snapping), t);
+        => Own(JumpTweener.Make(t, local: true, end, jumpPower, numJumps, duration, snapping), t);
 
     // ---- scale ---------------------------------------------------------------------------------
     public static Tweener<Vector3> TweenScale(this Transform t, Vector3 end, float duration)
-        => Vector(t, () => t.LocalScale, v => t.LocalScale = v, end, duration, false);
+        => Vector(t, static o => Of(o).LocalScale, static (o, v) => Of(o).LocalScale = v, end, duration, false);
 
     /// <summary>To the uniform scale <paramref name="end"/> on all three axes.</summary>
     public static Tweener<Vector3> TweenScale(this Transform t, float end, float duration)
         => t.TweenScale(new Vector3(end), duration);
 
     public static Tweener<float> TweenScaleX(this Transform t, float end, float duration)
-        => Axis(t, () => t.LocalScale.X, v => t.LocalScale = t.LocalScale with { X = v }, end, duration);
+        => Axis(t, static o => Of(o).LocalScale.X, static (o, v) => Of(o).LocalScale = Of(o).LocalScale with { X = v }, end, duration);
 
     public static Tweener<float> TweenScaleY(this Transform t, float end, float duration)
-        => Axis(t, () => t.LocalScale.Y, v => t.LocalScale = t.LocalScale with { Y = v }, end, duration);
+        => Axis(t, static o => Of(o).LocalScale.Y, static (o, v) => Of(o).LocalScale = Of(o).LocalScale with { Y = v }, end, duration);
 
     public static Tweener<float> TweenScaleZ(this Transform t, float end, float duration)
-        => Axis(t, () => t.LocalScale.Z, v => t.LocalScale = t.LocalScale with { Z = v }, end, duration);
+        => Axis(t, static o => Of(o).LocalScale.Z, static (o, v) => Of(o).LocalScale = Of(o).LocalScale with { Z = v }, end, duration);
 
     // ---- rotate --------------------------------------------------------------------------------
     /// <summary>The world rotation to Euler angles <paramref name="euler"/> (degrees), or by them in the axis-add modes.</summary>
     public static RotateTweener TweenRotate(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast)
-        => Own(new RotateTweener(t, local: false, mode, euler, null, null, Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: false, mode, euler, null, null, Vector3.UnitY, duration), t);
 
     public static RotateTweener TweenRotate(this Transform t, Quaternion end, float duration)
-        => Own(new RotateTweener(t, local: false, RotateMode.Fast, default, end, null, Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: false, RotateMode.Fast, default, end, null, Vector3.UnitY, duration), t);
 
     /// <summary>The local rotation to Euler angles <paramref name="euler"/> (degrees), or by them in the axis-add modes.</summary>
     public static RotateTweener TweenLocalRotate(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast)
-        => Own(new RotateTweener(t, local: true, mode, euler, null, null, Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: true, mode, euler, null, null, Vector3.UnitY, duration), t);
 
     public static RotateTweener TweenLocalRotate(this Transform t, Quaternion end, float duration)
-        => Own(new RotateTweener(t, local: true, RotateMode.Fast, default, end, null, Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: true, RotateMode.Fast, default, end, null, Vector3.UnitY, duration), t);
 
     /// <summary>Turns the shortest way until the forward axis points at <paramref name="towards"/> (read when the tween starts).</summary>
     public static RotateTweener TweenLookAt(this Transform t, Vector3 towards, float duration, Vector3? up = null)
-        => Own(new RotateTweener(t, local: false, RotateMode.Fast, default, null, towards, up ?? Vector3.UnitY, duration), t);
+        => Own(RotateTweener.Make(t, local: false, RotateMode.Fast, default, null, towards, up ?? Vector3.UnitY, duration), t);
 
     // ---- shake ---------------------------------------------------------------------------------
     /// <summary>Shakes the local position by up to <paramref name="strength"/> units; ends where it started.</summary>

@@ -28,7 +28,7 @@ public abstract partial class Tween
 
     static Tweener<T> Value<T>(Func<T> getter, Action<T> setter, T end, float duration, ITweenValue<T> math) where T : struct
     {
-        var t = new Tweener<T>(getter, setter, end, duration, math);
+        var t = Tweener<T>.Make(getter, setter, end, duration, math);
         TweenSystem.Current.Register(t);
         return t;
     }
@@ -45,7 +45,9 @@ public abstract partial class Tween
     public static Tween DelayedCall(float seconds, Action action, bool unscaled = false)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var t = new IntervalTween(seconds) { onComplete = action, unscaled = unscaled };
+        var t = IntervalTween.Make(seconds);
+        t.onComplete = action;
+        t.unscaled = unscaled;
         TweenSystem.Current.Register(t);
         return t;
     }
@@ -62,31 +64,34 @@ public abstract partial class Tween
     // Targets match by reference; a scene object also matches every tween whose target is on it
     // (its transform, its components).
 
+    // The matches and actions are static lambdas handed the target or id and the flag (made once: a bulk call
+    // allocates nothing).
+
     /// <summary>Kills the tweens of <paramref name="target"/>; with <paramref name="complete"/> they first jump to their end. Answers how many.</summary>
     public static int KillTweensOf(object target, bool complete = false)
-        => Bulk(t => t.BelongsTo(target), t => t.Kill(complete));
+        => Bulk(static (t, o) => t.BelongsTo(o!), target, static (t, c) => t.Kill(c), complete);
 
     /// <summary>Completes the tweens of <paramref name="target"/> (OnComplete runs). Answers how many.</summary>
-    public static int CompleteTweensOf(object target) => Bulk(t => t.BelongsTo(target), t => t.Complete());
+    public static int CompleteTweensOf(object target) => Bulk(static (t, o) => t.BelongsTo(o!), target, static (t, _) => t.Complete());
 
-    public static int PauseTweensOf(object target) => Bulk(t => t.BelongsTo(target), t => t.Pause());
-    public static int PlayTweensOf(object target) => Bulk(t => t.BelongsTo(target), t => t.Play());
+    public static int PauseTweensOf(object target) => Bulk(static (t, o) => t.BelongsTo(o!), target, static (t, _) => t.Pause());
+    public static int PlayTweensOf(object target) => Bulk(static (t, o) => t.BelongsTo(o!), target, static (t, _) => t.Play());
 
-    public static int KillById(object id, bool complete = false) => Bulk(t => Equals(t.id, id), t => t.Kill(complete));
-    public static int CompleteById(object id) => Bulk(t => Equals(t.id, id), t => t.Complete());
+    public static int KillById(object id, bool complete = false) => Bulk(static (t, o) => Equals(t.id, o), id, static (t, c) => t.Kill(c), complete);
+    public static int CompleteById(object id) => Bulk(static (t, o) => Equals(t.id, o), id, static (t, _) => t.Complete());
 
-    public static int KillAll(bool complete = false) => Bulk(static _ => true, t => t.Kill(complete));
+    public static int KillAll(bool complete = false) => Bulk(static (_, _) => true, null, static (t, c) => t.Kill(c), complete);
 
     /// <summary>Whether <paramref name="target"/> has a live tween (playing or not).</summary>
     public static bool IsTweening(object target)
-        => Runtime.CurrentOrNull?.TryGetSystem<TweenSystem>() is { } s && s.Any(t => t.BelongsTo(target));
+        => Runtime.CurrentOrNull?.TryGetSystem<TweenSystem>() is { } s && s.Any(static (t, o) => t.BelongsTo(o!), target);
 
     /// <summary>Live top-level tweens of the current runtime.</summary>
     public static int ActiveCount => Runtime.CurrentOrNull?.TryGetSystem<TweenSystem>()?.ActiveCount ?? 0;
 
-    static int Bulk(Func<Tween, bool> match, Action<Tween> action)
+    static int Bulk(Func<Tween, object?, bool> match, object? key, Action<Tween, bool> action, bool flag = false)
     {
         if (Runtime.CurrentOrNull?.TryGetSystem<TweenSystem>() is not { } s) return 0;
-        return s.ForEach(match, action);
+        return s.ForEach(match, key, action, flag);
     }
 }

@@ -10,7 +10,9 @@ namespace Mudra.Engine.Tweening;
 /// <para>Lifetime: a tween belongs to its target (a transform, scene object or component) and optionally
 /// to a link (<c>SetLink</c>); when either is destroyed the tween dies silently, without callbacks,
 /// and never writes again. A completed tween is killed unless <c>SetAutoKill(false)</c>.</para>
-/// <para>A killed tween is inert: every control call on it does nothing. Handles are never reused.</para>
+/// <para>A killed tween is inert: every control call on it does nothing. A tween is never reused unless its
+/// maker hands it back with <see cref="Recycle"/>: then, once it is over, the same object may become another
+/// tween, and only the <see cref="TweenHandle"/> it gave back may be kept (it stops reaching the tween then).</para>
 /// </summary>
 public abstract partial class Tween
 {
@@ -38,7 +40,10 @@ public abstract partial class Tween
     internal bool isRelative;
     internal bool isSpeedBased;
 
-    internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
+    // An Action, or an Action<Tween> that is handed the tween (so a callback can read its target and data
+    // instead of capturing them).
+    internal Delegate? onStart, onUpdate, onStepComplete, onComplete, onKill;
+    internal object? data;
 
     // ---- state -----------------------------------------------------------------------------------
     internal TweenSystem? system;
@@ -49,7 +54,47 @@ public abstract partial class Tween
     internal int loop;          // index of the current loop
     internal float position;    // seconds into the current loop
 
+    // ---- reuse -----------------------------------------------------------------------------------
+    internal bool recyclable;   // its maker gave it back: it returns to its system's pool once over
+    internal int generation;    // uses of this object so far; a handle of an earlier use reaches nothing
+
     protected Tween(Ease defaultEase) => ease = defaultEase;
+
+    /// <summary>Gives the tween back: once it is over (completed, killed, or dead with its target) its object
+    /// may be reused for a new tween. Keep the handle this answers, never the tween itself. Call it last,
+    /// after the settings and callbacks. A tween inside a sequence is never reused.</summary>
+    public TweenHandle Recycle()
+    {
+        recyclable = true;
+        return new TweenHandle(this);
+    }
+
+    /// <summary>Kinds whose new tweens are taken from the pool; the others are left to the collector.</summary>
+    internal virtual bool Reusable => false;
+
+    /// <summary>Every field back to what a new tween has (references dropped), before it waits in a pool; killed
+    /// until it is taken again.</summary>
+    internal virtual void Clear()
+    {
+        id = target = data = null;
+        targetObject = linkObject = null;
+        targetComponent = linkComponent = null;
+        linkBehaviour = default;
+        delay = duration = delayElapsed = position = 0f;
+        loops = 1;
+        loop = createdFrame = 0;
+        loopType = default;
+        ease = default;
+        easeParam1 = easeParam2 = null;
+        customEase = null;
+        unscaled = isRelative = isSpeedBased = recyclable = false;
+        autoKill = playing = true;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        system = null;
+        parent = null;
+        started = delayDone = complete = false;
+        killed = true; // inert while it waits: a reference kept against the rules does nothing
+    }
 
     /// <summary>A duration as given; a negative one is 0, and one that is not a finite number is 0 with a log line.</summary>
     internal static float Seconds(float s)
@@ -62,6 +107,8 @@ public abstract partial class Tween
     // ---- what the tween is -----------------------------------------------------------------------
     public object? Id => id;
     public object? Target => target;
+    /// <summary>What its maker gave it for its callbacks (<c>SetData</c>).</summary>
+    public object? Data => data;
     public float Delay => delay;
     /// <summary>Seconds of one loop.</summary>
     public float Duration => duration;
@@ -301,10 +348,14 @@ public abstract partial class Tween
     /// <summary>Does this tween belong to <paramref name="o"/>: its target, or any target on that scene object.</summary>
     internal bool BelongsTo(object o) => ReferenceEquals(target, o) || (o is SceneObject so && targetObject == so);
 
-    internal void Invoke(Action? callback, string what)
+    internal void Invoke(Delegate? callback, string what)
     {
         if (callback == null) return;
-        try { callback(); }
+        try
+        {
+            if (callback is Action action) action();
+            else ((Action<Tween>)callback)(this);
+        }
         catch (EngineStepException) { throw; }
         catch (Exception e)
         {

@@ -143,6 +143,21 @@ public static class TweenSettings
     /// <summary>When it is killed (including the kill after completion), unless its target or link was destroyed.</summary>
     public static T OnKill<T>(this T t, Action? action) where T : Tween { t.onKill = action; return t; }
 
+    // The same callbacks handed the tween: with what they need in its target and data, a callback made once
+    // (a static lambda) serves every tween, where a capturing one is made anew for each.
+    public static T OnStart<T>(this T t, Action<Tween>? action) where T : Tween { t.onStart = action; return t; }
+    public static T OnUpdate<T>(this T t, Action<Tween>? action) where T : Tween { t.onUpdate = action; return t; }
+    public static T OnStepComplete<T>(this T t, Action<Tween>? action) where T : Tween { t.onStepComplete = action; return t; }
+    public static T OnComplete<T>(this T t, Action<Tween>? action) where T : Tween { t.onComplete = action; return t; }
+    public static T OnKill<T>(this T t, Action<Tween>? action) where T : Tween { t.onKill = action; return t; }
+
+    /// <summary>Anything the callbacks need, read back as <see cref="Tween.Data"/>.</summary>
+    public static T SetData<T>(this T t, object? data) where T : Tween
+    {
+        t.data = data;
+        return t;
+    }
+
     static bool Fixed(Tween t, string what)
     {
         if (t.parent == null) return false;

@@ -10,6 +10,22 @@ public abstract class Tweener : Tween
 
     static Ease CurrentDefaultEase() => Runtime.CurrentOrNull?.TryGetSystem<TweenSystem>()?.DefaultEase ?? Eases.FallbackDefault;
 
+    /// <summary>A recycled tweener of kind <typeparamref name="T"/> of the current system, or a new one; either
+    /// with the system's default ease.</summary>
+    internal static T Take<T>(Func<T> make) where T : Tweener
+    {
+        var system = TweenSystem.Current;
+        if (system.Reuse<T>() is not { } t) return make();
+        t.ease = system.DefaultEase;
+        return t;
+    }
+
+    internal override void Clear()
+    {
+        snapping = hasFrom = false;
+        base.Clear();
+    }
+
     internal sealed override void Write(int loopIndex, float eased)
     {
         if (!TargetAlive()) { KillSilently(); return; }
@@ -63,23 +79,72 @@ public interface ITweenValue<T>
     bool IsFinite(T v);
 }
 
-/// <summary>A tween of a value read and written through a getter and a setter.</summary>
+/// <summary>A tween of a value read and written through a getter and a setter: the caller's own, or accessors of
+/// an owner handed the owner (made once for all tweens of a kind, so a tween of a transform captures nothing).</summary>
 public sealed class Tweener<T> : Tweener where T : struct
 {
-    readonly Func<T> _getter;
-    readonly Action<T> _setter;
-    readonly ITweenValue<T> _math;
-    readonly T _endParam;
+    Func<T>? _getter;
+    Action<T>? _setter;
+    Func<object, T>? _getOf;
+    Action<object, T>? _setOf;
+    object? _owner;
+    ITweenValue<T> _math = null!;
+    T _endParam;
     T _start, _end;
     T? _fromValue;
 
-    internal Tweener(Func<T> getter, Action<T> setter, T end, float duration, ITweenValue<T> math)
+    Tweener() { }
+
+    internal static Tweener<T> Make(Func<T> getter, Action<T> setter, T end, float duration, ITweenValue<T> math)
     {
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = Take(static () => new Tweener<T>());
+        t._getter = getter;
+        t._setter = setter;
+        t.Init(end, duration, math);
+        return t;
+    }
+
+    /// <summary>A tween of a value of <paramref name="owner"/>, read and written by accessors handed it.</summary>
+    internal static Tweener<T> Of(object owner, Func<object, T> getter, Action<object, T> setter, T end, float duration, ITweenValue<T> math)
+    {
+        var t = Take(static () => new Tweener<T>());
+        t._owner = owner;
+        t._getOf = getter;
+        t._setOf = setter;
+        t.Init(end, duration, math);
+        return t;
+    }
+
+    void Init(T end, float duration, ITweenValue<T> math)
+    {
         _math = math;
         _endParam = end;
         this.duration = Seconds(duration);
+    }
+
+    internal override bool Reusable => true;
+
+    internal override void Clear()
+    {
+        _getter = null;
+        _setter = null;
+        _getOf = null;
+        _setOf = null;
+        _owner = null;
+        _math = null!;
+        _endParam = _start = _end = default;
+        _fromValue = null;
+        base.Clear();
+    }
+
+    T Get() => _getOf != null ? _getOf(_owner!) : _getter!();
+
+    void Set(T value)
+    {
+        if (_setOf != null) _setOf(_owner!, value);
+        else _setter!(value);
     }
 
     public T StartValue => _start;
@@ -90,20 +155,20 @@ public sealed class Tweener<T> : Tweener where T : struct
     {
         if (killed || started) return this;
         _fromValue = value;
-        _end = isRelative ? _math.Add(_getter(), _endParam) : _endParam;
+        _end = isRelative ? _math.Add(Get(), _endParam) : _endParam;
         hasFrom = true;
-        if (TargetAlive()) _setter(value);
+        if (TargetAlive()) Set(value);
         return this;
     }
 
     internal override void MakeFrom(bool relative)
     {
         if (killed || started) return;
-        var current = _getter();
+        var current = Get();
         _fromValue = relative ? _math.Add(current, _endParam) : _endParam;
         _end = current;
         hasFrom = true;
-        if (TargetAlive()) _setter(_fromValue.Value);
+        if (TargetAlive()) Set(_fromValue.Value);
     }
 
     internal override void Begin()
@@ -111,7 +176,7 @@ public sealed class Tweener<T> : Tweener where T : struct
         if (hasFrom && _fromValue is { } from) _start = from;
         else
         {
-            _start = _getter();
+            _start = Get();
             _end = isRelative ? _math.Add(_start, _endParam) : _endParam;
         }
     }
@@ -129,7 +194,7 @@ public sealed class Tweener<T> : Tweener where T : struct
             b = _math.Repeat(_start, _end, loopIndex + 1);
         }
         var v = _math.Lerp(a, b, eased);
-        _setter(snapping ? _math.Snap(v) : v);
+        Set(snapping ? _math.Snap(v) : v);
     }
 }
 
@@ -199,7 +264,17 @@ public sealed class TweenValues :
 /// <summary>A tween with no value: it only takes time (delayed calls, intervals).</summary>
 internal sealed class IntervalTween : Tween
 {
-    public IntervalTween(float duration) : base(Ease.Linear) => this.duration = Seconds(duration);
+    IntervalTween() : base(Ease.Linear) { }
+
+    internal static IntervalTween Make(float duration)
+    {
+        var t = TweenSystem.Current.Reuse<IntervalTween>() ?? new IntervalTween();
+        t.ease = Ease.Linear;
+        t.duration = Seconds(duration);
+        return t;
+    }
+
+    internal override bool Reusable => true;
     internal override bool Startup() => TargetAlive();
     internal override void Write(int loopIndex, float eased) { }
 }

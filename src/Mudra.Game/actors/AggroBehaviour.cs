@@ -1,9 +1,12 @@
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Core;
+using Mudra.Game.Level;
+using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>Decides whom a figure walks to: the avatar (focus Player) or the nearest foe (focus Enemies).</summary>
-public class AggroBehaviour : KVBehaviour
+public class AggroBehaviour : KVBehaviour, IAggro
 {
     public enum Focus { Player = 0, Enemies = 1 }
 
@@ -101,7 +104,7 @@ public class AggroBehaviour : KVBehaviour
             var look = new Vector3(at.X, Transform.Position.Y, at.Z) - Transform.Position;
             // Asked again every frame while the old target is gone: one turn at a time is enough.
             if (look.LengthSquared() > 1e-6f && !Tween.IsTweening(Transform))
-                Transform.TweenRotate(MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY), 0.5f).SetEase(Ease.Linear).SetLink(this);
+                Transform.TweenRotate(MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY), 0.5f).SetEase(Ease.Linear).SetLink(this).Recycle();
         }
         GetComponent<Animator>()?.SetBool("Thanks", true);
         enemy?.agentController?.SetSpeed(0f, -1f, false);

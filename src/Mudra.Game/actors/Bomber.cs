@@ -1,8 +1,9 @@
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A foe that lobs bombs at the ninja: after <see cref="delay"/> seconds of play it winds up a throw, and its
@@ -53,7 +54,7 @@ public class Bomber : KVBehaviour
     }
 
     /// <summary>A bomber throws only while it fights: in play, awake, alive and not won over to the player's side.</summary>
-    bool Fights => GAME?.state == States.Playing && _enemy != null && _enemy.isActive && AllyTargets.IsFoe(_enemy);
+    bool Fights => GAME?.state == States.Playing && _enemy != null && _enemy.isActive && Foes.IsFoe(_enemy);
 
     protected override void Update()
     {

@@ -1,7 +1,8 @@
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
+using Mudra.Game.Level;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// A summoned insect. It drops where it was summoned and, a second later, runs on the navigation mesh at
@@ -85,18 +86,18 @@ public class Bug : KVBehaviour, ITriggerEnter
     /// <summary>The nearest prey, kept while it lives and switched for a nearer one; a random bug keeps its draw
     /// until that prey is gone (drawing anew every frame would leave it turning on the spot). Figures fighting
     /// for the player (charmed, raised) are no prey.</summary>
-    void ChooseTarget(IReadOnlyList<Enemy> enemies)
+    void ChooseTarget(IReadOnlyList<IEnemy> enemies)
     {
         var current = _prey;
-        if (!AllyTargets.IsFoe(current)) { current = null; _target = null; _prey = null; }
+        if (!Foes.IsFoe(current)) { current = null; _target = null; _prey = null; }
         if (randomTarget && current != null) return;
         var at = Transform.Position;
         Enemy? best = current;
         float bestDistance = best != null ? Vector3.DistanceSquared(best.Transform.Position, at) : float.PositiveInfinity;
         int count = 0;
-        foreach (var e in enemies)
+        foreach (var figure in enemies)
         {
-            if (!AllyTargets.IsFoe(e)) continue;
+            if (figure is not Enemy e || !Foes.IsFoe(e)) continue;
             count++;
             if (randomTarget)
             {

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Actors;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The tomb of the raising special skill: released under the ground ahead of the avatar, it rises to the

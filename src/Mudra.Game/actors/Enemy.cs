@@ -1,10 +1,12 @@
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
+using Mudra.Game.Kit;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A figure on a step that fights and dies. It waits until its step wakes it, walks at its target and
@@ -12,7 +14,7 @@ using Mudra.Game.Level.Pickups;
 /// own way and every death but the mutation ends in the shatter: the intact model hides and its pre-cut
 /// pieces are let go under the trash, pushed from the hit, and gone two seconds later.
 /// </summary>
-public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
+public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter, IEnemy, IBehindGate
 {
     public static float EXPLOSION_FORCE = 500f;
     public static float EXPLOSION_RADIUS = 8f;
@@ -51,6 +53,12 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// <summary>The side this figure fights on (its aggro focus; a foe when it has none).</summary>
     public AggroBehaviour.Focus Focus => aggroBehaviour?.focus ?? AggroBehaviour.Focus.Player;
 
+    /// <summary>It fights on the player's side now (charmed, raised or freed from a cage).</summary>
+    public bool FightsForPlayer => Focus != AggroBehaviour.Focus.Player;
+
+    IAggro? IEnemy.aggroBehaviour => aggroBehaviour;
+    SceneObject[] IEnemy.fxParalysis => fxParalysis;
+
     /// <summary>Seconds of invincibility left.</summary>
     public float InvincibleTime => _invincibleTime;
 
@@ -62,7 +70,10 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         base.Awake();
         aggroBehaviour = GetComponent<AggroBehaviour>();
         agentController = GetComponent<AgentController>();
+        _soundKey = SoundManager.KeyOf(SceneObject); // made with the figure, not as it shatters
     }
+
+    string? _soundKey;
 
     protected override void Start()
     {
@@ -151,7 +162,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// <summary>Bugs run about the step among every figure on it: they eat only foes, never one fighting for the player.
     /// A shut gate shields what stands behind it: a beam reaching through its doors does no harm.</summary>
     protected bool SparedBy(SkillInfos info)
-        => (info.type == SkillInfos.SkillType.Bug && !AllyTargets.IsFoe(this)) || (gate != null && gate.Shields(Transform.Position));
+        => (info.type == SkillInfos.SkillType.Bug && !Foes.IsFoe(this)) || (gate != null && gate.Shields(Transform.Position));
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -194,7 +205,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
             if (piece == null || !Alive.Is(piece.SceneObject)) continue;
             piece.SceneObject.SetActive(true);
             EnsureHull(piece.SceneObject);
-            var body = piece.SceneObject.GetComponent<Rigidbody>() ?? piece.SceneObject.AddComponent<Rigidbody>();
+            var body = LooseBody(piece.SceneObject);
             body.IsKinematic = false;
             body.UseGravity = true;
             if (trash != null) piece.SetParent(trash, true);
@@ -234,10 +245,13 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     {
         if (!Die(true)) return;
         var point = collisionPoint ?? Vector3.Zero;
-        if (deathDelay > 0) InvokeCallback(deathDelay, () => Fracture(skilltype, point));
+        if (deathDelay > 0) FractureAfter(deathDelay, skilltype, point);
         else Fracture(skilltype, point);
         isAlive = false;
     }
+
+    // Apart, so a shatter at once makes no closure (one for the delayed call would be made on every call).
+    void FractureAfter(float delay, SkillInfos.SkillType skilltype, Vector3 point) => InvokeCallback(delay, () => Fracture(skilltype, point));
 
     /// <summary>The scene is being taken down (return home, a scene change, quitting): nothing new is spawned.</summary>
     protected bool IsTornDown()
@@ -250,8 +264,8 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         _fractured = true;
         var point = collisionPoint ?? Vector3.Zero;
         var trash = GAME!.trash;
-        KVMANAGER?.soundManager.PlayEffect("EnemyDeath" + GameRandom.Range(0, 3), 1f, GameRandom.Range(1f, 1.2f),
-            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(SceneObject).ToString(), 0.03f);
+        KVMANAGER?.soundManager.PlayEffect(DeathSounds[GameRandom.Range(0, DeathSounds.Length)], 1f, GameRandom.Range(1f, 1.2f),
+            _soundKey ?? SoundManager.KeyOf(SceneObject), 0.03f);
 
         foreach (var piece in objectsToShow) piece?.SceneObject.SetActive(true);
         foreach (var part in objectsToHide) part?.SceneObject.SetActive(false);
@@ -260,21 +274,20 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
             foreach (var t in objectsToDisappear)
             {
                 if (t == null) continue;
-                var shrinking = t;
-                t.TweenScale(0f, 2f).OnComplete(() => { if (Alive.Is(shrinking.SceneObject)) shrinking.SceneObject.SetActive(false); });
+                t.TweenScale(0f, 2f).OnComplete(HideShrunk).Recycle();
             }
 
         foreach (var fall in objectsToFall)
         {
             if (fall == null || !Alive.Is(fall)) continue;
             EnsureHull(fall);
-            var body = fall.GetComponent<Rigidbody>() ?? fall.AddComponent<Rigidbody>();
+            var body = LooseBody(fall);
             fall.Transform.SetParent(trash, true);
             body.UseGravity = true;
             body.IsKinematic = false;
             body.AddForce(Vector3.UnitY * 300f);
             body.AddForce(Vector3.UnitZ * GameRandom.Range(-100, 100));
-            fall.Transform.TweenRotate(new Vector3(GameRandom.Range(-20, 20), GameRandom.Range(-20, 20), GameRandom.Range(-20, 20)), 0.25f);
+            fall.Transform.TweenRotate(new Vector3(GameRandom.Range(-20, 20), GameRandom.Range(-20, 20), GameRandom.Range(-20, 20)), 0.25f).Recycle();
             FadeAndDestroy(fall);
         }
 
@@ -283,7 +296,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
             if (piece == null || !Alive.Is(piece.SceneObject)) continue;
             piece.SetParent(trash, true);
             EnsureHull(piece.SceneObject);
-            var body = piece.SceneObject.GetComponent<Rigidbody>() ?? piece.SceneObject.AddComponent<Rigidbody>();
+            var body = LooseBody(piece.SceneObject);
             body.UseGravity = true;
             body.IsKinematic = false;
             ApplyEffect(piece, body, skilltype, point);
@@ -303,6 +316,8 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
 
         Destroy(SceneObject);
     }
+
+    static readonly string[] DeathSounds = ["EnemyDeath0", "EnemyDeath1", "EnemyDeath2"];
 
     /// <summary>What is left of the figure once it has shattered: pieces of it still lie about. Bugs go on eating
     /// the figure for as long as that lasts.</summary>
@@ -336,23 +351,50 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
     /// <summary>A loose piece needs a solid collider to land: its own, switched on, or a small box.</summary>
     static void EnsureHull(SceneObject piece)
     {
-        var colliders = piece.GetComponents<Collider>();
-        if (colliders.Length == 0) { piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f); return; }
-        foreach (var c in colliders) c.Enabled = true;
+        bool any = false;
+        var components = piece.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsDestroyed: false } c) { c.Enabled = true; any = true; }
+        if (!any) piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+    }
+
+    /// <summary>A loose piece's rigid body: its own, switched on (a figure's template gives each piece one, off, so a
+    /// shatter makes none), or a new one.</summary>
+    static Rigidbody LooseBody(SceneObject piece)
+    {
+        var body = piece.GetComponent<Rigidbody>();
+        if (body == null) return piece.AddComponent<Rigidbody>();
+        body.Enabled = true;
+        return body;
     }
 
     /// <summary>Shrinks a loose piece over the end of its life, then removes it. It stops where it lies first:
     /// a collider that changes size every frame would be rebuilt every frame.</summary>
     static void FadeAndDestroy(SceneObject piece)
     {
-        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(() =>
-        {
-            if (!Alive.Is(piece)) return;
-            if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-            foreach (var c in piece.GetComponents<Collider>()) c.Enabled = false;
-        });
+        piece.Transform.TweenScale(0f, 0.5f).SetDelay(PieceLifetime - 0.5f).SetEase(Ease.InQuad).SetLink(piece).OnStart(StopPiece).Recycle();
         Destroy(piece, PieceLifetime);
     }
+
+    static readonly Action<Tween> HideShrunk = static shrink =>
+    {
+        var part = ((Transform)shrink.Target!).SceneObject;
+        if (Alive.Is(part)) part.SetActive(false);
+    };
+
+    // Made once for every piece: the piece is the shrinking tween's target's object.
+    static readonly Action<Tween> StopPiece = static shrink =>
+    {
+        var piece = ((Transform)shrink.Target!).SceneObject;
+        if (!Alive.Is(piece)) return;
+        if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        var colliders = _pieceColliders ??= new List<Collider>();
+        piece.GetComponents(colliders);
+        foreach (var c in colliders) c.Enabled = false;
+        colliders.Clear();
+    };
+
+    [ThreadStatic] static List<Collider>? _pieceColliders; // each runtime's thread its own
 
     protected virtual void ApplyEffect(Transform piece, Rigidbody body, SkillInfos.SkillType skillType, Vector3 point)
     {
@@ -366,7 +408,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
             _ => null,
         };
         if (fx != null && RESOURCESMANAGER?.GetFxPrefab(fx) is { } template)
-            Instantiate(template, piece.Position, Quaternion.Identity, piece);
+            ScenePool.For(template).Take(piece.Position, Quaternion.Identity, piece); // back to its pool with the piece at the latest
     }
 
     /// <summary>Replaces the figure by its mutated form, which stays on under the map. Counts as a death.</summary>
@@ -424,10 +466,7 @@ public class Enemy : KVBehaviour, ITriggerEnter, ICollisionEnter
         aggroBehaviour?.SetFocus(AggroBehaviour.Focus.Enemies, 5f * x);
         fxCharm?.SetActive(true);
         if (RESOURCESMANAGER?.GetFxPrefab("Charm") is { } template)
-        {
-            var fx = Instantiate(template, Transform.Position + Vector3.UnitY, Quaternion.Identity, Transform);
-            if (fx != null) fx.Transform.LocalScale *= x;
-        }
+            ScenePool.For(template).Take(Transform.Position + Vector3.UnitY, Quaternion.Identity, Transform).Transform.LocalScale *= x;
         if (agentController != null) agentController.SetSpeed(agentController.GetLastingSpeed() * x, -1f, true);
         Transform.TweenScale(x * 0.5f + 0.5f, 0.5f).SetEase(Ease.OutBounce);
     }

@@ -1,6 +1,6 @@
 namespace Mudra.Game.Actors;
 
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// An enemy that takes several hits: every hit, whatever its kind, takes one armour point while any are
@@ -90,7 +90,7 @@ public class EnemyBoss : Enemy, IDamageable, ITriggerStay
         {
             // A flash still running is cut short on its starting colour, so flashes never drift to grey.
             Tween.KillTweensOf(m, complete: true);
-            m.TweenColor(Color.Gray, FLASH_DURATION).SetEase(Ease.Flash, FLASHES).SetLink(SceneObject);
+            m.TweenColor(Color.Gray, FLASH_DURATION).SetEase(Ease.Flash, FLASHES).SetLink(SceneObject).Recycle();
         }
         renderer.Materials = materials;
     }

@@ -48,6 +48,6 @@ public class HealthBar : KVBehaviour
         if (bar == null || !Alive.Is(bar)) return;
         // The newer value wins: an older fill still under way would pull the bar back.
         Tween.KillTweensOf(bar);
-        bar.TweenFill(fillValue, FILL_DURATION).SetLink(SceneObject);
+        bar.TweenFill(fillValue, FILL_DURATION).SetLink(SceneObject).Recycle();
     }
 }

@@ -2,6 +2,8 @@ namespace Mudra.Game.Bot;
 
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Shops;
+using Mudra.Game.Casting;
+using Mudra.Game.Ui;
 
 /// <summary>
 /// The bot between levels, as a thrifty player: on the home screen it visits the upgrade shop and buys the next level

@@ -113,6 +113,8 @@ public sealed partial class AutoPlayer : IRuntimeSystem
                 if (game.state == States.Playing) Fight();
                 break;
             case States.Win:
+                // Won for the player once the win screen shows (the win is on the disk by then), not before.
+                if (game.WinWaitsForDisk) break;
                 if (_inLevel) EndLevel("win");
                 if (OpenChest()) break;
                 // One video for unlock progress when offered, then next once the screen has settled.

@@ -2,6 +2,7 @@ namespace Mudra.Game.Bot;
 
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Ui;
 
 /// <summary>
 /// Grants chosen bonuses at every return home, as the scroll chest grants its winnings: they are held

@@ -1,5 +1,6 @@
 namespace Mudra.Game.Bot;
 
+using Mudra.Game.Actors;
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Content.Skills;
@@ -39,7 +40,7 @@ public static class CarefulPlay
         var step = map.runningStep;
         var from = avatar.Position;
         if (step == null || !Alive.Is(step))
-            return map.GetClosestAliveEnemy(from, false) is { isAlive: true } e ? new Aim(e.Transform.Position, e.isArmor, false) : null;
+            return map.GetClosestAliveEnemy(from, false) is Enemy { isAlive: true } e ? new Aim(e.Transform.Position, e.isArmor, false) : null;
         // The step just cleared is done and the next not reached yet: nothing there is in play, and a throw at the
         // next terrace would cross the last one, where a freed hostage still stands.
         if (!step.Reached) return null;

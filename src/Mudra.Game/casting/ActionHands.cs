@@ -1,6 +1,7 @@
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// One sign button: a tap (or its keyboard key) hands its letter to the avatar. The image colour is

@@ -1,7 +1,8 @@
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>The bonus skills a pre-level bonus grants, by template number ("Skill" + value).</summary>
 public enum Skills { Meteor = 0, IceBall = 1, Gift = 2, EdoTensei = 3, Chains = 4 }
@@ -226,7 +227,7 @@ public class SpecialSkills : KVBehaviour
         var from = (CAM?.kvCamera is { } camera && Alive.Is(camera) ? camera.Transform.Position : Transform.Position - 4f * Transform.Forward) - Vector3.UnitY;
         var direction = IceBallDirection(from, ball.Transform.Position);
         if (direction.LengthSquared() < 1e-8f) direction = Transform.Forward;
-        var behaviour = ball.GetComponent<SkillBehaviour>();
+        var behaviour = ball.GetComponent<ILaunchable>();
         if (behaviour == null) { Log.Warning("[SPECIAL] the ice ball has no SkillBehaviour: it stays where it is"); return; }
         behaviour.LaunchForward(direction);
     }

@@ -1,9 +1,8 @@
 namespace Mudra.Game.Casting;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
-using Mudra.Game.Effects.Area;
+using Mudra.Game.Fight;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// The launchers that fire no projectile: skills acting at once on every enemy of the step the avatar
@@ -26,13 +25,14 @@ public partial class Character
 
     /// <summary>The enemies of the running step: its direct children that carry an enemy, in child order.
     /// Figures nested deeper (riders, caged ones) are not the step's own. None when no step runs.</summary>
-    public static List<Enemy> EnemiesOfRunningStep()
+    public static List<IEnemy> EnemiesOfRunningStep()
     {
-        var list = new List<Enemy>();
-        var step = GAME?.map is { } map && map ? map.runningStep : null;
-        if (step == null || !Alive.Is(step)) return list;
+        var list = new List<IEnemy>();
+        IStage? stage = GAME?.levelMap is { IsDestroyed: false } and IStage map ? map : null;
+        var step = stage?.runningStep;
+        if (step == null || step.IsDestroyed) return list;
         foreach (var child in step.Transform.Children)
-            if (child.SceneObject.GetComponent<Enemy>() is { } e && Alive.Is(e)) list.Add(e);
+            if (child.SceneObject.GetComponent<IEnemy>() is { IsDestroyed: false } e) list.Add(e);
         return list;
     }
 
@@ -122,7 +122,7 @@ public partial class Character
     /// rotation, kept under the map so it goes with it (under the trash when no map is there).</summary>
     public SceneObject? Summon(string skillObject, Vector3 offset)
     {
-        var map = GAME?.map is { } m && m ? m.Transform : null;
+        var map = GAME?.levelMap is { IsDestroyed: false } m ? m.Transform : null;
         var home = map ?? LiveTrash;
         // Nothing a skill makes may land at the scene root, where no reset would find it.
         if (home == null) return null;

@@ -1,19 +1,21 @@
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
-using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The avatar of one character skin: its catalogue values, its animation hooks and the launchers its
 /// skill animations call at points of their timelines.
 /// </summary>
-public partial class Character : KVBehaviour
+public partial class Character : KVBehaviour, ICatalogueCharacter
 {
     public SceneObject? fxBoostR, fxBoostL;
     /// <summary>Where projectiles start.</summary>
     public Transform? shootingPos;
     public Transform? ultimateBump;
     public string label = "";
+    string ICatalogueCharacter.label => label;
     /// <summary>The name the shop shows.</summary>
     public string title = "";
     public Engine.UI.Sprite? sprite;
@@ -52,6 +54,10 @@ public partial class Character : KVBehaviour
         player.skillName += action;
         Sounds?.PlaySignSound();
     }
+
+    /// <summary><see cref="PlaySkill"/> as a delegate made once, for the cast's delayed call (handed the skill's name).</summary>
+    internal Action<string> PlaySkillCall => _playSkill ??= PlaySkill;
+    Action<string>? _playSkill;
 
     public void PlaySkill(string skillName)
     {
@@ -245,8 +251,7 @@ public partial class Character : KVBehaviour
 
     public void InvokeBugsStart() => ShootProjectile("InvokeBugs", Transform.Position - ShootOrigin, Transform.Rotation, 0f, (p, d, l) =>
     {
-        var map = GAME?.map;
-        if (map) p.Transform.SetParent(map!.Transform, true);
+        if (GAME?.levelMap is { IsDestroyed: false } map) p.Transform.SetParent(map.Transform, true);
     });
 
     public void InvokeExplosionBall() => ShootProjectile("ShootingBalls", Vector3.Zero, Transform.Rotation, 0f);

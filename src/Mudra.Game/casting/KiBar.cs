@@ -3,6 +3,7 @@ using Sprite = Mudra.Engine.UI.Sprite;
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The Ki gauge on the HUD: Ki gathered fills the bar, and a full bar offers the ultimate once with a pulsing

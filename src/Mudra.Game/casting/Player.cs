@@ -1,17 +1,14 @@
 namespace Mudra.Game.Casting;
 
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Channel;
-using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
-using Mudra.Game.Ui;
 
 /// <summary>
 /// The player controller: owns the avatar of the selected character, collects the sign code tapped on
 /// the sign buttons, resolves it through the combo table, aims the avatar by drag and places the sign
 /// buttons at each map start.
 /// </summary>
-public partial class Player : KVBehaviour
+public partial class Player : KVBehaviour, IPlayer
 {
     /// <summary>A code of this many letters is resolved; no further letter is accepted before the reset.</summary>
     public const int CODE_LENGTH = 3;
@@ -38,9 +35,9 @@ public partial class Player : KVBehaviour
     public Transform? monkeySpots;
     /// <summary>Keeps <see cref="monkeySpots"/> on the avatar.</summary>
     public FollowPosition? monkeySpotsConstraint;
-    /// <summary>The monkey gang, one entry per place; empty entries until a gang is created.</summary>
-    public MonkeyBehaviour?[] _monkeys => Gang.Monkeys;
-    public MonkeyGang Gang { get; private set; } = null!;
+    /// <summary>The allies the pre-level bonuses call in (handed in by the scene's builder); without them the
+    /// calls do nothing.</summary>
+    public IAllies? Allies { get; set; }
 
     public Character? Character { get; set; }
     public bool skillInCooldown { get; set; }
@@ -59,8 +56,6 @@ public partial class Player : KVBehaviour
         {
             monkeySpotsConstraint ??= monkeySpots.SceneObject.GetComponent<FollowPosition>();
         }
-        Gang = GetComponent<MonkeyGang>() ?? SceneObject.AddComponent<MonkeyGang>();
-        Gang.SetSpots(monkeySpots);
         var pan = GetComponent<PanGesture>() ?? SceneObject.AddComponent<PanGesture>();
         pan.Threshold = 0;
         Listen(() => pan.StateUpdated += OnPan, () => pan.StateUpdated -= OnPan);
@@ -118,7 +113,7 @@ public partial class Player : KVBehaviour
             SetPower(combo.power);
             var skill = combo.skill;
             onSkillCast?.Invoke(skill);
-            avatar!.InvokeCallback(CAST_DELAY, PlayLater(avatar, skill));
+            avatar!.InvokeCallback(CAST_DELAY, avatar.PlaySkillCall, skill);
             soundCharacter?.PlayCastSound();
         }
         else
@@ -127,9 +122,6 @@ public partial class Player : KVBehaviour
             soundCharacter?.PlayFailCastSound();
         }
     }
-
-    // Made here, not in Update: a lambda there captures the avatar, which made a closure on every frame.
-    static Action PlayLater(Character avatar, string skill) => () => avatar.PlaySkill(skill);
 
     void FindSoundCharacter()
     {
@@ -233,27 +225,15 @@ public partial class Player : KVBehaviour
 
     // ---- allies ----------------------------------------------------------------------------------
 
-    public void CreateDog() => AnimalBehaviour.Spawn("Dog", -1f);
-    public void CreateBear() => AnimalBehaviour.Spawn("Bear", 1f);
-    public void CreateTurkey() => AnimalBehaviour.Spawn("Turkey", 1f);
-
+    // The allies are their own folder's (actors/allies); these are the names the game's callers use.
+    public void CreateDog() => Allies?.CreateDog();
+    public void CreateBear() => Allies?.CreateBear();
+    public void CreateTurkey() => Allies?.CreateTurkey();
     /// <summary>The coin mosquito, ahead of the avatar and up in the air.</summary>
-    public void CreateMoskito()
-    {
-        var template = RESOURCESMANAGER?.GetPrefab("Moskito");
-        var trash = GAME?.trash;
-        if (template == null || trash == null || !Character) return;
-        var t = Character!.Transform;
-        var moskito = Instantiate(template, t.Position + t.Forward * 12f + Vector3.UnitY * 4f, Quaternion.Identity, trash)?.GetComponent<Moskito>();
-        if (moskito == null) { Log.Error("[PLAYER] the Moskito template has no mosquito"); return; }
-        moskito.SetNewPositions();
-        moskito.ChangeDestination();
-    }
-
-    // The gang's cycle is the ally's own (MonkeyGang); these are the names the game's callers use.
-    public void CreateMonkeyGang() => Gang.Create();
-    public void ActivateMonkeys() => Gang.Activate();
-    public void RefreshMonkeys() => Gang.Refresh();
+    public void CreateMoskito() => Allies?.CreateMoskito();
+    public void CreateMonkeyGang() => Allies?.CreateMonkeyGang();
+    public void ActivateMonkeys() => Allies?.ActivateMonkeys();
+    public void RefreshMonkeys() => Allies?.RefreshMonkeys();
 
     /// <summary>Ends the level in defeat, unless it was already won.</summary>
     public void Lose()

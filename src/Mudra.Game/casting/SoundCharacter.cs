@@ -1,6 +1,8 @@
 namespace Mudra.Game.Casting;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// Every sound cue of the game, one operation each: an optional haptic impact, an optional camera shake,

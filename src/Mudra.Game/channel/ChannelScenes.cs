@@ -11,9 +11,11 @@ public static class ChannelScenes
     public const int SortingOrder = 950;
     public const int ArrowsSortingOrder = 5;
 
-    /// <summary>Registers the start scenes; both go on to <paramref name="gameScene"/>.</summary>
+    /// <summary>Installs the channel layer on <paramref name="runtime"/> and registers the start scenes; both go on
+    /// to <paramref name="gameScene"/>.</summary>
     public static void Register(Runtime runtime, string gameScene)
     {
+        ChannelState.Install(runtime);
         runtime.Scenes.Register(Loading.SceneName, scene => BuildLoading(scene, gameScene));
         runtime.Scenes.Register(SplashScene.SceneName, scene => scene.CreateObject("SplashScene").AddComponent<SplashScene>().nextScene = gameScene);
     }

@@ -2,6 +2,7 @@ namespace Mudra.Game.Channel;
 
 using Mudra.Game.Channel.Sdk;
 using Mudra.Game.Core;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// The channel's screen overlay: hosts the native-ad placeholders, the game's exit panel, the debug

@@ -29,7 +29,7 @@ public static class SdkController
     public static bool isOpenAdWhenRead => State.isOpenAdWhenRead;
 
     static ChannelSdk Sdk => ChannelSdk.Current;
-    static ControllerState State => Runtime.Current.GetOrAddSystem<ControllerState>();
+    static ChannelState State => ChannelState.Current;
 
     /// <summary>Asked anew on every call: the channel may change while the game runs (tests, tools).</summary>
     public static bool IsAdFree() => SDKUseUI.IsChannel() || SDKUseUI.IsCommon();
@@ -95,18 +95,4 @@ public static class SdkController
     public static void UserAgreementBy() => Sdk.OpenUserAgreement();
     public static void PrivacyPolicy() => Sdk.OpenPrivacyPolicy();
     public static void OnClickOpenDaemonScreenDebugDialog() => Sdk.OpenDiagnosticsDialog();
-
-    /// <summary>The controller's state in one running game.</summary>
-    sealed class ControllerState : IRuntimeSystem
-    {
-        public bool isAd = true;
-        public bool isYsAdOpen;
-        public bool isOpenAdWhenRead;
-
-        public void SceneUnloaded(Scene scene)
-        {
-            isYsAdOpen = false;
-            isOpenAdWhenRead = false;
-        }
-    }
 }

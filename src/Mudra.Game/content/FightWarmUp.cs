@@ -6,7 +6,8 @@ namespace Mudra.Game.Content;
 using Mudra.Game.Casting;
 using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Level;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// Plays a short, hidden fight in a headless game of its own on a worker thread at start-up: foes

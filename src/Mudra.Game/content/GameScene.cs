@@ -12,6 +12,7 @@ using Mudra.Game.Ui;
 using Mudra.Game.Ui.Bonus;
 using Mudra.Game.Ui.Shops;
 using Mudra.Game.Ui.Skillbook;
+using Mudra.Game.Level;
 
 /// <summary>
 /// The "Game" scene, built in code: every central service on its own scene object so the registry
@@ -54,6 +55,7 @@ public static class GameScene
         resources.skills = GameContent.Skills(assets);
         resources.fxPrefab = GameContent.FxPrefabs(assets);
         resources.explosions = GameContent.Explosions(assets);
+        resources.loadCharacters = CharacterCatalogue.Load;
         scene.CreateObject("UpgradesManager", services.Transform).AddComponent<UpgradesManager>().skillsDatas = GameContent.SkillData(assets);
 
         var camera = scene.CreateObject("Cam");
@@ -71,8 +73,11 @@ public static class GameScene
         camera.AddComponent<Cam>();
 
         var player = scene.CreateObject("Player");
-        MonkeySpots(scene, player);
+        var spots = MonkeySpots(scene, player);
         var ninja = player.AddComponent<Player>();
+        var gang = player.AddComponent<MonkeyGang>();
+        gang.SetSpots(spots);
+        ninja.Allies = new PlayerAllies(ninja, gang);
         ninja.Actions = SignButtons.Ordinary(assets);
         ninja.Combos = SkillBook.Combos;
 
@@ -120,7 +125,7 @@ public static class GameScene
     }
 
     /// <summary>Places of the monkey gang: four corners around the avatar, kept on it as it moves.</summary>
-    static void MonkeySpots(Scene scene, SceneObject player)
+    static Transform MonkeySpots(Scene scene, SceneObject player)
     {
         var spots = scene.CreateObject("MonkeySpots", player.Transform);
         spots.AddComponent<FollowPosition>();
@@ -131,6 +136,7 @@ public static class GameScene
         }
         // Shown with the first avatar, which it then follows.
         spots.SetActive(false);
+        return spots.Transform;
     }
 
     static T Menu<T>(Scene scene, SceneObject canvas, string name, string title, Color backdrop, bool blocksTaps) where T : AMenu, new()

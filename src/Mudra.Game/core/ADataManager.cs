@@ -6,8 +6,11 @@ namespace Mudra.Game.Core;
 /// </summary>
 public abstract class ADataManager : KVBehaviour
 {
-    protected int _version;
-    protected string _prefix;
+    protected readonly int _version;
+    protected readonly string _prefix;
+    // Stored keys are asked for on every read (the sound switch at every sound played): each is made once. Safe
+    // to read from any thread, as a save off the frame thread may.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _keys = new();
 
     protected ADataManager(string p = "", int v = 1)
     {
@@ -15,7 +18,9 @@ public abstract class ADataManager : KVBehaviour
         _version = v;
     }
 
-    public string GetKey(string key) => _prefix + key + _version.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string GetKey(string key) => key is null ? StoredKey(key) : _keys.GetOrAdd(key, static (k, self) => self.StoredKey(k), this);
+
+    string StoredKey(string? key) => _prefix + key + _version.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public bool HasKey(string key) => Prefs.HasKey(GetKey(key));
     public void DeleteKey(string key) => Prefs.DeleteKey(GetKey(key));
@@ -27,6 +32,9 @@ public abstract class ADataManager : KVBehaviour
     }
 
     public void ForceSave() => Prefs.Save();
+
+    /// <summary>Starts writing every change to the disk; see <see cref="Prefs.StartSave"/>.</summary>
+    public PendingSave StartSave() => Prefs.StartSave();
 
     public int GetInt(string key, int defaultValue) => Prefs.GetInt(GetKey(key), defaultValue);
     public void SetInt(string key, int value) => Prefs.SetInt(GetKey(key), value);

@@ -38,24 +38,33 @@ public sealed class DataManager : ADataManager
     /// <summary>Adds to the balance (a gift or a refund); saturates instead of wrapping.</summary>
     public void AddCoins(int value) => SetInt(COINS, ClampCoins((long)GetCoins() + value));
 
-    /// <summary>Banks the balance and writes it to the disk before returning: coins won must survive a kill
-    /// the moment after.</summary>
-    public void BankCoins(long value)
+    /// <summary>Banks the balance and starts writing it to the disk: whoever goes on to the next screen waits
+    /// for the returned save, so coins won survive a kill the moment that screen shows.</summary>
+    public PendingSave BankCoins(long value)
     {
         SetInt(COINS, ClampCoins(value));
-        ForceSave();
+        return StartSave();
     }
 
     public int GetLevel() => ReadClamped(LEVEL, DEFAULT_LEVEL, DEFAULT_LEVEL, MAX_LEVEL, "level");
 
-    /// <summary>Advances the level and writes it to the disk before returning, so a win is never lost: a kill in
-    /// the moment after it, before the win screen shows, keeps it. (The write's fsync costs the win's frame a few
-    /// milliseconds; a write left to a worker could lose the win to a kill within them.)</summary>
-    public int NextLevel()
+    /// <summary>Advances the level and starts writing it to the disk; <paramref name="saved"/> says when it is
+    /// there. A win is never lost: the win screen shows only once its save is on the disk, so a kill at any moment
+    /// after it keeps the win (in a window the write runs on a worker while the fight's last frames draw).</summary>
+    public int NextLevel(out PendingSave saved)
     {
         var next = ClampLevel((long)GetLevel() + 1);
         SetInt(LEVEL, next);
-        ForceSave();
+        saved = StartSave();
+        return next;
+    }
+
+    /// <summary>Advances the level and writes it to the disk before returning (the skip's reward, which
+    /// shows the new level at once).</summary>
+    public int NextLevel()
+    {
+        var next = NextLevel(out var saved);
+        saved.Finish();
         return next;
     }
 
@@ -107,7 +116,7 @@ public sealed class DataManager : ADataManager
     public string GetPseudo() => GetString(PSEUDO, "Player");
     public void SetPseudo(string pseudo) => SetString(PSEUDO, pseudo);
 
-    string FirstLabel() => RESOURCESMANAGER is { characters.Length: > 0 } rm ? rm.characters[0].label : "";
+    string FirstLabel() => RESOURCESMANAGER is { characterCatalogue.Length: > 0 } rm ? rm.characterCatalogue[0].label : "";
 
     public string GetCharacter() => GetString(CHARACTER, FirstLabel());
     public void SetCharacter(string label) => SetString(CHARACTER, label);

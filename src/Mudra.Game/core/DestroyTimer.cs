@@ -1,6 +1,7 @@
 namespace Mudra.Game.Core;
 
-/// <summary>Destroys its own object <see cref="timer"/> seconds after creation.</summary>
+/// <summary>Destroys its own object <see cref="timer"/> seconds after creation; a copy from a pool goes back to it
+/// instead, at the same moment.</summary>
 public sealed class DestroyTimer : KVBehaviour
 {
     public float timer = 1f;
@@ -8,6 +9,6 @@ public sealed class DestroyTimer : KVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        Destroy(SceneObject, timer);
+        ScenePool.Release(SceneObject, timer);
     }
 }

@@ -1,11 +1,11 @@
 namespace Mudra.Game.Core;
 
 /// <summary>
-/// The fight's HUD as the fight sees it: what the ninja, the map, its pickups and the foes show on it or read
-/// from it. Declared here, below them, so they reach the HUD through <see cref="Game.hud"/> without knowing the
-/// menu that is it (MenuGame).
+/// The fight's HUD as the fight and the state machine see it: what the ninja, the map, its pickups and the foes
+/// show on it or read from it, and how each state prepares it. Declared here, below them, so they reach the HUD
+/// through <see cref="Game.hud"/> without knowing the menu that is it (MenuGame).
 /// </summary>
-public interface IFightHud
+public interface IFightHud : IScreen
 {
     /// <summary>The panel the sign buttons sit on.</summary>
     Transform? ActionsPanel { get; }
@@ -27,4 +27,11 @@ public interface IFightHud
     void PanelUltimateActivate();
     /// <summary>Puts the first <paramref name="count"/> sign buttons on the sign panel, in place of the old ones.</summary>
     void PlaceSigns(IReadOnlyList<Template?> signs, int count);
+
+    /// <summary>Shows or hides the tutorial's mask.</summary>
+    void ShowMask(bool isVis);
+    /// <summary>Shows the level's number.</summary>
+    void initLevelText();
+    /// <summary>Shows the tutorial step of the current guide state.</summary>
+    void SetGuidState();
 }

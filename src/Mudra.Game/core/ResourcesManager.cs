@@ -1,8 +1,5 @@
 namespace Mudra.Game.Core;
 
-using Mudra.Game.Casting;
-using Mudra.Game.Level;
-
 /// <summary>One entry of a name list: a name and its object template.</summary>
 public sealed class Dictionary
 {
@@ -73,17 +70,24 @@ public abstract class AResourcesManager : KVBehaviour
 
 /// <summary>
 /// Which asset to use: the map of the current level, the character catalogue and templates by name.
+/// The catalogue is kept as the core knows its characters (by label); the casting reads it typed
+/// (<c>RESOURCESMANAGER.characters</c>, <c>GetCharacter()</c>…, Mudra.Game.Casting.CharacterCatalogue).
 /// </summary>
 public sealed class ResourcesManager : AResourcesManager
 {
-    public Map? forceMap;
+    /// <summary>A map template set in the scene; no effect in play.</summary>
+    public Template? forceMap;
     public int forceLevel = -1;
     public int ignoreFirstMapRandom;
     public Dictionary[] prefabs = [];
     public Dictionary[] skills = [];
     public Dictionary[] fxPrefab = [];
     public Dictionary[] explosions = [];
-    public Character[] characters { get; set; } = [];
+    /// <summary>The character catalogue, in index order.</summary>
+    public ICatalogueCharacter[] characterCatalogue { get; private set; } = [];
+    /// <summary>Reads the character catalogue from the assets, keeping each character's template; handed in by the
+    /// scene's builder, since the characters' component is the casting's.</summary>
+    public Func<AResourcesManager, List<Template>, ICatalogueCharacter[]>? loadCharacters;
     public Template? mapLast { get; set; }
     public int _numberMaps;
     public int _numberBonusMaps;
@@ -95,38 +99,45 @@ public sealed class ResourcesManager : AResourcesManager
     {
         base.Awake();
         _characterTemplates.Clear();
-        characters = LoadIterator<Character>("Characters/Character", 0, _characterTemplates);
+        characterCatalogue = loadCharacters?.Invoke(this, _characterTemplates) ?? [];
         _maps = new Template?[Math.Max(0, _numberMaps)];
         _mapsBonus = new Template?[Math.Max(0, _numberBonusMaps)];
     }
 
     /// <summary>The map template of the current level. Levels 1…N play maps 0…N−1, level N+1 map 0 again,
     /// later levels a random map from <see cref="ignoreFirstMapRandom"/>; the pick holds until a win.</summary>
-    public Template? GetMap()
+    public Template? GetMap() => ChooseMap(peek: false);
+
+    /// <summary>The map <see cref="GetMap"/> is going to give, without picking it: none when the pick draws a random
+    /// number (it is drawn when the level is built, in its place among the other draws).</summary>
+    public Template? PeekMap() => ChooseMap(peek: true);
+
+    Template? ChooseMap(bool peek)
     {
         if (mapLast != null) return mapLast;
         if (_numberMaps <= 0 || _maps.Length == 0)
         {
-            Log.Error($"[RESOURCES] no maps to choose from (_numberMaps = {_numberMaps})");
+            if (!peek) Log.Error($"[RESOURCES] no maps to choose from (_numberMaps = {_numberMaps})");
             return null;
         }
         int level = DATAMANAGER!.GetLevel();
         int b = Math.Max(0, level - 1);
         if (GAME != null && GAME.AbBonusMap() && _numberBonusMaps > 0)
         {
-            int L = Math.Max(1, GAME.bonusUI?.levelBeforeBonus ?? 1);
+            int L = Math.Max(1, GAME.screens.bonusProgress?.levelBeforeBonus ?? 1);
             if (b >= 1 && level % L == 0)
             {
                 int bi = b / L % _numberBonusMaps;
                 _mapsBonus[bi] ??= Load("MapsBoss/Map" + bi);
-                mapLast = _mapsBonus[bi];
-                return mapLast;
+                if (!peek) mapLast = _mapsBonus[bi];
+                return _mapsBonus[bi];
             }
             b -= b / L;
         }
         int i;
         if (b > _numberMaps)
         {
+            if (peek) return null;
             int low = ignoreFirstMapRandom;
             if (low < 0 || low >= _numberMaps)
             {
@@ -137,37 +148,18 @@ public sealed class ResourcesManager : AResourcesManager
         }
         else i = b % _numberMaps;
         _maps[i] ??= Load("Maps/Map" + i);
+        if (peek) return _maps[i];
         if (_maps[i] == null) Log.Error("[RESOURCES] map asset Maps/Map" + i + " is missing");
         mapLast = _maps[i];
         return mapLast;
     }
 
-    public Character? GetCharacter()
-    {
-        if (characters.Length == 0) { Log.Error("[RESOURCES] the character catalogue is empty"); return null; }
-        var label = DATAMANAGER!.GetCharacter();
-        foreach (var c in characters) if (c.label == label) return c;
-        return characters[0];
-    }
-
     /// <summary>The template a catalogue character was read from.</summary>
-    public Template? GetCharacterTemplate(Character? character)
+    public Template? GetCharacterTemplate(ICatalogueCharacter? character)
     {
         if (character == null) return null;
-        int i = Array.IndexOf(characters, character);
+        int i = Array.IndexOf(characterCatalogue, character);
         return i >= 0 && i < _characterTemplates.Count ? _characterTemplates[i] : null;
-    }
-
-    public Character? GetCharacterFirstLock()
-    {
-        foreach (var c in characters) if (!DATAMANAGER!.IsUnlockCharacter(c.label)) return c;
-        return null;
-    }
-
-    public Character? GetCharacterRandomLock()
-    {
-        foreach (var c in characters.Random(Runtime.Random)) if (!DATAMANAGER!.IsUnlockCharacter(c.label)) return c;
-        return null;
     }
 
     public Template? GetSkill(string skillName) => Find(skills, nameof(skills), skillName);

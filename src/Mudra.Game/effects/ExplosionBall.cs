@@ -1,7 +1,8 @@
 namespace Mudra.Game.Effects;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The ball of the shooting-balls skill: thrown forward, it bursts on its first collision, hurts the
@@ -37,7 +38,7 @@ public class ExplosionBall : KVBehaviour, ICollisionEnter
             if (GAME?.trash is { } trash && Alive.Is(trash.SceneObject)) fx.SetParent(trash, true);
         }
         model?.SetActive(false);
-        if (collision.Transform.SceneObject.GetComponent<Enemy>() is { } enemy)
+        if (collision.Transform.SceneObject.GetComponent<IEnemy>() is { } enemy)
             enemy.Damage(SkillInfos.SkillType.None, collision.ContactCount > 0 ? collision.GetContact(0).ThisCollider : collision.ThisCollider);
         if (Collider == null) { Destroy(SceneObject, 1f); return; }
         Collider.TweenScale(new Vector3(BLAST_SCALE), 0.1f).OnComplete(() => Destroy(SceneObject, 1f));

@@ -1,12 +1,14 @@
 namespace Mudra.Game.Effects;
 
+using Mudra.Game.Casting;
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// Optional controller of a skill object: straight travel once launched, and an explosion (an explosion
 /// template by name) on contact, after a delay, at random, or when the object is destroyed.
 /// </summary>
-public class SkillBehaviour : KVBehaviour, ITriggerEnter, ICollisionEnter
+public class SkillBehaviour : KVBehaviour, ITriggerEnter, ICollisionEnter, ILaunchable
 {
     public bool onContact = true;
     public bool onDeathExplosion;

@@ -26,7 +26,7 @@ public sealed class HongBaoTimeCtrl : IRuntimeSystem
     {
         get
         {
-            var rt = Runtime.Current;
+            var rt = HongbaoState.Current.runtime;
             return rt.TryGetSystem<HongBaoTimeCtrl>() ?? rt.AddSystem(new HongBaoTimeCtrl(rt, TimeData.FromSettings(ChannelSdk.For(rt).Settings)));
         }
     }

@@ -29,7 +29,7 @@ public sealed class HongbaoFloatTips : Component
     /// <summary>Shows <paramref name="msg"/> for <paramref name="delayHideSeconds"/> real seconds, then fades it.</summary>
     public static HongbaoFloatTips? Show(string msg, float delayHideSeconds)
     {
-        var rt = Runtime.Current;
+        var rt = HongbaoState.Current.runtime;
         var made = rt.Instantiate(rt.Assets.Load(TemplatePath));
         var tip = made?.GetComponent<HongbaoFloatTips>();
         if (tip == null) { Log.Error($"[HONGBAO] no tip template {TemplatePath}: {msg}"); return null; }

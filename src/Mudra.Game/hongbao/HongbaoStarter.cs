@@ -21,6 +21,7 @@ public static class HongbaoStarter
     /// <summary>Called when the game's scenes are registered on a runtime.</summary>
     public static void Register(Runtime runtime)
     {
+        HongbaoState.Install(runtime);
         KVManager.AddStartupHook(runtime, OnKitStarted);
         runtime.MakeCurrent();
         SDKUseUI.SetEnvelopeWindowShowing(runtime, HongbaoUIs.TakesBackKey);

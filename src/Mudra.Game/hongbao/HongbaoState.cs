@@ -7,6 +7,9 @@ namespace Mudra.Game.Hongbao;
 /// </summary>
 sealed class HongbaoState : IRuntimeSystem
 {
+    /// <summary>The running game the module's static entry points make their windows and tips in.</summary>
+    public readonly Runtime runtime;
+
     public bool isEnable;
 
     public bool gameParamsGot;
@@ -24,5 +27,12 @@ sealed class HongbaoState : IRuntimeSystem
     /// <summary>Where today's date comes from (tests set their own).</summary>
     public TimeProvider dates = TimeProvider.System;
 
-    public static HongbaoState Current => Runtime.Current.GetOrAddSystem<HongbaoState>();
+    HongbaoState(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Start-up installs the module on each runtime (<see cref="HongbaoStarter.Register"/>).</summary>
+    public static HongbaoState Install(Runtime runtime) => runtime.TryGetSystem<HongbaoState>() ?? runtime.AddSystem(new HongbaoState(runtime));
+
+    /// <summary>The module in the running game, for its static entry points (which are handed no runtime); asking
+    /// before start-up installed it fails at once.</summary>
+    public static HongbaoState Current => Runtime.Installed<HongbaoState>();
 }

@@ -34,7 +34,8 @@ public sealed class HongbaoUIs : Component
         {
             var live = Existing;
             if (live != null) { live.init(); return live; }
-            var made = Runtime.Current.Instantiate(Runtime.Current.Assets.Load(TemplatePath));
+            var game = State.runtime;
+            var made = game.Instantiate(game.Assets.Load(TemplatePath));
             live = made?.GetComponent<HongbaoUIs>();
             if (live == null) { Log.Error("[HONGBAO] no window stack template " + TemplatePath); return null; }
             live.init();

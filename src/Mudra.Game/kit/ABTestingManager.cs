@@ -3,11 +3,13 @@ using System.Text;
 
 namespace Mudra.Game.Kit;
 
+using Mudra.Game.Core;
+
 /// <summary>
 /// Test groups: each install gets a random id once; the group of a test name is derived from the id
 /// and the name, computed once per name and kept, so a player stays in the same group.
 /// </summary>
-public sealed class ABTestingManager
+public sealed class ABTestingManager : IAbGroups
 {
     const string InstallIdKey = "InstallId";
     readonly KVDataManager _data;

@@ -4,11 +4,12 @@ using Mudra.Game.Core;
 
 /// <summary>
 /// Root of the publisher services kit: sound, haptics, settings window, A/B groups, localisation and the
-/// level reports. The game reaches it through <see cref="KVBehaviour.KVMANAGER"/>.
+/// level reports. The game reaches it through the registry (<see cref="KitSlot.KVMANAGER"/>).
 /// </summary>
-public sealed class KVManager : Component
+public sealed class KVManager : Component, IPublisherServices
 {
-    [ThreadStatic] public static KVManager? instance;
+    /// <summary>The kit of the running game: the registry's kit slot itself (<see cref="KitSlot.KVMANAGER"/>).</summary>
+    public static KVManager? instance => KitSlot.KVMANAGER;
 
     /// <summary>Start-up hooks of modules built on the kit (the red-envelope start-up registers here), kept per
     /// running game: the scenes may be registered on another thread than the one that runs the frames.</summary>
@@ -35,6 +36,9 @@ public sealed class KVManager : Component
     /// the scene's builder connects the channel's analytics, more-games button and level-end ad to it.</summary>
     public event Action<bool, int, int>? onLevelReport;
 
+    ISoundEffects IPublisherServices.soundManager => soundManager;
+    IAbGroups IPublisherServices.abTestingManager => abTestingManager;
+
     public bool IsGameStarted => _gameStarted;
     public int StartedLevel => _startedLevel;
 
@@ -48,14 +52,13 @@ public sealed class KVManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        KitSlot.KVMANAGER = this;
         data = GetComponent<KVDataManager>() ?? SceneObject.AddComponent<KVDataManager>();
         soundManager = GetComponent<SoundManager>() ?? SceneObject.AddComponent<SoundManager>();
         vibrationManager = new VibrationManager(data);
         settingManager = GetComponent<SettingManager>() ?? SceneObject.AddComponent<SettingManager>();
         abTestingManager = new ABTestingManager(data);
         i18nManager = new I18nManager();
-        KVBehaviour.KVMANAGER = this;
     }
 
     protected override void Start()

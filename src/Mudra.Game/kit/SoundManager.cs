@@ -1,11 +1,13 @@
 namespace Mudra.Game.Kit;
 
+using Mudra.Game.Core;
+
 /// <summary>
 /// Named sound effects over the engine's audio system: each name + key plays on its own channel and
 /// is not restarted within <c>delta</c> seconds of its previous start; nothing plays while the player
 /// has sound effects off. Music has its own switch. Both switches persist in the kit's settings.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : Component, ISoundEffects
 {
     public const string SoundKey = "Sound";
     public const string MusicKey = "Music";
@@ -43,6 +45,9 @@ public sealed class SoundManager : Component
         audio.MusicMuted = !MusicOn;
         if (MusicOn && musicName.Length > 0) audio.PlayMusic(musicName);
     }
+
+    /// <summary>The key of one object's sounds: its own channel, so two figures never cut each other off.</summary>
+    public static string KeyOf(SceneObject o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o).ToString();
 
     public bool PlayEffect(string name, float volume, string key, float delta)
         => PlayEffect(name, volume, 1f, null, 10f, false, key, delta);

@@ -2,7 +2,7 @@ namespace Mudra.Game.Level;
 
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
-using Mudra.Game.Kit;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>A gate with a lock: the lock turns and jumps away, then both doors swing open and the gate goes. Shut,
 /// it is a wall both ways: it stops the player's skills (the boss behind it cannot be hit before it opens) and bars
@@ -31,7 +31,7 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
     {
         base.Start();
         if (GetComponentInParent<Step>() is { } step)
-            foreach (var e in step.GetEnemies()) e.gate = this;
+            foreach (var e in step.GetComponentsInChildren<IBehindGate>()) e.gate = this;
     }
 
     /// <summary>Whether the shut gate stands between the ninja's side and <paramref name="point"/>.</summary>
@@ -50,7 +50,7 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
         if (skill == _lastStopped) return; // its other colliders may report it again before it goes at the frame's end
         _lastStopped = skill;
         if (RESOURCESMANAGER?.GetFxPrefab(STOP_EFFECT) is { } puff)
-            Instantiate(puff, skill.Transform.Position, Quaternion.Identity, GAME?.trash);
+            ScenePool.For(puff).Take(skill.Transform.Position, Quaternion.Identity, GAME?.trash);
         KVMANAGER?.soundManager.PlayEffect(STOP_SOUND, 0.8f, 1f, "", 0.03f);
         Destroy(skill);
     }
@@ -96,4 +96,10 @@ public class BossDoor : KVBehaviour, ITriggerEnter, ITriggerStay
         if (GAME?.trash is { } trash) Transform.SetParent(trash, true);
         Destroy(SceneObject, 5f);
     }
+}
+
+/// <summary>A figure the boss gate of its step shields while the gate is shut (the foes standing behind it).</summary>
+public interface IBehindGate
+{
+    BossDoor? gate { get; set; }
 }

@@ -1,19 +1,21 @@
 namespace Mudra.Game.Level;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A level: a sequence of steps (the children of the map's first child). On Playing the first step's
 /// enemies wake; each cleared step moves the avatar on to the next; after the last one the level is won.
 /// </summary>
-public class Map : KVBehaviour
+public class Map : KVBehaviour, IMap, IStage
 {
     public Transform? trashBugs { get; set; }
     public int actualStep;
     public Step? runningStep;
+    IStep? IStage.runningStep => runningStep;
     public int nbOfSteps = 999;
     public List<BonusManager.Bonus> excludedBonus = new();
 
@@ -101,7 +103,7 @@ public class Map : KVBehaviour
         GAME.state = States.Win;
     }
 
-    public Enemy[] GetAllEnemies() => GAME?.SceneObject.GetComponentsInChildren<Enemy>() ?? [];
+    public IEnemy[] GetAllEnemies() => GAME?.SceneObject.GetComponentsInChildren<IEnemy>() ?? [];
 
     /// <summary>
     /// Fills <paramref name="into"/> with what still holds the running step once its foes are gone (beaten
@@ -111,27 +113,27 @@ public class Map : KVBehaviour
     {
         into.Clear();
         var step = runningStep;
-        if (step == null || !Alive.Is(step) || step.GetComponentInChildren<Enemy>() != null) return false;
+        if (step == null || !Alive.Is(step) || step.GetComponentInChildren<IEnemy>() != null) return false;
         if (!step.IsDone()) step.CollectHolders(into);
         return true;
     }
 
-    public Enemy[] GetAllEnemiesOnStep() => runningStep ? runningStep!.GetEnemies() : [];
+    public IEnemy[] GetAllEnemiesOnStep() => runningStep ? runningStep!.GetEnemies() : [];
 
     /// <summary>The living enemy of the running step closest to <paramref name="point"/>, charmed ones only with
     /// <paramref name="includeCharmed"/>; none when no step runs or no enemy qualifies.</summary>
-    public virtual Enemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed) => GetClosestAliveEnemy(point, includeCharmed, null);
+    public virtual IEnemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed) => GetClosestAliveEnemy(point, includeCharmed, null);
 
     /// <summary>As <see cref="GetClosestAliveEnemy(Vector3, bool)"/>, never returning <paramref name="asking"/> itself.</summary>
-    public virtual Enemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed, Enemy? asking)
+    public virtual IEnemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed, IEnemy? asking)
     {
         if (!runningStep) return null;
-        Enemy? best = null;
+        IEnemy? best = null;
         float bestDistance = float.PositiveInfinity;
         foreach (var e in runningStep!.GetEnemies())
         {
-            if (e == asking || !e.isAlive || !Alive.Is(e)) continue;
-            if (!includeCharmed && e.Focus != AggroBehaviour.Focus.Player) continue;
+            if (e == asking || !e.isAlive || e.IsDestroyed) continue;
+            if (!includeCharmed && e.FightsForPlayer) continue;
             float d = Vector3.Distance(e.Transform.Position, point);
             if (d < bestDistance) { best = e; bestDistance = d; }
         }

@@ -1,15 +1,16 @@
 namespace Mudra.Game.Level;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A station of the level: its figures and props are its children, and it is done when at most one child
 /// that holds it is left (the templates keep one: the ground the figures stood on) while it is the current step.
 /// Fixtures (<see cref="IStepFixture"/>: a rescued hostage, an open cage, a trap) do not hold it.
 /// </summary>
-public class Step : KVBehaviour
+public class Step : KVBehaviour, IStep
 {
     public SceneObject? startPos;
     public float jumpDuration = 2f;
@@ -69,7 +70,7 @@ public class Step : KVBehaviour
         }
     }
 
-    public Enemy[] GetEnemies() => GetComponentsInChildren<Enemy>();
+    public IEnemy[] GetEnemies() => GetComponentsInChildren<IEnemy>();
 
     /// <summary>The foes that waited at something barring the way (shut doors, a shut gate) set off again, now the
     /// way is free: the path they took ended where the way was barred.</summary>

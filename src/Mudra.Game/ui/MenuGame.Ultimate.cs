@@ -4,6 +4,7 @@ namespace Mudra.Game.Ui;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The HUD's ultimate mode. The Ki gauge's power button starts it: the ordinary signs hide, the flame burns

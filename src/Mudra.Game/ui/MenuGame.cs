@@ -32,7 +32,7 @@ public partial class MenuGame : AMenu, IMinimalMenu
     public SceneObject? iPanel;
     public Button? Mask;
     public int _nbCoins;
-    public Tween? _coinTween;
+    TweenHandle _coinTween;
     public MaskCtr? m_mask;
     public Text? levelText;
     public int zuhe;
@@ -170,13 +170,17 @@ public partial class MenuGame : AMenu, IMinimalMenu
         return card;
     }
 
+    // Home and skip leave a level in play. Once it is won the HUD stays up until the win screen shows (the
+    // win's save on its way to the disk): a tap then must neither leave the win nor skip a level more.
+    static bool InPlay => GAME?.state is States.Playing or States.ready;
+
     // The buttons are bound on creation, not at the first frame: a tap in that frame must not be lost.
     protected override void Awake()
     {
         base.Awake();
-        bBack?.OnClick.AddListener(() => { if (GAME != null) GAME.state = States.Home; });
+        bBack?.OnClick.AddListener(() => { if (InPlay) GAME!.state = States.Home; });
         Mask?.OnClick.AddListener(OnMaskClick);
-        bSkip?.OnClick.AddListener(Skip);
+        bSkip?.OnClick.AddListener(() => { if (InPlay) Skip(); });
         bPause?.OnClick.AddListener(() => PausePanel.Instance?.Open());
     }
 
@@ -224,17 +228,17 @@ public partial class MenuGame : AMenu, IMinimalMenu
     public void GainCoins(int coins)
     {
         _nbCoins = DataManager.ClampCoins((long)_nbCoins + coins);
-        _coinTween?.Kill();
+        _coinTween.Kill();
         if (TGold != null)
         {
             TGold.Transform.LocalScale = Vector3.One;
-            _coinTween = TGold.Transform.TweenScale(1.15f, 0.1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutBounce);
+            _coinTween = TGold.Transform.TweenScale(1.15f, 0.1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutBounce).Recycle();
         }
         ShowCoins();
     }
 
-    /// <summary>Banks the level's coins, on the disk before it returns (the win screen's next).</summary>
-    public void SaveCoins() => DATAMANAGER?.BankCoins(_nbCoins);
+    /// <summary>Banks the level's coins (the win screen's next); the returned save says when they are on the disk.</summary>
+    public PendingSave? SaveCoins() => DATAMANAGER?.BankCoins(_nbCoins);
 
     /// <summary>Bus handler of the coin gift. The home screen credits the balance; here the gift joins the
     /// coins shown, so a level's unsaved pickups are kept and the win banks pickups and gift together.</summary>

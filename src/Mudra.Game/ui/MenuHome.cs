@@ -7,13 +7,15 @@ using Mudra.Game.Channel;
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
 using Mudra.Game.Ui.Skillbook;
+using Mudra.Game.Casting;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// The home screen over the idle level: play, settings, the skins and upgrade shops, the coin balance,
 /// the bubble counting the upgrades the player can afford, and the pre-level bonus offer.
 /// Two bus events change the progress from elsewhere: coins added and a level skipped.
 /// </summary>
-public class MenuHome : AMenu, IMinimalMenu
+public class MenuHome : AMenu, IMinimalMenu, IHomeScreen
 {
     public Button? bPlay;
     public Button? bSetting;

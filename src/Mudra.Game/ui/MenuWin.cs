@@ -12,7 +12,8 @@ using Mudra.Game.Ui.Shops;
 /// The win screen: the coins of the level, the progress toward the next locked character (a portrait
 /// that fills, more of it for a rewarded video), next (banks the coins; the scroll chest on every
 /// <see cref="MenuChest.LVL_RATE"/>-th level, else home) and "No thanks" (home, the coins are lost; once relabelled
-/// "Next" after the unlock video it goes on as next does).
+/// "Next" after the unlock video it goes on as next does). Next leaves once the banked coins are on the disk;
+/// the screen stays, and takes no other tap, while they are written.
 /// </summary>
 public class MenuWin : AMenu, IMinimalMenu
 {
@@ -99,7 +100,7 @@ public class MenuWin : AMenu, IMinimalMenu
         _ = RESOURCESMANAGER?.GetCharacterFirstLock();
         menuClassicWin?.SetActive(true);
         menuSkinWin?.SetActive(false);
-        bReward?.OnClick.AddListener(() => SdkController.creatVideoAD("dj_mfzs", Reward));
+        bReward?.OnClick.AddListener(() => { if (!_banking) SdkController.creatVideoAD("dj_mfzs", Reward); });
         bNext?.OnClick.AddListener(Next);
         bNoThanks?.OnClick.AddListener(NoThanks);
     }
@@ -197,9 +198,23 @@ public class MenuWin : AMenu, IMinimalMenu
     /// <summary>The button reads "Next" (after the unlock video): it goes on as the next button does.</summary>
     bool _noThanksIsNext;
 
+    /// <summary>Next was tapped and the coins it banked are on their way to the disk.</summary>
+    bool _banking;
+
+    protected override void OnDisable() => _banking = false; // a routine waiting for the coins ends with the screen
+
     void Next()
     {
-        GAME?.menuGame.SaveCoins();
+        if (_banking) return;
+        var saved = GAME?.menuGame.SaveCoins();
+        if (saved == null) { LeaveWithCoins(); return; }
+        _banking = true;
+        this.OnceOnDisk(saved, LeaveWithCoins);
+    }
+
+    void LeaveWithCoins()
+    {
+        _banking = false;
         SdkController.creatYsAD(false);
         int level = DATAMANAGER!.GetLevel();
         SdkController.creatAd("level_win", level);
@@ -215,7 +230,7 @@ public class MenuWin : AMenu, IMinimalMenu
     void NoThanks()
     {
         // Relabelled "Next", it must not throw away the coins of the level the player watched a video on.
-        if (_noThanksIsNext) { Next(); return; }
+        if (_noThanksIsNext || _banking) { Next(); return; }
         _alreadyRewarded = false;
         SetNoThanksLabel(NoThanksLabel);
         if (GAME != null) GAME.state = States.Home;

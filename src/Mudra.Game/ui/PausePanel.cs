@@ -1,6 +1,7 @@
 namespace Mudra.Game.Ui;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// The pause over a level: the P key, the HUD's pause button or the window losing focus show it, and the fight

@@ -210,6 +210,35 @@ public class LifecycleTests
         Assert.Equal("off", host.Scene.FindObjectsOfType<Probe>(true).Single(p => p.Label == "off").Label);
     }
 
+    interface ILabelled { string Label { get; } }
+    sealed class Labelled(string label) : Component, ILabelled { public string Label => label; }
+
+    /// <summary>The game's lower folders find components by the interface a higher folder's class implements: the
+    /// answer must be the one the class itself would give, in the same order, a destroyed one left out.</summary>
+    [Fact]
+    public void Searches_by_an_interface_answer_as_searches_by_the_class()
+    {
+        using var host = new HeadlessHost();
+        host.Load("Test", _ => { });
+        var root = SceneObject.Create("Root");
+        root.AddComponent(new Labelled("root"));
+        var a = root.AddChild("A");
+        var gone = a.AddComponent(new Labelled("gone"));
+        a.AddComponent(new Labelled("a"));
+        var deep = a.AddChild("Deep");
+        deep.AddComponent(new Labelled("deep"));
+        root.AddChild("B").AddComponent(new Labelled("b"));
+        Component.Destroy(gone);
+        host.Frames(1);
+
+        Assert.Equal(["root", "a", "deep", "b"], root.GetComponentsInChildren<ILabelled>().Select(l => l.Label));
+        Assert.Equal(root.GetComponentsInChildren<Labelled>(), root.GetComponentsInChildren<ILabelled>().Cast<Labelled>());
+        Assert.Same(a.GetComponent<Labelled>(), a.GetComponent<ILabelled>());
+        Assert.Equal("a", a.GetComponent<ILabelled>()!.Label);
+        Assert.Same(deep.GetComponent<Labelled>(), deep.AddChild("Leaf").GetComponentInParent<ILabelled>());
+        Assert.Null(SceneObject.Create("Bare").GetComponentInChildren<ILabelled>());
+    }
+
     [Fact]
     public void Loading_a_scene_wakes_its_objects_only_once_the_whole_scene_is_built()
     {

@@ -2,14 +2,14 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Game.Tests.Level;
+using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
 using static Mudra.Game.Tests.Level.LevelHost;
-using Kind = Mudra.Game.Effects.SkillInfos.SkillType;
 
 namespace Mudra.Game.Tests.Actors;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 public class EnemyTests
 {

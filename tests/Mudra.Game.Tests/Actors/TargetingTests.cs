@@ -3,16 +3,14 @@ using Mudra.Engine;
 using Mudra.Engine.Animation;
 using Mudra.Engine.Navigation;
 using Mudra.Game.Tests.Level;
+using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
 using static Mudra.Game.Tests.Level.LevelHost;
-using Kind = Mudra.Game.Effects.SkillInfos.SkillType;
 
 namespace Mudra.Game.Tests.Actors;
 
 using Mudra.Game.Actors;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
-using Mudra.Game.Level;
+using Mudra.Game.Fight;
 
 public class TargetingTests
 {

@@ -6,10 +6,9 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Allies;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
 
 public class AnimalTests

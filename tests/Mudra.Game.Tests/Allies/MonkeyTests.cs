@@ -4,11 +4,9 @@ using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Allies;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Actors.Allies;
-using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 public class MonkeyTests
 {

@@ -7,7 +7,7 @@ using static Mudra.Game.Tests.Level.LevelHost;
 namespace Mudra.Game.Tests.Allies;
 
 using Mudra.Game.Actors.Allies;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Ui;
 
 public class MoskitoTests

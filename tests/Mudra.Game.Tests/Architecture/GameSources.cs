@@ -112,15 +112,21 @@ public static class GameSources
             {
                 var symbol = model.GetSymbolInfo(name).Symbol ?? model.GetSymbolInfo(name).CandidateSymbols.FirstOrDefault();
                 if (symbol == null) continue;
-                var declaring = DeclaringType(symbol);
-                string? path = declaring?.DeclaringSyntaxReferences.Select(r => r.SyntaxTree.FilePath).FirstOrDefault(GameFiles.Contains);
-                if (path == null) continue;
-                string to = FolderOf(path);
-                if (to == from) continue;
-                string named = declaring!.ToDisplayString();
-                if (!seen.Add((to, named))) continue;
-                int line = name.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-                found.Add(new FolderReference(from, to, tree.FilePath, line, named));
+                // What the name stands for, and the type of what it gives (also the type it is converted to): a value
+                // of a higher folder's type used without naming it (its engine members, a pattern, a conversion to an
+                // interface) depends on that folder all the same.
+                var info = model.GetTypeInfo(name);
+                foreach (var declaring in new[] { DeclaringType(symbol), info.Type == null ? null : DeclaringType(info.Type), info.ConvertedType == null ? null : DeclaringType(info.ConvertedType) })
+                {
+                    string? path = declaring?.DeclaringSyntaxReferences.Select(r => r.SyntaxTree.FilePath).FirstOrDefault(GameFiles.Contains);
+                    if (path == null) continue;
+                    string to = FolderOf(path);
+                    if (to == from) continue;
+                    string named = declaring!.ToDisplayString();
+                    if (!seen.Add((to, named))) continue;
+                    int line = name.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
+                    found.Add(new FolderReference(from, to, tree.FilePath, line, named));
+                }
             }
         });
         if (!errors.IsEmpty) throw new InvalidOperationException("the game's sources do not bind here as they build:\n" + string.Join("\n", errors.Take(60)));
@@ -132,9 +138,11 @@ public static class GameSources
     static INamedTypeSymbol? DeclaringType(ISymbol symbol) => symbol switch
     {
         IArrayTypeSymbol a => DeclaringType(a.ElementType),
+        // A C# 14 extension member is declared in an extension block: named by the static class that holds it.
+        INamedTypeSymbol { IsExtension: true } e => e.ContainingType.OriginalDefinition,
         INamedTypeSymbol t => t.OriginalDefinition,
         IMethodSymbol { ReducedFrom: { } ext } => ext.ContainingType,
-        _ => symbol.ContainingType?.OriginalDefinition,
+        _ => symbol.ContainingType is { IsExtension: true } block ? block.ContainingType.OriginalDefinition : symbol.ContainingType?.OriginalDefinition,
     };
 
     // What the SDK's implicit usings and the project's <Using> items give every file of the game.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Hosting;
-using Mudra.Game.Content;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Tests.AreaSkills;
@@ -9,7 +8,6 @@ namespace Mudra.Game.Tests.AreaSkills;
 using Mudra.Game.Actors;
 using Mudra.Game.Casting;
 using Mudra.Game.Content.Level;
-using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Level;
 
@@ -60,7 +58,7 @@ sealed class AreaHost : IDisposable
     public Character Avatar => Player.Character!;
 
     /// <summary>The step's own foes (its direct children with an enemy).</summary>
-    public List<Enemy> Own => Character.EnemiesOfRunningStep();
+    public List<Enemy> Own => Character.EnemiesOfRunningStep().Cast<Enemy>().ToList();
 
     public void SetLevel(string skill, int level) => G.Data.SetSkillLevel(skill, level);
 

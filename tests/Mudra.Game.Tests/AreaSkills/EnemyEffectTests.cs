@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mudra.Engine;
 using Mudra.Engine.Animation;
 
 namespace Mudra.Game.Tests.AreaSkills;

@@ -5,6 +5,7 @@ namespace Mudra.Game.Tests.AreaSkills;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
+using Mudra.Game.Level;
 
 public class RealMapTests
 {

@@ -7,11 +7,12 @@ namespace Mudra.Game.Tests.AreaSkills;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Casting;
-using Mudra.Game.Content.Level;
-using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Kit;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
+using Mudra.Game.Fight;
 
 public class SummonAndUltimateTests
 {

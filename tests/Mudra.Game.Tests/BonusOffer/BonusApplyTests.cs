@@ -5,6 +5,8 @@ namespace Mudra.Game.Tests.BonusOffer;
 
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Casting;
+using Mudra.Game.Ui;
 
 public class BonusApplyTests
 {

@@ -10,6 +10,8 @@ using Mudra.Game.Channel;
 using Mudra.Game.Channel.Sdk;
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 /// <summary>The game at home on <paramref name="level"/> under a channel, with the bonus video loaded.</summary>
 sealed class OfferHost : IDisposable

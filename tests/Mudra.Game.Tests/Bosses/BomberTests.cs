@@ -1,16 +1,15 @@
 using Mudra.Engine;
-using Mudra.Game.Content;
 using Mudra.Game.Tests.Level;
+using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
 using static Mudra.Game.Tests.Level.LevelHost;
-using Kind = Mudra.Game.Effects.SkillInfos.SkillType;
 
 namespace Mudra.Game.Tests.Bosses;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Level;
 
 public class BomberTests
 {

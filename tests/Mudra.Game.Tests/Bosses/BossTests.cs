@@ -2,20 +2,19 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Rendering;
-using Mudra.Game.Content;
 using Mudra.Game.Tests.Level;
+using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
 using static Mudra.Game.Tests.Level.LevelHost;
-using Kind = Mudra.Game.Effects.SkillInfos.SkillType;
 
 namespace Mudra.Game.Tests.Bosses;
 
 using EnemyKind = Mudra.Game.Content.Level.EnemyKind;
 
 using Mudra.Game.Actors;
-using Mudra.Game.Content.Art;
 using Mudra.Game.Content.Level;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level;
+using Mudra.Game.Casting;
 
 public class BossTests
 {

@@ -9,7 +9,7 @@ using static Mudra.Game.Tests.Level.LevelHost;
 namespace Mudra.Game.Tests.Bosses;
 
 using Mudra.Game.Actors;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 public class BugTests
 {

@@ -1,15 +1,12 @@
-using Mudra.Engine;
-using Mudra.Game.Content;
 using Mudra.Game.Tests.Level;
+using Kind = Mudra.Game.Fight.SkillInfos.SkillType;
 using static Mudra.Game.Tests.Bosses.BossTests;
 using static Mudra.Game.Tests.Level.LevelHost;
-using Kind = Mudra.Game.Effects.SkillInfos.SkillType;
 
 namespace Mudra.Game.Tests.Bosses;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Content.Level;
-using Mudra.Game.Effects;
 
 public class HealthBarTests
 {

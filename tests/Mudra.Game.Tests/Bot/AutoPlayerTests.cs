@@ -6,6 +6,8 @@ namespace Mudra.Game.Tests.Bot;
 using Mudra.Game.Actors;
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 public class AutoPlayerTests
 {

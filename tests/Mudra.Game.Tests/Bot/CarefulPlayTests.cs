@@ -1,7 +1,5 @@
 using System.Numerics;
-using Mudra.Engine;
 using Mudra.Game.Bot;
-using Mudra.Game.Content;
 using Mudra.Game.Tests.Level;
 using static Mudra.Game.Tests.Level.LevelHost;
 
@@ -11,8 +9,9 @@ using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Level;
 
 public class CarefulPlayTests
 {

@@ -7,6 +7,8 @@ namespace Mudra.Game.Tests.Bot;
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Shops;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 public class ThriftyBotTests
 {

@@ -8,6 +8,7 @@ namespace Mudra.Game.Tests.Casting;
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
 using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 /// <summary>A game whose map never ends (its step keeps a figure-less child), started at a chosen level,
 /// with helpers to tap signs through the UI.</summary>

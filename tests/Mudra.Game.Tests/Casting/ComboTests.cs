@@ -7,6 +7,7 @@ namespace Mudra.Game.Tests.Casting;
 using Mudra.Game.Casting;
 using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
+using Mudra.Game.Ui;
 
 public class ComboTests
 {

@@ -6,6 +6,7 @@ namespace Mudra.Game.Tests.Casting;
 
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 public class SkillBehaviourTests
 {

@@ -9,6 +9,7 @@ using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
 
 public class SkillContentTests
 {

@@ -7,6 +7,7 @@ namespace Mudra.Game.Tests.Channel;
 using Mudra.Game.Channel;
 using Mudra.Game.Channel.Sdk;
 using Mudra.Game.Core;
+using Mudra.Game.Casting;
 using Mudra.Game.Ui;
 
 public class StartupAndExitTests

@@ -3,6 +3,7 @@ using Mudra.Engine.Storage;
 namespace Mudra.Game.Tests.Core;
 
 using Mudra.Game.Core;
+using Mudra.Game.Casting;
 
 public class DataManagerTests
 {

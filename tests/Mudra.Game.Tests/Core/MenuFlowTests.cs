@@ -4,6 +4,7 @@ namespace Mudra.Game.Tests.Core;
 
 using Mudra.Game.Core;
 using Mudra.Game.Kit;
+using Mudra.Game.Casting;
 
 public class MenuFlowTests
 {

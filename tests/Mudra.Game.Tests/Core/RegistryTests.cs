@@ -6,6 +6,9 @@ namespace Mudra.Game.Tests.Core;
 using Mudra.Game.Casting;
 using Mudra.Game.Content;
 using Mudra.Game.Core;
+using Mudra.Game.Kit;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 public class RegistryTests
 {

@@ -5,6 +5,9 @@ using Mudra.Game.Tests.Menus;
 namespace Mudra.Game.Tests.Core;
 
 using Mudra.Game.Core;
+using Mudra.Game.Casting;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 /// <summary>What the player wins is on the disk before anything shows it; balances never wrap.</summary>
 public class SavesTests
@@ -44,6 +47,123 @@ public class SavesTests
     sealed class OnEnableProbe(Action onEnable) : Engine.Component
     {
         protected override void OnEnable() => onEnable();
+    }
+
+    /// <summary>A disk that takes each write only when the test lets it, and fails the first <see cref="Failures"/>
+    /// of those. Records which threads wrote.</summary>
+    sealed class SlowDisk : IDisposable
+    {
+        readonly ManualResetEventSlim _open = new(false), _workerHeld = new(false);
+        readonly int _frameThread = Environment.CurrentManagedThreadId;
+        int _failures;
+        public int FrameThreadWrites;
+
+        public SlowDisk(PreferenceStore store)
+        {
+            store.Delay = TimeSpan.FromHours(1);       // only the writes the game starts itself run
+            store.RetryInterval = TimeSpan.Zero;       // a failed write is tried again at the next frame
+            store.File!.FaultHook = stage =>
+            {
+                if (stage != WriteStage.Begin) return;
+                if (Environment.CurrentManagedThreadId == _frameThread) FrameThreadWrites++;
+                else
+                {
+                    _workerHeld.Set();
+                    _open.Wait(TimeSpan.FromSeconds(60)); // only a guard against a hang: the test opens it
+                }
+                if (_failures > 0) { _failures--; throw new IOException("the disk is full"); }
+            };
+        }
+
+        public void Hold(int failures) { _open.Reset(); _workerHeld.Reset(); _failures = failures; FrameThreadWrites = 0; }
+        /// <summary>Waits until a worker's write is held at the disk (the wait is a guard against a hang only).</summary>
+        public bool WorkerIsHeld() => _workerHeld.Wait(TimeSpan.FromSeconds(60));
+        public void Open() => _open.Set();
+        public void Dispose() { _open.Set(); _open.Dispose(); _workerHeld.Dispose(); }
+    }
+
+    [Theory]
+    [InlineData(0)] // the worker's write is slow, then lands
+    [InlineData(1)] // the worker's write fails: the frame thread writes it
+    [InlineData(3)] // the disk refuses three writes, then takes one
+    public void In_a_window_the_win_and_the_coins_wait_for_a_slow_disk_while_the_frames_go_on(int failures)
+    {
+        var dir = Directory.CreateTempSubdirectory("mudra-saves-").FullName;
+        try
+        {
+            using var g = new GameHost(dataDir: dir, realTimeFrames: true);
+            using var disk = new SlowDisk(Prefs.Store);
+            g.Frame();
+            g.Data.SetLevel(4);
+            g.Data.SetCoins(20);
+            Assert.True(Prefs.Save());
+            int levelOnDiskAtWinScreen = 0, coinsOnDiskAtHome = 0;
+            g.Game.menuWin.SceneObject.AddComponent(new OnEnableProbe(() => levelOnDiskAtWinScreen = OnDisk(dir, "LEVEL1")));
+            g.Game.onStateChanged += s => { if (s == States.Home) coinsOnDiskAtHome = OnDisk(dir, "COINS1"); };
+            g.Game.state = States.Playing;
+            g.Game.menuGame.GainCoins(30);
+
+            disk.Hold(failures);
+            g.Game.state = States.Win;
+            int winFrame = g.Runtime.Clock.FrameCount;
+            g.Frames(20);
+            Assert.Equal(winFrame + 20, g.Runtime.Clock.FrameCount);      // the frames go on while the disk holds the win
+            Assert.True(disk.WorkerIsHeld());                    // a worker writes it
+            Assert.Equal(0, disk.FrameThreadWrites);             // and no frame did
+            Assert.False(g.Game.menuWin.SceneObject.ActiveSelf); // no win screen before the win is on the disk
+            Assert.True(g.Host.IsShown("TGold"));                // the fight's HUD stays meanwhile
+            Assert.True(g.Host.Tap("HomeButton"));               // and its home button leaves nothing
+            g.Frame();
+            Assert.Equal(4, OnDisk(dir, "LEVEL1"));
+            Assert.Equal(States.Win, g.Game.state);
+
+            disk.Open();
+            Assert.True(g.Host.RunUntil(() => g.Game.menuWin.SceneObject.ActiveSelf));
+            Assert.Equal(5, levelOnDiskAtWinScreen);             // the screen showed with the win on the disk
+            Assert.False(g.Host.IsShown("TGold"));
+            Assert.Equal(failures, disk.FrameThreadWrites);      // each failed write was tried again on the frame thread
+            Assert.Equal(failures > 0 ? 1 : 0, g.Logged("a save that a screen waits for is not on the disk"));
+
+            disk.Hold(failures);
+            Assert.True(g.Host.Tap("NextButton"));
+            g.Frames(20);
+            Assert.True(disk.WorkerIsHeld());
+            Assert.True(g.Host.Tap("NextButton"));               // a second tap while the coins are written leaves no sooner
+            g.Frames(5);
+            Assert.Equal(States.Win, g.Game.state);              // the win screen waits for its coins
+            Assert.True(g.Host.IsShown("NextButton"));
+            Assert.Equal(20, OnDisk(dir, "COINS1"));
+
+            disk.Open();
+            Assert.True(g.Host.RunUntil(() => g.Game.state == States.Home));
+            Assert.Equal(50, coinsOnDiskAtHome);                 // home came with the coins on the disk
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_change_of_state_asked_while_the_win_is_written_waits_for_the_win_screen()
+    {
+        var dir = Directory.CreateTempSubdirectory("mudra-saves-").FullName;
+        try
+        {
+            using var g = new GameHost(dataDir: dir, realTimeFrames: true);
+            using var disk = new SlowDisk(Prefs.Store);
+            g.Frame();
+            var seen = new List<States>();
+            g.Game.onStateChanged += seen.Add;
+            g.Game.state = States.Playing;
+            disk.Hold(0);
+            g.Game.state = States.Win;
+            g.Game.state = States.Home;                           // say, the debug panel's level change
+            g.Frames(5);
+            Assert.Equal(States.Win, g.Game.state);
+            disk.Open();
+            Assert.True(g.Host.RunUntil(() => g.Game.state == States.Home));
+            Assert.Equal(new[] { States.Playing, States.Win, States.Home }, seen);
+            Assert.Equal(1, g.Logged("asked while the win is written"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Theory]

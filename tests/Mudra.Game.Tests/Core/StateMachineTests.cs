@@ -5,6 +5,8 @@ namespace Mudra.Game.Tests.Core;
 using Mudra.Game.Core;
 using Mudra.Game.Kit;
 using Mudra.Game.Level;
+using Mudra.Game.Casting;
+using Mudra.Game.Ui;
 
 public class StateMachineTests
 {

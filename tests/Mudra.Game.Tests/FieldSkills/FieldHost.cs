@@ -2,9 +2,7 @@ using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Hosting;
 using Mudra.Engine.Rendering;
-using Mudra.Game.Content;
 using Mudra.Game.Content.Art;
-using Mudra.Game.Tests.Level;
 
 namespace Mudra.Game.Tests.FieldSkills;
 
@@ -44,7 +42,7 @@ sealed class FieldHost : IDisposable
     public Player Player => KVBehaviour.PLAYER!;
     public Character Avatar => Player.Character!;
     public Step StepAt(int i) => G.Game.map!.Transform.GetChild(0).GetChild(i).SceneObject.GetComponent<Step>()!;
-    public Enemy[] EnemiesOf(int step) => StepAt(step).GetEnemies();
+    public Enemy[] EnemiesOf(int step) => StepAt(step).GetEnemies().Cast<Enemy>().ToArray();
 
     /// <summary>Tilts the avatar (as a vertical drag would) until the screen centre lies on <paramref name="foe"/>.</summary>
     public void AimAt(Enemy foe)

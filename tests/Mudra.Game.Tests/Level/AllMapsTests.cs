@@ -8,12 +8,13 @@ namespace Mudra.Game.Tests.Level;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Actors.Hostages;
-using Mudra.Game.Casting;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Ui;
+using Mudra.Game.Casting;
 
 public class AllMapsTests
 {
@@ -37,7 +38,7 @@ public class AllMapsTests
         Assert.Equal("Map" + index, map.Name);
         Assert.InRange(map.nbOfSteps, 3, 6);
         // (A shut cage cuts its hole in the mesh: its villagers stand in it until the door opens.)
-        foreach (var e in map.GetAllEnemies().Where(e => e.GetComponentInParent<Cage>() == null))
+        foreach (var e in map.GetAllEnemies().Cast<Enemy>().Where(e => e.GetComponentInParent<Cage>() == null))
             Assert.True(NavMesh.Active.SamplePosition(e.Transform.Position, 0.3f, out _), $"{e.Name} of map {index} stands off the mesh");
         int banked = g.Data.GetCoins();
         // The coin variants that came up hold the step until broken: their coins come on top of the map's pay.

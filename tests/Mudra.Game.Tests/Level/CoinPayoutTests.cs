@@ -3,10 +3,11 @@ using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests.Level;
 
+using Mudra.Game.Actors;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
-using Mudra.Game.Level;
 using Mudra.Game.Level.Pickups;
+using Mudra.Game.Casting;
 
 public class CoinPayoutTests
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Navigation;
-using Mudra.Game.Content;
 
 namespace Mudra.Game.Tests.Level;
 
+using Mudra.Game.Actors;
 using Mudra.Game.Channel;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
@@ -49,7 +49,7 @@ public class GeneratorTests
         })));
         g.Frame();
         var step = g.Game.map!.Transform.GetChild(0).GetChild(0);
-        var enemies = step.SceneObject.GetComponents<Step>()[0].GetEnemies();
+        var enemies = step.SceneObject.GetComponents<Step>()[0].GetEnemies().Cast<Enemy>().ToArray();
         Assert.Equal(2, enemies.Length);
         Assert.Equal(["StartPos", "Ground", "EnemyKnight", "EnemyKnight", "Marker"], step.Children.Select(c => c.Name));
         Assert.All(enemies, e =>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Mudra.Engine;
-using Mudra.Game.Content;
 using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Tests.Level;
@@ -8,8 +6,9 @@ namespace Mudra.Game.Tests.Level;
 using Mudra.Game.Actors;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level;
+using Mudra.Game.Casting;
 
 /// <summary>The game with the first level's map replaced by a small plan of steps and foes.</summary>
 sealed class LevelHost : IDisposable
@@ -46,7 +45,7 @@ sealed class LevelHost : IDisposable
     public Map Map => G.Game.map!;
     public Transform Trash => G.Game.trash;
     public Step StepAt(int i) => Map.Transform.GetChild(0).GetChild(i).SceneObject.GetComponent<Step>()!;
-    public Enemy[] EnemiesOf(int step) => StepAt(step).GetEnemies();
+    public Enemy[] EnemiesOf(int step) => StepAt(step).GetEnemies().Cast<Enemy>().ToArray();
     public Transform Avatar => KVBehaviour.PLAYER!.Character!.Transform;
 
     public void Play() { G.Game.state = States.Playing; G.Frame(); }

@@ -5,6 +5,7 @@ namespace Mudra.Game.Tests.Level;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Core;
+using Mudra.Game.Casting;
 using Mudra.Game.Level;
 
 public class MapFlowTests
@@ -93,7 +94,7 @@ public class MapFlowTests
         var decors = map.SceneObject.FindRecursive("Decors")!;
         int layer = Layers.NameToLayer("Decors");
         Assert.All(decors.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(), p => Assert.Equal(layer, p.SceneObject.Layer));
-        var enemies = map.GetAllEnemies();
+        var enemies = map.GetAllEnemies().Cast<Enemy>().ToArray();
         Assert.NotEmpty(enemies);
         var mesh = Engine.Navigation.NavMesh.Active;
         foreach (var e in enemies) Assert.True(mesh.SamplePosition(e.Transform.Position, 0.3f, out _), e.Name + " stands off the walkable ground");

@@ -9,6 +9,8 @@ using Mudra.Game.Channel.Sdk;
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
 using Mudra.Game.Ui.Shops;
+using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 public class ChestTests
 {

@@ -7,6 +7,7 @@ namespace Mudra.Game.Tests.Menus;
 using Mudra.Game.Core;
 using Mudra.Game.Kit;
 using Mudra.Game.Level;
+using Mudra.Game.Ui;
 
 public class HomeAndHudTests
 {

@@ -50,6 +50,14 @@ sealed class MenuHost : IDisposable
         Assert.True(G.TapPlay());
     }
 
+    /// <summary>Starts the level and lets the fight run its first frame (a tutorial level's prompt put away).</summary>
+    public void Play()
+    {
+        Start();
+        if (Game.state == States.ready) { Game.menuGame.ShowMask(false); Game.state = States.Playing; }
+        G.Frame();
+    }
+
     public List<SceneObject> Signs => Hud.SignButtons();
 
     /// <summary>Which sign buttons take taps, and which show the finger, as "A.C" style strings.</summary>

@@ -7,6 +7,8 @@ namespace Mudra.Game.Tests.Menus;
 
 using Mudra.Game.Core;
 using Mudra.Game.Ui;
+using Mudra.Game.Casting;
+using Mudra.Game.Level;
 
 /// <summary>The fight waits while the player is away from it: the exit flow of the back key, the pause panel.</summary>
 public class PauseTests

@@ -7,6 +7,7 @@ namespace Mudra.Game.Tests.Menus;
 using Mudra.Game.Channel;
 using Mudra.Game.Channel.Sdk;
 using Mudra.Game.Core;
+using Mudra.Game.Casting;
 
 /// <summary>The home screen at a level, with the local SDK of a channel (videos ready or not, played or granted
 /// at once), and what the shop tests read: analytics, tips, the shops' parts.</summary>

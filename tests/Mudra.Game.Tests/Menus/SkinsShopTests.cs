@@ -8,6 +8,7 @@ using Mudra.Game.Casting;
 using Mudra.Game.Core;
 using Mudra.Game.Level;
 using Mudra.Game.Ui.Shops;
+using Mudra.Game.Ui;
 
 public class SkinsShopTests
 {

@@ -4,6 +4,7 @@ namespace Mudra.Game.Tests.Menus;
 
 using Mudra.Game.Core;
 using Mudra.Game.Ui;
+using Mudra.Game.Casting;
 
 public class TutorialTests
 {

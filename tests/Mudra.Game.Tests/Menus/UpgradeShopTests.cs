@@ -6,6 +6,7 @@ namespace Mudra.Game.Tests.Menus;
 using Mudra.Game.Channel.Sdk;
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Shops;
+using Mudra.Game.Ui;
 
 public class UpgradeShopTests
 {

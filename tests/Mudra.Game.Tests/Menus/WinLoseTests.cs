@@ -5,15 +5,12 @@ namespace Mudra.Game.Tests.Menus;
 
 using Mudra.Game.Core;
 using Mudra.Game.Ui;
+using Mudra.Game.Casting;
+using Mudra.Game.Level;
 
 public class WinLoseTests
 {
-    static void Play(MenuHost m)
-    {
-        m.Start();
-        if (m.Game.state == States.ready) { m.Game.menuGame.ShowMask(false); m.Game.state = States.Playing; }
-        m.G.Frame();
-    }
+    static void Play(MenuHost m) => m.Play();
 
     static void Win(MenuHost m)
     {

@@ -7,7 +7,7 @@ namespace Mudra.Game.Tests.PowerSkills;
 using Mudra.Game.Actors;
 using Mudra.Game.Casting;
 using Mudra.Game.Content.Skills;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>Each skill that acts through its power object, cast on a step of three standing foes placed
 /// round the avatar: the foes its shape reaches take its damage kind, the others are untouched.</summary>

@@ -13,6 +13,7 @@ using Mudra.Game.Core;
 using Mudra.Game.Effects.Field;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Ui;
 
 public class CrateTests
 {

@@ -1,18 +1,16 @@
 using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.UI;
-using Mudra.Game.Content;
 using Mudra.Game.Tests.Level;
 using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Props;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Channel;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
 
 public class HostageTests

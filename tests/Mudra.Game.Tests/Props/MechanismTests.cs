@@ -1,19 +1,17 @@
-using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Navigation;
-using Mudra.Game.Content;
 using Mudra.Game.Tests.Allies;
 using Mudra.Game.Tests.Level;
 using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Props;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
+using Mudra.Game.Ui;
 
 public class MechanismTests
 {

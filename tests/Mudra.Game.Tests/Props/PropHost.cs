@@ -6,7 +6,7 @@ using Mudra.Game.Tests.Level;
 
 namespace Mudra.Game.Tests.Props;
 
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>What the prop tests do to a level: find its props, hit them with a player skill, count sounds.</summary>
 static class PropHost

@@ -1,15 +1,13 @@
 using System.Numerics;
-using Mudra.Engine;
-using Mudra.Game.Content;
 using Mudra.Game.Tests.Level;
 using static Mudra.Game.Tests.Level.LevelHost;
 
 namespace Mudra.Game.Tests.Props;
 
 using Mudra.Game.Actors;
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Content.Level;
+using Mudra.Game.Kit;
 using Mudra.Game.Level.Props;
 
 public class TntTests
@@ -27,7 +25,7 @@ public class TntTests
         // One explosion: the ninja's explosion cue and the barrel's own sound on its own channel.
         Assert.Equal(2, l.Voices("Explosion").Length);
         var audio = l.G.Runtime.GetSystem<Mudra.Engine.Audio.AudioSystem>()!;
-        var own = audio.ChannelVoice("Explosion|" + AllyTargets.Key(tnt.SceneObject));
+        var own = audio.ChannelVoice("Explosion|" + SoundManager.KeyOf(tnt.SceneObject));
         Assert.True(audio.IsPlaying(own));
         Assert.All(l.Voices("Explosion"), v => Assert.True(v.Duration > TNT.DESTROY_DELAY + 0.05, $"the blast sound lasts {v.Duration} s"));
 

@@ -1,22 +1,17 @@
 namespace Mudra.Game.Actors.Allies;
 
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>What the player's side (allies, summoned bugs, the bonus skills' effects) may go for, and how allies
 /// leave with the level.</summary>
 public static class AllyTargets
 {
-    /// <summary>A living foe of the player: not a figure fighting on the player's side (charmed, raised or freed).
-    /// Every ally's, bug's and bonus effect's choice goes through this one test, so figures still held in a cage
-    /// join it here once cages exist.</summary>
-    public static bool IsFoe(Enemy? e)
-        => Alive.Is(e) && e!.isAlive && e.Focus == AggroBehaviour.Focus.Player;
-
-    /// <summary>The live foes among <paramref name="enemies"/>.</summary>
-    public static List<Enemy> FoesOf(IEnumerable<Enemy>? enemies)
+    /// <summary>The live foes among <paramref name="enemies"/> (the map's and steps' figures), as the allies fight them.</summary>
+    public static List<Enemy> FoesOf(IEnumerable<IEnemy>? enemies)
     {
         var list = new List<Enemy>();
-        if (enemies != null) foreach (var e in enemies) if (IsFoe(e)) list.Add(e);
+        if (enemies != null) foreach (var e in enemies) if (e is Enemy foe && Foes.IsFoe(foe)) list.Add(foe);
         return list;
     }
 
@@ -30,7 +25,7 @@ public static class AllyTargets
         if (KVBehaviour.RESOURCESMANAGER?.GetFxPrefab("PuffEffect") is { } puff)
         {
             var parent = state == States.Home ? null : game?.trash;
-            Component.Instantiate(puff, ally.Transform.Position, Quaternion.Identity, parent);
+            ScenePool.For(puff).Take(ally.Transform.Position, Quaternion.Identity, parent);
         }
         Component.Destroy(ally.SceneObject);
     }
@@ -42,9 +37,6 @@ public static class AllyTargets
         var heading = MathX.Euler(0, avatar.EulerAngles.Y, 0);
         return avatar.Position + Vector3.Transform(Vector3.UnitX, heading) * 3f * side + Vector3.Transform(Vector3.UnitZ, heading) * 2f;
     }
-
-    /// <summary>The sound key of one figure: its own channel, so two allies never cut each other off.</summary>
-    public static string Key(SceneObject o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o).ToString();
 
     /// <summary>Turns <paramref name="t"/> about the vertical towards <paramref name="point"/> by at most
     /// <paramref name="maxDegrees"/>.</summary>

@@ -1,8 +1,11 @@
 namespace Mudra.Game.Actors.Allies;
 
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
+using Mudra.Game.Kit;
 using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 public enum Animals { Bear = 0, Dog = 1, Turkey = 2 }
 
@@ -92,7 +95,7 @@ public class AnimalBehaviour : KVBehaviour
     protected override void Update()
     {
         if (!_isRotating) return;
-        if (!AllyTargets.IsFoe(_target))
+        if (!Foes.IsFoe(_target))
         {
             // Killed by someone else, or won over, while this one was turning: choose again.
             _isRotating = false;
@@ -127,7 +130,7 @@ public class AnimalBehaviour : KVBehaviour
     public virtual void Attack()
     {
         _animator?.SetTrigger("Attack");
-        if (AllyTargets.IsFoe(_target)) _target!.Damage(SkillInfos.SkillType.None, GetComponentInChildren<Collider>());
+        if (Foes.IsFoe(_target)) _target!.Damage(SkillInfos.SkillType.None, GetComponentInChildren<Collider>());
     }
 
     public void JumpOnPlayer()
@@ -153,6 +156,6 @@ public class AnimalBehaviour : KVBehaviour
     {
         int n = GameRandom.Range(1, 4);
         string name = animal switch { Animals.Bear => "Bear", Animals.Dog => "WolfCuteAttack", _ => "Turkey" } + n;
-        KVMANAGER?.soundManager.PlayEffect(name, 1f, GameRandom.Range(0.8f, 1.2f), AllyTargets.Key(SceneObject), 0.03f);
+        KVMANAGER?.soundManager.PlayEffect(name, 1f, GameRandom.Range(0.8f, 1.2f), SoundManager.KeyOf(SceneObject), 0.03f);
     }
 }

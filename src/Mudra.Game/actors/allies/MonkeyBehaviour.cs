@@ -1,7 +1,10 @@
 namespace Mudra.Game.Actors.Allies;
 
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A monkey of the gang: it walks to its place around the avatar (the places turn with the player's gang
@@ -26,6 +29,8 @@ public class MonkeyBehaviour : KVBehaviour
     public Step[] _steps = [];
     public Animator? _animator;
     public NavMeshAgent? _navMeshAgent;
+    /// <summary>The gang it belongs to (set by the gang when it makes the monkey); its first monkey cries for it.</summary>
+    public MonkeyGang? Gang { get; set; }
 
     protected override void Awake()
     {
@@ -51,7 +56,7 @@ public class MonkeyBehaviour : KVBehaviour
     // After the agent has steered: the monkey keeps its aim while it walks.
     protected override void LateUpdate()
     {
-        if (!AllyTargets.IsFoe(_enemy)) return;
+        if (!Foes.IsFoe(_enemy)) return;
         var to = _enemy!.Transform.Position - Transform.Position;
         to.Y = 0;
         if (to.LengthSquared() < 1e-6f) return;
@@ -116,7 +121,7 @@ public class MonkeyBehaviour : KVBehaviour
     /// <summary>Fires one dart at the foe aimed at (the shooting clip calls it at the moment of the shot).</summary>
     public void ShootOnEnemy()
     {
-        if (!AllyTargets.IsFoe(_enemy)) return;
+        if (!Foes.IsFoe(_enemy)) return;
         var template = RESOURCESMANAGER?.GetPrefab("MonkeyProjectile");
         var trash = GAME?.trash;
         if (template == null || trash == null) return;
@@ -134,7 +139,7 @@ public class MonkeyBehaviour : KVBehaviour
     public void PlayBlowGun()
     {
         KVMANAGER?.soundManager.PlayEffect("Blowgun", 1f, GameRandom.Range(0.8f, 1.2f), "", 0.03f);
-        if (PLAYER is { } p && p.Gang.IsLeader(this)) InvokeCallback(1f, PlayMonkeySound);
+        if (Gang != null && Gang.IsLeader(this)) InvokeCallback(1f, PlayMonkeySound);
     }
 
     public void PlayMonkeySound()

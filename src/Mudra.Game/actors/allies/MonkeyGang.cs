@@ -5,7 +5,7 @@ using Mudra.Game.Core;
 /// <summary>
 /// The monkey gang's cycle, beside the player on his object: one monkey on each place around the avatar,
 /// the places turning half a turn in 2 s, a volley, a pause of 1 s, again. Only one cycle ever runs, and
-/// the turn ends with the level. The places are handed in by the player (<see cref="Player.monkeySpots"/>).
+/// the turn ends with the level. The places are handed in by the scene's builder (the player's <see cref="Player.monkeySpots"/>).
 /// </summary>
 public sealed class MonkeyGang : KVBehaviour
 {
@@ -42,6 +42,7 @@ public sealed class MonkeyGang : KVBehaviour
             var spot = Spots.GetChild(i);
             var monkey = Instantiate(template, spot.Position, System.Numerics.Quaternion.Identity, trash)?.GetComponent<MonkeyBehaviour>();
             Monkeys[i] = monkey;
+            if (monkey != null) monkey.Gang = this;
             monkey?.Init(spot);
         }
         Activate();

@@ -1,9 +1,11 @@
 namespace Mudra.Game.Actors.Allies;
 
+using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Pickups;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The coin mosquito: it hovers ahead of the avatar's step and spills one coin for each physics step a
@@ -31,6 +33,20 @@ public class Moskito : KVBehaviour, ITriggerStay
     public Rigidbody? _rigidbody;
 
     bool _spiltThisStep;
+
+    /// <summary>The coin mosquito, ahead of <paramref name="avatar"/> and up in the air, under the trash.</summary>
+    public static Moskito? Spawn(Character? avatar)
+    {
+        var template = RESOURCESMANAGER?.GetPrefab("Moskito");
+        var trash = GAME?.trash;
+        if (template == null || trash == null || !avatar) return null;
+        var t = avatar!.Transform;
+        var moskito = Instantiate(template, t.Position + t.Forward * 12f + Vector3.UnitY * 4f, Quaternion.Identity, trash)?.GetComponent<Moskito>();
+        if (moskito == null) { Log.Error("[PLAYER] the Moskito template has no mosquito"); return null; }
+        moskito.SetNewPositions();
+        moskito.ChangeDestination();
+        return moskito;
+    }
 
     protected override void Awake()
     {

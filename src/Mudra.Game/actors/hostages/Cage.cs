@@ -3,6 +3,8 @@ namespace Mudra.Game.Actors.Hostages;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Level;
+using Mudra.Game.Level.Props;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A cage of allied fighters, inert and calling for help while its padlock shakes. A player skill (or a blast)
@@ -11,7 +13,7 @@ using Mudra.Game.Level;
 /// Allies killed while caged are skipped, and allies without a place of their own join the fight from where they
 /// stand.
 /// </summary>
-public class Cage : KVBehaviour, ITriggerEnter, IStepFixture
+public class Cage : KVBehaviour, ITriggerEnter, IStepFixture, IOpenedByBlast
 {
     public const float DOOR_SECONDS = 1f, THANKS_SECONDS = 1f, TURN_SECONDS = 0.5f, ARRIVED = 0.1f;
     public const float LOCK_LIFT = 300f, LOCK_PIECE_SECONDS = 2.5f;

@@ -1,10 +1,12 @@
 namespace Mudra.Game.Actors.Hostages;
 
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
+using Mudra.Game.Kit;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Props;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A villager held among its guards. When its first guard starts to move it runs to its safe spot; once every
@@ -12,7 +14,7 @@ using Mudra.Game.Level.Props;
 /// foe reaching it loses the level. It never holds its step: a safe or thankful hostage stays where it is while
 /// the ninja jumps on.
 /// </summary>
-public class Hostage : KVBehaviour, ITriggerEnter, IStepFixture
+public class Hostage : KVBehaviour, ITriggerEnter, IStepFixture, IHostage
 {
     /// <summary>How near the safe spot counts as there.</summary>
     public const float SAFE_DISTANCE = 1f;
@@ -141,7 +143,7 @@ public class Hostage : KVBehaviour, ITriggerEnter, IStepFixture
     {
         if (!_thanked && !_lost && GAME?.state is States.Playing or States.ready)
             KVMANAGER?.soundManager.PlayEffect("HostageHelp", 1f, GameRandom.Range(0.8f, 1.2f), SceneObject, 30f, false,
-                AllyTargets.Key(SceneObject), 0.03f);
+                SoundManager.KeyOf(SceneObject), 0.03f);
         InvokeCallback(GameRandom.Range(4f, 7f), AskForHelp);
     }
 }

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Actors.Hostages;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>Keeps its object's shown face (−Z, the side a world-space panel shows) turned about the vertical to
 /// <see cref="source"/>, the ninja when none is set: a bubble or a sign over a figure stays readable.</summary>

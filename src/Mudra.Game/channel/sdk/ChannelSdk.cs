@@ -26,8 +26,9 @@ public sealed partial class ChannelSdk : IRuntimeSystem
         ResetSlots();
     }
 
-    /// <summary>The SDK of the current runtime, started (with the data folder's settings) on first use.</summary>
-    public static ChannelSdk Current => For(Runtime.Current);
+    /// <summary>The SDK of the running game (the static services' way to it), started (with the data folder's
+    /// settings) on first use.</summary>
+    public static ChannelSdk Current => ChannelState.Current.Sdk;
 
     public static ChannelSdk For(Runtime runtime)
         => runtime.TryGetSystem<ChannelSdk>() ?? Start(runtime, ChannelSettingsFile.Load(runtime.Options.DataDir, ChannelSettings.CurrentOverride));

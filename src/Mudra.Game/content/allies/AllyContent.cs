@@ -6,7 +6,7 @@ using Mudra.Game.Actors.Allies;
 using Mudra.Game.Content.Level;
 using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
 
 /// <summary>The allies the pre-level bonuses grant (dog, bear, kamikaze turkey, monkey with its dart, coin

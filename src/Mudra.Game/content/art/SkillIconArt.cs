@@ -1,4 +1,4 @@
-using static Mudra.Game.Effects.SkillInfos;
+using static Mudra.Game.Fight.SkillInfos;
 
 namespace Mudra.Game.Content.Art;
 

@@ -1,5 +1,5 @@
 using Sprite = Mudra.Engine.Rendering.Sprite;
-using static Mudra.Game.Effects.SkillInfos;
+using static Mudra.Game.Fight.SkillInfos;
 
 namespace Mudra.Game.Content.Art;
 

@@ -1,5 +1,5 @@
 using Mudra.Game.Content.Art;
-using static Mudra.Game.Effects.SkillInfos;
+using static Mudra.Game.Fight.SkillInfos;
 
 namespace Mudra.Game.Content.Bonusskills;
 
@@ -10,6 +10,7 @@ using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Bonusskills;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// The objects of the bonus skills ("Skill0" … "Skill4", prepared inactive under the avatar until their

@@ -3,6 +3,7 @@ using Mudra.Game.Content.Art;
 namespace Mudra.Game.Content.Level;
 
 using Mudra.Game.Actors;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// Builds an enemy template from its kind: the art kit's figure (intact model, pre-cut pieces, armour and its
@@ -22,10 +23,11 @@ public static class EnemyTemplates
         var root = figure.Root;
         root.Name = kind.TemplateName;
 
-        foreach (var piece in figure.ObjectsToShow) Hull(piece.SceneObject);
-        foreach (var piece in figure.ArmorFrac) Hull(piece.SceneObject);
-        // Loose parts ride along without a collider of their own; theirs switches on when they drop.
-        foreach (var loose in figure.ObjectsToFall) Hull(loose).Enabled = false;
+        // Pieces and loose parts ride along with their collider and rigid body off: both switch on as they drop (made
+        // here, a shatter makes none; off, a piece shown before it is let go never joins the figure's own body).
+        foreach (var piece in figure.ObjectsToShow) Loose(piece.SceneObject);
+        foreach (var piece in figure.ArmorFrac) Loose(piece.SceneObject);
+        foreach (var loose in figure.ObjectsToFall) Loose(loose);
         foreach (var plate in figure.Armor) plate.SetActive(false);
         figure.Mutation.AddComponent<Hopper>();
         if (figure.Mount != null) figure.Mount.AddComponent<Animator>().Controller = FigureClips.MountController;
@@ -76,6 +78,12 @@ public static class EnemyTemplates
     public static bool CanWearArmour(EnemyKind kind) => ArmourKinds.Contains(kind.Look);
 
     static readonly HashSet<Art.EnemyKind> ArmourKinds = Enum.GetValues<Art.EnemyKind>().Where(k => EnemyArt.Create(k).IsArmored).ToHashSet();
+
+    static void Loose(SceneObject piece)
+    {
+        Hull(piece).Enabled = false;
+        if (piece.GetComponent<Rigidbody>() == null) piece.AddComponent<Rigidbody>().Enabled = false;
+    }
 
     /// <summary>A convex collider from the piece's own mesh, so pieces land and tumble as their shapes.</summary>
     internal static Collider Hull(SceneObject piece)

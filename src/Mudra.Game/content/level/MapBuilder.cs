@@ -2,6 +2,7 @@ using Mudra.Game.Content.Art;
 
 namespace Mudra.Game.Content.Level;
 
+using Mudra.Game.Actors;
 using Mudra.Game.Level;
 
 /// <summary>One foe of a step: its kind, place (across, and along from the step's middle), and armour.</summary>

@@ -1,5 +1,6 @@
 namespace Mudra.Game.Content.Level;
 
+using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Level;
 using Mudra.Game.Level.Props;
 

@@ -6,7 +6,7 @@ using Mudra.Game.Actors;
 using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Content.Skills;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 using Mudra.Game.Level.Props;
 
 /// <summary>

@@ -1,11 +1,11 @@
 using Mudra.Game.Content.Art;
-using static Mudra.Game.Effects.SkillInfos;
+using static Mudra.Game.Fight.SkillInfos;
 
 namespace Mudra.Game.Content.Skills;
 
 using Mudra.Game.Actors;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>What the area, summon and ultimate skills share: the bug every summoned bug is made of, and
 /// the fire waves the hands push out (their own objects are in their definitions).</summary>

@@ -1,11 +1,11 @@
 using Mudra.Game.Content.Art;
-using static Mudra.Game.Effects.SkillInfos;
+using static Mudra.Game.Fight.SkillInfos;
 
 namespace Mudra.Game.Content.Skills;
 
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// What the field skills share (their own objects are in their definitions): the heat waves of the

@@ -2,7 +2,7 @@ using Sprite = Mudra.Engine.Rendering.Sprite;
 
 namespace Mudra.Game.Content.Skills;
 
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>Small builders shared by the casting content: materials, meshes, particle effects and the
 /// physics of skill objects. Meshes and materials are made once and shared (they are never changed).</summary>

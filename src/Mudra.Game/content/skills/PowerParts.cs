@@ -1,7 +1,7 @@
 namespace Mudra.Game.Content.Skills;
 
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>What the power objects are built from: the glow the hands hold, the volumes that hurt while
 /// the cast acts, and the clip tracks that show a part of the power object for a while.</summary>

@@ -1,9 +1,10 @@
-using static Mudra.Game.Effects.SkillInfos;
+using static Mudra.Game.Fight.SkillInfos;
 
 namespace Mudra.Game.Content.Skills;
 
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>The player's side of the content: sign buttons, powers, projectiles, explosions,
 /// the skills' per-level data and the name lists they are found by.</summary>

@@ -1,8 +1,7 @@
 namespace Mudra.Game.Effects.Bonusskills;
 
-using Mudra.Game.Actors;
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>Explodes the object's <see cref="SkillBehaviour"/> at the first living foe it touches (foes carry
 /// no tag, so the behaviour's tag filter cannot tell them).</summary>
@@ -12,6 +11,6 @@ public class BurstOnFoe : KVBehaviour, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (AllyTargets.IsFoe(other.GetComponentInParent<Enemy>())) GetComponent<SkillBehaviour>()?.Explode();
+        if (Foes.IsFoe(other.GetComponentInParent<IEnemy>())) GetComponent<SkillBehaviour>()?.Explode();
     }
 }

@@ -1,8 +1,7 @@
 namespace Mudra.Game.Effects.Bonusskills;
 
-using Mudra.Game.Actors;
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// The chains of the bonus skill, shown ahead of the avatar by its animation: each time they show they
@@ -15,7 +14,7 @@ public class Chains : KVBehaviour, ITriggerEnter
 
     /// <summary>The links, stretched from the avatar's hands to their full length as they lash out.</summary>
     public Transform? links;
-    readonly HashSet<Enemy> _bound = new();
+    readonly HashSet<IEnemy> _bound = new();
 
     protected override void Awake() { }
 
@@ -30,11 +29,11 @@ public class Chains : KVBehaviour, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        var enemy = other.GetComponentInParent<Enemy>();
-        if (AllyTargets.IsFoe(enemy) && _bound.Add(enemy!)) Bind(enemy!);
+        var enemy = other.GetComponentInParent<IEnemy>();
+        if (Foes.IsFoe(enemy) && _bound.Add(enemy!)) Bind(enemy!);
     }
 
-    void Bind(Enemy enemy)
+    void Bind(IEnemy enemy)
     {
         enemy.agentController?.SetSpeed(0f, BIND_DURATION, true);
         var fx = enemy.fxParalysis.Length > 0 ? enemy.fxParalysis[0] : null;

@@ -1,9 +1,9 @@
 namespace Mudra.Game.Effects.Bonusskills;
 
-using Mudra.Game.Actors;
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// The thrown present: it bursts the first time it lands or touches a foe, into its burst (a blast of
@@ -23,7 +23,7 @@ public class GiftBox : KVBehaviour, ICollisionEnter, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (AllyTargets.IsFoe(other.GetComponentInParent<Enemy>())) Burst();
+        if (Foes.IsFoe(other.GetComponentInParent<IEnemy>())) Burst();
     }
 
     public void Burst()

@@ -1,7 +1,7 @@
 namespace Mudra.Game.Effects.Field;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// Pulls the figures and loose props around it towards its centre, where its own trigger shatters them.
@@ -36,7 +36,7 @@ public class BlackHole : KVBehaviour
             var obj = c.SceneObject;
             var rb = obj.GetComponent<Rigidbody>();
             if (rb == null) continue;
-            if (obj.GetComponent<Enemy>() is { } enemy)
+            if (obj.GetComponent<IEnemy>() is { } enemy)
             {
                 var velocity = centre - obj.Transform.Position;
                 rb.Velocity = velocity;
@@ -63,12 +63,13 @@ public class BlackHole : KVBehaviour
     /// being taken down (no map, no running step).</summary>
     public override void OnDestroyNotQuitting()
     {
-        var step = GAME != null && Alive.Is(GAME) && GAME.map is { } map && Alive.Is(map) ? map.runningStep : null;
-        if (step == null || !Alive.Is(step) || step.IsDestroyed) return;
+        IStage? stage = GAME != null && Alive.Is(GAME) && GAME.levelMap is { IsDestroyed: false } and IStage map ? map : null;
+        var step = stage?.runningStep;
+        if (step == null || step.IsDestroyed) return;
         var centre = Transform.Position;
         foreach (var enemy in step.GetEnemies())
         {
-            if (!Alive.Is(enemy) || Vector3.Distance(enemy.Transform.Position, centre) > radiusPull) continue;
+            if (enemy.IsDestroyed || Vector3.Distance(enemy.Transform.Position, centre) > radiusPull) continue;
             if (enemy.GetComponent<Rigidbody>() is { } rb && Alive.Is(rb)) rb.Velocity = Vector3.Zero;
         }
     }

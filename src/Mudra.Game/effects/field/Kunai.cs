@@ -1,7 +1,8 @@
 namespace Mudra.Game.Effects.Field;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>Throws kunai from a box around itself for a few seconds; each lives three seconds.</summary>
 public class KunaiSpawner : KVBehaviour
@@ -77,7 +78,7 @@ public class Kunai : KVBehaviour, ICollisionEnter, ITriggerEnter
     // Figures carry trigger hulls; their own trigger handler takes the hurt, the kunai holds fast.
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Enemy>() is { } enemy) Strike(enemy.SceneObject, enemy.GetComponent<Rigidbody>());
+        if (other.GetComponentInParent<IEnemy>() is { } enemy) Strike(enemy.SceneObject, enemy.GetComponent<Rigidbody>());
     }
 
     void Strike(SceneObject other, Rigidbody? body)

@@ -1,7 +1,8 @@
 namespace Mudra.Game.Effects.Field;
 
 using Mudra.Game.Core;
-using Mudra.Game.Level;
+using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The sweep of a bumper line: its sphere (a knock-back descriptor) runs forward in a fifth of a second,
@@ -41,8 +42,8 @@ public class LineBumper : KVBehaviour
     }
 
     static bool IsContainer(Transform t)
-        => (GAME?.trash is { } trash && t == trash) || t.SceneObject.GetComponent<Map>() != null
-           || t.SceneObject.GetComponent<Step>() != null || t.SceneObject.GetComponent<Game>() != null;
+        => (GAME?.trash is { } trash && t == trash) || t.SceneObject.GetComponent<IStage>() != null
+           || t.SceneObject.GetComponent<IStep>() != null || t.SceneObject.GetComponent<Game>() != null;
 }
 
 /// <summary>Puts its bumper pad onto the ground below it, or at the avatar's height over empty space.</summary>

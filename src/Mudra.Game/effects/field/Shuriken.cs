@@ -1,7 +1,8 @@
 namespace Mudra.Game.Effects.Field;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A thrown star: launched once by its forces, it spins until it strikes, sticks where it struck and
@@ -35,7 +36,7 @@ public class Shuriken : KVBehaviour, ICollisionEnter, ITriggerEnter
     // Figures carry trigger hulls: meeting one is the strike.
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Enemy>() is { } enemy) Strike(enemy.Transform);
+        if (other.GetComponentInParent<IEnemy>() is { } enemy) Strike(enemy.Transform);
     }
 
     void Strike(Transform target)
@@ -48,7 +49,7 @@ public class Shuriken : KVBehaviour, ICollisionEnter, ITriggerEnter
             if (rb != null) { rb.Velocity = Vector3.Zero; rb.IsKinematic = true; }
             if (!StuckTo.IsStep(target)) StuckTo.Stick(SceneObject, target);
         }
-        if (target.SceneObject.GetComponent<Enemy>() is { } e) e.Damage(SkillInfos.SkillType.None, null);
+        if (target.SceneObject.GetComponent<IEnemy>() is { } e) e.Damage(SkillInfos.SkillType.None, null);
     }
 
     static bool IsAvatar(Transform t) => PLAYER?.Character is { } c && Alive.Is(c) && t.IsChildOf(c.Transform);

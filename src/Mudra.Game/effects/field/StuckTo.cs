@@ -1,6 +1,6 @@
 namespace Mudra.Game.Effects.Field;
 
-using Mudra.Game.Level;
+using Mudra.Game.Fight;
 
 /// <summary>
 /// Keeps a struck weapon where it hit on what it hit, while the weapon itself stays under the trash: a
@@ -35,5 +35,5 @@ public sealed class StuckTo : Component
     }
 
     /// <summary>Whether <paramref name="t"/> is itself a step: nothing may hang under it.</summary>
-    public static bool IsStep(Transform t) => t.SceneObject.GetComponent<Step>() != null;
+    public static bool IsStep(Transform t) => t.SceneObject.GetComponent<IStep>() != null;
 }

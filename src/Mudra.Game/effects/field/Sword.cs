@@ -1,7 +1,8 @@
 namespace Mudra.Game.Effects.Field;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>A falling sword of a swords pack: it trembles for a second, plunges straight down, holds fast
 /// to a body it strikes or stays where it struck anything else, and shrinks away five seconds later.</summary>
@@ -36,7 +37,7 @@ public class Sword : KVBehaviour, ICollisionEnter, ITriggerEnter
     // Figures carry trigger hulls; their own trigger handler takes the hurt, the sword holds fast.
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Enemy>() is { } enemy) Strike(enemy.SceneObject, enemy.GetComponent<Rigidbody>());
+        if (other.GetComponentInParent<IEnemy>() is { } enemy) Strike(enemy.SceneObject, enemy.GetComponent<Rigidbody>());
     }
 
     void Strike(SceneObject other, Rigidbody? body)

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Effects.Tiers;
 
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>The boost flame of a hand by the "Boost" level: from level 1 it burns at 60 particles a second;
 /// at level 2 it also takes its own colour and colour over lifetime.</summary>

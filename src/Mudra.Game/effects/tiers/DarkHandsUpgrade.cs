@@ -1,6 +1,7 @@
 namespace Mudra.Game.Effects.Tiers;
 
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>The dark hands by the "DarkHands" level: the hands take the level's material, the level's
 /// extra effect shows (level 1 the second, level 2 the third), and the smoke takes the level's colours.</summary>

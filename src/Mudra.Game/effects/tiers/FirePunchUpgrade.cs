@@ -1,6 +1,7 @@
 namespace Mudra.Game.Effects.Tiers;
 
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>The fire punch by the "FirePunch" level: only the level's fire burns (named as the punch's
 /// animation addresses it), and the hit burst throws 50, 100 or 150 sparks.</summary>

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Effects.Tiers;
 
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>The laser beam by the "Laser" level and data: the beam's length scale is the level's
 /// <c>colliderHeight</c>, its capsule's radius the level's <c>colliderSize</c> (a shorter array gives the

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Effects.Tiers;
 
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>A ball skill's look by its level: of three inactive effects, level 0 shows the first, level 1
 /// the second, level 2 the third; any other level shows none.</summary>

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Effects.Tiers;
 
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 
 /// <summary>The mutation beam by the "Mutation" level: each level widens the line by 0.5, carries its end
 /// 1.5 times as far and grows the capsule's radius by a quarter; the impact then sits at the beam's end.</summary>

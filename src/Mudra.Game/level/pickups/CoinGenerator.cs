@@ -1,6 +1,8 @@
 namespace Mudra.Game.Level.Pickups;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A burst of coins, each time its object is enabled: every coin is thrown out, lies a moment, then leaps onto
@@ -32,10 +34,17 @@ public class CoinGenerator : KVBehaviour
             if (copy == null) { Log.Error($"[COINS] {Name} has no coin template or no trash: nothing thrown"); return; }
             _inFlight++;
             float d = GameRandom.Range(1f, 1.5f);
-            InvokeCallback(d + Pickups.SparkleAfter, () => Pickups.Sparkle(copy));
-            InvokeCallback(d, () => Pickups.LeapToAvatar(copy, Pickups.LeapDelay, () => EffectCoins()));
+            InvokeCallback(d + Pickups.SparkleAfter, Sparkle, copy);
+            InvokeCallback(d, _leap ??= Leap, copy);
         }
     }
+
+    // Made once (per generator, for the two kept below): a burst schedules two calls per coin.
+    static readonly Action<SceneObject> Sparkle = Pickups.Sparkle;
+    Action<SceneObject>? _leap;
+    Action? _landed;
+
+    void Leap(SceneObject coin) => Pickups.LeapToAvatar(coin, Pickups.LeapDelay, _landed ??= EffectCoins);
 
     // Switched off, its pending flights are cancelled: nothing of them is waited for any more.
     protected override void OnDisable() => _inFlight = 0;
@@ -53,8 +62,14 @@ public class CoinGenerator : KVBehaviour
     public static int InFlight(Transform? trash)
     {
         if (trash == null || !Alive.Is(trash.SceneObject)) return 0;
+        // Asked every frame while a won level waits for its coins: the list is kept, not made each time.
+        var found = _found ??= new List<CoinGenerator>();
+        trash.SceneObject.GetComponentsInChildren(found);
         int n = 0;
-        foreach (var g in trash.SceneObject.GetComponentsInChildren<CoinGenerator>()) n += g._inFlight;
+        foreach (var g in found) n += g._inFlight;
+        found.Clear();
         return n;
     }
+
+    [ThreadStatic] static List<CoinGenerator>? _found; // each runtime's thread its own
 }

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Level.Pickups;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A burst of Ki orbs, each time its object is enabled: the orbs are thrown out, then leap onto the avatar with

@@ -37,7 +37,7 @@ public class Btn : KVBehaviour, ITriggerEnter, IStepFixture
     {
         Interact();
         if (RESOURCESMANAGER?.GetFxPrefab("BtnPressed") is { } fx && GAME?.trash is { } trash)
-            Instantiate(fx, Transform.Position + Vector3.UnitY * 0.15f, Quaternion.Identity, trash);
+            ScenePool.For(fx).Take(Transform.Position + Vector3.UnitY * 0.15f, Quaternion.Identity, trash);
         TweenCap(Pressed, ANIMATION_DURATION, ANIMATION_DURATION / 2f);
         scaler?.TweenScaleY(PRESSED_Y, SCALE_SECONDS).SetLink(this);
     }

@@ -1,9 +1,10 @@
 namespace Mudra.Game.Level.Props;
 
-using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// A prop that bursts into its fragments when one of the player's skills hits it (a crate, a barrel, a box, the
@@ -76,7 +77,7 @@ public class DestructibleObjet : KVBehaviour, ITriggerEnter, ICollisionEnter, IP
         if (other.Tag != "PlayerSkill") return false;
         // A throw at an earlier step that flies on into this terrace falls short of what the ninja has not reached.
         if (!Step.InPlay(this)) return false;
-        if (GetComponent<Hostage>() == null) return true;
+        if (GetComponent<IHostage>() == null) return true;
         if (GAME?.hud is { activeUltimate: true }) return false;
         return other.GetComponentInParent<SkillInfos>(true) is not { notKillHostage: true };
     }
@@ -135,3 +136,7 @@ public class DestructibleObjet : KVBehaviour, ITriggerEnter, ICollisionEnter, IP
         }
     }
 }
+
+/// <summary>A hostage, as the prop it stands in sees it: that prop holds during ultimate mode and against skills
+/// that spare hostages.</summary>
+public interface IHostage { }

@@ -1,10 +1,12 @@
 namespace Mudra.Game.Level.Props;
 
-using Mudra.Game.Actors.Allies;
-using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
+using Mudra.Game.Kit;
+using static Mudra.Game.Casting.PlayerSlot;
+using static Mudra.Game.Kit.KitSlot;
 
 /// <summary>
 /// An explosive charge. Explodes once: its "BOOM" animation, a blast effect and sound, every foe within
@@ -52,7 +54,7 @@ public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter, IPulledProp, ISt
         if (_animator != null && _animator.HasParameter("BOOM")) _animator.SetTrigger("BOOM");
         Destroy(SceneObject, DESTROY_DELAY);
         KVMANAGER?.soundManager.PlayEffect("Explosion", 1f, GameRandom.Range(0.9f, 1.1f), SceneObject, 20f, false,
-            AllyTargets.Key(SceneObject), 0.03f);
+            SoundManager.KeyOf(SceneObject), 0.03f);
         if (explosion != null && GAME?.trash is { } trash) Instantiate(explosion, centre, Quaternion.Identity, trash);
         Blast(centre);
     }
@@ -65,17 +67,17 @@ public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter, IPulledProp, ISt
         var from = GetComponentInChildren<Collider>();
         if (GAME?.map is { } map && map)
             foreach (var e in map.GetAllEnemies())
-                if (AllyTargets.IsFoe(e) && Vector3.Distance(e.Transform.Position, centre) <= radius)
+                if (Foes.IsFoe(e) && Vector3.Distance(e.Transform.Position, centre) <= radius)
                     e.Damage(SkillInfos.SkillType.Fire, from);
         var blast = BlastObject();
-        var hitProps = new HashSet<Component>();
+        var hitProps = new HashSet<object>();
         foreach (var c in Physics.OverlapSphere(centre, radius))
         {
             if (!Alive.Is(c) || c.SceneObject == SceneObject || c.Transform.IsChildOf(Transform)) continue;
             if (c.GetComponentInParent<DestructibleObjet>() is { } prop && hitProps.Add(prop)) prop.HitBy(blast);
             else if (c.GetComponentInParent<TNT>() is { boom: false, unbreakable: false } other && hitProps.Add(other))
                 other.InvokeCallback(CHAIN_DELAY, other.Explode);
-            else if (c.GetComponentInParent<Cage>() is { } cage && hitProps.Add(cage)) cage.OpenCage();
+            else if (c.GetComponentInParent<IOpenedByBlast>() is { } cage && hitProps.Add(cage)) cage.OpenCage();
             var body = c.AttachedRigidbody;
             if (body != null && !body.IsKinematic) body.AddExplosionForce(force, centre, radius, 0.5f);
         }
@@ -93,4 +95,10 @@ public class TNT : KVBehaviour, ITriggerEnter, ICollisionEnter, IPulledProp, ISt
         }
         return blast;
     }
+}
+
+/// <summary>What a blast opens instead of breaking: a cage, whose figures go free.</summary>
+public interface IOpenedByBlast
+{
+    void OpenCage();
 }

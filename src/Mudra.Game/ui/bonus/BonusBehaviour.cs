@@ -1,6 +1,7 @@
 namespace Mudra.Game.Ui.Bonus;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>Applies the held bonuses when play starts: the special-skill buttons of the HUD and the allies.</summary>
 public class BonusBehaviour : KVBehaviour

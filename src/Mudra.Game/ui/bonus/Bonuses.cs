@@ -2,6 +2,7 @@ namespace Mudra.Game.Ui.Bonus;
 
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
+using Mudra.Game.Level;
 
 /// <summary>
 /// The pre-level bonus offer on the home screen: two bonus cards drawn by weight, each taken by a

@@ -6,6 +6,8 @@ using Mudra.Game.Casting;
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
 using Mudra.Game.Ui.Bonus;
+using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The scroll chest after every <see cref="LVL_RATE"/>-th level: a row of rolled scrolls, the first opened for free
@@ -126,7 +128,7 @@ public class MenuChest : AMenu, IMinimalMenu
             game.map = null;
         }
         if (game.trash != null)
-            foreach (var child in game.trash.Children.ToArray()) Destroy(child.SceneObject);
+            foreach (var child in game.trash.Children.ToArray()) ScenePool.Release(child.SceneObject); // pooled copies serve again
         if (PLAYER?.Character is { } avatar && avatar)
         {
             avatar.Transform.LocalPosition = Vector3.Zero;

@@ -5,6 +5,7 @@ namespace Mudra.Game.Ui.Shops;
 using Mudra.Game.Casting;
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// The skins shop: every skin of the catalogue in a grid of two a row, each with its portrait and, while locked,

@@ -1,6 +1,7 @@
 namespace Mudra.Game.Ui.Skillbook;
 
 using Mudra.Game.Core;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// Shows the Chinese name of each skill cast for a moment above the ninja's head: it pops in, holds, and fades

@@ -3,8 +3,8 @@ using static Mudra.Game.Content.Sounds.SoundKit;
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>"BAD": the ninja casts faster for a while, flames at both hands.</summary>
 static class BoostSkill

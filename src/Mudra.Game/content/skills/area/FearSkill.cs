@@ -1,8 +1,7 @@
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
-using Mudra.Game.Effects.Area;
+using Mudra.Game.Fight;
 
 /// <summary>"DBC": every foe of the step turns and runs from the ninja for a while.</summary>
 static class FearSkill

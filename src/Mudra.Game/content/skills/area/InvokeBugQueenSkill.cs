@@ -3,7 +3,7 @@ using static Mudra.Game.Content.Sounds.SoundKit;
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"BDA": a queen bug (more at higher levels) hunting the foes of the step.</summary>
 static class InvokeBugQueenSkill

@@ -2,8 +2,8 @@ namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
 
 /// <summary>"FGE" (ultimate): rows of swords hang over the step, shake, and plunge.</summary>
 static class InvokeSwordsSkill

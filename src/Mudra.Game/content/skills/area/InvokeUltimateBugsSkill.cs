@@ -4,7 +4,7 @@ namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"GFE" (ultimate): a pack of bugs spreading over the step, half of them choosing prey at random.</summary>
 static class InvokeUltimateBugsSkill

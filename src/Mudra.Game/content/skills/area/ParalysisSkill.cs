@@ -3,7 +3,8 @@ using static Mudra.Game.Content.Sounds.SoundKit;
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
+using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>"ACB": every foe of the step stands still in crackling lightning, longer at each level.</summary>
 static class ParalysisSkill

@@ -1,7 +1,7 @@
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"DCB": every foe of the step shrinks to a harmless size.</summary>
 static class ResizerSkill

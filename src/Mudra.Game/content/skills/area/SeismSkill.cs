@@ -4,7 +4,7 @@ namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"GEF" (ultimate): the ground of the step bursts under every foe.</summary>
 static class SeismSkill

@@ -1,7 +1,7 @@
 namespace Mudra.Game.Content.Skills.Area;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"FEG" (ultimate): every foe of the step turns into a harmless creature.</summary>
 static class UltimateMutationSkill

@@ -2,8 +2,8 @@ namespace Mudra.Game.Content.Skills.Field;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
 
 /// <summary>"DAC": a black hole dropped where the screen centre points, pulling foes into its core.</summary>
 static class BlackHoleSkill

@@ -4,8 +4,8 @@ namespace Mudra.Game.Content.Skills.Field;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
 
 /// <summary>"CDA": bubbles drifting ahead that lift the foes they catch; one more bubble at each level.</summary>
 static class BubbleBlastSkill

@@ -3,8 +3,8 @@ using static Mudra.Game.Content.Sounds.SoundKit;
 namespace Mudra.Game.Content.Skills.Field;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
 
 /// <summary>"ADC": jets of water from the hands that knock foes back; one more jet at each level.</summary>
 static class HydrocanonSkill

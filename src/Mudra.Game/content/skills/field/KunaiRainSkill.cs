@@ -2,8 +2,8 @@ namespace Mudra.Game.Content.Skills.Field;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
 
 /// <summary>"CBD": a rain of kunai thrown from above the ninja over the ground ahead; it lasts longer at each level.</summary>
 static class KunaiRainSkill

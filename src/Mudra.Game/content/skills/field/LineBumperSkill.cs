@@ -4,8 +4,8 @@ namespace Mudra.Game.Content.Skills.Field;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
 
 /// <summary>"DCA": a wall of bumpers sweeping ahead and knocking foes back; one more line at each level.</summary>
 static class LineBumperSkill

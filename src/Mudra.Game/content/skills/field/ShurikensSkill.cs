@@ -4,8 +4,8 @@ namespace Mudra.Game.Content.Skills.Field;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Field;
+using Mudra.Game.Fight;
 
 /// <summary>"ADB": spinning stars that seek foes and bite into what they strike; a wider fan at each level.</summary>
 static class ShurikensSkill

@@ -3,7 +3,7 @@ using static Mudra.Game.Content.Sounds.SoundKit;
 namespace Mudra.Game.Content.Skills.Power;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"CDB": a pink wave rolling out from the hands, widening as it goes, that turns the foes it
 /// sweeps against their own side.</summary>

@@ -1,8 +1,8 @@
 namespace Mudra.Game.Content.Skills.Power;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>"DAB": dark hands rising out of the ground a few steps ahead and bumping away the foes over
 /// them; each level darkens the hands, recolours their smoke and adds a rift beneath.</summary>

@@ -3,7 +3,7 @@ using static Mudra.Game.Content.Sounds.SoundKit;
 namespace Mudra.Game.Content.Skills.Power;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"EFG" (ultimate): a flamethrower: a roaring cone of fire from the hands, narrow near them and
 /// wide at its end, burning for the whole cast.</summary>

@@ -3,8 +3,8 @@ using static Mudra.Game.Content.Sounds.SoundKit;
 namespace Mudra.Game.Content.Skills.Power;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>"BCD": a burning fist thrust a few steps ahead, bursting in sparks where it lands; each level
 /// burns hotter and bursts wider.</summary>

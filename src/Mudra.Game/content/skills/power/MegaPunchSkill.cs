@@ -1,7 +1,7 @@
 namespace Mudra.Game.Content.Skills.Power;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"EGF" (ultimate): a giant glove bursting out of the hands and punching down the lane ahead,
 /// knocking away every foe in its path.</summary>

@@ -1,8 +1,8 @@
 namespace Mudra.Game.Content.Skills.Power;
 
 using Mudra.Game.Casting;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>"CAB": a green beam from the hands that turns the foes it touches into harmless creatures; each
 /// level makes it wider and carries its end (and the impact there) further.</summary>

@@ -4,8 +4,8 @@ namespace Mudra.Game.Content.Skills.Projectile;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>"BDC": a ball of lightning, bursting in thunder from its second level.</summary>
 static class BallRaitonSkill

@@ -4,8 +4,8 @@ namespace Mudra.Game.Content.Skills.Projectile;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>"ABC": a ball of fire thrown ahead, bursting at its last level.</summary>
 static class FireBallSkill

@@ -2,7 +2,7 @@ namespace Mudra.Game.Content.Skills.Projectile;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"BCA": a swarm of bugs rising from the ninja and flying ahead; more bugs at each level.</summary>
 static class InvokeBugsSkill

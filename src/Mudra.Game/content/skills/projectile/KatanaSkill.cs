@@ -4,7 +4,7 @@ namespace Mudra.Game.Content.Skills.Projectile;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"ACD": slashes of the blade flying ahead, one more at each level, each at another angle.</summary>
 static class KatanaSkill

@@ -2,8 +2,8 @@ namespace Mudra.Game.Content.Skills.Projectile;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
 using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>"CBA": a beam from the hands; the last level also throws a laser ball.</summary>
 static class LaserSkill

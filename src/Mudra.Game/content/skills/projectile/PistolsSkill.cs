@@ -4,7 +4,7 @@ namespace Mudra.Game.Content.Skills.Projectile;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"BAC": pistol shots, a wider fan and a second volley at each level.</summary>
 static class PistolsSkill

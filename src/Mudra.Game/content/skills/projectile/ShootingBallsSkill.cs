@@ -5,6 +5,7 @@ namespace Mudra.Game.Content.Skills.Projectile;
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
 using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"ABD": a ball that rolls at the nearest foe and bursts there.</summary>
 static class ShootingBallsSkill

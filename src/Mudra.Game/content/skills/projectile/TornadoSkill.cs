@@ -2,7 +2,7 @@ namespace Mudra.Game.Content.Skills.Projectile;
 
 using Mudra.Game.Casting;
 using Mudra.Game.Core;
-using Mudra.Game.Effects;
+using Mudra.Game.Fight;
 
 /// <summary>"DBA": a spinning funnel of wind that walks ahead and carries foes off.</summary>
 static class TornadoSkill

@@ -1,4 +1,4 @@
-namespace Mudra.Game.Actors;
+namespace Mudra.Game.Fight;
 
 using Mudra.Game.Core;
 
@@ -64,7 +64,7 @@ public class AgentController : KVBehaviour
         {
             var token = pace.Push(next);
             Apply(next);
-            InvokeCallback(duration, () => Apply(pace.Release(token)));
+            ReleaseLater(pace, token, duration);
         }
         else
         {
@@ -72,6 +72,10 @@ public class AgentController : KVBehaviour
             if (!pace.Overridden) Apply(next);
         }
     }
+
+    // Apart from SetSpeed: a lambda there would make its closure at every call, also the untimed ones an idle
+    // figure makes every frame.
+    void ReleaseLater(TimedValue<Pace> pace, object token, float duration) => InvokeCallback(duration, () => Apply(pace.Release(token)));
 
     /// <summary>Playback speed that keeps the walk in step: the ratio of the new speed to the old, at most 2.
     /// A figure standing still has no ratio; its template speed stands in, and a figure that never walks
@@ -158,11 +162,12 @@ public class AgentController : KVBehaviour
     /// doubling it while it is at most <see cref="MaxSearchDistance"/>; (0, 0, 0) when none was found.</summary>
     public static Vector3 FindClosestNavPoint(Vector3 destination, float distance)
     {
-        var mesh = NavMesh.Active;
         if (!(distance > 0)) return Vector3.Zero;
         while (true)
         {
-            if (mesh.SamplePosition(destination, distance, out var hit)) return hit.Position;
+            // Not NavMesh.Active: a map being placed asks this for each figure as each step's ground joins, and the
+            // whole mesh need not be made for each of them.
+            if (NavMesh.SampleActive(destination, distance, out var hit)) return hit.Position;
             if (distance > MaxSearchDistance) return Vector3.Zero;
             distance *= 2f;
         }

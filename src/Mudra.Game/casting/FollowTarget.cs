@@ -1,4 +1,4 @@
-namespace Mudra.Game.Effects.Area;
+namespace Mudra.Game.Casting;
 
 /// <summary>Keeps an effect over a figure without becoming its child: the effect stays where it was
 /// parented (the trash), and stays put once the figure is gone.</summary>

@@ -1,8 +1,9 @@
-namespace Mudra.Game.Level;
+namespace Mudra.Game.Actors;
 
-using Mudra.Game.Actors;
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
+using Mudra.Game.Level;
 
 /// <summary>Places an enemy from its template when the map copy is built, with an optional speed and armour.</summary>
 public class GenerateEnemy : KVBehaviour

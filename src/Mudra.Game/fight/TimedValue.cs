@@ -1,4 +1,4 @@
-namespace Mudra.Game.Actors;
+namespace Mudra.Game.Fight;
 
 /// <summary>
 /// A value with a lasting base and timed overrides that may overlap. The newest override still running

@@ -1,4 +1,4 @@
-namespace Mudra.Game.Effects;
+namespace Mudra.Game.Fight;
 
 using Mudra.Game.Core;
 

@@ -1,7 +1,7 @@
-namespace Mudra.Game.Level;
+namespace Mudra.Game.Actors.Hostages;
 
-using Mudra.Game.Actors.Hostages;
 using Mudra.Game.Core;
+using Mudra.Game.Level;
 
 /// <summary>Places a hostage from its template when the map copy is built: the enemies guarding it and the
 /// spot it runs to once freed are handed to the copy.</summary>

@@ -1,4 +1,4 @@
-namespace Mudra.Game.Actors.Allies;
+namespace Mudra.Game.Casting;
 
 /// <summary>Keeps its object on <see cref="source"/>'s position (its own rotation is left alone).</summary>
 public sealed class FollowPosition : Component

@@ -1,7 +1,7 @@
-namespace Mudra.Game.Casting;
+namespace Mudra.Game.Effects.Tiers;
 
 using Mudra.Game.Core;
-using Mudra.Game.Effects.Tiers;
+using Mudra.Game.Fight;
 
 /// <summary>On a paralysis effect: only the variant of the "Paralysis" level shows; a level without a
 /// variant shows none.</summary>

@@ -1,10 +1,10 @@
-namespace Mudra.Game.Casting;
+namespace Mudra.Game.Actors;
 
-using Mudra.Game.Actors;
-using Mudra.Game.Actors.Allies;
 using Mudra.Game.Channel;
 using Mudra.Game.Core;
+using Mudra.Game.Fight;
 using Mudra.Game.Level;
+using static Mudra.Game.Casting.PlayerSlot;
 
 /// <summary>
 /// A ninja foe that splits: <see cref="invokeDelay"/> seconds after it wakes on the step the ninja fights on
@@ -73,7 +73,7 @@ public class NinjaCloneBehaviour : KVBehaviour
     public void CreateClone()
     {
         // A ninja dying (or already fighting for the player) makes no copies.
-        if (_enemy == null || !AllyTargets.IsFoe(_enemy)) return;
+        if (_enemy == null || !Foes.IsFoe(_enemy)) return;
         var template = RESOURCESMANAGER?.GetPrefab(cloneName);
         var parent = Transform.Parent;
         var target = _enemy.aggroBehaviour?.GetCurrentTarget();
@@ -113,7 +113,7 @@ public class NinjaCloneBehaviour : KVBehaviour
     {
         var trash = GAME?.trash;
         if (trash != null && Alive.Is(trash.SceneObject) && RESOURCESMANAGER?.GetFxPrefab("PuffEffect") is { } puff)
-            Instantiate(puff, spot.Position, Transform.Rotation, trash);
+            ScenePool.For(puff).Take(spot.Position, Transform.Rotation, trash);
         PLAYER?.soundCharacter?.PlaySmokeNinja();
     }
 }
