@@ -366,8 +366,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         foreach (var j in _joints) { j.built = null; j.builtA = j.builtB = null; j.dirty = true; }
         _tracker.Clear();
         _world.Dispose();
-        _parked.Clear(); // gone with their world
-        _shapes.Clear();
+        _parked.Clear(); // gone with their world (kept shapes are on no body: they serve the next world too)
         NewWorld();
     }
 
