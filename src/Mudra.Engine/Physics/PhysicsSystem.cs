@@ -582,9 +582,9 @@ public sealed class PhysicsSystem : IRuntimeSystem
     {
         var previous = c.previous;
         c.previous = null;
-        if (ReuseBodies && previous is ColliderPlaced placed && placed.RigidBody == null && c.TryMove(placed, placement, shift) && JitterIds.Renew(placed))
+        if (ReuseBodies && previous is { RigidBody: null } && c.TryReshape(previous, placement, shift) && JitterIds.Renew(previous))
         {
-            shape = placed;
+            shape = previous;
             return true;
         }
         if (ReuseBodies && _shapes.Take(c, placement, shift) is { } kept && JitterIds.Renew(kept))

@@ -11,8 +11,8 @@ namespace Mudra.Engine.Physics;
 /// </summary>
 sealed class ShapeCache
 {
-    /// <summary>Shapes kept of one key: as many as may lie about at once, a few shatters' worth.</summary>
-    const int PerKey = 32;
+    /// <summary>Shapes kept of one key: as many as may lie about at once (a level's coins, a few shatters' pieces).</summary>
+    const int PerKey = 256;
     /// <summary>Keys kept at most: every kind of figure's pieces, pickups and skills, with room to spare.</summary>
     const int MaxKeys = 1024;
 
