@@ -36,7 +36,9 @@ sealed class ShapeCache
             if (_free.Count >= MaxKeys) return;
             _free[s.Key] = stack = new Stack<RigidBodyShape>();
         }
-        if (stack.Count < PerKey) stack.Push(shape);
+        if (stack.Count >= PerKey) return;
+        s.Collider = null!; // kept, it holds on to nothing of its last owner (set again when taken)
+        stack.Push(shape);
     }
 
     /// <summary>A kept shape of exactly what <paramref name="c"/> would make at that placement, or none.</summary>
