@@ -81,12 +81,17 @@ public sealed class ScenePool
         else Runtime.Current.Destroy(obj, delay);
     }
 
+    /// <summary>Which use of its pool <paramref name="obj"/> is in (1 for its first take, then one more per take; 0 for
+    /// an object of no pool): code that keeps a copy across a wait compares it to know the copy still serves the same use.</summary>
+    public static int UseOf(SceneObject? obj)
+        => obj?.pooledBy is { } record && record.Root == obj ? record.Uses : 0;
+
     SceneObject Next()
     {
         while (_idle.TryPop(out var obj))
-            if (!obj.destroyed) return obj;
+            if (!obj.destroyed) { obj.pooledBy!.Uses++; return obj; }
         var built = _template.Build();
-        _ = new PoolRecord(this, built);
+        new PoolRecord(this, built).Uses = 1;
         Built++;
         return built;
     }

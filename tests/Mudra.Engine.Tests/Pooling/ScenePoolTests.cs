@@ -223,6 +223,29 @@ public class ScenePoolTests
         Assert.Equal(2, host.Runtime.Logger.Count(e => e.Level == LogLevel.Error && e.Message.Contains("[POOL]")));
     }
 
+    /// <summary>Code that waits on a copy (a timed end) tells its own use from a later one that took the same copy.</summary>
+    [Fact]
+    public void Each_take_is_a_new_use_of_the_copy_and_objects_of_no_pool_have_none()
+    {
+        using var host = Host();
+        var pool = ScenePool.For(Figure());
+        var copy = pool.Take(Vector3.Zero, Quaternion.Identity);
+        var other = pool.Take(Vector3.Zero, Quaternion.Identity);
+        int first = ScenePool.UseOf(copy);
+        Assert.Equal(1, first);
+        Assert.Equal(1, ScenePool.UseOf(other));
+        pool.Return(copy);
+        host.Frame();
+        Assert.Equal(first, ScenePool.UseOf(copy)); // waiting: still the use it ended
+        Assert.Same(copy, pool.Take(Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(first + 1, ScenePool.UseOf(copy));
+        Assert.Equal(1, ScenePool.UseOf(other));
+
+        Assert.Equal(0, ScenePool.UseOf(copy.Transform.Find("Arm")!.SceneObject)); // a part is not a copy
+        Assert.Equal(0, ScenePool.UseOf(SceneObject.Create("Stray")));
+        Assert.Equal(0, ScenePool.UseOf(null));
+    }
+
     [Fact]
     public void A_copy_taken_apart_in_play_is_destroyed_and_waiting_ones_serve_in_the_next_scene()
     {

@@ -49,6 +49,20 @@ public class SavesTests
         protected override void OnEnable() => onEnable();
     }
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds. The worker's write, once let through, takes what
+    /// the disk takes on a busy machine, which no number of (very short) headless frames stands for: the wait is on
+    /// the state, and the wall clock only guards against a hang.</summary>
+    static bool FramesUntil(GameHost g, Func<bool> condition)
+    {
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (guard.Elapsed > TimeSpan.FromSeconds(60)) return false;
+            g.Frame();
+        }
+        return true;
+    }
+
     /// <summary>A disk that takes each write only when the test lets it, and fails the first <see cref="Failures"/>
     /// of those. Records which threads wrote.</summary>
     sealed class SlowDisk : IDisposable
@@ -118,7 +132,7 @@ public class SavesTests
             Assert.Equal(States.Win, g.Game.state);
 
             disk.Open();
-            Assert.True(g.Host.RunUntil(() => g.Game.menuWin.SceneObject.ActiveSelf));
+            Assert.True(FramesUntil(g, () => g.Game.menuWin.SceneObject.ActiveSelf));
             Assert.Equal(5, levelOnDiskAtWinScreen);             // the screen showed with the win on the disk
             Assert.False(g.Host.IsShown("TGold"));
             Assert.Equal(failures, disk.FrameThreadWrites);      // each failed write was tried again on the frame thread
@@ -135,7 +149,7 @@ public class SavesTests
             Assert.Equal(20, OnDisk(dir, "COINS1"));
 
             disk.Open();
-            Assert.True(g.Host.RunUntil(() => g.Game.state == States.Home));
+            Assert.True(FramesUntil(g, () => g.Game.state == States.Home));
             Assert.Equal(50, coinsOnDiskAtHome);                 // home came with the coins on the disk
         }
         finally { Directory.Delete(dir, recursive: true); }
@@ -159,7 +173,7 @@ public class SavesTests
             g.Frames(5);
             Assert.Equal(States.Win, g.Game.state);
             disk.Open();
-            Assert.True(g.Host.RunUntil(() => g.Game.state == States.Home));
+            Assert.True(FramesUntil(g, () => g.Game.state == States.Home));
             Assert.Equal(new[] { States.Playing, States.Win, States.Home }, seen);
             Assert.Equal(1, g.Logged("asked while the win is written"));
         }
