@@ -16,8 +16,18 @@ public abstract class Collider : Component, Pooling.IReusable
 {
     (bool trigger, PhysicsMaterial? material) _built;
 
-    void Pooling.IReusable.RememberBuilt() => _built = (_isTrigger, _material);
-    void Pooling.IReusable.RestoreBuilt() => (_isTrigger, _material) = _built;
+    void Pooling.IReusable.RememberBuilt() { _built = (_isTrigger, _material); RememberGeometry(); }
+
+    void Pooling.IReusable.RestoreBuilt()
+    {
+        (_isTrigger, _material) = _built;
+        RestoreGeometry();
+        geometryDirty = true;
+    }
+
+    /// <summary>Its geometry as built (sizes, centre, points), for a pooled copy whose collider play resized.</summary>
+    private protected abstract void RememberGeometry();
+    private protected abstract void RestoreGeometry();
 
     static int _nextId;
 
@@ -211,6 +221,10 @@ public sealed class SphereCollider : Collider
     internal override (int, Vector4, Vector4) Geometry => (0, new Vector4(_radius, _center.X, _center.Y, _center.Z), default);
     internal override Vector3? PlacedCentre => _center;
 
+    (float, Vector3) _builtGeometry;
+    private protected override void RememberGeometry() => _builtGeometry = (_radius, _center);
+    private protected override void RestoreGeometry() => (_radius, _center) = _builtGeometry;
+
     internal override bool TryReshape(RigidBodyShape old, in Matrix4x4 placement, Vector3 shift)
     {
         if (old is not ColliderSphere sphere) return base.TryReshape(old, placement, shift);
@@ -258,6 +272,10 @@ public sealed class BoxCollider : Collider
 
     internal override (int, Vector4, Vector4) Geometry => (0, new Vector4(_size, 0), new Vector4(_center, 0));
     internal override Vector3? PlacedCentre => _center;
+
+    (Vector3, Vector3) _builtGeometry;
+    private protected override void RememberGeometry() => _builtGeometry = (_size, _center);
+    private protected override void RestoreGeometry() => (_size, _center) = _builtGeometry;
 
     internal override bool TryReshape(RigidBodyShape old, in Matrix4x4 placement, Vector3 shift)
     {
@@ -335,6 +353,10 @@ public sealed class CapsuleCollider : Collider
 
     internal override (int, Vector4, Vector4) Geometry => ((int)_direction, new Vector4(_radius, _height, 0, 0), new Vector4(_center, 0));
     internal override Vector3? PlacedCentre => _center;
+
+    (float, float, Vector3, CapsuleDirection) _builtGeometry;
+    private protected override void RememberGeometry() => _builtGeometry = (_radius, _height, _center, _direction);
+    private protected override void RestoreGeometry() => (_radius, _height, _center, _direction) = _builtGeometry;
 
     internal override bool TryReshape(RigidBodyShape old, in Matrix4x4 placement, Vector3 shift)
     {
@@ -436,6 +458,16 @@ public sealed class MeshCollider : Collider
         {
             sourcePoints = _points, sourceSolid = _solidVertices, sourceTriangles = _solidTriangles,
         };
+    }
+
+    (Vector3[], Vector3[], int[]) _builtGeometry = ([], [], []);
+    private protected override void RememberGeometry() => _builtGeometry = (_points, _solidVertices, _solidTriangles);
+
+    private protected override void RestoreGeometry()
+    {
+        if (ReferenceEquals(_points, _builtGeometry.Item1) && ReferenceEquals(_solidVertices, _builtGeometry.Item2)) return;
+        (_points, _solidVertices, _solidTriangles) = _builtGeometry;
+        _hash = null;
     }
 
     /// <summary>Its points and surface, hashed by value; worked out once per change.</summary>

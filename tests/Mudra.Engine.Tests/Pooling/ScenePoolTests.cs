@@ -3,6 +3,7 @@ using System.Numerics;
 using Mudra.Engine.Hosting;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Pooling;
+using Mudra.Engine.Rendering;
 using Mudra.Engine.Tests.Scene;
 using Mudra.Engine.Tweening;
 
@@ -93,10 +94,16 @@ public class ScenePoolTests
         arm.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
         arm.Transform.LocalScale = new Vector3(2, 2, 2);
         arm.AddComponent<Ticker>().Enabled = false;
+        var look = arm.AddComponent<MeshRenderer>();
+        look.SharedMaterial = Built;
+        look.BlobShadow = true;
+        arm.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 3);
         var hidden = root.AddChild("Hidden");
         hidden.SetActive(false);
         return root;
     });
+
+    static readonly Material Built = new(Color.White, Shader.Toon, "Built");
 
     [Fact]
     public void A_returned_copy_comes_back_as_built_whatever_its_last_use_did_to_it()
@@ -123,6 +130,14 @@ public class ScenePoolTests
         armTicker.Enabled = true;
         hidden.SetActive(true);
         copy.Layer = 7; copy.Tag = "Changed"; copy.Name = "Renamed";
+        var look = arm.SceneObject.GetComponent<MeshRenderer>()!;
+        look.Material.Color = Color.Red; // an own copy, tinted
+        look.BlobShadow = false;
+        look.SortingOrder = 5;
+        look.SetBlendShapeWeight(2, 40f);
+        var box = arm.SceneObject.GetComponent<BoxCollider>()!;
+        box.Size = new Vector3(9, 9, 9);
+        box.Center = Vector3.One;
         copy.AddChild("Added");
         copy.AddComponent<Probe>();
         Component.Destroy(arm.SceneObject, 1f);
@@ -149,6 +164,12 @@ public class ScenePoolTests
         Assert.False(armTicker.Enabled);
         Assert.False(hidden.ActiveSelf);
         Assert.Equal((3, "Built", "Figure"), (copy.Layer, copy.Tag, copy.Name));
+        Assert.Equal(Color.White, look.SharedMaterial!.Color); // its own copy, with the built material's values
+        Assert.Equal(Color.White, Built.Color);
+        Assert.True(look.BlobShadow);
+        Assert.Equal(0, look.SortingOrder);
+        Assert.False(look.HasBlendWeights);
+        Assert.Equal((new Vector3(1, 2, 3), Vector3.Zero), (box.Size, box.Center));
         Assert.Null(copy.Transform.Find("Added"));
         Assert.Null(copy.GetComponent<Probe>());
         Assert.Equal(2, copy.Transform.ChildCount);
