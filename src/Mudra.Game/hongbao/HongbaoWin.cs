@@ -43,6 +43,9 @@ public sealed class HongbaoWin : HongbaoUI
     {
         // The offer being claimed is written first; the next offer shows at a later second's tick.
         if (_claiming) return;
+        // Nor does a reward that falls due take the new-user envelope's place: that one would be lost for good
+        // (its claim is what marks it taken). The reward shows at the first tick after its claim.
+        if (t != 0 && IsShowing && isnew) return;
         bool wasShowing = IsShowing;
         bool wasNew = isnew;
         int wasNode = _node;

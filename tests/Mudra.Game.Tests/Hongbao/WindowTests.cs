@@ -160,32 +160,38 @@ public class WindowTests
     }
 
     [Fact]
-    public void A_reward_envelope_due_over_the_new_user_one_takes_its_place()
+    public void A_reward_envelope_due_over_the_new_user_one_waits_for_its_claim()
     {
         using var h = new EnvelopeHost(OneNode);
         h.AwaitSwitch();
         HongbaoUIs.HideAll();
         HongbaoCtrl.ShowHongbaoWin(() => { });
         var win = h.Envelope;
-        HongbaoUIs.Show<HongbaoWin>(null, 1);
-        Assert.Equal(("奖励红包", false), (win.title!.Value, win.isnew));
-        Assert.Null(win.handlerBack);
+        HongbaoUIs.Show<HongbaoWin>(null, 1);                           // the first node falls due meanwhile
+        Assert.Equal(("新人红包", "8.88元", true), (win.title!.Value, win.txtAmount!.Value, win.isnew));
+        Assert.NotNull(win.handlerBack);
+
         win.OnClick_ButtonClaim();
-        Assert.True(HongbaoData.inst.gotNewUserHongbao);
-        HongbaoUIs.HideAll();
-        HongbaoCtrl.CheckShowHongbao(null);
-        h.RunSeconds(1.5f);
-        Assert.False(HongbaoUIs.isShowingAny());
+        Assert.True(h.Host.RunUntil(() => h.Withdrawal.IsShowing, 3f));
+        Assert.Equal(888, HongbaoData.inst.BalanceCents());
+        HongbaoUIs.Show<HongbaoWin>(null, 1);                           // the next second's tick
+        Assert.Equal(("奖励红包", false), (win.title.Value, win.isnew));
+        win.OnClick_ButtonClaim();
+        Assert.True(h.Host.RunUntil(() => !win.IsShowing, 3f));
+        Assert.Equal(888 + 180, HongbaoData.inst.BalanceCents());
     }
 
     [Fact]
     public void An_envelope_with_nothing_left_to_offer_closes_and_the_native_ad_comes_back()
     {
-        using var h = new EnvelopeHost(OneNode, storedTime: "{\"_timeNodes\":1,\"__totleSecondTime\":70,\"StartTimeData\":\"2026-12-24\"}");
+        using var h = new EnvelopeHost(OneNode, storedData: Claimed,
+            storedTime: "{\"_timeNodes\":0,\"__totleSecondTime\":70,\"StartTimeData\":\"2026-12-24\"}");
         h.AwaitSwitch();
         h.Frame();
-        Assert.True(HongbaoUIs.isShowing<HongbaoWin>());               // the new-user envelope, alone
+        HongbaoUIs.Show<HongbaoWin>(null, 1);
+        Assert.True(HongbaoUIs.isShowing<HongbaoWin>());               // the only node's reward envelope
         Assert.False(SdkController.isOpenAdWhenRead);
+        HongBaoTimeCtrl.__TimeNodes = 1;
         HongbaoUIs.Show<HongbaoWin>(null, 1);                           // a reward past the last node
         Assert.False(HongbaoUIs.isShowingAny());
         Assert.True(SdkController.isOpenAdWhenRead);
