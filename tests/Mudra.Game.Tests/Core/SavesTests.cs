@@ -44,10 +44,6 @@ public class SavesTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    sealed class OnEnableProbe(Action onEnable) : Engine.Component
-    {
-        protected override void OnEnable() => onEnable();
-    }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds. The worker's write, once let through, takes what
     /// the disk takes on a busy machine, which no number of (very short) headless frames stands for: the wait is on
@@ -61,39 +57,6 @@ public class SavesTests
             g.Frame();
         }
         return true;
-    }
-
-    /// <summary>A disk that takes each write only when the test lets it, and fails the first <see cref="Failures"/>
-    /// of those. Records which threads wrote.</summary>
-    sealed class SlowDisk : IDisposable
-    {
-        readonly ManualResetEventSlim _open = new(false), _workerHeld = new(false);
-        readonly int _frameThread = Environment.CurrentManagedThreadId;
-        int _failures;
-        public int FrameThreadWrites;
-
-        public SlowDisk(PreferenceStore store)
-        {
-            store.Delay = TimeSpan.FromHours(1);       // only the writes the game starts itself run
-            store.RetryInterval = TimeSpan.Zero;       // a failed write is tried again at the next frame
-            store.File!.FaultHook = stage =>
-            {
-                if (stage != WriteStage.Begin) return;
-                if (Environment.CurrentManagedThreadId == _frameThread) FrameThreadWrites++;
-                else
-                {
-                    _workerHeld.Set();
-                    _open.Wait(TimeSpan.FromSeconds(60)); // only a guard against a hang: the test opens it
-                }
-                if (_failures > 0) { _failures--; throw new IOException("the disk is full"); }
-            };
-        }
-
-        public void Hold(int failures) { _open.Reset(); _workerHeld.Reset(); _failures = failures; FrameThreadWrites = 0; }
-        /// <summary>Waits until a worker's write is held at the disk (the wait is a guard against a hang only).</summary>
-        public bool WorkerIsHeld() => _workerHeld.Wait(TimeSpan.FromSeconds(60));
-        public void Open() => _open.Set();
-        public void Dispose() { _open.Set(); _open.Dispose(); _workerHeld.Dispose(); }
     }
 
     [Theory]
