@@ -2,10 +2,11 @@ namespace Mudra.Game.Core;
 
 /// <summary>
 /// Builds the tree of the map the player goes home to while the end screen shows, a couple of frames after it came
-/// up (clear of the level end's own work), so that going home only places it: building it (its terraces'
-/// meshes, its scenery and props) took a good part of the frame that leaves the end screen. Only the tree is built ahead, detached; its components
-/// start when it is placed, as those of a copy made then do. A map whose pick draws a random number is not built
-/// ahead: drawing it early would move the draw among the others.
+/// up (clear of the level end's own work), with the copies its foe and crate generators make as it starts, so that
+/// going home only places them: building them (the terraces' meshes, the scenery, each foe and prop) took most of
+/// the frame that leaves the end screen. Only trees are built ahead, detached, in the order they would have been
+/// built; every component starts when the map is placed, as those of copies made then do. A map whose pick draws a
+/// random number is not built ahead: drawing it early would move the draw among the others.
 /// </summary>
 sealed class MapAhead
 {
@@ -30,13 +31,39 @@ sealed class MapAhead
         if (_dueFrame < 0 || frame < _dueFrame) return;
         _dueFrame = -1;
         _template = peek();
-        try { _built = _template?.Build(); }
+        try
+        {
+            _built = _template?.Build();
+            if (_built != null) BuildCopies(_built);
+        }
         catch (Exception e)
         {
             // Building it when it is needed reports the fault where it always did.
             Log.Warning($"[GAME] map {_template?.Name} could not be built ahead: {e.Message}");
             _template = null;
         }
+    }
+
+    /// <summary>The copies the map's generators make when the map starts, in the order they make them (each object's
+    /// components, then its children), for those that start then (switched on, as all above them). A generator
+    /// switched on later builds its own then, so that what it builds keeps its place among what play makes.</summary>
+    static void BuildCopies(SceneObject map)
+    {
+        foreach (var generator in map.GetComponentsInChildren<IBuildsAhead>(includeInactive: true))
+        {
+            if (generator is not Component c || !StartsWithMap(c.SceneObject, map)) continue;
+            if (generator.Copies is { } template) generator.BuiltAhead = template.Build();
+        }
+    }
+
+    static bool StartsWithMap(SceneObject o, SceneObject map)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf) return false;
+            if (t.SceneObject == map) return true;
+        }
+        return false;
     }
 
     /// <summary>The tree built for <paramref name="template"/>, once; none when another map (or none) was built.</summary>

@@ -9,8 +9,9 @@ using Mudra.Game.Core;
 using Mudra.Game.Level;
 
 /// <summary>
-/// The map the player goes home to is built while the end screen shows, in a frame after the one that ended the
-/// level, and going home places that very tree: its foes stand where those of a map built at home stand. A map
+/// The map the player goes home to is built while the end screen shows, with the foes and crates its generators
+/// make, a couple of frames after the screen came up, and going home places those very trees: its foes stand where
+/// those of a map built at home stand. A map
 /// whose pick draws a random number is built at home, as before (the draw keeps its place).
 /// </summary>
 public class MapAheadTests
@@ -61,12 +62,19 @@ public class MapAheadTests
         Assert.Equal(before + 1, builds.Of(next));
         var ahead = builds.Last[next];
         Assert.Null(ahead.Scene); // built, detached: nothing of it runs yet
+        // So are the foes and crates its generators make as it starts.
+        var generators = ahead.GetComponentsInChildren<IBuildsAhead>(includeInactive: true);
+        var copies = generators.Select(g => g.BuiltAhead).OfType<SceneObject>().ToList();
+        Assert.NotEmpty(copies);
+        Assert.All(copies, c => Assert.Null(c.Scene));
         m.G.Frames(3);
 
         Assert.True(m.Host.Tap(win ? "NextButton" : "RetryButton"));
         Assert.Equal(States.Home, m.Game.state);
         Assert.Equal(before + 1, builds.Of(next)); // home built no other
         Assert.Same(ahead, m.Game.map!.SceneObject);
+        Assert.All(generators, g => Assert.Null(g.BuiltAhead)); // each placed its copy
+        Assert.All(copies, c => Assert.Same(ahead.Scene, c.Scene));
         m.G.Frame();
         var foes = Foes();
 
