@@ -25,34 +25,57 @@ sealed class MapAhead
         _dueFrame = frame + FramesAfterTheEnd;
     }
 
-    /// <summary>Builds the map <paramref name="peek"/> names, once asked and due.</summary>
+    /// <summary>Copies built in one frame: a foe costs a millisecond or two, and the end screen lasts long enough
+    /// for a map's few dozen (a player who leaves sooner finds the rest built as the map starts, as before).</summary>
+    public const int CopiesPerFrame = 2;
+
+    // The generators whose copies are still to be built, in the order the map's start would build them.
+    readonly Queue<IBuildsAhead> _copies = new();
+
+    /// <summary>Builds the map <paramref name="peek"/> names, once asked and due, then its generators' copies, a few a
+    /// frame.</summary>
     public void Tick(int frame, Func<Template?> peek)
     {
+        if (_copies.Count > 0)
+        {
+            for (int i = 0; i < CopiesPerFrame && _copies.TryDequeue(out var generator); i++) BuildCopy(generator);
+            return;
+        }
         if (_dueFrame < 0 || frame < _dueFrame) return;
         _dueFrame = -1;
         _template = peek();
         try
         {
             _built = _template?.Build();
-            if (_built != null) BuildCopies(_built);
+            if (_built != null) QueueCopies(_built);
         }
         catch (Exception e)
         {
             // Building it when it is needed reports the fault where it always did.
             Log.Warning($"[GAME] map {_template?.Name} could not be built ahead: {e.Message}");
             _template = null;
+            _built = null;
         }
     }
 
-    /// <summary>The copies the map's generators make when the map starts, in the order they make them (each object's
-    /// components, then its children), for those that start then (switched on, as all above them). A generator
-    /// switched on later builds its own then, so that what it builds keeps its place among what play makes.</summary>
-    static void BuildCopies(SceneObject map)
+    /// <summary>The generators that make their copy when the map starts (switched on, as all above them), in the order
+    /// they make them (each object's components, then its children). The copies are built in that order, so those
+    /// built ahead come first, as they would have. A generator switched on later builds its own then, so that what it
+    /// builds keeps its place among what play makes.</summary>
+    void QueueCopies(SceneObject map)
     {
         foreach (var generator in map.GetComponentsInChildren<IBuildsAhead>(includeInactive: true))
+            if (generator is Component c && StartsWithMap(c.SceneObject, map) && generator.Copies != null) _copies.Enqueue(generator);
+    }
+
+    void BuildCopy(IBuildsAhead generator)
+    {
+        try { generator.BuiltAhead = generator.Copies?.Build(); }
+        catch (Exception e)
         {
-            if (generator is not Component c || !StartsWithMap(c.SceneObject, map)) continue;
-            if (generator.Copies is { } template) generator.BuiltAhead = template.Build();
+            // This one and the rest are built as the map starts, in order, where the fault shows as it always did.
+            Log.Warning($"[GAME] a copy of {generator.Copies?.Name} could not be built ahead: {e.Message}");
+            _copies.Clear();
         }
     }
 
@@ -76,6 +99,7 @@ sealed class MapAhead
 
     void Drop()
     {
+        _copies.Clear();
         _dueFrame = -1;
         _template = null;
         _built = null;
