@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     public bool Uncapped { get; init; }
     /// <summary>Surfaces that bend the picture behind them draw their plain shimmer instead (benchmarks).</summary>
     public bool NoRefraction { get; init; }
+    /// <summary>Refraction on in every other frame only, to compare the two within one run (benchmarks).</summary>
+    public bool AlternateRefraction { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The data folder: the flag, else $XDG_DATA_HOME/mudra, else ~/.local/share/mudra.</summary>
@@ -72,6 +74,7 @@ usage: Mudra.Desktop [options]
   --size WxH            window size in pixels (default 540x1170)
   --uncapped            benchmarks: no frame cap, fixed 1/60 s steps
   --no-refraction       benchmarks: heat waves shimmer without bending the picture behind them
+  --alternate-refraction  benchmarks: refraction in every other frame only (--fps reports the two kinds apart)
   --help                this text
 developer options (the build sets the channel and the editor mode; these switch them for one run, and the
 run's first log line says so):
@@ -117,6 +120,7 @@ run's first log line says so):
                 case "--no-focus-pause": o = NoValue(inline, flag, ref err) ? o with { NoFocusPause = true } : o; break;
                 case "--uncapped": o = NoValue(inline, flag, ref err) ? o with { Uncapped = true } : o; break;
                 case "--no-refraction": o = NoValue(inline, flag, ref err) ? o with { NoRefraction = true } : o; break;
+                case "--alternate-refraction": o = NoValue(inline, flag, ref err) ? o with { AlternateRefraction = true } : o; break;
                 case "--help": case "-h": o = o with { Help = true }; break;
                 case "--seed":
                     if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) err = "--seed needs a whole number from 0";

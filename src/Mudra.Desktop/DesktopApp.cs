@@ -340,6 +340,7 @@ sealed class DesktopApp
         var (t0, t1) = (m.Step, m.Stepped);
         long paintBytes = GC.GetAllocatedBytesForCurrentThread();
 
+        if (_o.AlternateRefraction) painter.Refraction = !_o.NoRefraction && _frames % 2 == 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RColor.Black);
         painter.Draw(_world, m.Box, rt.Clock.RealTime);
@@ -376,10 +377,10 @@ sealed class DesktopApp
         _lastFrameMs = _frameClock.Elapsed.TotalMilliseconds;
         _overlay.Record(frameMs, workMs, fullMs, rt.TryGetSystem<Engine.Physics.PhysicsSystem>()?.LastStepMilliseconds ?? 0,
             (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds),
-            paintBytes);
+            paintBytes, painter.BendingDrawn > 0, painter.Refraction);
         if (fullMs > SlowFrameMs)
             Log.Info($"[SLOW] frame {_frames}: full {fullMs:0.0} ms, work {workMs:0.0}, step {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0}, "
-                + $"world {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.0}, interface {Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.0}, swap {_lastSwapSeconds * 1000:0.0}");
+                + $"world {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0.0}, interface {Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds:0.0}, swap {_lastSwapSeconds * 1000:0.0}, bending {painter.BendingDrawn}");
         NoteFirstFrame();
         NoteEndOfStartUp();
         if (_hosted != null)

@@ -25,18 +25,28 @@ sealed class Overlay
 
     readonly List<double> _allPhysics = new(1 << 14);
     readonly List<(double step, double world, double ui)> _allSplits = new(1 << 14);
+    // After start-up, the full times of the frames drawn with refraction on and off, and of those among them that
+    // drew a surface bending the picture behind it (a heat wave): a run with refraction in every other frame compares them.
+    readonly List<double> _fullOn = new(1 << 14), _fullOff = new(1 << 14), _bendingOn = new(1 << 12), _bendingOff = new(1 << 12);
 
     /// <summary>Records a frame: <paramref name="workMs"/> is its work before the picture is handed to GL,
     /// <paramref name="fullMs"/> that and the GL finish and buffer swap (the frame cap's wait excluded);
     /// <paramref name="split"/> is where its work went (game step, world drawing, interface painting), kept
-    /// to explain the worst frame; <paramref name="paintBytes"/> what the painters allocated.</summary>
-    public void Record(double frameMs, double workMs, double fullMs, double physicsMs = 0, (double step, double world, double ui) split = default, long paintBytes = 0)
+    /// to explain the worst frame; <paramref name="paintBytes"/> what the painters allocated; <paramref name="bending"/>
+    /// whether it drew a surface that bends the picture behind it, <paramref name="refraction"/> whether refraction was on.</summary>
+    public void Record(double frameMs, double workMs, double fullMs, double physicsMs = 0, (double step, double world, double ui) split = default,
+        long paintBytes = 0, bool bending = false, bool refraction = true)
     {
         if (KeepsRun)
         {
             _allWork.Add(workMs);
             _allFull.Add(fullMs);
-            if (_startUpFrames >= 0) { _paintBytes += paintBytes; _paintFrames++; }
+            if (_startUpFrames >= 0)
+            {
+                _paintBytes += paintBytes; _paintFrames++;
+                (refraction ? _fullOn : _fullOff).Add(fullMs);
+                if (bending) (refraction ? _bendingOn : _bendingOff).Add(fullMs);
+            }
             _allPhysics.Add(physicsMs);
             _allSplits.Add(split);
         }
@@ -93,7 +103,12 @@ sealed class Overlay
         return $"{_allWork.Count - skip} frames after the {skip} of start-up, work mean {mean:0.0} ms, {work}; "
             + $"full frame {full} (frame {full.WorstIndex + 1}: work {_allWork[full.WorstIndex]:0.0}, step {step:0.0}, world {world:0.0}, interface {ui:0.0}); "
             + $"physics step mean {physics.Average():0.00} ms, worst {physics.Max():0.00} ms; "
-            + $"painters allocated {(_paintFrames > 0 ? _paintBytes / _paintFrames : 0)} B per frame";
+            + $"painters allocated {(_paintFrames > 0 ? _paintBytes / _paintFrames : 0)} B per frame; "
+            + (_fullOn.Count > 0 && _fullOff.Count > 0
+                ? $"refraction on in {_fullOn.Count} frames, full frame {FrameStats.Of(_fullOn, 0)}; off in {_fullOff.Count} frames, full frame {FrameStats.Of(_fullOff, 0)}; "
+                : "")
+            + (_bendingOn.Count > 0 ? $"{_bendingOn.Count} frames bent the picture, full frame {FrameStats.Of(_bendingOn, 0)}" : "no frame bent the picture")
+            + (_bendingOff.Count > 0 ? $"; {_bendingOff.Count} frames drew a heat wave without refraction, full frame {FrameStats.Of(_bendingOff, 0)}" : "");
     }
 
     static int CountObjects(Scene scene)

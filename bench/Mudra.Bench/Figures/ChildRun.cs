@@ -7,7 +7,10 @@ namespace Mudra.Bench.Figures;
 /// <summary>One run of a built program (the game or the bare window) in a fresh data folder, its output kept.</summary>
 sealed record ChildRun(int ExitCode, string Out, string Err)
 {
-    public static ChildRun Of(string dll, params string[] args)
+    public static ChildRun Of(string dll, params string[] args) => Of(dll, null, args);
+
+    /// <summary>The same with <paramref name="env"/> added to the program's environment.</summary>
+    public static ChildRun Of(string dll, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("mudra-figures-").FullName;
         try
@@ -17,6 +20,7 @@ sealed record ChildRun(int ExitCode, string Out, string Err)
             var psi = new ProcessStartInfo(managed ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (managed) psi.ArgumentList.Add(dll);
             foreach (var a in args) psi.ArgumentList.Add(a.Replace("{data}", data));
+            foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             var output = p.StandardOutput.ReadToEnd();

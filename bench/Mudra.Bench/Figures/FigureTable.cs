@@ -13,7 +13,7 @@ namespace Mudra.Bench.Figures;
 /// physics (a 300-fragment step against Jitter2's own work in it, and its bytes).
 /// The window rows need a display: run under xvfb-run -a -s "-screen 0 1080x2340x24".
 /// Options: --app DLL (default: the Release build of src/Mudra.Desktop; a published build's .dll, or its executable for a self-contained one), --bare DLL, --repeat N (3),
-/// --rows a,b (all).
+/// --rows a,b (all); for the refraction row (see <see cref="RefractionFigure"/>) --rounds N (8), --frames N (2000 a run), --check yes|no (yes).
 /// </summary>
 static class FigureTable
 {
@@ -25,6 +25,7 @@ static class FigureTable
         string app = Path.Combine(root, "src/Mudra.Desktop/bin/Release/net10.0/Mudra.Desktop.dll");
         string bare = Path.Combine(root, "bench/Mudra.BareWindow/bin/Release/net10.0/Mudra.BareWindow.dll");
         int repeat = 3;
+        var refraction = new RefractionFigure.Options(Rounds: 8, Frames: 2000, Check: true);
         var rows = new HashSet<string> { "headless", "allies", "refraction", "worst", "startup", "alloc", "physics" };
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
@@ -34,6 +35,9 @@ static class FigureTable
                 case "--bare": bare = Path.GetFullPath(args[i + 1]); break;
                 case "--repeat": repeat = Math.Max(1, int.Parse(args[i + 1], Inv)); break;
                 case "--rows": rows = args[i + 1].Split(',').ToHashSet(); break;
+                case "--rounds": refraction = refraction with { Rounds = Math.Max(1, int.Parse(args[i + 1], Inv)) }; break;
+                case "--frames": refraction = refraction with { Frames = Math.Max(200, int.Parse(args[i + 1], Inv)) }; break;
+                case "--check": refraction = refraction with { Check = args[i + 1] != "no" }; break;
                 default: Console.Error.WriteLine($"error: unknown option {args[i]}"); return 2;
             }
         }
@@ -56,16 +60,12 @@ static class FigureTable
             Row("the same with --bonuses Dog,Bear,MonkeyGang,Meteor", "≥ 100×", repeat, () =>
                 SimOverWall(ChildRun.Of(app, "--headless", "--autoplay", "12", "--seed", "1", "--bonuses", "Dog,Bear,MonkeyGang,Meteor", "--data-dir", "{data}")));
         if (rows.Contains("refraction") && display)
-            Row("window, level 5, --bot-codes GFE,DAC,CBD: full-frame p99 / the same with refraction off", "≤ 1.15×", repeat, () =>
-            {
-                string[] heavy = ["--level", "5", "--bot-codes", "GFE,DAC,CBD", "--autoplay", "1", "--seed", "1", "--fps", "--uncapped", "--no-focus-pause", "--data-dir", "{data}"];
-                var on = ChildRun.Of(app, heavy);
-                var off = ChildRun.Of(app, [.. heavy, "--no-refraction"]);
-                double a = FullP99(on), b = FullP99(off);
-                allocPaint.Add(on.Number(@"painters allocated (\d+) B per frame"));
-                Console.WriteLine($"    full-frame p99 {a:0.0} ms against {b:0.0} ms (work p99 {WorkP99(on):0.0} against {WorkP99(off):0.0} ms)");
-                return a / b;
-            });
+        {
+            Console.WriteLine($"window, level 5, --bot-codes GFE,DAC,CBD: full-frame p99 / the same with refraction off (goal ≤ 1.15×), load {Load()}");
+            var (ratio, bytes) = RefractionFigure.Measure(app, refraction);
+            allocPaint.AddRange(bytes);
+            Console.WriteLine($"  => median {ratio.ToString("0.00", Inv)}×");
+        }
         if (rows.Contains("worst") && display)
             Row("window, 12 levels, seed 1: worst full frame / the run's median full frame", "≤ 3×", repeat, () =>
             {
@@ -138,7 +138,6 @@ static class FigureTable
     }
 
     static double FullP99(ChildRun r) => Checked(r, r.Number(@"full frame median [0-9.]+ ms, p95 [0-9.]+ ms, p99 ([0-9.]+) ms"));
-    static double WorkP99(ChildRun r) => r.Number(@"work mean [0-9.]+ ms, median [0-9.]+ ms, p95 [0-9.]+ ms, p99 ([0-9.]+) ms");
     static double Startup(ChildRun r) => Checked(r, r.Number(@"\[STARTUP\] first frame drawn ([0-9.]+) s"));
     static string Worst(ChildRun r) => System.Text.RegularExpressions.Regex.Match(r.Out, @"\(frame \d+: [^)]*\)").Value;
 
@@ -148,7 +147,7 @@ static class FigureTable
         return v;
     }
 
-    static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
+    internal static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
 
     static string RepoRoot()
     {

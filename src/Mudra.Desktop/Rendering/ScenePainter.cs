@@ -45,6 +45,8 @@ sealed unsafe class ScenePainter : IDisposable
     public int DrawCalls { get; private set; }
     public int MeshesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
+    /// <summary>Surfaces that bend the picture behind them (heat waves) drawn this frame, refraction on or off.</summary>
+    public int BendingDrawn { get; private set; }
 
     /// <summary>Draws with <paramref name="gpu"/>'s meshes and textures, which it then owns (the UI may
     /// share them from before: the loading screen is drawn before this painter's shaders are made).</summary>
@@ -81,7 +83,7 @@ sealed unsafe class ScenePainter : IDisposable
 
     public void Draw(RenderWorld world, Letterbox box, float time)
     {
-        DrawCalls = 0; MeshesDrawn = 0; ParticlesDrawn = 0;
+        DrawCalls = 0; MeshesDrawn = 0; ParticlesDrawn = 0; BendingDrawn = 0;
         _frameNo++;
         _gpu.BeginFrame();
         var cam = world.MainCamera;
@@ -171,6 +173,7 @@ sealed unsafe class ScenePainter : IDisposable
                 var mat = r.SharedMaterial!;
                 Raylib.BeginBlendMode(mat.Blend == Engine.Rendering.BlendMode.Additive ? RBlend.Additive : RBlend.Alpha);
                 var m = r.Transform.LocalToWorld;
+                if (Bends(mat)) BendingDrawn++;
                 bool bends = Refracts(mat);
                 if (bends) BeginRefraction(mat);
                 DrawMesh(r, r.Mesh!, mat, in m);
@@ -247,8 +250,10 @@ sealed unsafe class ScenePainter : IDisposable
 
     /// <summary>A distorting surface given a normal map and a strength bends the picture behind it
     /// (when a copy of the picture can be had); any other distorting surface shimmers.</summary>
-    bool Refracts(Engine.Rendering.Material mat)
-        => Refraction && mat.Shading == ShadingMode.Distort && mat.MainTexture != null && mat.HasProperty("_Intensity") && _sceneCopy.Available;
+    bool Refracts(Engine.Rendering.Material mat) => Refraction && Bends(mat) && _sceneCopy.Available;
+
+    static bool Bends(Engine.Rendering.Material mat)
+        => mat.Shading == ShadingMode.Distort && mat.MainTexture != null && mat.HasProperty("_Intensity");
 
     /// <summary>Off: bending surfaces shimmer without the picture behind them (the benchmarks' anchor).</summary>
     public bool Refraction { get; set; } = true;

@@ -36,8 +36,14 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         color = White;
         if (string.IsNullOrWhiteSpace(text)) return false;
-        var s = text.Trim().TrimStart('#');
-        if (s.Length == 3) s = string.Concat(s.Select(c => new string(c, 2)));
+        // On spans: content builds colours from text as it makes objects in play.
+        scoped ReadOnlySpan<char> s = text.AsSpan().Trim().TrimStart('#');
+        Span<char> doubled = stackalloc char[6];
+        if (s.Length == 3)
+        {
+            for (int i = 0; i < 3; i++) doubled[2 * i] = doubled[2 * i + 1] = s[i];
+            s = doubled;
+        }
         if (s.Length != 6 && s.Length != 8) return false;
         if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;

@@ -16,8 +16,18 @@ public abstract class Collider : Component, Pooling.IReusable
 {
     (bool trigger, PhysicsMaterial? material) _built;
 
-    void Pooling.IReusable.RememberBuilt() => _built = (_isTrigger, _material);
-    void Pooling.IReusable.RestoreBuilt() => (_isTrigger, _material) = _built;
+    void Pooling.IReusable.RememberBuilt() { _built = (_isTrigger, _material); RememberGeometry(); }
+
+    void Pooling.IReusable.RestoreBuilt()
+    {
+        (_isTrigger, _material) = _built;
+        RestoreGeometry();
+        geometryDirty = true;
+    }
+
+    /// <summary>Its geometry as built (sizes, centre, points), for a pooled copy whose collider play resized.</summary>
+    private protected abstract void RememberGeometry();
+    private protected abstract void RestoreGeometry();
 
     static int _nextId;
 
@@ -144,18 +154,22 @@ public abstract class Collider : Component, Pooling.IReusable
     /// <summary>A kept shape of an equal key is made from exactly this geometry (a hull compares its points).</summary>
     internal virtual bool Matches(RigidBodyShape shape) => true;
 
-    /// <summary>The shape it had before its place changed (moved under its body, or its body's centre moved): it may
-    /// serve again, moved (<see cref="TryMove"/>).</summary>
+    /// <summary>The shape it had before its place changed (moved or scaled under its body, or its body's centre
+    /// moved): it may serve again, reshaped (<see cref="TryReshape"/>).</summary>
     internal RigidBodyShape? previous;
 
     /// <summary>The point of its local space a placed primitive's shape is offset to (none for a hull).</summary>
     internal virtual Vector3? PlacedCentre => null;
 
-    /// <summary>Moves <paramref name="old"/>, a placed shape this collider made, to what it would make now, when that
-    /// differs only in its offset: the same geometry, the same linear part of the placement, and an offset a new
-    /// shape would hold apart too (at none it would bake the primitive in directly). A spike rising on a tween changes
-    /// its place every frame; moving its shape makes nothing.</summary>
-    internal bool TryMove(ColliderPlaced old, in Matrix4x4 placement, Vector3 shift)
+    /// <summary>Makes <paramref name="old"/>, a shape this collider made, exactly what it would make now, when that is
+    /// the same kind of shape with other numbers: a placed one with only another offset (the same geometry and linear
+    /// part of the placement, an offset a new one would hold apart too), or, in the primitives, a baked-in one of
+    /// another size. A spike rising on a tween changes its place every frame, a bomb held in an animated hand its
+    /// scale; reshaping makes nothing.</summary>
+    internal virtual bool TryReshape(RigidBodyShape old, in Matrix4x4 placement, Vector3 shift)
+        => old is ColliderPlaced placed && TryMove(placed, placement, shift);
+
+    bool TryMove(ColliderPlaced old, in Matrix4x4 placement, Vector3 shift)
     {
         if (PlacedCentre is not { } centre) return false;
         var key = old.Key;
@@ -206,6 +220,20 @@ public sealed class SphereCollider : Collider
 
     internal override (int, Vector4, Vector4) Geometry => (0, new Vector4(_radius, _center.X, _center.Y, _center.Z), default);
     internal override Vector3? PlacedCentre => _center;
+
+    (float, Vector3) _builtGeometry;
+    private protected override void RememberGeometry() => _builtGeometry = (_radius, _center);
+    private protected override void RestoreGeometry() => (_radius, _center) = _builtGeometry;
+
+    internal override bool TryReshape(RigidBodyShape old, in Matrix4x4 placement, Vector3 shift)
+    {
+        if (old is not ColliderSphere sphere) return base.TryReshape(old, placement, shift);
+        var t = Vector3.Transform(_center, placement) - shift;
+        if (!ShapeFactory.IsUniform(placement, out var s, out _) || !ShapeFactory.IsZero(t)) return false;
+        sphere.Radius = _radius * s;
+        sphere.Key = KeyFor(placement, shift);
+        return true;
+    }
 }
 
 /// <summary>A box of <see cref="Size"/> (full extents) around <see cref="Center"/> (local space).</summary>
@@ -244,6 +272,20 @@ public sealed class BoxCollider : Collider
 
     internal override (int, Vector4, Vector4) Geometry => (0, new Vector4(_size, 0), new Vector4(_center, 0));
     internal override Vector3? PlacedCentre => _center;
+
+    (Vector3, Vector3) _builtGeometry;
+    private protected override void RememberGeometry() => _builtGeometry = (_size, _center);
+    private protected override void RestoreGeometry() => (_size, _center) = _builtGeometry;
+
+    internal override bool TryReshape(RigidBodyShape old, in Matrix4x4 placement, Vector3 shift)
+    {
+        if (old is not ColliderBox box) return base.TryReshape(old, placement, shift);
+        var t = Vector3.Transform(_center, placement) - shift;
+        if (!ShapeFactory.IsDiagonal(placement, out var d) || !ShapeFactory.IsZero(t)) return false;
+        box.Size = _size * Vector3.Abs(d);
+        box.Key = KeyFor(placement, shift);
+        return true;
+    }
 }
 
 /// <summary>A capsule of <see cref="Radius"/> and total <see cref="Height"/> (caps included) along
@@ -285,17 +327,18 @@ public sealed class CapsuleCollider : Collider
 
     float Length => MathF.Max(0f, _height - 2f * _radius);
 
+    // The physics capsule lies along Y: turned onto the chosen local axis first.
+    Matrix4x4 Axis => _direction switch
+    {
+        CapsuleDirection.X => Matrix4x4.CreateRotationZ(-MathF.PI / 2),
+        CapsuleDirection.Z => Matrix4x4.CreateRotationX(MathF.PI / 2),
+        _ => Matrix4x4.Identity,
+    };
+
     internal override RigidBodyShape BuildShape(in Matrix4x4 placement, Vector3 shift)
     {
         var t = Vector3.Transform(_center, placement) - shift;
-        // The physics capsule lies along Y: turn it onto the chosen local axis first.
-        var axis = _direction switch
-        {
-            CapsuleDirection.X => Matrix4x4.CreateRotationZ(-MathF.PI / 2),
-            CapsuleDirection.Z => Matrix4x4.CreateRotationX(MathF.PI / 2),
-            _ => Matrix4x4.Identity,
-        };
-        var linear = axis * placement;
+        var linear = Axis * placement;
         linear.Translation = Vector3.Zero;
         if (ShapeFactory.IsUniform(linear, out var s, out var rotation))
         {
@@ -310,6 +353,23 @@ public sealed class CapsuleCollider : Collider
 
     internal override (int, Vector4, Vector4) Geometry => ((int)_direction, new Vector4(_radius, _height, 0, 0), new Vector4(_center, 0));
     internal override Vector3? PlacedCentre => _center;
+
+    (float, float, Vector3, CapsuleDirection) _builtGeometry;
+    private protected override void RememberGeometry() => _builtGeometry = (_radius, _height, _center, _direction);
+    private protected override void RestoreGeometry() => (_radius, _height, _center, _direction) = _builtGeometry;
+
+    internal override bool TryReshape(RigidBodyShape old, in Matrix4x4 placement, Vector3 shift)
+    {
+        if (old is not ColliderCapsule capsule) return base.TryReshape(old, placement, shift);
+        var t = Vector3.Transform(_center, placement) - shift;
+        var linear = Axis * placement;
+        linear.Translation = Vector3.Zero;
+        if (!ShapeFactory.IsUniform(linear, out var s, out var rotation) || !ShapeFactory.IsZero(t) || !ShapeFactory.IsIdentityRotation(rotation)) return false;
+        capsule.Radius = _radius * s;
+        capsule.Length = Length * s;
+        capsule.Key = KeyFor(placement, shift);
+        return true;
+    }
 }
 
 /// <summary>
@@ -398,6 +458,16 @@ public sealed class MeshCollider : Collider
         {
             sourcePoints = _points, sourceSolid = _solidVertices, sourceTriangles = _solidTriangles,
         };
+    }
+
+    (Vector3[], Vector3[], int[]) _builtGeometry = ([], [], []);
+    private protected override void RememberGeometry() => _builtGeometry = (_points, _solidVertices, _solidTriangles);
+
+    private protected override void RestoreGeometry()
+    {
+        if (ReferenceEquals(_points, _builtGeometry.Item1) && ReferenceEquals(_solidVertices, _builtGeometry.Item2)) return;
+        (_points, _solidVertices, _solidTriangles) = _builtGeometry;
+        _hash = null;
     }
 
     /// <summary>Its points and surface, hashed by value; worked out once per change.</summary>

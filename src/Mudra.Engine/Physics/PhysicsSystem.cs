@@ -18,7 +18,9 @@ namespace Mudra.Engine.Physics;
 ///   next rigid body) is one shape of it. A collider with no rigid body above it gets a static body of its
 ///   own that follows its transform. Bodies enter the world when their component is enabled in an active
 ///   object and leave it when disabled, deactivated or destroyed; they are (re)built at the next sync,
-///   which runs before each step and before each query.</item>
+///   which runs before each step and before each query. What leaves is kept for what enters next (see
+///   <see cref="ReuseBodies"/>): Jitter2 bodies parked in the world, shapes by what they were made from, each
+///   taken again with the ids a new one would get, so the world moves as if they were new.</item>
 /// <item>Body origin: the centre of mass of the colliders (unit density), which need not be the object's
 ///   pivot; <see cref="Rigidbody.Position"/> and the transform always speak of the pivot.</item>
 /// <item>Triggers never reach the solver: the broad-phase filter drops every pair with a trigger (and every
@@ -366,8 +368,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         foreach (var j in _joints) { j.built = null; j.builtA = j.builtB = null; j.dirty = true; }
         _tracker.Clear();
         _world.Dispose();
-        _parked.Clear(); // gone with their world
-        _shapes.Clear();
+        _parked.Clear(); // gone with their world (kept shapes are on no body: they serve the next world too)
         NewWorld();
     }
 
@@ -583,9 +584,9 @@ public sealed class PhysicsSystem : IRuntimeSystem
     {
         var previous = c.previous;
         c.previous = null;
-        if (ReuseBodies && previous is ColliderPlaced placed && placed.RigidBody == null && c.TryMove(placed, placement, shift) && JitterIds.Renew(placed))
+        if (ReuseBodies && previous is { RigidBody: null } && c.TryReshape(previous, placement, shift) && JitterIds.Renew(previous))
         {
-            shape = placed;
+            shape = previous;
             return true;
         }
         if (ReuseBodies && _shapes.Take(c, placement, shift) is { } kept && JitterIds.Renew(kept))

@@ -11,8 +11,8 @@ namespace Mudra.Engine.Physics;
 /// </summary>
 sealed class ShapeCache
 {
-    /// <summary>Shapes kept of one key: as many as may lie about at once, a few shatters' worth.</summary>
-    const int PerKey = 32;
+    /// <summary>Shapes kept of one key: as many as may lie about at once (a level's coins, a few shatters' pieces).</summary>
+    const int PerKey = 256;
     /// <summary>Keys kept at most: every kind of figure's pieces, pickups and skills, with room to spare.</summary>
     const int MaxKeys = 1024;
 
@@ -36,7 +36,9 @@ sealed class ShapeCache
             if (_free.Count >= MaxKeys) return;
             _free[s.Key] = stack = new Stack<RigidBodyShape>();
         }
-        if (stack.Count < PerKey) stack.Push(shape);
+        if (stack.Count >= PerKey) return;
+        s.Collider = null!; // kept, it holds on to nothing of its last owner (set again when taken)
+        stack.Push(shape);
     }
 
     /// <summary>A kept shape of exactly what <paramref name="c"/> would make at that placement, or none.</summary>

@@ -8,6 +8,8 @@ namespace Mudra.Engine.Pooling;
 sealed class PoolRecord
 {
     public readonly ScenePool Pool;
+    /// <summary>Times the pool has handed the object out (see <see cref="ScenePool.UseOf"/>).</summary>
+    public int Uses;
     readonly SceneObject[] _nodes;
     readonly int[] _parent;
     readonly bool[] _active;

@@ -20,7 +20,7 @@ namespace Mudra.Engine.Pooling;
 /// Awake, OnEnable and Start again, in the same order. A component's own fields are the play's to reset: what
 /// Awake, OnEnable or Start set is set again; anything else a pooled component changes in play it puts back
 /// through <see cref="IReusable"/>. A reference kept to a returned object still sees it alive: code that holds
-/// one past its return must not use it.</para>
+/// one past its return must not use it, or tells its own use from a later one by <see cref="UseOf"/>.</para>
 ///
 /// <para>A returned object that play took apart (a part destroyed or moved out) is destroyed instead; a scene
 /// change destroys the copies in use with the scene. Per runtime: see <see cref="For"/>.</para>
@@ -81,12 +81,17 @@ public sealed class ScenePool
         else Runtime.Current.Destroy(obj, delay);
     }
 
+    /// <summary>Which use of its pool <paramref name="obj"/> is in (1 for its first take, then one more per take; 0 for
+    /// an object of no pool): code that keeps a copy across a wait compares it to know the copy still serves the same use.</summary>
+    public static int UseOf(SceneObject? obj)
+        => obj?.pooledBy is { } record && record.Root == obj ? record.Uses : 0;
+
     SceneObject Next()
     {
         while (_idle.TryPop(out var obj))
-            if (!obj.destroyed) return obj;
+            if (!obj.destroyed) { obj.pooledBy!.Uses++; return obj; }
         var built = _template.Build();
-        _ = new PoolRecord(this, built);
+        new PoolRecord(this, built).Uses = 1;
         Built++;
         return built;
     }

@@ -32,6 +32,18 @@ public sealed class Material : IHasColor
         foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
     }
 
+    /// <summary>This copy's values back to <paramref name="source"/>'s (a pooled renderer's own copy, tinted in play).</summary>
+    internal void ResetTo(Material source)
+    {
+        Shader = source.Shader;
+        Color = source.Color; Emission = source.Emission; MainTexture = source.MainTexture;
+        RenderQueue = source.RenderQueue; DoubleSided = source.DoubleSided;
+        _floats.Clear(); _colors.Clear(); _textures.Clear();
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+    }
+
     public string Name { get; set; }
     public Shader Shader { get; set; }
     public Color Color { get; set; } = Color.White;

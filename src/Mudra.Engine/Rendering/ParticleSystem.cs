@@ -219,11 +219,14 @@ public sealed class ParticleSystem : Component, Pooling.IReusable
     /// <summary>Ends emission; running particles finish their life, unless the behaviour clears them.</summary>
     public void Stop(bool withChildren = true, StopBehavior behavior = StopBehavior.StopEmitting)
     {
-        if (withChildren) ForChildren(p => p.Stop(false, behavior));
+        if (withChildren) StopChildren(behavior);
         _emitting = false;
         _paused = false;
         if (behavior == StopBehavior.StopEmittingAndClear) { _count = 0; _playing = false; }
     }
+
+    // Apart from Stop: a lambda there would make its closure at every stop, children or not.
+    void StopChildren(StopBehavior behavior) => ForChildren(p => p.Stop(false, behavior));
 
     public void Pause(bool withChildren = true)
     {

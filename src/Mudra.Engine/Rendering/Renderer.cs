@@ -5,10 +5,52 @@ namespace Mudra.Engine.Rendering;
 /// and sorting. <see cref="SharedMaterial"/> is the material as assigned; reading <see cref="Material"/>
 /// gives this renderer its own copy first, so changing it changes this renderer only.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, Pooling.IReusable
 {
     Material?[] _materials = [null];
     bool _ownMaterials;
+
+    // A pooled copy's settings as built. Own material copies made in play are kept (made once per copy, not per use)
+    // with the built materials' values put back; what play wrote into a copy made at build is not put back.
+    // Most renderers have one material: it is kept apart, so building a pooled copy makes no array for it.
+    Material? _builtMaterial;
+    Material?[]? _builtMaterials;
+    (bool own, bool cast, bool receive, int layer, int order, bool hidden) _built;
+
+    void Pooling.IReusable.RememberBuilt()
+    {
+        if (_materials.Length == 1) _builtMaterial = _materials[0];
+        else _builtMaterials = (Material?[])_materials.Clone();
+        _built = (_ownMaterials, CastShadows, ReceiveShadows, SortingLayerId, SortingOrder, ForceHidden);
+        RememberBuilt();
+    }
+
+    void Pooling.IReusable.RestoreBuilt()
+    {
+        if (_ownMaterials && !_built.own && SameCount())
+        {
+            for (int i = 0; i < _materials.Length; i++)
+                if (_materials[i] is { } own && (_builtMaterials == null ? _builtMaterial : _builtMaterials[i]) is { } built) own.ResetTo(built);
+            (_, CastShadows, ReceiveShadows, SortingLayerId, SortingOrder, ForceHidden) = _built;
+            RestoreBuilt();
+            return;
+        }
+        if (_builtMaterials == null)
+        {
+            if (_materials.Length != 1) _materials = [_builtMaterial];
+            else _materials[0] = _builtMaterial;
+        }
+        else if (_materials.Length == _builtMaterials.Length) Array.Copy(_builtMaterials, _materials, _materials.Length);
+        else _materials = (Material?[])_builtMaterials.Clone();
+        (_ownMaterials, CastShadows, ReceiveShadows, SortingLayerId, SortingOrder, ForceHidden) = _built;
+        RestoreBuilt();
+    }
+
+    bool SameCount() => _materials.Length == (_builtMaterials?.Length ?? 1);
+
+    /// <summary>What a kind of renderer keeps besides the common settings, for a pooled copy.</summary>
+    private protected virtual void RememberBuilt() { }
+    private protected virtual void RestoreBuilt() { }
 
     public Material? SharedMaterial
     {
@@ -76,6 +118,24 @@ public class MeshRenderer : Renderer
     protected override void OnDisable() => RenderWorld.Current.Meshes.Remove(this);
 
     public override Bounds WorldBounds => Mesh is { } m ? m.Bounds.Transform(Transform.LocalToWorld) : Bounds.Empty;
+
+    (Mesh? mesh, bool blob, float radius) _builtMesh;
+    float[] _builtWeights = [];
+
+    private protected override void RememberBuilt()
+    {
+        _builtMesh = (Mesh, BlobShadow, BlobShadowRadius);
+        _builtWeights = _weights.Length == 0 ? [] : (float[])_weights.Clone();
+    }
+
+    private protected override void RestoreBuilt()
+    {
+        (Mesh, BlobShadow, BlobShadowRadius) = _builtMesh;
+        if (_weights.AsSpan().SequenceEqual(_builtWeights)) return;
+        if (_weights.Length != _builtWeights.Length) _weights = (float[])_builtWeights.Clone();
+        else _builtWeights.CopyTo(_weights, 0);
+        BlendVersion++;
+    }
 
     // ---- blend shapes ----------------------------------------------------------------------------
     /// <summary>Weights of the mesh's blend shapes, 0 (none) to 100 (full), by index.</summary>

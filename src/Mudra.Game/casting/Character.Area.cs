@@ -28,8 +28,7 @@ public partial class Character
     public static List<IEnemy> EnemiesOfRunningStep()
     {
         var list = new List<IEnemy>();
-        IStage? stage = GAME?.levelMap is { IsDestroyed: false } and IStage map ? map : null;
-        var step = stage?.runningStep;
+        var step = GAME?.stage?.runningStep;
         if (step == null || step.IsDestroyed) return list;
         foreach (var child in step.Transform.Children)
             if (child.SceneObject.GetComponent<IEnemy>() is { IsDestroyed: false } e) list.Add(e);

@@ -115,7 +115,8 @@ public partial class Character : KVBehaviour, ICatalogueCharacter
 
     /// <summary>Creates the projectile of <paramref name="projectileName"/>'s current upgrade level at the
     /// shooting point + <paramref name="position"/>, runs <paramref name="action"/> on it and schedules its
-    /// end when the level has a life duration. A skill the data does not hold casts nothing.</summary>
+    /// end when the level has a life duration. A skill the data does not hold casts nothing. A pooled skill's
+    /// copy comes from its template's pool and goes back at its end.</summary>
     public SceneObject? ShootProjectile(string projectileName, Vector3 position, Quaternion rotation, float fadeDuration,
         Action<SceneObject, SkillDatas, int>? action = null)
     {
@@ -128,32 +129,73 @@ public partial class Character : KVBehaviour, ICatalogueCharacter
             Log.Error($"[CHARACTER] skill {projectileName} has no projectile for level {level}");
             return null;
         }
-        var projectile = Instantiate(template, ShootOrigin + position, rotation, GAME?.trash);
+        var projectile = data.pooled
+            ? ScenePool.For(template).Take(ShootOrigin + position, rotation, GAME?.trash)
+            : Instantiate(template, ShootOrigin + position, rotation, GAME?.trash);
         if (projectile == null) return null;
         action?.Invoke(projectile, data, level);
         if (level < data.lifeDuration.Length)
-            InvokeCallback(data.lifeDuration[level], () => EndOfLife(projectile, data, level, fadeDuration));
+            InvokeCallback(data.lifeDuration[level], _endShot ??= EndShot, ShotEnd.Of(_idleShotEnds, projectile, data, level, fadeDuration));
         return projectile;
+    }
+
+    /// <summary>A shot waiting for its end: its copy, which use of the copy it is (a pooled copy that went back early
+    /// may serve a later shot by then) and what its end needs. Reused once the end has come.</summary>
+    sealed class ShotEnd
+    {
+        public SceneObject projectile = null!;
+        public int use;
+        public SkillDatas data = null!;
+        public int level;
+        public float fade;
+
+        public static ShotEnd Of(Stack<ShotEnd> idle, SceneObject projectile, SkillDatas data, int level, float fade)
+        {
+            var end = idle.Count > 0 ? idle.Pop() : new ShotEnd();
+            end.projectile = projectile;
+            end.use = ScenePool.UseOf(projectile);
+            end.data = data;
+            end.level = level;
+            end.fade = fade;
+            return end;
+        }
+    }
+
+    readonly Stack<ShotEnd> _idleShotEnds = new();
+    Action<ShotEnd>? _endShot;
+
+    void EndShot(ShotEnd end)
+    {
+        var (projectile, use, data, level, fade) = (end.projectile, end.use, end.data, end.level, end.fade);
+        end.projectile = null!;
+        end.data = null!;
+        _idleShotEnds.Push(end);
+        if (ScenePool.UseOf(projectile) == use) EndOfLife(projectile, data, level, fadeDuration: fade);
     }
 
     void EndOfLife(SceneObject projectile, SkillDatas data, int level, float fadeDuration)
     {
-        if (!Alive.Is(projectile) || projectile.IsDestroyed) return;
+        if (!Alive.Is(projectile) || projectile.IsDestroyed || !projectile.IsLive) return;
         FadeParticles(projectile);
         if (level >= data.explodeInTheEndAtLevel)
         {
             var explosion = level < data.explosionPrefab.Length ? data.explosionPrefab[level] : null;
             if (explosion == null) Log.Error($"[CHARACTER] no end explosion for level {level}");
             else Instantiate(explosion, projectile.Transform.Position, Quaternion.Identity, GAME?.trash);
-            Destroy(projectile);
+            ScenePool.Release(projectile);
         }
-        else Destroy(projectile, fadeDuration);
+        else ScenePool.Release(projectile, fadeDuration);
     }
+
+    [ThreadStatic] static List<ParticleSystem>? _particles;
 
     /// <summary>The fading end of a projectile: particles stop emitting, the body stops, the collider goes off.</summary>
     public void FadeParticles(SceneObject parent)
     {
-        foreach (var ps in parent.GetComponentsInChildren<ParticleSystem>(true)) ps.Stop(false);
+        var particles = _particles ??= new List<ParticleSystem>();
+        parent.GetComponentsInChildren(particles, true);
+        foreach (var ps in particles) ps.Stop(false);
+        particles.Clear();
         if (parent.GetComponent<Rigidbody>() is { } rb)
         {
             rb.CollisionDetectionMode = CollisionDetectionMode.Discrete;
@@ -195,26 +237,29 @@ public partial class Character : KVBehaviour, ICatalogueCharacter
     }
 
     // ---- the projectile launchers -------------------------------------------------------------
-    public void ShootFireBall() => ShootProjectile("FireBall", -Up + 2 * Transform.Forward, Transform.Rotation, 0.8f,
-        (p, d, l) => { SetSphereRadius(p, d, l); Push(p, d, l); });
+    // The launchers' set-ups, made once (a lambda that reaches the avatar would be made anew at every shot).
+    Action<SceneObject, SkillDatas, int> SizedSphereAndPush => _sizedSphereAndPush ??= (p, d, l) => { SetSphereRadius(p, d, l); Push(p, d, l); };
+    Action<SceneObject, SkillDatas, int> SizedCapsuleAndPush => _sizedCapsuleAndPush ??= (p, d, l) => { SetCapsuleRadius(p, d, l); Push(p, d, l); };
+    Action<SceneObject, SkillDatas, int> PushOnly => _push ??= Push;
+    Action<SceneObject, SkillDatas, int>? _sizedSphereAndPush, _sizedCapsuleAndPush, _push;
 
-    public void ShootTornado() => ShootProjectile("Tornado", -2 * Up - Transform.Forward, Transform.Rotation, 0.8f,
-        (p, d, l) => { SetCapsuleRadius(p, d, l); Push(p, d, l); });
+    public void ShootFireBall() => ShootProjectile("FireBall", -Up + 2 * Transform.Forward, Transform.Rotation, 0.8f, SizedSphereAndPush);
 
-    public void ShootPistolBall(int index) => ShootProjectile("Pistols", Transform.Right * (index * 0.8f), Transform.Rotation, 0.4f,
-        (p, d, l) => { SetSphereRadius(p, d, l); Push(p, d, l); });
+    public void ShootTornado() => ShootProjectile("Tornado", -2 * Up - Transform.Forward, Transform.Rotation, 0.8f, SizedCapsuleAndPush);
+
+    public void ShootPistolBall(int index) => ShootProjectile("Pistols", Transform.Right * (index * 0.8f), Transform.Rotation, 0.4f, SizedSphereAndPush);
 
     /// <summary>The laser's ball comes only with the laser's last upgrade.</summary>
     public void ShootLaserBall()
     {
         if (DATAMANAGER!.GetSkillLevel("Laser") < 2) return;
-        ShootProjectile("Laser", -Up, Transform.Rotation, 0f, Push);
+        ShootProjectile("Laser", -Up, Transform.Rotation, 0f, PushOnly);
     }
 
-    public void ShootBallRaiton() => ShootProjectile("BallRaiton", Vector3.Zero, Transform.Rotation, 0f, Push);
+    public void ShootBallRaiton() => ShootProjectile("BallRaiton", Vector3.Zero, Transform.Rotation, 0f, PushOnly);
 
     public void ShootKatanaSlash(float angleY) => ShootProjectile("Katana", -Up + 2 * Transform.Forward, MathX.Euler(45, angleY, 0), 0f,
-        (p, d, l) => { SetCapsuleRadius(p, d, l); Push(p, d, l); });
+        SizedCapsuleAndPush);
 
     public void ShootBumper(float offset)
     {

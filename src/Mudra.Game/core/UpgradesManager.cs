@@ -13,6 +13,8 @@ public sealed class SkillDatas
     public int explodeInTheEndAtLevel = 10;
     public Template?[] explosionPrefab = [];
     public Template?[] fxPrefab = [];
+    /// <summary>Copies of <see cref="fxPrefab"/> come from their template's pool and go back at their end.</summary>
+    public bool pooled;
     public int[] prices = [];
     public Engine.UI.Sprite?[] sprites = [];
 }

@@ -39,10 +39,23 @@ public sealed class HongbaoData
     /// <summary>Writes the record and flushes the store: money is never left waiting in memory.</summary>
     public void Save()
     {
+        if (Store()) Prefs.Save();
+    }
+
+    /// <summary>Writes the record and starts flushing the store (see <see cref="Prefs.StartSave"/>): whoever shows
+    /// the new balance waits for the returned save, so money shown is never only in memory.</summary>
+    public PendingSave StartSave()
+    {
+        Store();
+        return Prefs.StartSave();
+    }
+
+    bool Store()
+    {
         var json = JsonRecords.ToJson(this, HongbaoJson.Records.HongbaoData);
-        if (json == null) return;
+        if (json == null) return false;
         Prefs.SetString(SAVE_KEY, json);
-        Prefs.Save();
+        return true;
     }
 
     static HongbaoData Load()

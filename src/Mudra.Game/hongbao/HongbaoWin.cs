@@ -6,7 +6,8 @@ using Mudra.Game.Kit;
 /// <summary>
 /// The envelope window: the new-user envelope (t = 0, "新人红包", 8.88元) or the reward envelope of the
 /// current time node (t ≠ 0, "奖励红包"). Its amount is what it shows and what a claim credits. Claiming
-/// moves on to the withdrawal window, which takes over this window's callback.
+/// moves on to the withdrawal window, which takes over this window's callback, once the new balance is on the
+/// disk; the envelope stays open, and takes no other tap, while it is written.
 /// </summary>
 public sealed class HongbaoWin : HongbaoUI
 {
@@ -33,8 +34,15 @@ public sealed class HongbaoWin : HongbaoUI
     /// <summary>Cents a claim credits now (what the window shows).</summary>
     public long OfferCents => _offerCents;
 
+    /// <summary>A claim's save is on its way to the disk: the withdrawal window comes once it is there.</summary>
+    bool _claiming;
+
+    protected override void OnDisable() => _claiming = false; // the claim's wait ends with the window
+
     public override void Show(Action? handlerBack, int t)
     {
+        // The offer being claimed is written first; the next offer shows at a later second's tick.
+        if (_claiming) return;
         bool wasShowing = IsShowing;
         bool wasNew = isnew;
         int wasNode = _node;
@@ -82,7 +90,7 @@ public sealed class HongbaoWin : HongbaoUI
     /// <summary>The seal's tap: the envelope opens and its amount counts up.</summary>
     public void OnClick_ButtonOpen()
     {
-        if (!IsShowing || look is { IsOpen: true }) return;
+        if (!IsShowing || _claiming || look is { IsOpen: true }) return;
         look?.Open(isnew ? NewUserFormat : RewardFormat, _offerCents);
         PlaySound("Pop");
     }
@@ -95,7 +103,7 @@ public sealed class HongbaoWin : HongbaoUI
     /// <summary>Credits the amount shown, saves, and moves on to the withdrawal window.</summary>
     public void OnClick_ButtonClaim()
     {
-        if (!IsShowing) return;
+        if (!IsShowing || _claiming) return;
         var data = HongbaoData.inst;
         if (!isnew && !IsCurrentOffer())
         {
@@ -109,7 +117,14 @@ public sealed class HongbaoWin : HongbaoUI
         data.Credit(_offerCents);
         data.gotNewUserHongbao = true;
         if (!isnew) HongBaoTimeCtrl.__TimeNodes = _node + 1;
-        data.Save();   // flushes the store: the balance and the node index reach the disk together
+        var saved = data.StartSave();   // the balance and the node index reach the disk together
+        _claiming = true;
+        this.OnceOnDisk(saved, () => Claimed(data, before));
+    }
+
+    void Claimed(HongbaoData data, long before)
+    {
+        _claiming = false;
         PlaySound("Coin");
         Log.Info($"[HONGBAO] claimed {(isnew ? "the new-user envelope" : "the reward envelope of node " + _node)}: {Yuan.Format("{0:0.00}", _offerCents)} yuan, balance {Yuan.Format("{0:0.00}", data.BalanceCents())}");
         // The flow this window was handed goes on in the withdrawal window: its callback runs when that closes.

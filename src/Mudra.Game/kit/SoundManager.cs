@@ -15,7 +15,6 @@ public sealed class SoundManager : Component, ISoundEffects
     /// <summary>The music played while the music switch is on.</summary>
     public string musicName = "";
 
-    readonly Dictionary<string, float> _lastStart = new();
     KVDataManager? _data;
 
     KVDataManager Data => _data ??= GetComponent<KVDataManager>() ?? SceneObject.AddComponent<KVDataManager>();
@@ -67,23 +66,44 @@ public sealed class SoundManager : Component, ISoundEffects
             return false;
         }
         if (!SoundOn) return false;
-        var channel = Channel(name, key);
         var now = Time.RealTime;
-        if (_lastStart.TryGetValue(channel, out var last) && now - last < delta) return false;
-        _lastStart[channel] = now;
+        Forget(now);
+        if (_channels.TryGetValue((name, key), out var held))
+        {
+            if (now - held.lastStart < delta) return false;
+        }
+        else held.name = name + "|" + key;
+        _channels[(name, key)] = (held.name, now);
+        if (delta > _longestDelta) _longestDelta = delta;
         var result = audio.Play(name, new PlayOptions
         {
-            Volume = volume, Pitch = pitch, Channel = channel, Loop = loop,
+            Volume = volume, Pitch = pitch, Channel = held.name, Loop = loop,
             Emitter = spacialParent?.Transform, MaxDistance = spacialMaxDistance,
         });
         return result.Status == PlayStatus.Played;
     }
 
-    public void StopEffect(string name, string key = "") => Audio.StopChannel(Channel(name, key));
+    public void StopEffect(string name, string key = "")
+        => Audio.StopChannel(_channels.TryGetValue((name, key), out var held) ? held.name : name + "|" + key);
 
-    // Effects play many times a level: each name and key makes its channel's name once.
-    readonly Dictionary<(string, string), string> _channels = new();
+    // Effects play many times a level: each name and key makes its channel's name once, and keeps it while the pair
+    // plays on. A pair whose last start lies further back than any delta asked for would pass its delta anyway: it
+    // is forgotten (keys of single figures — a foe's death, a crate's blast — would otherwise be held for the session).
+    readonly Dictionary<(string name, string key), (string name, float lastStart)> _channels = new();
+    float _longestDelta, _lastForget;
 
-    string Channel(string name, string key)
-        => _channels.TryGetValue((name, key), out var channel) ? channel : _channels[(name, key)] = name + "|" + key;
+    /// <summary>How long a pair is kept at least after its last start.</summary>
+    public const float KeepSeconds = 10f;
+
+    /// <summary>Pairs whose channel is held now.</summary>
+    public int ChannelsHeld => _channels.Count;
+
+    void Forget(float now)
+    {
+        float keep = MathF.Max(KeepSeconds, _longestDelta);
+        if (now - _lastForget < keep) return;
+        _lastForget = now;
+        foreach (var (pair, held) in _channels)
+            if (now - held.lastStart >= keep) _channels.Remove(pair);
+    }
 }

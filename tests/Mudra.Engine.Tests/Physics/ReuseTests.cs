@@ -80,7 +80,8 @@ public class ReuseTests
     }
 
     /// <summary>A trap's spikes rising and sinking under balls that lie on them (their shapes move in their body every
-    /// frame, and its centre of mass with them), with a crate knocked about: what it did, to the last bit.</summary>
+    /// frame, and its centre of mass with them), with a crate knocked about, and a pad and a post swelling and
+    /// shrinking under a ball each (their shapes are baked in at a new size every frame): what it did, to the last bit.</summary>
     static List<string> Spikes(bool reuse)
     {
         using var w = new PhysicsWorld();
@@ -111,10 +112,25 @@ public class ReuseTests
         var (crate, crateBody) = w.Crate(new Vector3(0.1f, 1.6f, 0), 0.4f, "Crate");
         crate.AddComponent<Recorder>().Log = log;
         balls.Add(crateBody);
+        var swelling = new List<Transform>();
+        for (int i = 0; i < 2; i++)
+        {
+            var pad = SceneObject.Create(i == 0 ? "Pad" : "Post");
+            pad.Transform.Position = new Vector3(3 + 2 * i, 0.3f, 0);
+            pad.AddComponent<Rigidbody>().IsKinematic = true;
+            if (i == 0) pad.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.6f, 1f);
+            else { var post = pad.AddComponent<CapsuleCollider>(); post.Radius = 0.4f; post.Height = 1.2f; }
+            pad.AddComponent<Recorder>().Log = log;
+            swelling.Add(pad.Transform);
+            var (ball, rb) = w.Ball(new Vector3(3 + 2 * i + 0.05f, 1.2f, 0), 0.25f, $"Top{i}");
+            ball.AddComponent<Recorder>().Log = log;
+            balls.Add(rb);
+        }
         for (int frame = 0; frame < 150; frame++)
         {
             for (int i = 0; i < spikes.Count; i++)
                 spikes[i].LocalPosition = new Vector3(i * 0.6f - 0.6f, -0.4f + 0.5f * MathF.Sin(frame * 0.08f + i), 0);
+            foreach (var pad in swelling) pad.LocalScale = new Vector3(1f + 0.3f * MathF.Sin(frame * 0.1f));
             w.Frame();
         }
         foreach (var rb in balls) log.Add($"{rb.Name} {Bits(rb.Transform.Position)} {Bits(rb.Transform.Rotation)}");
@@ -127,6 +143,8 @@ public class ReuseTests
         var made = Spikes(reuse: false);
         var moved = Spikes(reuse: true);
         Assert.Contains(made, l => l.StartsWith("Ball") && l.Contains(" hit Spike"));
+        Assert.Contains(made, l => l == "Top0 hit Pad");
+        Assert.Contains(made, l => l == "Top1 hit Post");
         Assert.Equal(made, moved);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Mudra.Engine.Hosting;
 using Mudra.Engine.Physics;
 using Mudra.Engine.Pooling;
+using Mudra.Engine.Rendering;
 using Mudra.Engine.Tests.Scene;
 using Mudra.Engine.Tweening;
 
@@ -93,10 +94,16 @@ public class ScenePoolTests
         arm.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
         arm.Transform.LocalScale = new Vector3(2, 2, 2);
         arm.AddComponent<Ticker>().Enabled = false;
+        var look = arm.AddComponent<MeshRenderer>();
+        look.SharedMaterial = Built;
+        look.BlobShadow = true;
+        arm.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 3);
         var hidden = root.AddChild("Hidden");
         hidden.SetActive(false);
         return root;
     });
+
+    static readonly Material Built = new(Color.White, Shader.Toon, "Built");
 
     [Fact]
     public void A_returned_copy_comes_back_as_built_whatever_its_last_use_did_to_it()
@@ -123,6 +130,14 @@ public class ScenePoolTests
         armTicker.Enabled = true;
         hidden.SetActive(true);
         copy.Layer = 7; copy.Tag = "Changed"; copy.Name = "Renamed";
+        var look = arm.SceneObject.GetComponent<MeshRenderer>()!;
+        look.Material.Color = Color.Red; // an own copy, tinted
+        look.BlobShadow = false;
+        look.SortingOrder = 5;
+        look.SetBlendShapeWeight(2, 40f);
+        var box = arm.SceneObject.GetComponent<BoxCollider>()!;
+        box.Size = new Vector3(9, 9, 9);
+        box.Center = Vector3.One;
         copy.AddChild("Added");
         copy.AddComponent<Probe>();
         Component.Destroy(arm.SceneObject, 1f);
@@ -149,6 +164,12 @@ public class ScenePoolTests
         Assert.False(armTicker.Enabled);
         Assert.False(hidden.ActiveSelf);
         Assert.Equal((3, "Built", "Figure"), (copy.Layer, copy.Tag, copy.Name));
+        Assert.Equal(Color.White, look.SharedMaterial!.Color); // its own copy, with the built material's values
+        Assert.Equal(Color.White, Built.Color);
+        Assert.True(look.BlobShadow);
+        Assert.Equal(0, look.SortingOrder);
+        Assert.False(look.HasBlendWeights);
+        Assert.Equal((new Vector3(1, 2, 3), Vector3.Zero), (box.Size, box.Center));
         Assert.Null(copy.Transform.Find("Added"));
         Assert.Null(copy.GetComponent<Probe>());
         Assert.Equal(2, copy.Transform.ChildCount);
@@ -200,6 +221,29 @@ public class ScenePoolTests
         Assert.False(stray.IsDestroyed);
         Assert.Equal(1, pool.Idle);
         Assert.Equal(2, host.Runtime.Logger.Count(e => e.Level == LogLevel.Error && e.Message.Contains("[POOL]")));
+    }
+
+    /// <summary>Code that waits on a copy (a timed end) tells its own use from a later one that took the same copy.</summary>
+    [Fact]
+    public void Each_take_is_a_new_use_of_the_copy_and_objects_of_no_pool_have_none()
+    {
+        using var host = Host();
+        var pool = ScenePool.For(Figure());
+        var copy = pool.Take(Vector3.Zero, Quaternion.Identity);
+        var other = pool.Take(Vector3.Zero, Quaternion.Identity);
+        int first = ScenePool.UseOf(copy);
+        Assert.Equal(1, first);
+        Assert.Equal(1, ScenePool.UseOf(other));
+        pool.Return(copy);
+        host.Frame();
+        Assert.Equal(first, ScenePool.UseOf(copy)); // waiting: still the use it ended
+        Assert.Same(copy, pool.Take(Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(first + 1, ScenePool.UseOf(copy));
+        Assert.Equal(1, ScenePool.UseOf(other));
+
+        Assert.Equal(0, ScenePool.UseOf(copy.Transform.Find("Arm")!.SceneObject)); // a part is not a copy
+        Assert.Equal(0, ScenePool.UseOf(SceneObject.Create("Stray")));
+        Assert.Equal(0, ScenePool.UseOf(null));
     }
 
     [Fact]

@@ -23,4 +23,15 @@ public class AmbientRuntimeTests
             + "or (a static entry point handed nothing) install a system at start-up and find it with Runtime.Installed:\n    "
             + string.Join("\n    ", uses));
     }
+
+    /// <summary>Installing the UI is start-up's (the engine does it with the first canvas or control): game code that
+    /// "installs" to get the UI would make one where start-up made none and hide that it was missing.</summary>
+    [Fact]
+    public void The_game_never_installs_the_UI_to_reach_it()
+    {
+        var uses = GameSources.UsesOf(typeof(Engine.UI.UISystem), nameof(Engine.UI.UISystem.Install));
+        Assert.True(uses.Count == 0,
+            "UISystem.Install in the game's code: use UISystem.Current, which fails when start-up installed no UI:\n    "
+            + string.Join("\n    ", uses));
+    }
 }

@@ -72,4 +72,18 @@ public class ArtCacheTests
         Assert.Same(ArtTestKit.Find(during, HumanoidPaths.Head).GetComponent<MeshRenderer>()!.Mesh,
                     ArtTestKit.Find(after, HumanoidPaths.Head).GetComponent<MeshRenderer>()!.Mesh);
     }
+
+    /// <summary>The skills' shared meshes are made by the warm-up, not by the first cast that shows one (a ball's build
+    /// makes some 200 KB of scratch): a mesh added to the shared ones must be in the warm-up's list too.</summary>
+    [Fact]
+    public void The_warm_up_makes_every_shared_mesh_of_the_skills()
+    {
+        var shared = typeof(Mudra.Game.Content.Skills.Looks).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(Lazy<Mesh>)).ToArray();
+        Assert.True(shared.Length >= 8);
+        var made = Mudra.Game.Content.Skills.Looks.SharedMeshes.ToHashSet();
+        Assert.All(shared, f => Assert.True(made.Contains((Lazy<Mesh>)f.GetValue(null)!), f.Name + " is not made by the warm-up"));
+        Mudra.Game.Content.Skills.Looks.MakeMeshes();
+        Assert.All(made, m => Assert.True(m.IsValueCreated));
+    }
 }

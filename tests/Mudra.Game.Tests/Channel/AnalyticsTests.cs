@@ -12,7 +12,7 @@ public class AnalyticsTests
     static JsonElement[] FileLines(TempDir dir)
         => File.ReadAllLines(dir.File(AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
 
-    static Dictionary<string, string> Params(JsonElement line)
+    internal static Dictionary<string, string> Params(JsonElement line)
         => line.GetProperty("params").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
 
     [Fact]
@@ -109,5 +109,24 @@ public class AnalyticsTests
         var text = File.ReadAllBytes(file);
         Assert.Equal((byte)'{', text[0]);
         Assert.All(File.ReadAllLines(file), l => System.Text.Json.JsonDocument.Parse(l).Dispose());
+    }
+}
+
+/// <summary>Events come at every level's end, in play: a line is written through one reused writer and appended
+/// without a stream and its buffer (6 KB an event before); what is left is the log line's text.</summary>
+[Collection(Mudra.Engine.Tests.AllocationCounts.Name)]
+public class AnalyticsAllocationTests
+{
+    [Fact]
+    public void An_event_appended_to_the_file_makes_little_more_than_its_log_line()
+    {
+        using var dir = new TempDir();
+        var log = new AnalyticsLog(dir.Path);
+        var values = new Dictionary<string, string> { ["level"] = "3", ["complete"] = "1" };
+        for (int i = 0; i < 5; i++) log.Write("event", "self_inGame", values);
+        long bytes = Mudra.Engine.Tests.ThreadAllocations.Of(() => log.Write("event", "self_inGame", values), 10); // never 0: all 10 run
+        Assert.True(bytes < 1536, $"{bytes} B for one event");
+        Assert.Equal(5 + 10, File.ReadAllLines(dir.File(AnalyticsLog.FileName)).Length);
+        Assert.All(File.ReadAllLines(dir.File(AnalyticsLog.FileName)), l => Assert.Equal(values, AnalyticsTests.Params(JsonDocument.Parse(l).RootElement)));
     }
 }

@@ -10,10 +10,12 @@ sealed class ChannelHost : IDisposable
     public GameHost Game { get; }
 
     /// <param name="preload">Runs once the SDK is installed, before the game scene loads.</param>
-    public ChannelHost(ChannelSettings? settings = null, string? dataDir = null, bool strict = true, bool envelopes = false, Action? preload = null)
+    public ChannelHost(ChannelSettings? settings = null, string? dataDir = null, bool strict = true, bool envelopes = false, Action? preload = null,
+        bool realTimeFrames = false)
     {
         var s = settings ?? new ChannelSettings();
-        Game = new GameHost(_ => { ChannelSdk.Install(Runtime.Current, s); preload?.Invoke(); }, strict: strict, dataDir: dataDir, envelopes: envelopes);
+        Game = new GameHost(_ => { ChannelSdk.Install(Runtime.Current, s); preload?.Invoke(); }, strict: strict, dataDir: dataDir, envelopes: envelopes,
+            realTimeFrames: realTimeFrames);
         Game.Frame();
     }
 

@@ -17,6 +17,36 @@ public class KitTests
         Assert.True(sound.PlayEffect("Sign", 1f, 1f, null, 10f, false, "", 0.5f));
     }
 
+    /// <summary>Every figure plays on a key of its own; a figure long gone must not be held for the session, and a
+    /// pair that plays on keeps its delta across the forgetting.</summary>
+    [Theory]
+    [InlineData(0.03f)]
+    [InlineData(25f)] // a delta longer than the keeping: the pair is kept as long as its delta holds
+    public void Keys_of_figures_long_gone_are_forgotten_and_deltas_hold_across_it(float delta)
+    {
+        using var g = new GameHost();
+        var sound = KVBehaviour.KVMANAGER!.soundManager;
+        for (int figure = 0; figure < 200; figure++)
+        {
+            Assert.True(sound.PlayEffect("Sign", 1f, 1f, null, 10f, false, "figure" + figure, 0.03f));
+            g.RunSeconds(0.25f); // 50 s in all
+        }
+        Assert.True(sound.ChannelsHeld <= 2 * SoundManager.KeepSeconds / 0.25f + 1, $"{sound.ChannelsHeld} channels held");
+
+        Assert.True(sound.PlayEffect("Sign", 1f, 1f, null, 10f, false, "steady", delta));
+        float waited = 0f;
+        while (waited < delta - 0.5f && waited < 3 * SoundManager.KeepSeconds)
+        {
+            g.RunSeconds(0.5f);
+            waited += 0.5f;
+            sound.PlayEffect("Sign", 1f, 1f, null, 10f, false, "figure" + waited, 0.03f); // others play on meanwhile
+            Assert.False(sound.PlayEffect("Sign", 1f, 1f, null, 10f, false, "steady", delta), $"restarted {waited} s after its start");
+        }
+        g.RunSeconds(1f);
+        Assert.True(sound.PlayEffect("Sign", 1f, 1f, null, 10f, false, "steady", delta));
+        Assert.True(sound.PlayEffect("Sign", 1f, 1f, null, 10f, false, "figure0", 0.03f)); // forgotten, it plays as new
+    }
+
     [Fact]
     public void A_missing_effect_logs_its_name_and_a_known_one_reaches_the_device()
     {

@@ -44,42 +44,19 @@ public class SavesTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    sealed class OnEnableProbe(Action onEnable) : Engine.Component
-    {
-        protected override void OnEnable() => onEnable();
-    }
 
-    /// <summary>A disk that takes each write only when the test lets it, and fails the first <see cref="Failures"/>
-    /// of those. Records which threads wrote.</summary>
-    sealed class SlowDisk : IDisposable
+    /// <summary>Runs frames until <paramref name="condition"/> holds. The worker's write, once let through, takes what
+    /// the disk takes on a busy machine, which no number of (very short) headless frames stands for: the wait is on
+    /// the state, and the wall clock only guards against a hang.</summary>
+    static bool FramesUntil(GameHost g, Func<bool> condition)
     {
-        readonly ManualResetEventSlim _open = new(false), _workerHeld = new(false);
-        readonly int _frameThread = Environment.CurrentManagedThreadId;
-        int _failures;
-        public int FrameThreadWrites;
-
-        public SlowDisk(PreferenceStore store)
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
         {
-            store.Delay = TimeSpan.FromHours(1);       // only the writes the game starts itself run
-            store.RetryInterval = TimeSpan.Zero;       // a failed write is tried again at the next frame
-            store.File!.FaultHook = stage =>
-            {
-                if (stage != WriteStage.Begin) return;
-                if (Environment.CurrentManagedThreadId == _frameThread) FrameThreadWrites++;
-                else
-                {
-                    _workerHeld.Set();
-                    _open.Wait(TimeSpan.FromSeconds(60)); // only a guard against a hang: the test opens it
-                }
-                if (_failures > 0) { _failures--; throw new IOException("the disk is full"); }
-            };
+            if (guard.Elapsed > TimeSpan.FromSeconds(60)) return false;
+            g.Frame();
         }
-
-        public void Hold(int failures) { _open.Reset(); _workerHeld.Reset(); _failures = failures; FrameThreadWrites = 0; }
-        /// <summary>Waits until a worker's write is held at the disk (the wait is a guard against a hang only).</summary>
-        public bool WorkerIsHeld() => _workerHeld.Wait(TimeSpan.FromSeconds(60));
-        public void Open() => _open.Set();
-        public void Dispose() { _open.Set(); _open.Dispose(); _workerHeld.Dispose(); }
+        return true;
     }
 
     [Theory]
@@ -118,7 +95,7 @@ public class SavesTests
             Assert.Equal(States.Win, g.Game.state);
 
             disk.Open();
-            Assert.True(g.Host.RunUntil(() => g.Game.menuWin.SceneObject.ActiveSelf));
+            Assert.True(FramesUntil(g, () => g.Game.menuWin.SceneObject.ActiveSelf));
             Assert.Equal(5, levelOnDiskAtWinScreen);             // the screen showed with the win on the disk
             Assert.False(g.Host.IsShown("TGold"));
             Assert.Equal(failures, disk.FrameThreadWrites);      // each failed write was tried again on the frame thread
@@ -135,7 +112,7 @@ public class SavesTests
             Assert.Equal(20, OnDisk(dir, "COINS1"));
 
             disk.Open();
-            Assert.True(g.Host.RunUntil(() => g.Game.state == States.Home));
+            Assert.True(FramesUntil(g, () => g.Game.state == States.Home));
             Assert.Equal(50, coinsOnDiskAtHome);                 // home came with the coins on the disk
         }
         finally { Directory.Delete(dir, recursive: true); }
@@ -159,7 +136,7 @@ public class SavesTests
             g.Frames(5);
             Assert.Equal(States.Win, g.Game.state);
             disk.Open();
-            Assert.True(g.Host.RunUntil(() => g.Game.state == States.Home));
+            Assert.True(FramesUntil(g, () => g.Game.state == States.Home));
             Assert.Equal(new[] { States.Playing, States.Win, States.Home }, seen);
             Assert.Equal(1, g.Logged("asked while the win is written"));
         }

@@ -27,10 +27,10 @@ sealed class EnvelopeHost : IDisposable
     public ManualDates Dates { get; } = new(Day1);
 
     public EnvelopeHost(Action<ChannelSettings>? edit = null, string channel = "opposd", string? storedData = null, string? storedTime = null,
-        bool editor = false, float frameStep = 1f / 60f)
+        bool editor = false, float frameStep = 1f / 60f, string? dataDir = null, bool realTimeFrames = false)
     {
         var settings = ChannelHost.Settings(channel, editor, edit);
-        Channel = new ChannelHost(settings, envelopes: true, preload: () =>
+        Channel = new ChannelHost(settings, dataDir: dataDir, envelopes: true, realTimeFrames: realTimeFrames, preload: () =>
         {
             HongBaoTimeData.DateClock = Dates;
             if (storedData != null) Prefs.SetString(HongbaoData.SAVE_KEY, storedData);

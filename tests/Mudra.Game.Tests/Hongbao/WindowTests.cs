@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mudra.Engine;
 using Mudra.Engine.Hosting;
+using Mudra.Engine.Storage;
 using Mudra.Engine.UI;
 using Mudra.Game.Hongbao;
 
@@ -57,6 +58,51 @@ public class WindowTests
         Assert.False(HongbaoUIs.isShowingAny());
         Assert.Equal((0, 1), (shows, hides));
         Assert.True(SdkController.isOpenAdWhenRead);
+    }
+
+    [Fact]
+    public void In_a_window_the_withdrawal_window_waits_for_the_claim_to_reach_a_slow_disk()
+    {
+        var dir = Directory.CreateTempSubdirectory("mudra-claim-").FullName;
+        try
+        {
+            using var h = new EnvelopeHost(dataDir: dir, realTimeFrames: true);
+            h.AwaitSwitch();
+            h.Frame();
+            using var disk = new SlowDisk(Prefs.Store);
+            Assert.True(Prefs.Save());
+            long? onDiskAtWithdrawal = null;
+            h.Withdrawal.SceneObject.AddComponent(new OnEnableProbe(() => onDiskAtWithdrawal = BalanceOnDisk(dir)));
+            var win = h.Envelope;
+            Assert.True(win.IsShowing);
+
+            disk.Hold(0);
+            win.OnClick_ButtonClaim();
+            h.Frames(20);
+            Assert.True(disk.WorkerIsHeld());                   // a worker writes the claim, the frames go on
+            Assert.True(win.IsShowing);                         // the envelope stays
+            Assert.False(h.Withdrawal.IsShowing);               // the new balance does not show before it is on the disk
+            Assert.Null(BalanceOnDisk(dir));
+            win.OnClick_ButtonClaim();                          // a second tap meanwhile credits nothing
+            Assert.Equal(888, HongbaoData.inst.BalanceCents());
+
+            disk.Open();
+            Assert.True(h.Host.RunUntil(() => h.Withdrawal.IsShowing));
+            Assert.Equal(888, onDiskAtWithdrawal);
+            Assert.False(win.IsShowing);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>The balance the store's file holds, in cents; null before the first claim.</summary>
+    static long? BalanceOnDisk(string dir)
+    {
+        var path = Path.Combine(dir, PreferenceStore.FileName);
+        if (!File.Exists(path)) return null;
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        if (!file.RootElement.TryGetProperty(HongbaoData.SAVE_KEY, out var record)) return null;
+        using var data = System.Text.Json.JsonDocument.Parse(record.GetString()!);
+        return (long)Math.Round(data.RootElement.GetProperty("hongbaoAmount").GetDouble() * 100);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Mudra.Game.Core;
 /// <summary>
 /// The monkey gang's cycle, beside the player on his object: one monkey on each place around the avatar,
 /// the places turning half a turn in 2 s, a volley, a pause of 1 s, again. Only one cycle ever runs, and
-/// the turn ends with the level. The places are handed in by the scene's builder (the player's <see cref="Player.monkeySpots"/>).
+/// the turn ends with the level. The places are handed in by the scene's builder (the player's <c>monkeySpots</c>: the gang does not know the player).
 /// </summary>
 public sealed class MonkeyGang : KVBehaviour
 {

@@ -33,43 +33,52 @@ public sealed class AnalyticsLog
     public void Write(string kind, string? eventId, IEnumerable<KeyValuePair<string, string>>? parameters)
     {
         _buffer.Clear();
-        using (var json = new Utf8JsonWriter(_buffer, WriterOptions))
-        {
-            json.WriteStartObject();
-            json.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'"));
-            json.WriteString("kind", kind);
-            if (eventId != null) json.WriteString("event", eventId);
-            json.WriteStartObject("params");
-            if (parameters != null)
-                foreach (var (key, value) in parameters) json.WriteString(key ?? "", value);
-            json.WriteEndObject();
-            json.WriteEndObject();
-        }
+        var json = _json ??= new Utf8JsonWriter(_buffer, WriterOptions);
+        json.Reset(_buffer);
+        json.WriteStartObject();
+        Span<char> time = stackalloc char[40];
+        if (DateTime.UtcNow.TryFormat(time, out int written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'")) json.WriteString("time", time[..written]);
+        else json.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'"));
+        json.WriteString("kind", kind);
+        if (eventId != null) json.WriteString("event", eventId);
+        json.WriteStartObject("params");
+        if (parameters != null)
+            foreach (var (key, value) in parameters) json.WriteString(key ?? "", value);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
         Count++;
         var line = Encoding.UTF8.GetString(_buffer.WrittenSpan);
         Log.Info("[ANALYTICS] " + line);
-        if (_path != null) Append(_path, line);
+        _buffer.Write("\n"u8);
+        if (_path != null) Append(_path, _buffer.WrittenSpan);
     }
 
-    void Append(string path, string line)
+    // Made once: an event writes its line through the same writer, and appends without a stream's buffer.
+    Utf8JsonWriter? _json;
+    FileInfo? _info;
+
+    /// <summary>Appends <paramref name="line"/> (UTF-8 as written, its line end included).</summary>
+    void Append(string path, ReadOnlySpan<byte> line)
     {
         try
         {
-            var info = new FileInfo(path);
+            var info = _info ??= new FileInfo(path);
+            info.Refresh();
             if (info.Exists && info.Length > RotateBytes) File.Move(path, path + ".1", overwrite: true);
             else if (!info.Exists) Directory.CreateDirectory(info.DirectoryName!);
             if (!_checkedStart) { DropByteOrderMark(path); _checkedStart = true; }
-            using (var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
+            using (var file = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
             {
                 // A line cut off by a crash is ended first, so this event starts a line of its own.
-                bool cutOff = false;
-                if (file.Length > 0)
+                long end = RandomAccess.GetLength(file);
+                Span<byte> last = stackalloc byte[1];
+                if (end > 0 && RandomAccess.Read(file, last, end - 1) == 1 && last[0] != (byte)'\n')
                 {
-                    file.Seek(-1, SeekOrigin.End);
-                    cutOff = file.ReadByte() != '\n';
+                    RandomAccess.Write(file, "\n"u8, end);
+                    end++;
                 }
-                file.Seek(0, SeekOrigin.End);
-                file.Write(Logger.FileEncoding.GetBytes((cutOff ? "\n" : "") + line + "\n"));
+                RandomAccess.Write(file, line, end);
             }
             if (_failing) Log.Info($"[ANALYTICS] {path} is writable again");
             _failing = false;

@@ -16,6 +16,7 @@ public static class ArtWarmUp
 
     public static void Run()
     {
+        Looks.MakeMeshes(); // first: a quick game casts within a second of the start
         foreach (var skin in NinjaSkins.All) { NinjaArt.RigOf(skin); IconArt.Skin(skin); }
         // The bonus offer's pictures early: home shows them from level 2.
         foreach (var bonus in Enum.GetValues<BonusManager.Bonus>())

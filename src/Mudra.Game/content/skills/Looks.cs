@@ -132,6 +132,15 @@ static class Looks
     }
 
     // ---- shared meshes ------------------------------------------------------------------------
+    /// <summary>Makes every shared mesh (a ball's build makes some 200 KB of scratch, which would land on the first cast
+    /// that shows one). Safe from any thread: each is made once, and a cast asking meanwhile waits for it.</summary>
+    public static void MakeMeshes()
+    {
+        foreach (var mesh in SharedMeshes) _ = mesh.Value;
+    }
+
+    internal static IEnumerable<Lazy<Mesh>> SharedMeshes => [Ball, LowBall, Cube, Cone, Cylinder, Capsule, Star, Blade];
+
     public static readonly Lazy<Mesh> Ball = new(() => Shapes.Sphere(0.5f, 14, 10, smooth: true));
     public static readonly Lazy<Mesh> LowBall = new(() => Shapes.Sphere(0.5f, 8, 6));
     public static readonly Lazy<Mesh> Cube = new(() => Shapes.Cube(1f));

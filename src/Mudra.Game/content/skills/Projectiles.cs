@@ -35,6 +35,7 @@ static class Projectiles
             fxPrefab = [.. Enumerable.Range(0, 3).Select(l => assets.Load($"Projectiles/{skill}{l}"))],
             animationSpeed = [1f, 1.1f, 1.2f],
             sprites = [.. Enumerable.Range(0, 3).Select(l => ShopSprite(skill, l))],
+            pooled = SkillBook.Get(skill).levels!.pooled,
         };
         SkillBook.Get(skill).levels!.data(d, assets);
         return d;

@@ -39,6 +39,9 @@ public sealed class SkillLevels
     public required int shopOrder { get; init; }
     public required Action<SceneObject, int, AssetCatalogue> projectile { get; init; }
     public required Action<SkillDatas, AssetCatalogue> data { get; init; }
+    /// <summary>The projectile is a thrown one whose objects keep no play state past a new take (a body, triggers, looks):
+    /// its copies come from its template's pool and go back at their end.</summary>
+    public bool pooled { get; init; }
 }
 
 /// <summary>

@@ -63,8 +63,7 @@ public class BlackHole : KVBehaviour
     /// being taken down (no map, no running step).</summary>
     public override void OnDestroyNotQuitting()
     {
-        IStage? stage = GAME != null && Alive.Is(GAME) && GAME.levelMap is { IsDestroyed: false } and IStage map ? map : null;
-        var step = stage?.runningStep;
+        var step = Alive.Is(GAME) ? GAME!.stage?.runningStep : null;
         if (step == null || step.IsDestroyed) return;
         var centre = Transform.Position;
         foreach (var enemy in step.GetEnemies())

@@ -17,7 +17,7 @@ static class BallRaitonSkill
         cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayBallRaitonSound))],
             [new(nameof(Character.ShootBallRaiton)), new(nameof(SoundCharacter.PlayBallRaitonLaunchSound))]),
         launchers = [nameof(Character.ShootBallRaiton)],
-        levels = new() { shopOrder = 5, projectile = Look, data = Data },
+        levels = new() { shopOrder = 5, projectile = Look, data = Data, pooled = true },
         sounds = [new("BallRaiton", Zap)],
         art = new Dictionary<string, Func<SceneObject>> { ["BallRaiton"] = () => Art.ProjectileArt.BallRaiton() },
     };

@@ -16,7 +16,7 @@ static class FireBallSkill
         color = Color.Hex("#ff6a1f"), type = SkillInfos.SkillType.Fire, family = SkillFamily.Projectile,
         cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayFireBallSound))], [new(nameof(Character.ShootFireBall))]),
         launchers = [nameof(Character.ShootFireBall)],
-        levels = new() { shopOrder = 0, projectile = Look, data = Data },
+        levels = new() { shopOrder = 0, projectile = Look, data = Data, pooled = true },
         sounds = [new("FireBall", Roar)],
         art = new Dictionary<string, Func<SceneObject>> { ["FireBall"] = () => Art.ProjectileArt.FireBall() },
     };

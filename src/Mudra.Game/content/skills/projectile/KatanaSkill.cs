@@ -17,7 +17,7 @@ static class KatanaSkill
             [Slash(90f), Swing],
             [Slash(-45f), Swing]),
         launchers = [nameof(Character.ShootKatanaSlash)],
-        levels = new() { shopOrder = 4, projectile = Look, data = Data },
+        levels = new() { shopOrder = 4, projectile = Look, data = Data, pooled = true },
         sounds = [new("SaberDraw", Draw), new("Swing", SwingSound)],
         art = new Dictionary<string, Func<SceneObject>> { ["Katana"] = () => Art.ProjectileArt.KatanaSlash() },
     };

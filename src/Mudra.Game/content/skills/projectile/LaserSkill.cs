@@ -14,7 +14,7 @@ static class LaserSkill
         color = Color.Hex("#ff2e63"), type = SkillInfos.SkillType.Fire, family = SkillFamily.Projectile,
         cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayLaserSound))], [new(nameof(Character.ShootLaserBall))]),
         launchers = [nameof(Character.ShootLaserBall)],
-        levels = new() { shopOrder = 12, projectile = Look, data = Data },
+        levels = new() { shopOrder = 12, projectile = Look, data = Data, pooled = true },
         powerObject = Power,
         tracks = PowerParts.Shows(("Beam", 0f, null)),
         sounds = [new("Laser", Zap)],

@@ -18,7 +18,7 @@ static class PistolsSkill
             [Shoot(-2), Shoot(0), Shoot(2), Bang],
             follow: [Shoot(-1), Shoot(1), Bang]),
         launchers = [nameof(Character.ShootPistolBall)],
-        levels = new() { shopOrder = 1, projectile = Look, data = Data },
+        levels = new() { shopOrder = 1, projectile = Look, data = Data, pooled = true },
         sounds = [new("SinglePistol", Shot)],
         art = new Dictionary<string, Func<SceneObject>> { ["PistolBall"] = Art.ProjectileArt.PistolBall },
     };

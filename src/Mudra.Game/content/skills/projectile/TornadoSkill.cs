@@ -13,7 +13,7 @@ static class TornadoSkill
         color = Color.Hex("#bfeaff"), type = SkillInfos.SkillType.Wind, family = SkillFamily.Projectile,
         cast = new(CastStyle.Thrust, [new(nameof(SoundCharacter.PlayTornadoSound))], [new(nameof(Character.ShootTornado))]),
         launchers = [nameof(Character.ShootTornado)],
-        levels = new() { shopOrder = 3, projectile = Look, data = Data },
+        levels = new() { shopOrder = 3, projectile = Look, data = Data, pooled = true },
         sounds = [new("Tornado", Howl)],
         art = new Dictionary<string, Func<SceneObject>> { ["Tornado"] = () => Art.ProjectileArt.Tornado() },
     };
