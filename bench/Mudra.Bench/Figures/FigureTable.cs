@@ -73,7 +73,9 @@ static class FigureTable
                 double worst = r.Number(@"full frame median [0-9.]+ ms, p95 [0-9.]+ ms, p99 [0-9.]+ ms, worst ([0-9.]+) ms");
                 double median = r.Number(@"full frame median ([0-9.]+) ms");
                 allocPaint.Add(r.Number(@"painters allocated (\d+) B per frame"));
-                Console.WriteLine($"    worst {worst:0.0} ms against a median of {median:0.0} ms {Worst(r)}");
+                double startUp = r.Number(@"start-up ended with frame (\d+)");
+                Console.WriteLine($"    worst {worst:0.0} ms against a median of {median:0.0} ms {Worst(r)}"
+                    + (double.IsNaN(startUp) ? "" : $"; start-up (left out) ended with frame {startUp:0}"));
                 return worst / median;
             });
         if (rows.Contains("startup") && display)

@@ -95,12 +95,12 @@ static class RefractionFigure
                     + $" heat-wave frames median {F(wOn)} / {F(wOff)} = {wOn / wOff:0.00}×, p99 {F(wOnP99)} / {F(wOffP99)}");
             }
         }
-        Console.WriteLine($"  within runs, p99 on / off:                 {Spread(p99)}");
-        Console.WriteLine($"  within runs, heat-wave frames' median on / off: {Spread(waves)}");
+        Console.WriteLine($"  within runs, p99 on / off:                 {Spread(p99, "runs")}");
+        Console.WriteLine($"  within runs, heat-wave frames' median on / off: {Spread(waves, "runs")}");
         if (o.Check)
         {
-            Console.WriteLine($"  check, copied twice, p99 on / off:         {Spread(p99Twice)}");
-            Console.WriteLine($"  check, copied twice, heat-wave frames' median on / off: {Spread(wavesTwice)}");
+            Console.WriteLine($"  check, copied twice, p99 on / off:         {Spread(p99Twice, "runs")}");
+            Console.WriteLine($"  check, copied twice, heat-wave frames' median on / off: {Spread(wavesTwice, "runs")}");
         }
     }
 
@@ -130,11 +130,11 @@ static class RefractionFigure
     }
 
     /// <summary>Median, the middle half's range and the whole range of the ratios.</summary>
-    static string Spread(List<double> xs)
+    static string Spread(List<double> xs, string of = "rounds")
     {
         var s = xs.Where(x => !double.IsNaN(x)).Order().ToArray();
         if (s.Length == 0) return "n/a";
         string R(double v) => v.ToString("0.00", Inv);
-        return $"median {R(Median(xs))}×, middle half {R(s[s.Length / 4])}–{R(s[(3 * s.Length - 1) / 4])}, range {R(s[0])}–{R(s[^1])} ({s.Length} rounds)";
+        return $"median {R(Median(xs))}×, middle half {R(s[s.Length / 4])}–{R(s[(3 * s.Length - 1) / 4])}, range {R(s[0])}–{R(s[^1])} ({s.Length} {of})";
     }
 }

@@ -199,10 +199,23 @@ public sealed class Runtime : IDisposable
     /// two halves, so that the building can happen earlier (a frame with time to spare).</summary>
     public SceneObject Instantiate(SceneObject built, Transform? parent = null)
     {
-        if (built.Scene != null || built.destroyed || built.Transform.Parent != null)
-            throw new InvalidOperationException($"{built.Name} is not a detached tree built from a template");
+        CheckBuilt(built);
         Place(built, parent, null, null);
         return built;
+    }
+
+    /// <summary>As <see cref="Instantiate(Template?, Vector3, Quaternion, Transform?)"/> for a tree built earlier.</summary>
+    public SceneObject Instantiate(SceneObject built, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        CheckBuilt(built);
+        Place(built, parent, position, rotation);
+        return built;
+    }
+
+    static void CheckBuilt(SceneObject built)
+    {
+        if (built.Scene != null || built.destroyed || built.Transform.Parent != null)
+            throw new InvalidOperationException($"{built.Name} is not a detached tree built from a template");
     }
 
     /// <summary>Instantiates the template at an asset path; a path that holds nothing yields none.</summary>

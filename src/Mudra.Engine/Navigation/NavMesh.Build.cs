@@ -67,6 +67,8 @@ public sealed partial class NavMesh
         public float Y, Gx, Gz, Cost;
     }
 
+    [ThreadStatic] static List<Span>? _spans;
+
     sealed class SpanOrder : IComparer<Span>
     {
         public static readonly SpanOrder Instance = new();
@@ -142,14 +144,18 @@ public sealed partial class NavMesh
         var grid = new Grid(c, fullOx, fullOz, gx0, gz0, w, d);
 
         // 1. Rasterise every flat-enough polygon into spans at the column centres.
-        var spans = new List<Span>(1024);
+        // Each thread's builds share one list of spans (a map's steps and windows are built one after another):
+        // no list grown span by span and copied at each build.
+        var spans = _spans ??= new List<Span>(1024);
+        spans.Clear();
         float minUp = MathF.Cos(s.MaxSlope * MathX.Deg2Rad) - 1e-5f;
         for (int i = 0; i < surfaces.Count; i++)
             foreach (var poly in surfaces[i].Polygons)
                 Rasterise(poly, i, surfaces[i].Cost, minUp, grid, spans);
 
-        var sorted = spans.ToArray();
-        Array.Sort(sorted, SpanOrder.Instance);
+        // The same sort, in place, as on a copy of the list.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spans).Sort(SpanOrder.Instance);
+        var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spans);
         int columns = w * d;
         var start = new int[columns + 1];
         foreach (var sp in sorted) start[sp.Col + 1]++;
@@ -168,7 +174,7 @@ public sealed partial class NavMesh
             {
                 float topY = PlaneY(top[0], n, x, z) - 0.01f;
                 for (int k = start[col]; k < start[col + 1]; k++)
-                    if (sorted[k].Surface != i && sorted[k].Y >= lowest && sorted[k].Y < topY) removed[k] = true;
+                    if (spans[k].Surface != i && spans[k].Y >= lowest && spans[k].Y < topY) removed[k] = true;
             });
         }
 

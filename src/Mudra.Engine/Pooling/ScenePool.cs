@@ -20,7 +20,7 @@ namespace Mudra.Engine.Pooling;
 /// Awake, OnEnable and Start again, in the same order. A component's own fields are the play's to reset: what
 /// Awake, OnEnable or Start set is set again; anything else a pooled component changes in play it puts back
 /// through <see cref="IReusable"/>. A reference kept to a returned object still sees it alive: code that holds
-/// one past its return must not use it.</para>
+/// one past its return must not use it, or tells its own use from a later one by <see cref="UseOf"/>.</para>
 ///
 /// <para>A returned object that play took apart (a part destroyed or moved out) is destroyed instead; a scene
 /// change destroys the copies in use with the scene. Per runtime: see <see cref="For"/>.</para>

@@ -6,8 +6,12 @@ using Mudra.Game.Fight;
 using Mudra.Game.Level;
 
 /// <summary>Places an enemy from its template when the map copy is built, with an optional speed and armour.</summary>
-public class GenerateEnemy : KVBehaviour
+public class GenerateEnemy : KVBehaviour, IBuildsAhead
 {
+    /// <inheritdoc/>
+    public Template? Copies => enemy;
+    /// <inheritdoc/>
+    public SceneObject? BuiltAhead { get; set; }
     public float agentSpeed = -1f;
     public bool hasArmor;
     public Template? enemy;

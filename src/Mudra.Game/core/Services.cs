@@ -46,3 +46,15 @@ public interface ICatalogueCharacter
 {
     string label { get; }
 }
+
+/// <summary>A component that copies a template when its object starts (a map's foe and crate generators). Its copy
+/// can be built while the end screen shows (<see cref="MapAhead"/>) and is then placed instead of built when the
+/// object starts.</summary>
+public interface IBuildsAhead
+{
+    /// <summary>The template the component copies when it starts.</summary>
+    Template? Copies { get; }
+
+    /// <summary>The copy built ahead, detached, until the component places it.</summary>
+    SceneObject? BuiltAhead { get; set; }
+}

@@ -3,8 +3,12 @@ namespace Mudra.Game.Level;
 using Mudra.Game.Core;
 
 /// <summary>Places a crate from its template when the map copy is built, then goes.</summary>
-public class GenerateBox : KVBehaviour
+public class GenerateBox : KVBehaviour, IBuildsAhead
 {
+    /// <inheritdoc/>
+    public Template? Copies => prefab;
+    /// <inheritdoc/>
+    public SceneObject? BuiltAhead { get; set; }
     /// <summary>The colour the authoring view draws the crate's place in.</summary>
     public static readonly Color ORANGE = new(1f, 0.23529412f, 0f, 1f);
     public Template? prefab;

@@ -1,5 +1,7 @@
 namespace Mudra.Game.Level;
 
+using Mudra.Game.Core;
+
 /// <summary>Shared work of the level generators: the copy of a template at the generator's place.</summary>
 static class Generator
 {
@@ -13,7 +15,14 @@ static class Generator
             return null;
         }
         var at = generator.Transform;
-        var copy = Component.Instantiate(template, at.Position, at.Rotation, at.Parent);
+        // A copy built while the end screen showed (the map built ahead) is placed as a new one would be.
+        SceneObject? copy;
+        if (generator is IBuildsAhead { BuiltAhead: { } built } ahead && ReferenceEquals(ahead.Copies, template))
+        {
+            ahead.BuiltAhead = null;
+            copy = generator.Runtime.Instantiate(built, at.Position, at.Rotation, at.Parent);
+        }
+        else copy = Component.Instantiate(template, at.Position, at.Rotation, at.Parent);
         if (copy == null) return null;
         copy.Transform.LocalScale = at.LocalScale;
         return copy;

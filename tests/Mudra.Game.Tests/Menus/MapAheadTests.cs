@@ -9,8 +9,9 @@ using Mudra.Game.Core;
 using Mudra.Game.Level;
 
 /// <summary>
-/// The map the player goes home to is built while the end screen shows, in a frame after the one that ended the
-/// level, and going home places that very tree: its foes stand where those of a map built at home stand. A map
+/// The map the player goes home to is built while the end screen shows, with the foes and crates its generators
+/// make, a couple of frames after the screen came up, and going home places those very trees: its foes stand where
+/// those of a map built at home stand. A map
 /// whose pick draws a random number is built at home, as before (the draw keeps its place).
 /// </summary>
 public class MapAheadTests
@@ -44,9 +45,10 @@ public class MapAheadTests
     static List<Vector3> Foes() => KVBehaviour.GAME!.map!.GetAllEnemies().Select(e => e.Transform.Position).ToList();
 
     [Theory]
-    [InlineData(4, true, "Map4")]    // a win: home shows the next level's map
-    [InlineData(6, false, "Map5")]   // a loss: home replays the level's map
-    public void The_map_home_shows_is_built_while_the_end_screen_shows_and_is_placed_as_built(int level, bool win, string next)
+    [InlineData(4, true, "Map4", true)]     // a win: home shows the next level's map
+    [InlineData(6, false, "Map5", true)]    // a loss: home replays the level's map
+    [InlineData(4, true, "Map4", false)]    // the end screen left before every copy was built: the rest come as it starts
+    public void The_map_home_shows_is_built_while_the_end_screen_shows_and_is_placed_as_built(int level, bool win, string next, bool stay)
     {
         var builds = new Builds();
         using var m = new MenuHost(level, quiet: false, content: builds.Watch);
@@ -61,12 +63,23 @@ public class MapAheadTests
         Assert.Equal(before + 1, builds.Of(next));
         var ahead = builds.Last[next];
         Assert.Null(ahead.Scene); // built, detached: nothing of it runs yet
-        m.G.Frames(3);
+        // Then the foes and crates its generators make as it starts, a few a frame, in their order.
+        var generators = ahead.GetComponentsInChildren<IBuildsAhead>(includeInactive: true);
+        Assert.All(generators, g => Assert.Null(g.BuiltAhead));
+        m.G.Frame();
+        Assert.Equal(MapAhead.CopiesPerFrame, generators.Count(g => g.BuiltAhead != null));
+        Assert.All(generators.Take(MapAhead.CopiesPerFrame), g => Assert.NotNull(g.BuiltAhead));
+        if (stay) m.G.Frames(generators.Length / MapAhead.CopiesPerFrame + 1);
+        var copies = generators.Select(g => g.BuiltAhead).OfType<SceneObject>().ToList();
+        Assert.Equal(stay ? generators.Length : MapAhead.CopiesPerFrame, copies.Count);
+        Assert.All(copies, c => Assert.Null(c.Scene));
 
         Assert.True(m.Host.Tap(win ? "NextButton" : "RetryButton"));
         Assert.Equal(States.Home, m.Game.state);
-        Assert.Equal(before + 1, builds.Of(next)); // home built no other
+        Assert.Equal(before + 1, builds.Of(next)); // home built no other map
         Assert.Same(ahead, m.Game.map!.SceneObject);
+        Assert.All(generators, g => Assert.Null(g.BuiltAhead)); // each placed its copy (the others built theirs)
+        Assert.All(copies, c => Assert.Same(ahead.Scene, c.Scene));
         m.G.Frame();
         var foes = Foes();
 

@@ -5,8 +5,12 @@ using Mudra.Game.Level;
 
 /// <summary>Places a hostage from its template when the map copy is built: the enemies guarding it and the
 /// spot it runs to once freed are handed to the copy.</summary>
-public class GenerateHostage : KVBehaviour
+public class GenerateHostage : KVBehaviour, IBuildsAhead
 {
+    /// <inheritdoc/>
+    public Template? Copies => prefab;
+    /// <inheritdoc/>
+    public SceneObject? BuiltAhead { get; set; }
     public SceneObject[] enemies = [];
     public Template? prefab;
     public SceneObject? spot;
