@@ -35,6 +35,8 @@ public static class FightWarmUp
         int cast = 0;
         try
         {
+            // The hidden fight's figures shatter in the air: the contact pipeline is compiled here instead.
+            Mudra.Engine.Physics.PhysicsWarmUp.Run();
             using var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, Seed = 1, RethrowExceptions = strict });
             DataManager.StoreLevel(Level);
             GameScene.Register(host.Runtime);
