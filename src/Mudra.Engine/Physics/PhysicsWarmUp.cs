@@ -44,7 +44,6 @@ public static class PhysicsWarmUp
             (RigidBodyShape)ShapeFactory.Placed(null!, new ColliderSphere(null!, 0.2f), new Vector3(0, 0.1f, 0), Matrix4x4.Identity),
         ];
         // Two layers of every shape, dropped into each other and onto the floor: every pair of kinds meets.
-        var kinds = Shapes().Length;
         for (int layer = 0; layer < 2; layer++)
         {
             var shapes = Shapes();
@@ -52,7 +51,7 @@ public static class PhysicsWarmUp
             {
                 var body = world.CreateRigidBody();
                 body.AddShape(shapes[i]);
-                body.Position = new JVector((i - kinds / 2f) * 0.35f, 1.0f + layer * 0.4f + i * 0.05f, layer * 0.2f);
+                body.Position = new JVector((i - shapes.Length / 2f) * 0.35f, 1.0f + layer * 0.4f + i * 0.05f, layer * 0.2f);
                 body.Velocity = new JVector(0, -2f, layer == 0 ? 0.5f : -0.5f);
             }
         }

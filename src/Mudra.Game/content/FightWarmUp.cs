@@ -35,7 +35,8 @@ public static class FightWarmUp
         int cast = 0;
         try
         {
-            // The hidden fight's figures shatter in the air: the contact pipeline is compiled here instead.
+            // The hidden fight below never reaches the code of a first contact (measured: a whole warm-up still
+            // left it to the player's first shatter), so the contact pipeline is compiled here first.
             Mudra.Engine.Physics.PhysicsWarmUp.Run();
             using var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, Seed = 1, RethrowExceptions = strict });
             DataManager.StoreLevel(Level);
